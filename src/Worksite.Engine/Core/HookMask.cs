@@ -1,0 +1,32 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Worksite.Engine;
+
+/// <summary>Which per-frame hooks a component type overrides, so only those are called each frame.</summary>
+internal readonly struct HookMask
+{
+    private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
+
+    public bool Frame { get; init; }
+    public bool Physics { get; init; }
+    public bool Late { get; init; }
+    public bool Triggers { get; init; }
+    public bool Collisions { get; init; }
+
+    public static HookMask For(Type t) => Cache.GetOrAdd(t, Compute);
+
+    private static HookMask Compute(Type t)
+    {
+        bool Over(string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
+        return new HookMask
+        {
+            Frame = Over(nameof(Component.OnFrame)),
+            Physics = Over(nameof(Component.OnPhysicsStep)),
+            Late = Over(nameof(Component.OnLateFrame)),
+            Triggers = Over(nameof(Component.OnTriggerEnter)) || Over(nameof(Component.OnTriggerStay)) || Over(nameof(Component.OnTriggerLeave)),
+            Collisions = Over(nameof(Component.OnCollisionBegin)),
+        };
+    }
+}

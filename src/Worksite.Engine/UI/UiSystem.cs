@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Worksite.Engine.UI;
+
+/// <summary>
+/// Lays the UI out each frame (canvas scale from the window height, rectangles from anchors) and routes the
+/// pointers: the top-most raycast target under a finger takes the press; a button or pointer handler on it
+/// or its parents acts. Draw order is canvas sort order, then depth first in child order.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World _world;
+    private readonly List<RectLayout> _drawOrder = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly Dictionary<int, Component?> _pressed = new();
+
+    internal UiSystem(World world) => _world = world;
+
+    /// <summary>Extra scale on top of the height match (a player setting).</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>Visible UI objects in draw order (back to front), valid after <see cref="Layout"/>.</summary>
+    public IReadOnlyList<RectLayout> DrawOrder => _drawOrder;
+
+    /// <summary>The component a pointer pressed (button or handler), if any.</summary>
+    public Component? PressedBy(int pointerId) => _pressed.TryGetValue(pointerId, out var c) ? c : null;
+
+    internal void Reset() => _pressed.Clear();
+
+    /// <summary>Works out every visible rectangle; the frame's input point and the host call it.</summary>
+    public void Layout()
+    {
+        _drawOrder.Clear();
+        _sorted.Clear();
+        var canvases = _world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].Object.GetComponentInParentCanvasIsSelf()) _sorted.Add(canvases[i]);
+        // Stable insertion sort by sort order (few canvases, no allocation).
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder) { _sorted[j + 1] = _sorted[j]; j--; }
+            _sorted[j + 1] = c;
+        }
+        float sw = Math.Max(1, _world.Screen.Width), sh = Math.Max(1, _world.Screen.Height);
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var cv = _sorted[i];
+            float scale = sh / cv.ReferenceHeight * UiScale;
+            cv.Scale = scale;
+            cv.Size = new Vector2(sw / scale, sh / scale);
+            var rect = new RectF(0, 0, cv.Size.X, cv.Size.Y);
+            var m = Matrix3x2.CreateScale(scale);
+            var own = cv.Object.GetComponent<RectLayout>();
+            if (own != null)
+            {
+                own.Rect = rect;
+                own.ToScreen = m;
+                own.Visible = true;
+                own.Canvas = cv;
+                _drawOrder.Add(own);
+            }
+            var children = cv.Object.ChildList;
+            for (int k = 0; k < children.Count; k++) LayoutTree(children[k], rect, m, cv);
+        }
+    }
+
+    private void LayoutTree(SceneObject o, RectF parentRect, Matrix3x2 parentToScreen, Canvas cv)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var layout = o.GetComponent<RectLayout>();
+        RectF rect = parentRect;
+        Matrix3x2 m = parentToScreen;
+        if (layout != null)
+        {
+            float ax0 = parentRect.X + layout.AnchorMin.X * parentRect.Width;
+            float ax1 = parentRect.X + layout.AnchorMax.X * parentRect.Width;
+            float ay0 = parentRect.Y + layout.AnchorMin.Y * parentRect.Height;
+            float ay1 = parentRect.Y + layout.AnchorMax.Y * parentRect.Height;
+            float w = ax1 - ax0 + layout.Size.X, h = ay1 - ay0 + layout.Size.Y;
+            float px = ax0 + (ax1 - ax0) * layout.Pivot.X + layout.Position.X;
+            float py = ay0 + (ay1 - ay0) * layout.Pivot.Y + layout.Position.Y;
+            rect = new RectF(px - layout.Pivot.X * w, py - layout.Pivot.Y * h, w, h);
+            var t = o.Transform;
+            var s = t.LocalScale;
+            float rz = t.LocalEulerAngles.Z;
+            if (s.X != 1 || s.Y != 1 || rz != 0)
+            {
+                var pivot = new Vector2(px, py);
+                var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(s.X, s.Y) *
+                            Matrix3x2.CreateRotation(rz * Mathx.Deg2Rad) * Matrix3x2.CreateTranslation(pivot);
+                m = local * parentToScreen;
+            }
+            layout.Rect = rect;
+            layout.ToScreen = m;
+            layout.Visible = true;
+            layout.Canvas = cv;
+            _drawOrder.Add(layout);
+        }
+        var children = o.ChildList;
+        for (int k = 0; k < children.Count; k++) LayoutTree(children[k], rect, m, cv);
+    }
+
+    /// <summary>The top-most raycast target under a window pixel, or null.</summary>
+    public RectLayout? HitTest(Vector2 screen)
+    {
+        for (int i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            var l = _drawOrder[i];
+            if (!l.IsActiveAndEnabled) continue;
+            var g = l.Object.GetComponent<Graphic>();
+            if (g == null || !g.IsActiveAndEnabled || !g.RaycastTarget) continue;
+            if (l.Contains(screen)) return l;
+        }
+        return null;
+    }
+
+    /// <summary>The button or pointer handler that a press on this target reaches (itself or a parent).</summary>
+    public static Component? HandlerFor(RectLayout? target)
+    {
+        for (var o = target?.Object; o != null; o = o.Parent)
+        {
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is Button || c is IPointerHandler) return c;
+            }
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The frame's input point: hover, presses, drags and releases of every pointer.</summary>
+    internal void ProcessInput()
+    {
+        Layout();
+        var pointers = _world.Input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            if (p.Id == 0) UpdateHover(p.Position);
+            if (p.PressedThisFrame)
+            {
+                var handler = HandlerFor(HitTest(p.Position));
+                _pressed[p.Id] = handler;
+                if (handler is Button b) b.Press();
+                else if (handler is IPointerHandler h) Call(handler, "OnPointerDown", () => h.OnPointerDown(Event(p, handler)));
+            }
+            else if (p.IsDown && p.Position != p.PreviousPosition && _pressed.TryGetValue(p.Id, out var held) && held is IPointerHandler dh)
+            {
+                if (held.IsActiveAndEnabled) Call(held, "OnPointerDrag", () => dh.OnPointerDrag(Event(p, held)));
+            }
+            if (p.ReleasedThisFrame && _pressed.TryGetValue(p.Id, out var target))
+            {
+                _pressed.Remove(p.Id);
+                if (target is Button b)
+                {
+                    bool over = HandlerFor(HitTest(p.Position)) == b;
+                    b.Release(over);
+                }
+                else if (target is IPointerHandler h && target.IsAttached && !target.Destroyed)
+                    Call(target, "OnPointerUp", () => h.OnPointerUp(Event(p, target)));
+            }
+        }
+    }
+
+    private Button? _hovered;
+
+    private void UpdateHover(Vector2 pos)
+    {
+        var b = HandlerFor(HitTest(pos)) as Button;
+        if (b == _hovered) return;
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = b;
+        if (b != null) b.IsHovered = true;
+    }
+
+    private static PointerEvent Event(Input.Pointer p, Component target)
+    {
+        var cv = target.Object.GetComponentInParent<Canvas>();
+        float s = cv?.Scale ?? 1;
+        return new PointerEvent(p.Id, p.Position, p.Position / s, s);
+    }
+
+    private void Call(Component c, string what, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { _world.Lifecycle.ReportThrow(c, what, e); }
+    }
+}
+
+internal static class UiObjectExtensions
+{
+    /// <summary>A canvas counts only at the root of its UI tree (a nested canvas is laid out by its parent).</summary>
+    public static bool GetComponentInParentCanvasIsSelf(this SceneObject o) => o.Parent?.GetComponentInParent<Canvas>() == null;
+}

@@ -1,0 +1,1 @@
+namespace Worksite.Game; internal static class Placeholder { }
