@@ -1,1 +1,0 @@
-namespace Worksite.Game; internal static class Placeholder { }
