@@ -1,0 +1,26 @@
+namespace Worksite.Game;
+
+/// <summary>
+/// What the desktop's settings file and command line tell the game: service addresses and the channel
+/// host. Everything has a default that works offline.
+/// </summary>
+public sealed class GameConfig
+{
+    /// <summary>Base address of the cross-promotion server (http or https); none: the panel stays idle.</summary>
+    public string? PromoServer { get; set; }
+
+    /// <summary>The store's app-details page; the package id is appended as the value of its "id" query key.</summary>
+    public string? StorePageUrl { get; set; }
+
+    /// <summary>The privacy-policy page.</summary>
+    public string? PrivacyPolicyUrl { get; set; }
+
+    /// <summary>Use the desktop channel host instead of the bridge's test mode.</summary>
+    public bool DesktopChannelHost { get; set; }
+
+    /// <summary>Channel code the desktop channel host reports.</summary>
+    public string Channel { get; set; } = "none";
+
+    /// <summary>Age the desktop channel host reports.</summary>
+    public int Age { get; set; } = 18;
+}
