@@ -50,7 +50,7 @@ public sealed class PathFollower : Component
         if (placeAtStart && Points.Count > 0) Transform.Position = Points[0];
     }
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         if (_paused || Finished || Points.Count == 0) return;
         float step = Speed * Time.DeltaTime;
