@@ -70,15 +70,11 @@ internal sealed class Lifecycle
     /// <summary>After a scene build: activates every active root of the scene, depth first.</summary>
     public void ActivateScene(Scene scene)
     {
-        var roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var r = roots[i];
-            r.ActiveInHierarchy = false;
-            ClearFlags(r);
-        }
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveSelf) ActivateTree(roots[i]);
+        // A snapshot: a created hook may move its root into the persistent scene.
+        var roots = scene.RootList.ToArray();
+        foreach (var r in roots) ClearFlags(r);
+        foreach (var r in roots)
+            if (r.ActiveSelf && !r.IsDestroyed) ActivateTree(r);
     }
 
     private static void ClearFlags(SceneObject o)
