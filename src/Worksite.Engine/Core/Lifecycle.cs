@@ -24,6 +24,8 @@ internal sealed class Lifecycle
     public bool Building { get; set; }
 
     public int FrameListCount => _frame.Count;
+    public int PhysicsListCount => _physics.Count;
+    public int LateListCount => _late.Count;
 
     public void OnComponentAdded(Component c)
     {

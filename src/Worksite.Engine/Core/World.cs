@@ -127,6 +127,10 @@ public sealed class World : IDisposable
     public event Action? FrameEnded;
 
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>How many components are registered for the per-frame, physics and late hooks (soak and figure checks).</summary>
+    public (int Frame, int Physics, int Late) RegisteredHooks =>
+        (Lifecycle.FrameListCount, Lifecycle.PhysicsListCount, Lifecycle.LateListCount);
     public int ObjectCount => _objects.Count;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Canvas> Canvases => _canvases;
