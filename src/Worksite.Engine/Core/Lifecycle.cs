@@ -1,3 +1,4 @@
+using System.Buffers;
 using Worksite.Engine.Physics;
 
 namespace Worksite.Engine;
@@ -85,24 +86,28 @@ internal sealed class Lifecycle
         for (int i = 0; i < o.ChildList.Count; i++) ClearFlags(o.ChildList[i]);
     }
 
+    // Hooks may add, remove or move components and children while a tree is walked, so each walk goes over
+    // a snapshot (a pooled array): a component that removed itself must not make its neighbour miss its hook.
     private void ActivateTree(SceneObject o)
     {
         if (o.IsDestroyed) return;
         o.ActiveInHierarchy = true;
-        // Copy count first: a hook may add components; those are activated by AddComponent itself.
-        var comps = o.ComponentList;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
+        // Components a hook adds are activated by AddComponent itself.
+        using (var comps = Snapshot.Of(o.ComponentList))
         {
-            if (!o.ActiveInHierarchy) return;
-            Activate(comps[i]);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (!o.ActiveInHierarchy) return;
+                var c = comps[i];
+                if (c.IsAttached && c.Object == o) Activate(c);
+            }
         }
-        var children = o.ChildList;
+        using var children = Snapshot.Of(o.ChildList);
         for (int i = 0; i < children.Count; i++)
         {
             if (!o.ActiveInHierarchy) return;
             var ch = children[i];
-            if (ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
+            if (ch.Parent == o && ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
         }
     }
 
@@ -111,10 +116,11 @@ internal sealed class Lifecycle
         if (!o.ActiveInHierarchy) return;
         o.ActiveInHierarchy = false;
         o.ActivationEpoch++;
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i]);
+        using (var comps = Snapshot.Of(o.ComponentList))
+            for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
+        using var children = Snapshot.Of(o.ChildList);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Parent == o) DeactivateTree(children[i]);
     }
 
     private void Activate(Component c)
@@ -214,4 +220,33 @@ internal sealed class Lifecycle
             _world.Log.Error($"[{c}] {hook} threw: {e}");
         _world.RaiseHookException(c, hook, e);
     }
+}
+
+/// <summary>A copy of a list in a pooled array, for walks that hooks may change under them.</summary>
+internal readonly struct Snapshot<T> : IDisposable where T : class
+{
+    private readonly T[] _items;
+
+    public Snapshot(List<T> list)
+    {
+        Count = list.Count;
+        _items = Count == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(Count);
+        list.CopyTo(_items);
+    }
+
+    public int Count { get; }
+
+    public T this[int i] => _items[i];
+
+    public void Dispose()
+    {
+        if (_items.Length == 0) return;
+        Array.Clear(_items, 0, Count);
+        ArrayPool<T>.Shared.Return(_items);
+    }
+}
+
+internal static class Snapshot
+{
+    public static Snapshot<T> Of<T>(List<T> list) where T : class => new(list);
 }

@@ -227,9 +227,10 @@ public sealed class World : IDisposable
             o.ActivationEpoch++;
         }
         o.IsDestroyed = true;
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
-        for (int i = 0; i < o.ChildList.Count; i++) DestroyTree(o.ChildList[i]);
+        using (var comps = Snapshot.Of(o.ComponentList))
+            for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
+        using (var children = Snapshot.Of(o.ChildList))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i]);
         _objects.Remove(o);
     }
 
