@@ -21,8 +21,21 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    /// <summary>While a scene is being built, hooks wait until the build completes.</summary>
-    public bool Building { get; set; }
+    private readonly List<SceneObject> _keptDuringBuild = new();
+
+    /// <summary>
+    /// The scene being built, if any: hooks of its objects wait until the build completes. Objects of other
+    /// scenes (the survivors) keep hearing their hooks at once, also when the builder touches them.
+    /// </summary>
+    public Scene? BuildingScene { get; set; }
+
+    private bool Deferred(SceneObject o) => BuildingScene != null && o.Scene == BuildingScene;
+
+    /// <summary>A builder moved one of its new roots into the persistent scene: it is activated with the scene.</summary>
+    public void KeptDuringBuild(SceneObject root, Scene from)
+    {
+        if (BuildingScene != null && from == BuildingScene) _keptDuringBuild.Add(root);
+    }
 
     public int FrameListCount => _frame.Count;
     public int PhysicsListCount => _physics.Count;
@@ -36,13 +49,13 @@ internal sealed class Lifecycle
         if (c is Collider col) _world.Physics.Register(col);
         if (c is RigidBody rb) _world.Physics.Register(rb);
         _world.OnComponentAddedHook(c);
-        if (Building) return;
+        if (Deferred(c.Object)) return;
         if (c.Object.ActiveInHierarchy) Activate(c);
     }
 
     public void OnComponentEnabledChanged(Component c)
     {
-        if (Building || c.Destroyed || !c.Object.ActiveInHierarchy) return;
+        if (Deferred(c.Object) || c.Destroyed || !c.Object.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c);
         else Deactivate(c);
     }
@@ -53,7 +66,7 @@ internal sealed class Lifecycle
         bool parentActive = o.Parent == null ? o.Scene.IsLoaded : o.Parent.ActiveInHierarchy;
         bool now = o.ActiveSelf && parentActive && !o.IsDestroyed;
         if (now == o.ActiveInHierarchy) return;
-        if (Building)
+        if (Deferred(o))
         {
             SetActiveFlagsOnly(o, now);
             return;
@@ -78,6 +91,15 @@ internal sealed class Lifecycle
         foreach (var r in roots) ClearFlags(r);
         foreach (var r in roots)
             if (r.ActiveSelf && !r.IsDestroyed) ActivateTree(r);
+        if (_keptDuringBuild.Count == 0) return;
+        var kept = _keptDuringBuild.ToArray();
+        _keptDuringBuild.Clear();
+        foreach (var r in kept)
+        {
+            if (r.IsDestroyed || r.Parent != null || !r.Scene.IsPersistent) continue;
+            ClearFlags(r);
+            if (r.ActiveSelf) ActivateTree(r);
+        }
     }
 
     private static void ClearFlags(SceneObject o)

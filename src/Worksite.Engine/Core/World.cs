@@ -204,10 +204,12 @@ public sealed class World : IDisposable
     public void KeepAcrossLoads(SceneObject o)
     {
         var root = o.Root;
-        if (root.Scene.IsPersistent) return;
-        root.Scene.RemoveRoot(root);
+        var from = root.Scene;
+        if (from.IsPersistent) return;
+        from.RemoveRoot(root);
         root.SetSceneRecursive(PersistentScene);
         PersistentScene.AddRoot(root);
+        Lifecycle.KeptDuringBuild(root, from);
     }
 
     /// <summary>Destroys an object, its children and their components at once.</summary>
@@ -369,10 +371,10 @@ public sealed class World : IDisposable
         UnloadActiveScene();
         var scene = new Scene(entry.Name, entry.BuildIndex, false) { IsLoaded = true };
         ActiveScene = scene;
-        Lifecycle.Building = true;
+        Lifecycle.BuildingScene = scene;
         try { entry.Build(this); }
         catch (Exception e) { Log.Error($"building scene '{name}' threw: {e}"); }
-        finally { Lifecycle.Building = false; }
+        finally { Lifecycle.BuildingScene = null; }
         Lifecycle.ActivateScene(scene);
         if (op != null) op.IsDone = true;
         SceneLoaded?.Invoke(scene);
