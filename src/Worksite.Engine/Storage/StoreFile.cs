@@ -48,9 +48,9 @@ public sealed class StoreFile
             string aside = SetAside(Path, log);
             log?.Error($"saved progress '{Path}' is damaged ({why}); kept it as '{aside}'");
         }
-        else if (File.Exists(TempPath))
+        if (File.Exists(TempPath))
         {
-            // A first save that stopped after its temporary file was complete.
+            // A save that stopped after its temporary file was complete: newer than the backup.
             var t = TryRead(TempPath, log, out _);
             if (t != null)
             {
@@ -144,6 +144,8 @@ public sealed class StoreFile
             return d;
         }
         catch (JsonException e) { why = "not valid JSON: " + e.Message; return null; }
+        // Text that is not UTF-8 fails only when a value is read; a damaged file must never crash the start.
+        catch (InvalidOperationException e) { why = "not valid text: " + e.Message; return null; }
     }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
