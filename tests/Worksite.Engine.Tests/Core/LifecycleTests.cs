@@ -144,6 +144,15 @@ public class LifecycleTests
     private sealed class DerivedPhysics : PhysicsBase { }
     private sealed class NoHooks : Component { protected override void OnStart() { } }
 
+    /// <summary>Game code may use a hook's name for an operation of its own.</summary>
+    private sealed class SameName : Component
+    {
+        public int Frames;
+        protected override void OnFrame() => Frames++;
+        public void OnFrame(int times) => Frames += times;
+        public void OnLateFrame(string why) => Frames += why.Length;
+    }
+
     [Fact]
     public void Per_frame_hooks_are_registered_only_for_components_that_override_them()
     {
@@ -155,7 +164,10 @@ public class LifecycleTests
         o.AddComponent<DerivedPhysics>();
         o.AddComponent<NoHooks>();
         o.AddComponent<BoxCollider>();
-        Assert.Equal((before.Frame + 1, before.Physics + 1, before.Late + 1), t.World.RegisteredHooks);
+        var same = o.AddComponent<SameName>();
+        Assert.Equal((before.Frame + 2, before.Physics + 1, before.Late + 1), t.World.RegisteredHooks);
+        t.Tick(2);
+        Assert.Equal(2, same.Frames);
         t.World.Destroy(o);
         t.Tick();
         Assert.Equal(before, t.World.RegisteredHooks);
