@@ -77,6 +77,23 @@ public class StoreRecoveryTests
     }
 
     [Fact]
+    public void A_file_damaged_while_the_game_runs_is_set_aside_before_the_next_save_replaces_it()
+    {
+        using var f = new StoreFolder();
+        var s = f.Open();
+        s.SetInt("unlockLevel", 2);
+        s.Save();
+        s.Save();
+        File.WriteAllText(f.Path, "{ half written by something else");
+        s.SetInt("unlockLevel", 3);
+        s.Save();
+        Assert.True(s.LastSaveSucceeded);
+        Assert.Equal("{ half written by something else", File.ReadAllText(f.Aside.Single()));
+        Assert.Equal(2, StoreFile.TryRead(f.Backup, null, out _)!.Ints["unlockLevel"]);
+        Assert.Equal(3, f.Open().GetInt("unlockLevel"));
+    }
+
+    [Fact]
     public void Both_damaged_start_fresh_and_keep_both_files()
     {
         using var f = new StoreFolder();
