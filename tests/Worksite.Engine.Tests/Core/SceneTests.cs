@@ -11,6 +11,15 @@ public class SceneTests
         protected override void OnFrame() => Heard.Add("frame@" + Time.FrameCount);
     }
 
+    /// <summary>Operations named alike, as the channel's message receivers have them.</summary>
+    private sealed class Overloaded : Component
+    {
+        public readonly List<string> Heard = new();
+        public void Reward() => Heard.Add("reward");
+        public void Reward(string what) => Heard.Add("reward:" + what);
+        public void Coins(int n) => Heard.Add("coins:" + n);
+    }
+
     private sealed class Loader : Component
     {
         public string Scene = "B";
@@ -213,6 +222,20 @@ public class SceneTests
         Assert.Contains("message 'Ping' for 'Nobody': no such active object", t.Log.Messages);
         Assert.Contains("message 'Missing' for 'Bridge': no component takes it", t.Log.Messages);
         Assert.Single(t.Errors, e => e.StartsWith("[Bridge/Receiver] Fail threw: System.InvalidOperationException: no"));
+    }
+
+    [Fact]
+    public void Messages_pick_the_operation_that_fits_and_a_wrong_argument_is_logged_not_thrown()
+    {
+        Overloaded? o = null;
+        using var t = new TestWorld(w => o = w.CreateObject("Receiver").AddComponent<Overloaded>());
+        t.World.SendMessage("Receiver", "Reward");
+        t.World.SendMessage("Receiver", "Reward", "RewardSuccess");
+        t.World.SendMessage("Receiver", "Coins", "not a number");
+        t.World.SendMessage("Receiver", "Coins", 5);
+        t.Tick();
+        Assert.Equal(new[] { "reward", "reward:RewardSuccess", "coins:5" }, o!.Heard);
+        Assert.Contains(t.Log.Messages, m => m.StartsWith("message 'Coins' for 'Receiver': [Receiver/Overloaded] cannot take"));
     }
 
     [Fact]
