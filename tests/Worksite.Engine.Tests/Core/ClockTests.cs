@@ -76,6 +76,30 @@ public class ClockTests
         Assert.Equal(realSeen, time.RealTime - realBefore, 5);
     }
 
+    // Values that would make the fixed-step loop run for ever are refused.
+    [Theory]
+    [InlineData("time scale", float.PositiveInfinity, 100f)]
+    [InlineData("time scale", float.NaN, 0f)]
+    [InlineData("time scale", -2f, 0f)]
+    [InlineData("fixed step", 0f, 0.001f)]
+    [InlineData("fixed step", -1f, 0.001f)]
+    [InlineData("fixed step", float.NaN, 0.02f)]
+    [InlineData("longest frame", float.PositiveInfinity, 1f)]
+    [InlineData("longest frame", float.NaN, 1f / 3f)]
+    public void Clock_settings_that_would_stall_the_frame_are_kept_in_range(string what, float value, float kept)
+    {
+        StepCounter? c = null;
+        using var t = new TestWorld(w => c = w.CreateObject("c").AddComponent<StepCounter>(), firstDelta: 0);
+        var time = t.World.Time;
+        if (what == "time scale") time.TimeScale = value;
+        else if (what == "fixed step") time.FixedDeltaTime = value;
+        else time.MaximumDeltaTime = value;
+        float now = what == "time scale" ? time.TimeScale : what == "fixed step" ? time.FixedDeltaTime : time.MaximumDeltaTime;
+        Assert.Equal(kept, now);
+        t.Tick(1, 5f);
+        Assert.True(c!.PerFrame.Sum() < 100_000);
+    }
+
     [Fact]
     public void Delta_time_is_the_fixed_step_inside_a_physics_step()
     {
