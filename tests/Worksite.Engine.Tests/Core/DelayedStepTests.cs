@@ -221,6 +221,18 @@ public class DelayedStepTests
         Assert.Contains(t.Log.Messages, m => m.Contains("[off/Stepper] a delayed step cannot start on an inactive object"));
     }
 
+    [Fact]
+    public void A_repeating_call_that_throws_is_logged_once_and_keeps_its_period()
+    {
+        var (t, s) = Make();
+        using var _ = t;
+        int calls = 0;
+        s.ScheduleRepeating(() => { calls++; throw new InvalidOperationException("tick"); }, 0.01f, 0.01f);
+        t.Tick(20);
+        Assert.Equal(20, calls);
+        Assert.Single(t.Errors, e => e.StartsWith("[stepper/Stepper] scheduled call threw: System.InvalidOperationException: tick"));
+    }
+
     [Theory]
     [InlineData(0.05, 0.0, 5, 1)]   // once, after 0.05 s
     [InlineData(0.05, 0.1, 25, 3)]  // at 0.05, 0.15, 0.25
