@@ -94,13 +94,13 @@ public sealed class HookLog
 /// <summary>Writes "name:hook" to a shared log; runs an optional action inside one named hook.</summary>
 public sealed class Probe : Component
 {
-    public HookLog Log = new();
+    public HookLog Into = new();
     public string? ActIn;
     public Action<Probe>? Act;
 
     private void Hear(string hook)
     {
-        Log.Add(Name + ":" + hook);
+        Into.Add(Name + ":" + hook);
         if (hook == ActIn) Act?.Invoke(this);
     }
 

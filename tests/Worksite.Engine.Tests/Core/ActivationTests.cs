@@ -44,7 +44,7 @@ public class ActivationTests
         var c = t.Create("C", p);
         var pc = p.AddComponent<Probe>();
         var cc = c.AddComponent<Probe>();
-        pc.Log = cc.Log = log;
+        pc.Into = cc.Into = log;
         t.Tick();
         log.Clear();
         foreach (var s in steps.Split(' '))
@@ -67,7 +67,7 @@ public class ActivationTests
         using var t = new TestWorld();
         var log = new HookLog();
         var o = t.Create("O", active: false);
-        o.AddComponent(new Probe { Log = log, Enabled = false });
+        o.AddComponent(new Probe { Into = log, Enabled = false });
         Assert.Equal("", log.ToString());
         o.SetActive(true);
         o.SetActive(false);
@@ -145,9 +145,9 @@ public class ActivationTests
         var log = new HookLog();
         var o = t.Create("A", active: false);
         var child = t.Create("Child", o);
-        o.AddComponent(new Probe { Log = log, ActIn = hook, Act = p => p.Object.SetActive(false) });
-        o.AddComponent(new Probe { Log = log });
-        child.AddComponent(new Probe { Log = log });
+        o.AddComponent(new Probe { Into = log, ActIn = hook, Act = p => p.Object.SetActive(false) });
+        o.AddComponent(new Probe { Into = log });
+        child.AddComponent(new Probe { Into = log });
         o.SetActive(true);
         t.Tick(2);
         Assert.Equal(expected, log.ToString());
@@ -169,9 +169,9 @@ public class ActivationTests
         var p = t.Create("P", active: false);
         var c = t.Create("C", p);
         var d = t.Create("D", p);
-        p.AddComponent(new Probe { Log = log });
-        c.AddComponent(new Probe { Log = log, ActIn = "enabled", Act = x => x.Object.Parent!.SetActive(false) });
-        d.AddComponent(new Probe { Log = log });
+        p.AddComponent(new Probe { Into = log });
+        c.AddComponent(new Probe { Into = log, ActIn = "enabled", Act = x => x.Object.Parent!.SetActive(false) });
+        d.AddComponent(new Probe { Into = log });
         p.SetActive(true);
         t.Tick();
         Assert.Equal("P:created P:enabled C:created C:enabled P:disabled C:disabled", log.ToString());
@@ -186,8 +186,8 @@ public class ActivationTests
         using var t = new TestWorld();
         var log = new HookLog();
         var o = t.Create("O", active: hook == "disabled");
-        o.AddComponent(new Probe { Log = log, ActIn = hook, Act = p => p.World.Destroy(p) });
-        o.AddComponent(new Probe { Log = log });
+        o.AddComponent(new Probe { Into = log, ActIn = hook, Act = p => p.World.Destroy(p) });
+        o.AddComponent(new Probe { Into = log });
         log.Clear();
         o.SetActive(hook == "enabled");
         Assert.Contains("O:" + hook, log.Lines);
@@ -201,8 +201,8 @@ public class ActivationTests
         var log = new HookLog();
         var p = t.Create("P");
         var c = t.Create("C", p);
-        p.AddComponent(new Probe { Log = log });
-        c.AddComponent(new Probe { Log = log });
+        p.AddComponent(new Probe { Into = log });
+        c.AddComponent(new Probe { Into = log });
         t.Tick();
         log.Clear();
         t.World.Destroy(p);
@@ -222,7 +222,7 @@ public class ActivationTests
         var log = new HookLog();
         var off = t.Create("off", active: false);
         var o = t.Create("O");
-        o.AddComponent(new Probe { Log = log });
+        o.AddComponent(new Probe { Into = log });
         t.Tick();
         log.Clear();
         o.SetParent(off);

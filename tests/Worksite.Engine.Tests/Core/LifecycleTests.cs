@@ -10,8 +10,8 @@ public class LifecycleTests
     /// <summary>Logs every hook it hears, and its delayed step, to a shared log.</summary>
     private sealed class OrderProbe : Component
     {
-        public HookLog Log = new();
-        private void Hear(string what) => Log.Add(what);
+        public HookLog Into = new();
+        private void Hear(string what) => Into.Add(what);
 
         protected override void OnCreated() => Hear("created");
         protected override void OnEnabled() => Hear("enabled");
@@ -49,7 +49,7 @@ public class LifecycleTests
             var probe = w.CreateObject("Probe");
             probe.AddComponent<BoxCollider>();
             probe.AddComponent<RigidBody>().IsKinematic = true;
-            probe.AddComponent<OrderProbe>().Log = log;
+            probe.AddComponent<OrderProbe>().Into = log;
             w.CreateObject("Zone").AddComponent<BoxCollider>().IsTrigger = true;
 
             var canvas = w.CreateObject("Canvas");

@@ -35,12 +35,12 @@ public class SceneTests
         w.Log.AddSink(new MemoryLogSink());
         w.Catalog.Add("A", x =>
         {
-            x.CreateObject("A1").AddComponent<Probe>().Log = log;
+            x.CreateObject("A1").AddComponent<Probe>().Into = log;
             extraA?.Invoke(x);
         }, 0);
         w.Catalog.Add("B", x =>
         {
-            x.CreateObject("B1").AddComponent<Probe>().Log = log;
+            x.CreateObject("B1").AddComponent<Probe>().Into = log;
             extraB?.Invoke(x);
         }, 1);
         return w;
@@ -76,7 +76,7 @@ public class SceneTests
         {
             if (x.Find("Kept") != null) return;
             var o = x.CreateObject("Kept");
-            o.AddComponent<Probe>().Log = log;
+            o.AddComponent<Probe>().Into = log;
             kept = o.AddComponent<Receiver>();
             x.KeepAcrossLoads(o);
         });
@@ -110,9 +110,9 @@ public class SceneTests
             },
             x =>
             {
-                kept!.AddComponent(new Probe { Log = log });
+                kept!.AddComponent(new Probe { Into = log });
                 later = x.CreateObject("Later");
-                later.AddComponent<Probe>().Log = log;
+                later.AddComponent<Probe>().Into = log;
                 x.KeepAcrossLoads(later);
             });
         w.LoadScene("A");

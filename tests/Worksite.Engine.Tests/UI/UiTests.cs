@@ -209,15 +209,15 @@ public class UiTests
 
     private sealed class Stick : Component, IPointerHandler
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Heard = new();
         public bool DestroyOnDown;
         public void OnPointerDown(PointerEvent e)
         {
-            Log.Add($"down {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
+            Heard.Add($"down {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
             if (DestroyOnDown) World.Destroy(Object);
         }
-        public void OnPointerDrag(PointerEvent e) => Log.Add($"drag {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
-        public void OnPointerUp(PointerEvent e) => Log.Add($"up {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
+        public void OnPointerDrag(PointerEvent e) => Heard.Add($"drag {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
+        public void OnPointerUp(PointerEvent e) => Heard.Add($"up {e.CanvasPosition.X:0},{e.CanvasPosition.Y:0}");
     }
 
     [Fact]
@@ -232,7 +232,7 @@ public class UiTests
         Pointer(t, 120, 110, true);
         Pointer(t, 900, 500, true);
         Pointer(t, 900, 500, false);
-        Assert.Equal(new[] { "down 200,200", "drag 240,220", "drag 1800,1000", "up 1800,1000" }, stick.Log);
+        Assert.Equal(new[] { "down 200,200", "drag 240,220", "drag 1800,1000", "up 1800,1000" }, stick.Heard);
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public class UiTests
         Pointer(t, 150, 150, true);
         Pointer(t, 160, 160, true);
         Pointer(t, 160, 160, false);
-        Assert.Equal(new[] { "down 150,150" }, stick.Log);
+        Assert.Equal(new[] { "down 150,150" }, stick.Heard);
         Assert.Empty(t.Errors);
     }
 
