@@ -205,8 +205,12 @@ public class FollowCamera : Component
     {
         var o = Orbit;
         var input = World.Input;
-        _orbitYaw += input.GetAxis("Mouse X") * o.HorizontalSpeed;
-        _orbitPitch -= input.GetAxis("Mouse Y") * o.VerticalSpeed;
+        // A mouse drag that works an on-screen control (pedal, joystick) does not turn the view.
+        if (World.Ui.PressedBy(0) == null)
+        {
+            _orbitYaw += input.GetAxis("Mouse X") * o.HorizontalSpeed;
+            _orbitPitch -= input.GetAxis("Mouse Y") * o.VerticalSpeed;
+        }
         _orbitPitch = Mathx.Clamp(_orbitPitch, o.MinVerticalAngle, o.MaxVerticalAngle);
         o.Distance = Mathx.Clamp(o.Distance - input.GetAxis("Mouse ScrollWheel") * o.ZoomSpeed, o.MinDistance, o.MaxDistance);
         var rot = Mathx.FromEuler(_orbitPitch, _orbitYaw, 0);
