@@ -67,17 +67,19 @@ public class DrivingModelTests
         Assert.True(s.Position.Z > 40, $"z {s.Position.Z}");
     }
 
-    [Fact]
-    public void Held_steering_drives_a_circle_of_the_turning_radius()
+    [Theory]
+    // Forward at the 8 m/s top speed turns on the 20 m radius; backing up at 3 m/s on 8 + (20 − 8) × 3/8 = 12.5 m.
+    [InlineData(Key.W, Key.D, 40f, 1)]
+    [InlineData(Key.S, Key.A, 25f, -1)]
+    public void Held_steering_drives_a_circle_that_tightens_at_lower_speed(Key pedal, Key steer, float diameter, int side)
     {
         using var s = new Site();
-        s.Hold(Key.W);
-        s.Hold(Key.D);
-        s.Run(6);
-        float minX = float.MaxValue, maxX = float.MinValue;
+        s.Hold(pedal);
+        s.Hold(steer);
+        s.Run(4);
         var start = s.Position;
-        float closest = float.MaxValue;
-        for (int i = 0; i < 1000; i++)
+        float minX = start.X, maxX = start.X, closest = float.MaxValue;
+        for (int i = 0; i < 1400; i++)
         {
             s.Run(Step);
             var p = s.Position;
@@ -85,27 +87,11 @@ public class DrivingModelTests
             maxX = MathF.Max(maxX, p.X);
             if (i > 300) closest = MathF.Min(closest, Vector3.Distance(p, start));
         }
-        // Right turn at top speed: a circle of diameter 2 × 20 m that comes back to where it began.
-        Assert.InRange(maxX - minX, 36f, 44f);
+        Assert.InRange(maxX - minX, diameter - 3, diameter + 3);
         Assert.True(closest < 2f, $"closest return {closest}");
-    }
-
-    [Fact]
-    public void Steering_tightens_at_lower_speed()
-    {
-        using var s = new Site();
-        s.Hold(Key.S);
-        s.Hold(Key.A);
-        s.Run(3);
-        float minX = float.MaxValue, maxX = float.MinValue;
-        for (int i = 0; i < 1500; i++)
-        {
-            s.Run(Step);
-            minX = MathF.Min(minX, s.Position.X);
-            maxX = MathF.Max(maxX, s.Position.X);
-        }
-        // Backing up at 3 of the 8 m/s top speed: radius 8 + (20 - 8) × 3/8 = 12.5 m.
-        Assert.InRange(maxX - minX, 23f, 27f);
+        // Forward with right lock circles to the right (+x); backing up with left lock swings the same way round, to −x.
+        float centre = (minX + maxX) / 2;
+        Assert.True(centre * side > diameter / 4, $"x range {minX}..{maxX}");
     }
 
     [Fact]
