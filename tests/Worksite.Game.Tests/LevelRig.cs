@@ -89,18 +89,25 @@ public sealed class LevelRig : IDisposable
 
     public static string TextOf(SceneObject dialog) => dialog.GetChild(0).GetChild(0).GetComponent<Label>()!.Text;
 
-    /// <summary>Moves an object into a trigger volume and runs a frame (its physics step reports the enter).</summary>
+    /// <summary>Moves an object into a trigger volume and runs frames up to the one whose physics step reports the enter.</summary>
     public void MoveInto(SceneObject mover, SceneObject volume)
     {
         mover.Transform.Position = volume.Transform.Position;
-        Frames();
+        UntilPhysicsStep();
     }
 
-    /// <summary>Moves an object far from every volume and runs a frame.</summary>
+    /// <summary>Moves an object far from every volume and runs frames up to the next physics step.</summary>
     public void MoveAway(SceneObject mover)
     {
         mover.Transform.Position = new Vector3(-1000, -1000, -1000);
-        Frames();
+        UntilPhysicsStep();
+    }
+
+    // Frames are 0.01 s and physics steps 0.02 s, so not every frame has one.
+    private void UntilPhysicsStep()
+    {
+        double fixedTime = World.Time.FixedTime;
+        do Frames(); while (World.Time.FixedTime == fixedTime);
     }
 
     public void Dispose() => World.Dispose();

@@ -116,7 +116,7 @@ public sealed partial class Gameplay_Script_Handler : Component
             StartStep(Hurricane());
         }
         StartStep(Loading());
-        Constant.instance?.changeState(2);
+        Constant.instance?.changeState(LevelStartState);
     }
 
     protected override void OnFrame()
