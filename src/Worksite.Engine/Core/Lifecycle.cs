@@ -86,13 +86,7 @@ internal sealed class Lifecycle
     private void ActivateMarkedTree(SceneObject o)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
-        var comps = o.ComponentList;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            if (!o.ActiveInHierarchy) return;
-            Activate(comps[i]);
-        }
+        ActivateComponents(o);
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
@@ -111,6 +105,19 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed) return;
         o.ActiveInHierarchy = true;
+        ActivateComponents(o);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            var ch = children[i];
+            if (ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
+        }
+    }
+
+    // Stops early when a hook deactivates the object.
+    private void ActivateComponents(SceneObject o)
+    {
         // Copy count first: a hook may add components; those are activated by AddComponent itself.
         var comps = o.ComponentList;
         int n = comps.Count;
@@ -118,13 +125,6 @@ internal sealed class Lifecycle
         {
             if (!o.ActiveInHierarchy) return;
             Activate(comps[i]);
-        }
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (!o.ActiveInHierarchy) return;
-            var ch = children[i];
-            if (ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
         }
     }
 
