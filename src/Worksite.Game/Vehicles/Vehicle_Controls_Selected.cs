@@ -17,9 +17,6 @@ namespace Worksite.Game.Vehicles;
 /// </summary>
 public sealed class Vehicle_Controls_Selected : Component
 {
-    // Until the shared table of stored keys lands, the one place this key is spelled.
-    private const string Level1TasksKey = "Level1Tasks";
-
     public FollowCameraControls? vcc;
     public Gameplay_Script_Handler? gsh;
     public WorkJoystick? simpleJoystick_Horizontal;
@@ -411,7 +408,7 @@ public sealed class Vehicle_Controls_Selected : Component
         var anim = sand_in_dumper?.GetComponent<Animator>();
         if (anim != null) anim.Enabled = true;
         sand_on_place?.SetActive(true);
-        World.Settings.SetString(Level1TasksKey, "done");
+        World.Settings.SetString(SavedGame.Level1Tasks, SavedGame.Done);
     }
 
     private IEnumerator<Wait> delay_till_animation_plays(float delay)

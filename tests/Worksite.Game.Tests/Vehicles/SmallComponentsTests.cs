@@ -41,9 +41,10 @@ public class SmallComponentsTests
     }
 
     [Theory]
-    [InlineData("Level1", 0f)]
-    [InlineData("Level4", 45f)]
-    public void Wheels_spin_about_their_own_x_axis_except_in_level_1(string scene, float degrees)
+    [InlineData("Level1", false, 0f)]
+    [InlineData("Level1", true, 45f)]
+    [InlineData("Level4", false, 45f)]
+    public void Wheels_spin_about_their_own_x_axis_and_wait_in_level_1_unless_told_to_spin(string scene, bool toldToSpin, float degrees)
     {
         WheelRoation_ForCar? wheel = null;
         using var s = new SceneWorld(scene, w =>
@@ -52,13 +53,21 @@ public class SmallComponentsTests
             car.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
             wheel = w.CreateObject("Wheel", car).AddComponent<WheelRoation_ForCar>();
             wheel.speed = 90;
+            // A story started while the scene is created, before the wheel's own start.
+            if (toldToSpin) w.CreateObject("Story").AddComponent(new SpinOnCreate { Wheel = wheel });
         });
-        Assert.Equal(scene == "Level1", wheel!.stopRotation);
+        Assert.Equal(degrees == 0, wheel!.stopRotation);
         var before = wheel.Transform.LocalEulerAngles;
         s.Tick(50);
         var e = wheel.Transform.LocalEulerAngles;
         Assert.Equal(Mathx.Angle360(before.X + degrees), e.X, 1);
         Assert.Equal((0f, 0f), (e.Y, e.Z));
+    }
+
+    private sealed class SpinOnCreate : Component
+    {
+        public WheelRoation_ForCar? Wheel;
+        protected override void OnCreated() => Wheel!.stopRotation = false;
     }
 
     [Fact]

@@ -71,9 +71,11 @@ public class VehicleSelectorTests
         {
             r.S.Seconds(delay - 0.02);
             Assert.Equal(StepStatus.Running, step.Status);
+            Assert.False(r.Gsh.level_complete_or_fail_event);
             r.S.Seconds(0.03);
         }
-        Assert.NotEqual(StepStatus.Running, step.Status);
+        Assert.Equal(StepStatus.Complete, step.Status);
+        Assert.True(r.Gsh.level_complete_or_fail_event);
     }
 
     [Fact]
