@@ -118,6 +118,12 @@ public class VirtualJoystick : Component, IPointerHandler
         if (HideOnRelease) SetImagesVisible(false);
     }
 
+    /// <summary>Hidden or unloaded under a finger: let go, so no value or press is left standing.</summary>
+    protected internal override void OnDisabled()
+    {
+        if (IsPressed) OnPointerUp(new PointerEvent(_pointer, Vector2.Zero, _rest, 1f));
+    }
+
     /// <summary>Called on release after stick and base are back, before the axes go to 0.</summary>
     protected virtual void OnStickReleased() { }
 

@@ -38,6 +38,9 @@ public class DrivingInput : Component
         Target ??= GetComponent<DrivingModel>();
     }
 
+    /// <summary>A machine whose input is switched off lets go of the pedals instead of keeping the last ones.</summary>
+    protected internal override void OnDisabled() => Target?.SetInputs(0, 0, 0, 0);
+
     protected internal override void OnFrame()
     {
         if (Target == null) return;

@@ -115,4 +115,23 @@ public class VirtualJoystickTests
         j.Release();
         Assert.False(j.IsPressed);
     }
+
+    [Fact]
+    public void Hiding_the_joystick_under_a_finger_lets_go()
+    {
+        var (t, j) = Build();
+        using var _ = t;
+        t.World.Input.SetPointer(1, new Vector2(960, 540), true);
+        t.Tick();
+        t.World.Input.SetPointer(1, new Vector2(1060, 540), true);
+        t.Tick();
+        Assert.Equal(1f, t.World.Input.GetVirtualAxis("Horizontal"));
+        j.Object.SetActive(false);
+        Assert.False(j.IsPressed);
+        Assert.Equal(0f, t.World.Input.GetVirtualAxis("Horizontal"));
+        t.World.Input.SetPointer(1, new Vector2(1060, 540), false);
+        t.Tick();
+        j.Object.SetActive(true);
+        Assert.False(j.IsPressed);
+    }
 }

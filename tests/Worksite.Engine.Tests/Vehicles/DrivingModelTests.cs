@@ -145,6 +145,19 @@ public class DrivingModelTests
     }
 
     [Fact]
+    public void Switching_the_input_off_lets_go_of_the_pedals()
+    {
+        using var s = new Site();
+        s.Hold(Key.W);
+        s.Hold(Key.D);
+        s.Run(2);
+        s.Body.Object.GetComponent<DrivingInput>()!.Enabled = false;
+        Assert.Equal((0f, 0f), (s.Model.Throttle, s.Model.Steer));
+        s.Run(8);
+        Assert.Equal(0f, s.Model.Speed, 3);
+    }
+
+    [Fact]
     public void A_wall_stops_the_truck()
     {
         using var s = new Site(wallZ: 30);
