@@ -143,7 +143,7 @@ public class CutSceneTests
 
         rig.MoveInto(c.camera1!, Volume(rig, "Mudslide Trigger"));
         rig.Seconds(3);
-        Assert.True(!c.camera1.ActiveSelf && c.camera2!.ActiveSelf);
+        Assert.True(!c.camera1!.ActiveSelf && c.camera2!.ActiveSelf);
         Assert.False(c.camera2.GetComponent<ShakeCamera>()!.Enabled);
         rig.Seconds(2);
         Assert.True(c.camera2.GetComponent<ShakeCamera>()!.Enabled);
@@ -176,7 +176,7 @@ public class CutSceneTests
         // The mudslide would have ended 16 s after the skip; a second lightning loop would then turn it off.
         rig.Seconds(17);
         Assert.False(rig.Gsh.secDialoug!.ActiveSelf);
-        Assert.False(c.camera2!.ActiveSelf || c.camera1.ActiveSelf);
+        Assert.False(c.camera2!.ActiveSelf || c.camera1!.ActiveSelf);
         Assert.True(light.GetBool(Gameplay_Script_Handler.LightingEffectParameter));
     }
 
