@@ -14,8 +14,9 @@ namespace Worksite.Game.Tests;
 public sealed class GameWorld : IDisposable
 {
     public GameWorld(Action<World>? build = null, GameConfig? config = null, WorldOptions? options = null,
-                     Action<World>? before = null)
+                     Action<World>? before = null, IReadOnlyDictionary<string, object?>? answers = null)
     {
+        if (answers != null) foreach (var kv in answers) Host.Answers[kv.Key] = kv.Value;
         World = new World(options);
         Log = new MemoryLogSink();
         World.Log.AddSink(Log);
