@@ -59,6 +59,9 @@ public sealed class CustomCrossPromo : Component
 
     private bool LoadsNow => _loading && _startStep is { IsRunning: true };
 
+    /// <summary>This panel is fetching the list right now.</summary>
+    internal bool IsLoading => LoadsNow;
+
     protected override void OnEnabled() => _startStep = StartStep(StartUp());
 
     protected override void OnDisabled()
