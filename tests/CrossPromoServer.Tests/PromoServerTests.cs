@@ -156,7 +156,7 @@ public sealed class PromoServerTests : IAsyncLifetime
 
         var stats = new StatsStore(Path.Combine(_dir, "stats.db"));
         watch.Restart();
-        while (stats.Get("com.maker.one") is not { Clicks: 1 } && watch.Elapsed.TotalSeconds < 20)
+        while (stats.Get("com.maker.one") is not { Impressions: 1, Clicks: 1 } && watch.Elapsed.TotalSeconds < 20)
         {
             world.Tick(0.01f);
             Thread.Sleep(5);
