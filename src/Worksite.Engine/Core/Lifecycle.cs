@@ -83,22 +83,40 @@ internal sealed class Lifecycle
         for (int i = 0; i < o.ChildList.Count; i++) SetActiveFlagsOnly(o.ChildList[i], now);
     }
 
-    /// <summary>After a scene build: activates every active root of the scene, depth first.</summary>
+    /// <summary>
+    /// After a scene build: marks every object of the scene that is active as such, then runs the created and
+    /// enabled hooks root by root, depth first. Marking first lets a created hook find (and play, start steps on)
+    /// any active object of the new scene, not only those of earlier roots. Roots the builder kept across loads
+    /// come last.
+    /// </summary>
     public void ActivateScene(Scene scene)
     {
         // A snapshot: a created hook may move its root into the persistent scene.
         var roots = scene.RootList.ToArray();
-        foreach (var r in roots) ClearFlags(r);
-        foreach (var r in roots)
-            if (r.ActiveSelf && !r.IsDestroyed) ActivateTree(r);
-        if (_keptDuringBuild.Count == 0) return;
         var kept = _keptDuringBuild.ToArray();
         _keptDuringBuild.Clear();
         foreach (var r in kept)
         {
             if (r.IsDestroyed || r.Parent != null || !r.Scene.IsPersistent) continue;
-            ClearFlags(r);
-            if (r.ActiveSelf) ActivateTree(r);
+            Array.Resize(ref roots, roots.Length + 1);
+            roots[^1] = r;
+        }
+        foreach (var r in roots) ClearFlags(r);
+        foreach (var r in roots) SetActiveFlagsOnly(r, !r.IsDestroyed);
+        foreach (var r in roots) ActivateMarkedTree(r);
+    }
+
+    // Hooks may activate or deactivate objects on the way; Activate is idempotent, so an object that a hook
+    // already activated is passed over, and one that a hook deactivated is skipped.
+    private void ActivateMarkedTree(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        ActivateComponents(o);
+        using var children = Snapshot.Of(o.ChildList);
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (children[i].Parent == o) ActivateMarkedTree(children[i]);
         }
     }
 
@@ -114,22 +132,25 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed) return;
         o.ActiveInHierarchy = true;
-        // Components a hook adds are activated by AddComponent itself.
-        using (var comps = Snapshot.Of(o.ComponentList))
-        {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (!o.ActiveInHierarchy) return;
-                var c = comps[i];
-                if (c.IsAttached && c.Object == o) Activate(c);
-            }
-        }
+        ActivateComponents(o);
         using var children = Snapshot.Of(o.ChildList);
         for (int i = 0; i < children.Count; i++)
         {
             if (!o.ActiveInHierarchy) return;
             var ch = children[i];
             if (ch.Parent == o && ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
+        }
+    }
+
+    // Stops early when a hook deactivates the object. Components a hook adds are activated by AddComponent itself.
+    private void ActivateComponents(SceneObject o)
+    {
+        using var comps = Snapshot.Of(o.ComponentList);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            var c = comps[i];
+            if (c.IsAttached && c.Object == o) Activate(c);
         }
     }
 
