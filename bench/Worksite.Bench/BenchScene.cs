@@ -2,14 +2,17 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
+using Worksite.Engine.Joysticks;
 using Worksite.Engine.UI;
+using Worksite.Engine.Vehicles;
 
 namespace Worksite.Bench;
 
 /// <summary>
 /// A busy level-sized scene: movers with frame, physics and late hooks, kinematic cars driving through
-/// trigger zones, dynamic stones resting on the ground, delayed steps and repeating calls, a HUD canvas of
-/// buttons with a held, dragged joystick and a hovering mouse.
+/// trigger zones, dynamic stones resting on the ground, a machine driven by the on-screen joystick with the
+/// follow camera behind it, delayed steps and repeating calls, and a HUD canvas of buttons, a gauge and the
+/// joystick held by a moving finger while the mouse hovers.
 /// </summary>
 public static class BenchScene
 {
@@ -19,12 +22,21 @@ public static class BenchScene
     {
         var ground = w.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);
         ground.AddComponent<MeshRenderer>();
 
+        var truck = w.CreateObject("Dump_Truck");
+        truck.Transform.Position = new Vector3(0, 1, 60);
+        truck.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2, 6);
+        truck.AddComponent<RigidBody>();
+        truck.AddComponent<DrivingModel>();
+        truck.AddComponent<DrivingInput>();
+        truck.AddComponent<MeshRenderer>();
+
         var cam = w.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0, 5, 50);
         cam.AddComponent<CameraView>();
-        cam.AddComponent<Follower>();
+        cam.AddComponent<FollowCamera>().Target = truck.Transform;
 
         for (int i = 0; i < 100 * scale; i++)
         {
@@ -102,7 +114,10 @@ public static class BenchScene
         var pad = w.CreateObject("Joystick", canvas);
         pad.AddComponent<RectLayout>().Place(new Vector2(0, 1), new Vector2(60, -60), new Vector2(300, 300));
         pad.AddComponent<Image>();
-        pad.AddComponent<Stick>();
+        var knob = w.CreateObject("Stick", pad);
+        knob.AddComponent<RectLayout>().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120));
+        knob.AddComponent<Image>().RaycastTarget = false;
+        pad.AddComponent<VirtualJoystick>().MovementRange = 100;
     }
 }
 
@@ -175,46 +190,10 @@ public sealed class Ticker : Component
     }
 }
 
-/// <summary>Follows the first car in the late step, as the game's camera does.</summary>
-public sealed class Follower : Component
-{
-    private Transform? _target;
-
-    protected override void OnStart() => _target = Find("Car 0")?.Transform;
-
-    protected override void OnLateFrame()
-    {
-        if (_target == null) return;
-        Transform.Position = _target.Position + new Vector3(0, 4, -8);
-        Transform.LookAt(_target.Position);
-    }
-}
-
 /// <summary>A HUD gauge filling and emptying.</summary>
 public sealed class GaugeFill : Component
 {
     private Image? _image;
     protected override void OnStart() => _image = GetComponent<Image>();
     protected override void OnFrame() => _image!.FillAmount = (float)(Time.GameTime % 1.0);
-}
-
-/// <summary>An on-screen joystick: publishes its drag as two axes.</summary>
-public sealed class Stick : Component, IPointerHandler
-{
-    private Vector2 _start;
-
-    public void OnPointerDown(PointerEvent e) => _start = e.CanvasPosition;
-
-    public void OnPointerDrag(PointerEvent e)
-    {
-        var d = (e.CanvasPosition - _start) / 150f;
-        World.Input.SetVirtualAxis("Horizontal", d.X);
-        World.Input.SetVirtualAxis("Vertical", -d.Y);
-    }
-
-    public void OnPointerUp(PointerEvent e)
-    {
-        World.Input.SetVirtualAxis("Horizontal", 0);
-        World.Input.SetVirtualAxis("Vertical", 0);
-    }
 }

@@ -34,7 +34,7 @@ world.Catalog.Add(BenchScene.Name, w => BenchScene.Build(w, scale), 0);
 world.LoadScene(BenchScene.Name);
 world.Tick(dt);
 
-// A mouse hovering over the HUD and a finger holding the joystick, moving in a circle.
+// A mouse hovering over the HUD and a finger holding the joystick: mostly forward, weaving left and right.
 var pad = world.Find("Joystick")!.GetComponent<Worksite.Engine.UI.RectLayout>()!;
 world.Ui.Layout();
 var padCentre = pad.ScreenCenter;
@@ -43,10 +43,14 @@ world.Input.SetPointer(1, padCentre, true);
 void Feed(int frame)
 {
     float a = frame * 0.05f;
-    world.Input.SetPointer(1, padCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60, true);
+    world.Input.SetPointer(1, padCentre + new Vector2(MathF.Sin(a), MathF.Cos(a) - 1) * 50, true);
 }
 
 for (int f = 0; f < 120; f++) { Feed(f); world.Tick(dt); }
+var truck = world.Find("Dump_Truck")!.Transform;
+var truckAt = truck.Position;
+var zones = world.FindComponents<ZoneCounter>();
+long staysBefore = zones.Sum(z => (long)z.Stays);
 
 GC.Collect();
 GC.WaitForPendingFinalizers();
@@ -56,6 +60,8 @@ long before = GC.GetAllocatedBytesForCurrentThread();
 for (int f = 0; f < frames; f++) { Feed(f); world.Tick(dt); }
 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 int collections = GC.CollectionCount(0) - gen0;
+float driven = Vector3.Distance(truckAt, truck.Position);
+long stays = zones.Sum(z => (long)z.Stays) - staysBefore;
 
 int timed = Math.Max(frames, 3000);
 var sw = Stopwatch.StartNew();
@@ -71,6 +77,8 @@ Console.WriteLine();
 Console.WriteLine("| figure                          | value      |");
 Console.WriteLine("|---------------------------------|------------|");
 Console.WriteLine($"| frames measured (delta {dt} s)  | {frames,10} |");
+Console.WriteLine($"| machine driven meanwhile (m)    | {driven,10:0.0} |");
+Console.WriteLine($"| trigger stays meanwhile         | {stays,10} |");
 Console.WriteLine($"| bytes allocated per frame       | {allocated / (double)frames,10:0.##} |");
 Console.WriteLine($"| gen-0 collections while measured| {collections,10} |");
 Console.WriteLine($"| frames per second ({(oneCore ? "one core" : "all cores")})    | {timed / sw.Elapsed.TotalSeconds,10:0} |");
