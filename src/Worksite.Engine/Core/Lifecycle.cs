@@ -21,7 +21,7 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    private readonly List<SceneObject> _keptDuringBuild = new();
+    private readonly List<SceneObject> _movedOutDuringBuild = new();
 
     /// <summary>
     /// The scene being built, if any: hooks of its objects wait until the build completes. Objects of other
@@ -31,10 +31,13 @@ internal sealed class Lifecycle
 
     private bool Deferred(SceneObject o) => BuildingScene != null && o.Scene == BuildingScene;
 
-    /// <summary>A builder moved one of its new roots into the persistent scene: it is activated with the scene.</summary>
-    public void KeptDuringBuild(SceneObject root, Scene from)
+    /// <summary>
+    /// A builder moved one of its new objects out of the scene it builds (kept it across loads, or put it under
+    /// a survivor): its hooks never ran, so it is activated with the scene.
+    /// </summary>
+    public void MovedOutDuringBuild(SceneObject o, Scene from)
     {
-        if (BuildingScene != null && from == BuildingScene) _keptDuringBuild.Add(root);
+        if (BuildingScene != null && from == BuildingScene && o.Scene != BuildingScene) _movedOutDuringBuild.Add(o);
     }
 
     public int FrameListCount => _frame.Count;
@@ -86,24 +89,27 @@ internal sealed class Lifecycle
     /// <summary>
     /// After a scene build: marks every object of the scene that is active as such, then runs the created and
     /// enabled hooks root by root, depth first. Marking first lets a created hook find (and play, start steps on)
-    /// any active object of the new scene, not only those of earlier roots. Roots the builder kept across loads
-    /// come last.
+    /// any active object of the new scene, not only those of earlier roots. New objects the builder moved out of
+    /// the scene (kept across loads, or put under a survivor) come last.
     /// </summary>
     public void ActivateScene(Scene scene)
     {
         // A snapshot: a created hook may move its root into the persistent scene.
         var roots = scene.RootList.ToArray();
-        var kept = _keptDuringBuild.ToArray();
-        _keptDuringBuild.Clear();
-        foreach (var r in kept)
-        {
-            if (r.IsDestroyed || r.Parent != null || !r.Scene.IsPersistent) continue;
-            Array.Resize(ref roots, roots.Length + 1);
-            roots[^1] = r;
-        }
+        var moved = _movedOutDuringBuild.ToArray();
+        _movedOutDuringBuild.Clear();
         foreach (var r in roots) ClearFlags(r);
         foreach (var r in roots) SetActiveFlagsOnly(r, !r.IsDestroyed);
+        for (int i = 0; i < moved.Length; i++)
+        {
+            var o = moved[i];
+            if (o.IsDestroyed || o.Scene == scene) { moved[i] = null!; continue; }
+            ClearFlags(o);
+            SetActiveFlagsOnly(o, o.Parent == null ? o.Scene.IsLoaded : o.Parent.ActiveInHierarchy);
+        }
         foreach (var r in roots) ActivateMarkedTree(r);
+        foreach (var o in moved)
+            if (o != null) ActivateMarkedTree(o);
     }
 
     // Hooks may activate or deactivate objects on the way; Activate is idempotent, so an object that a hook

@@ -209,7 +209,7 @@ public sealed class World : IDisposable
         from.RemoveRoot(root);
         root.SetSceneRecursive(PersistentScene);
         PersistentScene.AddRoot(root);
-        Lifecycle.KeptDuringBuild(root, from);
+        Lifecycle.MovedOutDuringBuild(root, from);
     }
 
     /// <summary>Destroys an object, its children and their components at once.</summary>

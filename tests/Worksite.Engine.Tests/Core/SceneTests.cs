@@ -123,10 +123,21 @@ public class SceneTests
         Assert.Equal("A1:disabled A1:destroyed Kept:created Kept:enabled B1:created B1:enabled Later:created Later:enabled Kept:start B1:start Later:start", log.ToString());
 
         log.Clear();
+        w.Catalog.Add("Hud", x =>
+        {
+            var badge = x.CreateObject("Badge");
+            badge.AddComponent<Probe>().Into = log;
+            badge.SetParent(later);
+        });
+        w.LoadScene("Hud");
+        w.Tick(0.01f);
+        Assert.Equal("B1:disabled B1:destroyed Badge:created Badge:enabled Badge:start", log.ToString());
+
+        log.Clear();
         w.Catalog.Add("C", x => kept!.SetActive(false));
         w.LoadScene("C");
         w.Tick(0.01f);
-        Assert.Equal("B1:disabled B1:destroyed Kept:disabled", log.ToString());
+        Assert.Equal("Kept:disabled", log.ToString());
         Assert.True(later!.ActiveInHierarchy);
     }
 
