@@ -164,6 +164,13 @@ public class TriggerTests
         Assert.Equal(1, r.Count("enter:Zone"));
         Assert.Equal(5, r.Count("stay:Zone"));
         Assert.Equal(new[] { "collide:Car" }, wall.Contacts);
+
+        // Apart and back again: a new contact begins.
+        car.Transform.Position = Far;
+        t.Tick(2, 0.02f);
+        car.Transform.Position = new Vector3(0.3f, 0, 0);
+        t.Tick(2, 0.02f);
+        Assert.Equal(2, r.Count("collide:Wall"));
     }
 
     [Fact]

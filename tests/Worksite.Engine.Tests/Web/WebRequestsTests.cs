@@ -18,7 +18,8 @@ public sealed class WebRequestsTests : IDisposable
         _server.Stall("/stall", promised: 500, sent: 10);
         _server.Answer("/icon.png", 200, "image/png", Png);
         _server.Answer("/fake.png", 200, "image/png", Encoding.UTF8.GetBytes("<html>not an image</html>"));
-        var web = new WebRequests { RequestTimeout = TimeSpan.FromMilliseconds(300), TextCap = 1000, ImageCap = 1000 };
+        // Generous, so a busy machine does not time out the answers that do come; the stall test shortens it.
+        var web = new WebRequests { RequestTimeout = TimeSpan.FromSeconds(20), TextCap = 1000, ImageCap = 1000 };
         _t = new TestWorld(options: new WorldOptions { Web = web });
     }
 
@@ -65,6 +66,7 @@ public sealed class WebRequestsTests : IDisposable
     public void Failures_end_with_an_error_text(string path, bool image, int status, string error)
     {
         var url = _server.Url(path);
+        if (path == "/stall") Web.RequestTimeout = TimeSpan.FromMilliseconds(300);
         var r = Finish(image ? Web.GetImage(url) : Web.GetText(url));
         Assert.False(r.Succeeded);
         Assert.Equal(error, r.Error);
