@@ -67,12 +67,12 @@ public sealed class MissionScene : IDisposable
         return o;
     }
 
-    /// <summary>A box volume with a drawn mesh; a trigger unless told otherwise.</summary>
+    /// <summary>A box volume with a drawn mesh; a trigger unless told otherwise. The position is local under a parent.</summary>
     public SceneObject Volume(string name, Vector3 position, float size = 2f, SceneObject? parent = null,
         string? tag = null, bool trigger = true, bool active = true)
     {
         var o = Obj(name, parent, active, tag);
-        o.Transform.Position = position;
+        o.Transform.LocalPosition = position;
         o.AddComponent(new BoxCollider { Size = new Vector3(size), IsTrigger = trigger });
         o.AddComponent(new MeshRenderer());
         return o;
