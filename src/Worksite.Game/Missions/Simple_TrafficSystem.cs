@@ -81,7 +81,6 @@ public sealed class Simple_TrafficSystem : Component
     private IEnumerator<Wait> delayedResume()
     {
         yield return Wait.Seconds(2);
-        if (_inFront.Count > 0) yield break;
         Follower?.Resume();
         SetWheelsStopped(false);
     }

@@ -86,12 +86,14 @@ public class TrafficTests
         r.In(a);
         r.S.Run(1);
         r.Out(a);
-        r.S.Run(1.5);
+        r.S.Run(1);
         r.In(b);
-        r.S.Run(3);
+        r.S.Run(1.5);
         Assert.True(r.Stopped);
         r.Out(b);
-        r.S.Run(2.1);
+        r.S.Run(1.96);
+        Assert.True(r.Stopped);
+        r.S.Run(0.06);
         Assert.True(r.Moving);
     }
 
