@@ -56,17 +56,17 @@ public sealed class StepScheduler
         return step;
     }
 
-    internal ScheduledCall Schedule(Component? owner, Action action, double seconds, double period)
+    internal ScheduledCall Schedule(Component? owner, Action action, double seconds, double period, bool survivesDeactivation = false)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var call = new ScheduledCall(owner, action, period)
+        var call = new ScheduledCall(owner, action, period, survivesDeactivation)
         {
             Due = _world.Time.GameTime + Math.Max(0, seconds),
             StartFrame = _world.Time.FrameCount,
         };
         if (owner != null)
         {
-            if (owner.Destroyed || !owner.Object.ActiveInHierarchy)
+            if (owner.Destroyed || (!survivesDeactivation && !owner.Object.ActiveInHierarchy))
             {
                 call.Cancelled = true;
                 return call;
