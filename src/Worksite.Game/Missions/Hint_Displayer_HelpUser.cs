@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.Physics;
+using Worksite.Game.Level;
 
 namespace Worksite.Game.Missions;
 
@@ -14,7 +15,7 @@ public sealed class Hint_Displayer_HelpUser : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Object.Root.Tag != "Mixer Truck" || once) return;
-        if (World.Settings.GetString(MissionKeys.Level2Part1) == MissionKeys.Done) return;
+        if (World.Settings.GetString(SavedGame.Level2Part1) == SavedGame.Done) return;
         once = true;
         hintButton?.SetActive(true);
     }

@@ -20,13 +20,10 @@ public sealed class LevelFail_FellDown : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!MachineTags.Contains(other.Object.Root.Tag)) return;
+        // The view stops following and stays where it is, looking at the fall.
         var follow = mainCamera?.GetComponent<FollowCameraControls>();
-        if (follow != null) StopFollowing(follow);
+        if (follow != null) follow.Target = null;
         StartStep(delayed_Fail());
-    }
-
-    private static void StopFollowing(FollowCameraControls follow)
-    {
     }
 
     private IEnumerator<Wait> delayed_Fail()

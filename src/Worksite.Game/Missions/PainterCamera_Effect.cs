@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.Physics;
+using Worksite.Game.Level;
 
 namespace Worksite.Game.Missions;
 
@@ -14,9 +15,9 @@ public sealed class PainterCamera_Effect : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var painter = other.Object.Root;
-        if (painter.Tag != RoadPaint.PainterTag || World.Settings.GetInt(MissionKeys.PainterTut) == 1) return;
+        if (painter.Tag != RoadPaint.PainterTag || World.Settings.GetInt(SavedGame.painter_Tut) == 1) return;
         SceneParts.SetAnimatorEnabled(buttonAni, true);
         SceneParts.SetKinematic(painter, true);
-        World.Settings.SetInt(MissionKeys.PainterTut, 1);
+        World.Settings.SetInt(SavedGame.painter_Tut, 1);
     }
 }

@@ -91,7 +91,7 @@ public sealed class ParkingTruck_Mixer : Component
         if (gauge.Value == 100f && !donewithFilling)
         {
             donewithFilling = true;
-            World.Settings.SetString(MissionKeys.Level2Part1, MissionKeys.Done);
+            World.Settings.SetString(SavedGame.Level2Part1, SavedGame.Done);
             StartStep(delayed_levelComplete());
         }
     }
@@ -129,7 +129,7 @@ public sealed class ParkingTruck_Mixer : Component
             root.Position = spawn.Transform.Position;
             root.EulerAngles = spawn.Transform.EulerAngles;
         }
-        World.Settings.SetString(MissionKeys.Level2Tasks, MissionKeys.Done);
+        World.Settings.SetString(SavedGame.Level2Tasks, SavedGame.Done);
     }
 
     private IEnumerator<Wait> delayed_TurnOff(SceneObject temp)

@@ -40,7 +40,7 @@ public class BusTests
                 Det.allPersons.Add(w);
             }
             var site = S.Obj("Site");
-            site.Transform.Position = new Vector3(60, 0, 30);
+            site.Transform.Position = new Vector3(60, 0, 12);
             for (int i = 0; i < gettingOff; i++)
             {
                 var seated = S.Obj($"Seated {i}", Bus);
@@ -205,8 +205,13 @@ public class BusTests
         Assert.False(r.Det.levelCompleteCamera.ActiveSelf);
         r.S.Run(1);
         Assert.True(r.Det.levelCompleteCamera.ActiveSelf);
-        r.S.Run(20);
-        Assert.Equal(new Vector3(60, 0, 30), first.Transform.Position);
+        Assert.False(r.Gsh.level_complete!.ActiveSelf);
+        r.S.Run(1.5);
+        Assert.True(Vector3.Distance(new Vector3(60, 0, 12), first.Transform.Position) < 1e-4f);
+        r.S.Run(3.3);
+        Assert.False(r.Gsh.level_complete.ActiveSelf);
+        r.S.Run(0.1);
+        Assert.True(r.Gsh.level_complete.ActiveSelf);
     }
 }
 

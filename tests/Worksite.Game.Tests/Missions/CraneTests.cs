@@ -26,12 +26,20 @@ public class CraneGuardTests
         s.Put(jib, wall);
         s.Tick(1);
         Assert.False(gsh.canCraneRotate);
-        if (trigger)
-        {
-            s.SendHome(jib);
-            s.Tick(1);
-            Assert.True(gsh.canCraneRotate);
-        }
+        Assert.True(gsh.level_fail!.ActiveSelf);
+        Assert.Equal(0f, s.World.Time.TimeScale);
+        s.Run(1);
+        Assert.False(gsh.canCraneRotate);
+
+        // Played on (resumed): slewing comes back 0.1 s later, and at once when the crane leaves the trigger.
+        gsh.resume_game_play();
+        s.Run(0.12);
+        Assert.True(gsh.canCraneRotate);
+        if (!trigger) return;
+        gsh.canCraneRotate = false;
+        s.SendHome(jib);
+        s.Tick(1);
+        Assert.True(gsh.canCraneRotate);
     }
 }
 

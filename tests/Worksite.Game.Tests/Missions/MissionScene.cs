@@ -134,6 +134,11 @@ public sealed class MissionScene : IDisposable
         gsh.second_camera = Camera("Second Cam", false);
         gsh.third_camera = Camera("Third Cam", false);
         gsh.second_camera_temp2 = Camera("Second Cam 2", false);
+        gsh.level_complete = Obj("Level Complete Dialog", active: false);
+        gsh.level_fail = Obj("Level Fail Dialog", active: false);
+        gsh.secDialoug = Obj("Secondary Dialog", active: false);
+        var panel = Obj("Panel", gsh.secDialoug);
+        Obj("Text", panel).AddComponent<Label>();
         return gsh;
     }
 
@@ -179,7 +184,13 @@ public sealed class MissionScene : IDisposable
         return o.AddComponent(new AudioSource { Clip = new AudioClip(name, length), Loop = loop });
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Ends the world; a hook or step that threw during the test fails it here.</summary>
+    public void Dispose()
+    {
+        var errors = Log.Errors.ToList();
+        World.Dispose();
+        if (errors.Count > 0) throw new Xunit.Sdk.XunitException("errors were logged:\n" + string.Join("\n", errors));
+    }
 }
 
 /// <summary>Short reads of scene state in assertions.</summary>
