@@ -171,6 +171,11 @@ public class CraneLoadTests
         Assert.False(r.Gsh.canCraneRotate);
         for (int i = 0; i < 9; i++) Assert.False(last.Object.GetChild(i).ActiveSelf);
         Assert.True(last.Object.GetChild(9).ActiveSelf);
+        r.S.Run(4.9);
+        Assert.False(r.Gsh.level_complete!.ActiveSelf);
+        r.S.Run(0.12);
+        Assert.True(r.Gsh.level_complete.ActiveSelf);
+        r.Gsh.resume_game_play();
 
         r.HangingBricks.SetActive(true);
         r.Touch(last.Object);

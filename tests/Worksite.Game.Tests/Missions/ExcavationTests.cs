@@ -206,6 +206,11 @@ public class ExcavationTests
         Assert.False(r.Pour.mudPatch!.ActiveSelf);
         Assert.True(r.Pour.levelCompleteCamera!.ActiveSelf);
         Assert.True(r.Pour.once_inStay);
+        r.S.Run(1.9);
+        Assert.False(r.Gsh.level_complete!.ActiveSelf);
+        r.S.Run(0.1);
+        Assert.True(r.Gsh.level_complete.ActiveSelf);
+        r.Gsh.resume_game_play();
 
         r.Scoop();
         r.PourInto(r.MudVolume, 2.5);

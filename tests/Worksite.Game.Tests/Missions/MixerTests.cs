@@ -65,6 +65,10 @@ public class MixerTests
         r.S.TickUntil(() => r.Mixer.donewithFilling, 1000);
         Assert.Equal(100f, r.Gauge.SliderValue());
         Assert.Equal("done", r.S.World.Settings.GetString("Level2Part1"));
+        r.S.Run(1.96);
+        Assert.False(r.Gsh.level_complete!.ActiveSelf);
+        r.S.Run(0.06);
+        Assert.True(r.Gsh.level_complete.ActiveSelf);
     }
 
     [Fact]

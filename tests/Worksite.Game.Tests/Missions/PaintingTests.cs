@@ -305,7 +305,9 @@ public class HousePaintingTests
         Assert.True(h.levelCompleteCamera.ActiveSelf);
         s.Run(7.96);
         Assert.True(bang.IsPlaying);
+        Assert.False(gsh.level_complete!.ActiveSelf);
         s.Run(0.04);
         Assert.False(bang.IsPlaying);
+        Assert.True(gsh.level_complete.ActiveSelf);
     }
 }

@@ -212,6 +212,26 @@ public class ParkingTruckTests
     }
 
     [Theory]
+    [InlineData("Level5", 2.0)]
+    [InlineData("Level6", 2.0)]
+    [InlineData("Level8", 16.0)]
+    [InlineData("Level12", 2.0)]
+    [InlineData("Level13", 2.0)]
+    [InlineData("Level14", 2.0)]
+    public void Parking_at_the_destination_shows_the_level_complete_dialog_after_the_level_delay(string scene, double delay)
+    {
+        using var r = new Rig(scene, p => typeof(Parking_Truck).GetField("levelNumber_" + scene[5..])!.SetValue(p, true));
+        var spot = r.S.Spot("Parking Spot Final (3)", new Vector3(20, 0, 0));
+        r.Park(r.Truck, spot);
+        Assert.True(r.Pt.levelCompleteCamera!.ActiveSelf);
+        Assert.True(r.Truck.GetComponent<DrivingInputControls>()!.brake_state);
+        r.S.Run(delay - 0.04);
+        Assert.False(r.Gsh.level_complete!.ActiveSelf);
+        r.S.Run(0.06);
+        Assert.True(r.Gsh.level_complete.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("Parking Spot Final (1)", "Parking Spot Final (3)", "Parking Spot Final (2)")]
     [InlineData("Parking Spot Final (2)", "Parking Spot Final", "Parking Spot Final (2)")]
     [InlineData("Parking Spot Final (3)", "Parking Spot Final (1)", "Parking Spot Final", "Parking Spot Final (2)")]
@@ -269,6 +289,11 @@ public class ParkingTruckTests
         }
         Assert.True(complete.ActiveSelf);
         Assert.Same(r.S.Green, SpotNamed("Parking Spot Final (2)").MaterialOf());
+        Assert.True(painter.GetComponent<DrivingInputControls>()!.brake_state);
+        r.S.Run(11.96);
+        Assert.False(r.Gsh.level_complete!.ActiveSelf);
+        r.S.Run(0.06);
+        Assert.True(r.Gsh.level_complete.ActiveSelf);
     }
 
     [Fact]
