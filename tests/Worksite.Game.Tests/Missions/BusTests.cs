@@ -116,7 +116,7 @@ public class BusTests
         r.S.Run(2);
         Assert.True(r.Det.allPersons[0].ActiveSelf);
 
-        r.Vcs.busDoorStatus = true;
+        r.Vcs.busDoorState_Function();
         r.S.Tick(1);
         Assert.False(r.Det.once_firstSpot);
         r.S.Run(0.5);
@@ -140,7 +140,8 @@ public class BusTests
         r.S.Run(2);
         Assert.False(r.Pickup.ActiveSelf);
 
-        r.Det.showAllButtons_GP();
+        r.Vcs.busDoorState_Function();
+        Assert.False(r.Vcs.busDoorStatus);
         Assert.True(r.Buttons.ActiveSelf);
     }
 
