@@ -1,5 +1,4 @@
 using Worksite.Engine;
-using Worksite.Engine.Animation;
 using Worksite.Engine.Audio;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;

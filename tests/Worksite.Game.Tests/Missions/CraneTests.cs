@@ -1,6 +1,5 @@
 using System.Numerics;
 using Worksite.Engine;
-using Worksite.Engine.Physics;
 using Worksite.Game.Level;
 using Worksite.Game.Missions;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
-using Worksite.Engine.Animation;
 using Worksite.Engine.Physics;
 using Worksite.Engine.Storage;
-using Worksite.Game.Level;
 using Worksite.Game.Missions;
 
 namespace Worksite.Game.Tests.Missions;
