@@ -116,7 +116,12 @@ public sealed class StepScheduler
             }
             else c.Cancelled = true;
             try { c.Action(); }
-            catch (Exception e) { _world.Log.Error($"[{c.Owner?.ToString() ?? "world"}] scheduled call threw: {e}"); }
+            catch (Exception e)
+            {
+                // Once per object, as for hooks: a repeating call would fill the log a hundred times a second.
+                if (c.Owner != null) _world.Lifecycle.ReportThrow(c.Owner, "scheduled call", e);
+                else _world.Log.Error($"[world] scheduled call threw: {e}");
+            }
         }
         Compact(_calls, static c => c.Cancelled);
 

@@ -62,6 +62,9 @@ public sealed class WebRequests : IDisposable
         get { lock (_inFlight) return _inFlight.Count; }
     }
 
+    /// <summary>Requests finished in the background whose results the next frame will publish.</summary>
+    public int WaitingForFrame => _finished.Count;
+
     internal void Attach(World world) => _world = world;
 
     private HttpClient Client => _client ??= new HttpClient(new SocketsHttpHandler
