@@ -133,7 +133,18 @@ public sealed class StepScheduler
             if (s.StartFrame >= frame || !Ready(s, now)) continue;
             Advance(s);
         }
-        Compact(_steps, static s => s.Status != StepStatus.Running);
+        Compact(_steps, static s => Ended(s));
+    }
+
+    /// <summary>A step that is no longer running gives its iterator back, so its finally blocks run.</summary>
+    private static bool Ended(DelayedStep s)
+    {
+        if (s.Status == StepStatus.Running) return false;
+        if (s.Status == StepStatus.Cancelled)
+        {
+            try { s.Routine.Dispose(); } catch { /* a finally block that throws must not stop the frame */ }
+        }
+        return true;
     }
 
     private bool Ready(DelayedStep s, double now)

@@ -219,6 +219,7 @@ public sealed class World : IDisposable
         if (o.ActiveSelf && o.ActiveInHierarchy) o.SetActive(false);
         DestroyTree(o);
         o.DetachFromParentForDestroy();
+        _objects.RemoveAll(static x => x.IsDestroyed);
     }
 
     private void DestroyTree(SceneObject o)
@@ -233,7 +234,6 @@ public sealed class World : IDisposable
             for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
         using (var children = Snapshot.Of(o.ChildList))
             for (int i = 0; i < children.Count; i++) DestroyTree(children[i]);
-        _objects.Remove(o);
     }
 
     /// <summary>Removes one component from its object.</summary>
@@ -399,6 +399,8 @@ public sealed class World : IDisposable
         }
         old.IsLoaded = false;
         foreach (var r in roots) DestroyTree(r);
+        // One pass for the whole scene: removing objects one by one made unloading quadratic.
+        _objects.RemoveAll(static x => x.IsDestroyed);
         old.RootList.Clear();
         Input.ReleaseAllPointers();
         Ui.Reset();

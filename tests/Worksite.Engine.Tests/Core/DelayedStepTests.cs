@@ -32,6 +32,17 @@ public class DelayedStepTests
         {
             while (true) yield return Wait.NextFrame;
         }
+
+        public bool CleanedUp;
+
+        public IEnumerator<Wait> WithCleanup()
+        {
+            try
+            {
+                while (true) yield return Wait.NextFrame;
+            }
+            finally { CleanedUp = true; }
+        }
     }
 
     private static (TestWorld t, Stepper s) Make()
@@ -171,6 +182,22 @@ public class DelayedStepTests
         Assert.Null(done.Error);
         Assert.Single(t.Errors, e => e.StartsWith("[stepper/Stepper] delayed step threw: System.InvalidOperationException: step broke"));
         Assert.Equal(0, t.World.Steps.RunningSteps);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ended_step_runs_its_finally_blocks(bool byDeactivation)
+    {
+        var (t, s) = Make();
+        using var _ = t;
+        var step = s.StartStep(s.WithCleanup());
+        t.Tick(2);
+        Assert.False(s.CleanedUp);
+        if (byDeactivation) s.Object.SetActive(false);
+        else s.StopStep(step);
+        t.Tick();
+        Assert.True(s.CleanedUp);
     }
 
     [Fact]
