@@ -67,14 +67,32 @@ internal sealed class Lifecycle
         for (int i = 0; i < o.ChildList.Count; i++) SetActiveFlagsOnly(o.ChildList[i], now);
     }
 
-    /// <summary>After a scene build: activates every active root of the scene, depth first.</summary>
+    /// <summary>
+    /// After a scene build: marks every object of the scene that is active as such, then runs the created and
+    /// enabled hooks root by root, depth first. Marking first lets a created hook find (and play, start steps on)
+    /// any active object of the new scene, not only those of earlier roots.
+    /// </summary>
     public void ActivateScene(Scene scene)
     {
         // A snapshot: a created hook may move its root into the persistent scene.
         var roots = scene.RootList.ToArray();
         foreach (var r in roots) ClearFlags(r);
-        foreach (var r in roots)
-            if (r.ActiveSelf && !r.IsDestroyed) ActivateTree(r);
+        foreach (var r in roots) SetActiveFlagsOnly(r, !r.IsDestroyed);
+        foreach (var r in roots) ActivateMarkedTree(r);
+    }
+
+    // Hooks may activate or deactivate objects on the way; Activate is idempotent, so an object that a hook
+    // already activated is passed over, and one that a hook deactivated is skipped.
+    private void ActivateMarkedTree(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        ActivateComponents(o);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            ActivateMarkedTree(children[i]);
+        }
     }
 
     private static void ClearFlags(SceneObject o)
@@ -87,6 +105,19 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed) return;
         o.ActiveInHierarchy = true;
+        ActivateComponents(o);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            var ch = children[i];
+            if (ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
+        }
+    }
+
+    // Stops early when a hook deactivates the object.
+    private void ActivateComponents(SceneObject o)
+    {
         // Copy count first: a hook may add components; those are activated by AddComponent itself.
         var comps = o.ComponentList;
         int n = comps.Count;
@@ -94,13 +125,6 @@ internal sealed class Lifecycle
         {
             if (!o.ActiveInHierarchy) return;
             Activate(comps[i]);
-        }
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (!o.ActiveInHierarchy) return;
-            var ch = children[i];
-            if (ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
         }
     }
 

@@ -1,13 +1,23 @@
 using Worksite.Engine;
+using Worksite.Engine.Animation;
 using Worksite.Engine.Audio;
+using Worksite.Engine.Paths;
+using Worksite.Engine.Physics;
 using Worksite.Engine.UI;
+using Worksite.Game.Bridge;
 using Worksite.Game.Cutscenes;
+using Worksite.Game.Missions;
 using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Level;
 
-/// <summary>The level controller: one per level scene.</summary>
-public sealed class Gameplay_Script_Handler : Component
+/// <summary>
+/// The level controller: one per level scene, on the object "Gameplay_Script". It sets the scene up for its
+/// level when the scene is created (second parts, weather, loading overlay, objective dialog or intro), shows
+/// and hides the HUD button groups and offers the dialogs through which missions talk to the player. The
+/// outcome and navigation operations and the cameras and weather live in the other parts of this class.
+/// </summary>
+public sealed partial class Gameplay_Script_Handler : Component
 {
     public SceneObject? objective_dailoug;
     public SceneObject? gp_1, gp_2, gp_3;
@@ -50,36 +60,285 @@ public sealed class Gameplay_Script_Handler : Component
     public Image? parkingImage;
     public int levelLength = 17;
 
-    public void show_all_game_play_buttons() { }
-    public void hide_all_game_play_buttons() { }
-    public void display_objective_dailoug() { }
-    public void Ok_dailoug_pressed() { }
-    public void secondaryDailoug(string temp) { }
-    public void okSecondaryDialoug() { }
-    public void okButtonForBus() { }
-    public void Ok_Contract_Pressed() { }
-    public void skip_Button_Level11() { }
-    public void changeEscavatorControls() { }
-    public void level1Part2() { }
-    public void level2Part2() { }
-    public void level_complete_dailoug() { }
-    public void level_fail_dailoug() { }
-    public void level_fail_dailougCrane() { }
-    public void pause_game_play() { }
-    public void resume_game_play() { }
-    public void restart_game_play() { }
-    public void home() { }
-    public void next_button_pressed() { }
-    public void next_button_pressed_Jili() { }
-    public void not_now_rate() { }
-    public void rateUSButton() { }
-    public void SkipLevel() { }
-    public void CompleteLevel(int levelIndex) { }
-    public void turn_off_all_cameras() { }
-    public void change_cameras() { }
-    public void change_cameras_Esc() { }
-    public void change_cameras2() { }
-    public void change_camera_prespective() { }
-    public void callLightingEffect() { }
-    public void Bus_lightingCount() { }
+    /// <summary>Seconds each image of the loading overlay stays before the next one.</summary>
+    public const float LoadingImageSeconds = 0.2f;
+
+    /// <summary>Length of the level 2 camera flight.</summary>
+    public const float Level2FlightSeconds = 10f;
+
+    public const float Level11ExplosionSeconds = 6f;
+    public const float Level11AfterExplosionSeconds = 2f;
+
+    public const string Level1Part2Text = "将沙子倒出，以产生混凝土";
+
+    /// <summary>The objective text of each scene; "Level1" and "Level9" keep their authored text.</summary>
+    public static IReadOnlyDictionary<string, string> ObjectiveTexts { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Level2"] = "把混凝土装到搅拌车里。",
+        ["Level3"] = "使用起重机将混凝土移动到房子。",
+        ["Level4"] = "根据需要选择颜色方案。",
+        ["Level5"] = "把道路施工人运送到越野区域。",
+        ["Level6"] = "将焦油倾倒在混凝土上以开始铺设路面。",
+        ["Level7"] = "使用压路机压平焦油。",
+        ["Level8"] = "使用工具绘制道路指示线。",
+        ["Level10"] = "越野路径遭到破坏，需要建成连接两个城市的完整道路。",
+        ["Level11"] = "重要城市已经受到严重破坏，你需要通过首先清理道路以重新建造来恢复这座城市。",
+        ["Level12"] = "使用自卸车将焦油倾倒在受损的道路上，开始重建的第一阶段。",
+        ["Level13"] = "使用压路机在路上铺上焦油。",
+        ["Level14"] = "使用工具绘制道路指示线。",
+        ["Level15"] = "清除受损道路上的沙堆。",
+    };
+
+    // The level 11 intro, so that its skip can end it: the end steps run once, whichever comes first.
+    private DelayedStep? _level11Intro;
+
+    private string SceneName => World.ActiveSceneName;
+
+    private bool InScene(int level) => SceneName == SavedGame.LevelScene(level);
+
+    private Engine.Storage.StoredSettings Store => World.Settings;
+
+    protected override void OnCreated()
+    {
+        Time.TimeScale = 1f;
+        if (Store.GetString(SavedGame.Level1Part1) == SavedGame.Done && InScene(1) && Store.GetString(SavedGame.playLevel1) != SavedGame.Yes)
+            level1Part2();
+        if (Store.GetString(SavedGame.Level1Part2) == SavedGame.Done && InScene(2) && Store.GetString(SavedGame.playLevel2) != SavedGame.Yes)
+            level2Part2();
+        if (InScene(9))
+        {
+            PlaySound("Rain");
+            StartStep(RepeatingThunder());
+        }
+        else if (InScene(11))
+        {
+            PlaySound("Rain");
+            StartStep(Hurricane());
+        }
+        StartStep(Loading());
+        Constant.instance?.changeState(LevelStartState);
+    }
+
+    protected override void OnFrame()
+    {
+        if (level_complete_test)
+        {
+            level_complete_test = false;
+            level_complete_dailoug();
+        }
+        if (level_fail_test)
+        {
+            level_fail_test = false;
+            level_fail_dailoug();
+        }
+    }
+
+    public void show_all_game_play_buttons() => SetHud(true);
+
+    public void hide_all_game_play_buttons() => SetHud(false);
+
+    private void SetHud(bool on)
+    {
+        gp_1?.SetActive(on);
+        gp_2?.SetActive(on);
+        gp_3?.SetActive(on);
+    }
+
+    public void display_objective_dailoug()
+    {
+        objective_dailoug?.SetActive(true);
+        if (ObjectiveTexts.TryGetValue(SceneName, out var text)) SetDialogText(objective_dailoug, text);
+    }
+
+    public void Ok_dailoug_pressed()
+    {
+        objective_dailoug?.SetActive(false);
+        bool level4 = InScene(4);
+        if (level4)
+        {
+            var anim = cutSceneCamera?.GetComponent<Animator>();
+            if (anim != null) anim.Enabled = true;
+        }
+        StartStep(ButtonDelay(level4 ? 6f : 2f));
+    }
+
+    private IEnumerator<Wait> ButtonDelay(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        if (InScene(4))
+        {
+            cutSceneCamera?.SetActive(false);
+            main_camera?.SetActive(true);
+        }
+        show_all_game_play_buttons();
+    }
+
+    public void secondaryDailoug(string temp)
+    {
+        secDialoug?.SetActive(true);
+        SetDialogText(secDialoug, temp);
+    }
+
+    public void okSecondaryDialoug()
+    {
+        secDialoug?.SetActive(false);
+        if (!InScene(10)) show_all_game_play_buttons();
+    }
+
+    public void okButtonForBus() => secDialoug?.SetActive(false);
+
+    public void Ok_Contract_Pressed()
+    {
+        main_camera?.SetActive(true);
+        cutSceneGameObject?.SetActive(false);
+        contract_image?.SetActive(false);
+        show_all_game_play_buttons();
+    }
+
+    public void skip_Button_Level11()
+    {
+        if (_level11Intro != null)
+        {
+            // Pressed while the intro runs: the intro ends here, without its explosion or a second hand-over.
+            _level11Intro.Cancel();
+            _level11Intro = null;
+        }
+        cutSceneObject?.SetActive(false);
+        show_all_game_play_buttons();
+        main_camera?.SetActive(true);
+        skip_button11?.SetActive(false);
+        if (vcs != null) vcs.using_craneMachinery = true;
+        display_objective_dailoug();
+    }
+
+    public void changeEscavatorControls()
+    {
+        var body = escavatorObject?.GetComponent<RigidBody>();
+        if (escavatorMovementControls != null && escavatorMovementControls.ActiveSelf)
+        {
+            escavatorMovementControls.SetActive(false);
+            escavatorEscavateControls?.SetActive(true);
+            vcs?.escavator_EscavateControls_Initialize();
+            if (body != null) body.IsKinematic = true;
+        }
+        else
+        {
+            escavatorMovementControls?.SetActive(true);
+            escavatorEscavateControls?.SetActive(false);
+            vcs?.escavator_EscavateControls_Off();
+            if (body != null) body.IsKinematic = false;
+        }
+    }
+
+    public void level1Part2()
+    {
+        main_camera?.SetActive(true);
+        cutSceneLevel1?.SetActive(false);
+        mudOnTruck?.SetActive(true);
+        destinationHelpers?.SetActive(true);
+        parkingSpot_withEscavator?.SetActive(false);
+        escavatorSand?.SetActive(false);
+        PlaceTruck();
+    }
+
+    public void level2Part2()
+    {
+        main_camera?.SetActive(true);
+        cutSceneLevel2?.SetActive(false);
+        destinationHelpers?.SetActive(true);
+        parkingSpot_withEscavator?.SetActive(false);
+        show_all_game_play_buttons();
+        PlaceTruck();
+        truck?.GetComponent<ParkingTruck_Mixer>()?.level2_Part2();
+        show_all_game_play_buttons();
+    }
+
+    private void PlaceTruck()
+    {
+        if (truck == null || TruckPostion == null) return;
+        truck.Transform.Position = TruckPostion.Transform.Position;
+        truck.Transform.EulerAngles = TruckPostion.Transform.EulerAngles;
+    }
+
+    private IEnumerator<Wait> Loading()
+    {
+        loadingScreenObject?.SetActive(true);
+        hide_all_game_play_buttons();
+        if (loadingScreenObject != null)
+        {
+            for (int i = 0; i < loadingScreenObject.ChildCount; i++)
+            {
+                loadingScreenObject.GetChild(i).SetActive(true);
+                yield return Wait.Seconds(LoadingImageSeconds);
+            }
+            loadingScreenObject.SetActive(false);
+        }
+
+        if (displayObjectiveDialoug)
+        {
+            display_objective_dailoug();
+            yield break;
+        }
+
+        if (InScene(1))
+        {
+            if (Store.GetString(SavedGame.Level1Part1) != SavedGame.Done || Store.GetString(SavedGame.playLevel1) == SavedGame.Yes)
+            {
+                hide_all_game_play_buttons();
+                csh?.initalizeCutScene_Level1();
+            }
+            else secondaryDailoug(Level1Part2Text);
+        }
+        else if (InScene(2))
+        {
+            if (Store.GetString(SavedGame.Level1Part2) != SavedGame.Done || Store.GetString(SavedGame.playLevel2) == SavedGame.Yes)
+            {
+                hide_all_game_play_buttons();
+                var path = cutSceneCamera?.GetComponent<PathFollower>();
+                if (path != null) path.Enabled = true;
+                StartStep(Level2Flight());
+            }
+        }
+        else if (InScene(11))
+        {
+            hide_all_game_play_buttons();
+            skip_button11?.SetActive(Store.GetString(SavedGame.cut_SceneLevel11) == SavedGame.Yes);
+            _level11Intro = StartStep(Level11Intro());
+        }
+    }
+
+    private IEnumerator<Wait> Level2Flight()
+    {
+        hide_all_game_play_buttons();
+        yield return Wait.Seconds(Level2FlightSeconds);
+        cutSceneCamera?.SetActive(false);
+        display_objective_dailoug();
+    }
+
+    private IEnumerator<Wait> Level11Intro()
+    {
+        yield return Wait.Seconds(Level11ExplosionSeconds);
+        explosion?.SetActive(true);
+        yield return Wait.Seconds(Level11AfterExplosionSeconds);
+        Store.SetString(SavedGame.cut_SceneLevel11, SavedGame.Yes);
+        _level11Intro = null;
+        skip_Button_Level11();
+    }
+
+    private static void SetDialogText(SceneObject? dialog, string text)
+    {
+        if (dialog == null) return;
+        var label = dialog.GetChild(0).GetChild(0).GetComponent<Label>();
+        if (label != null) label.Text = text;
+    }
+
+    /// <summary>Plays the audio source of a sound object found by name now (sounds come and go with their sets).</summary>
+    private void PlaySound(string name) => SoundSource(name)?.Play();
+
+    private AudioSource? SoundSource(string name)
+    {
+        var source = Find(name)?.GetComponent<AudioSource>();
+        if (source == null) Log.Once("sound:" + name, LogLevel.Warning, $"[{Name}] no sound object '{name}' in {SceneName}");
+        return source;
+    }
 }

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Worksite.Engine.Physics;
+
+namespace Worksite.Engine.Vehicles;
+
+/// <summary>The follow camera's view modes, in the order a mode request cycles through them.</summary>
+public enum CameraMode { Fixed = 0, SmoothFollow = 1, Orbit = 2 }
+
+/// <summary>How the smooth-follow view trails its target.</summary>
+public sealed class FollowSettings
+{
+    /// <summary>Horizontal distance behind the target, metres.</summary>
+    public float Distance { get; set; } = 10f;
+
+    /// <summary>Height above the target, metres.</summary>
+    public float Height { get; set; } = 5f;
+
+    /// <summary>The camera looks at the target raised by this part of <see cref="Height"/>.</summary>
+    public float ViewHeightRatio { get; set; } = 0.5f;
+
+    /// <summary>How quickly the camera height catches up (per second).</summary>
+    public float HeightDamping { get; set; } = 2f;
+
+    /// <summary>How quickly the camera swings round behind the target (per second).</summary>
+    public float RotationDamping { get; set; } = 3f;
+
+    /// <summary>Trail the direction the target moves in rather than the way it points.</summary>
+    public bool FollowVelocity { get; set; } = true;
+
+    /// <summary>How quickly the remembered velocity follows the target's (per second).</summary>
+    public float VelocityDamping { get; set; } = 5f;
+}
+
+/// <summary>Distance and speeds of the orbit view.</summary>
+public sealed class OrbitSettings
+{
+    public float Distance { get; set; } = 10f;
+    public float MinDistance { get; set; } = 5f;
+    public float MaxDistance { get; set; } = 50f;
+    public float MinVerticalAngle { get; set; } = -20f;
+    public float MaxVerticalAngle { get; set; } = 80f;
+
+    /// <summary>Degrees per unit of the "Mouse X" axis.</summary>
+    public float HorizontalSpeed { get; set; } = 3f;
+
+    /// <summary>Degrees per unit of the "Mouse Y" axis.</summary>
+    public float VerticalSpeed { get; set; } = 3f;
+
+    /// <summary>Metres per unit of the "Mouse ScrollWheel" axis.</summary>
+    public float ZoomSpeed { get; set; } = 20f;
+}
+
+/// <summary>
+/// The driving camera, on the camera object. In its late step it places the camera by its mode: fixed
+/// (copies a fixed point, or the target), smooth follow (trails the target with <see cref="Follow"/>) or
+/// orbit (turns round the target by the pointer axes within <see cref="Orbit"/>). Its follow state is
+/// reset to the target when the component is enabled and when the mode changes, so that the camera starts
+/// afresh behind the target instead of gliding in from where it was. Without a target it does nothing.
+/// </summary>
+public class FollowCamera : Component
+{
+    private bool _modeRequest;
+    private Vector3 _lastTargetPosition, _velocity;
+    private float _angle, _height;
+    private float _orbitYaw, _orbitPitch;
+    private bool _stateValid;
+
+    public CameraMode Mode { get; set; } = CameraMode.SmoothFollow;
+
+    /// <summary>The mode of the last late step.</summary>
+    public CameraMode PreviousMode { get; set; } = CameraMode.SmoothFollow;
+
+    /// <summary>What the camera follows; may be unset (then the camera stands still).</summary>
+    public Transform? Target { get; set; }
+
+    /// <summary>Where the camera sits in fixed mode; the target itself when unset.</summary>
+    public Transform? FixedPosition { get; set; }
+
+    public FollowSettings Follow { get; set; } = new();
+
+    public OrbitSettings Orbit { get; set; } = new();
+
+    /// <summary>A request to switch to the next mode at the next late step.</summary>
+    public virtual bool ModeChangeRequested
+    {
+        get => _modeRequest;
+        set => _modeRequest = value;
+    }
+
+    /// <summary>The smooth-follow memory: the target position last seen.</summary>
+    public Vector3 StatePosition => _lastTargetPosition;
+
+    /// <summary>The smooth-follow memory: the remembered target velocity.</summary>
+    public Vector3 StateVelocity => _velocity;
+
+    /// <summary>The smooth-follow memory: the heading (degrees) the camera trails.</summary>
+    public float StateAngle => _angle;
+
+    /// <summary>The orbit angles (degrees): around the target and above the horizon.</summary>
+    public float OrbitYaw => _orbitYaw;
+    public float OrbitPitch => _orbitPitch;
+
+    public static CameraMode NextMode(CameraMode m) => m switch
+    {
+        CameraMode.Fixed => CameraMode.SmoothFollow,
+        CameraMode.SmoothFollow => CameraMode.Orbit,
+        _ => CameraMode.Fixed,
+    };
+
+    /// <summary>
+    /// Forgets the smooth-follow memory: the remembered position becomes the target's, the remembered
+    /// velocity the target's forward times 2, the angle the target's heading; the orbit starts from where
+    /// the camera stands.
+    /// </summary>
+    public void ResetFollowState()
+    {
+        var t = Target;
+        if (t == null)
+        {
+            _stateValid = false;
+            return;
+        }
+        var p = t.Position;
+        _lastTargetPosition = p;
+        _velocity = t.Forward * 2f;
+        _angle = Heading(t.Forward);
+        _height = p.Y + Follow.Height;
+        var offset = Transform.Position - p;
+        float flat = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        if (offset.LengthSquared() > 1e-6f)
+        {
+            _orbitYaw = MathF.Atan2(-offset.X, -offset.Z) * Mathx.Rad2Deg;
+            _orbitPitch = MathF.Atan2(offset.Y, flat) * Mathx.Rad2Deg;
+        }
+        else
+        {
+            _orbitYaw = _angle;
+            _orbitPitch = 20f;
+        }
+        _orbitPitch = Mathx.Clamp(_orbitPitch, Orbit.MinVerticalAngle, Orbit.MaxVerticalAngle);
+        _stateValid = true;
+    }
+
+    protected internal override void OnEnabled() => ResetFollowState();
+
+    protected internal override void OnLateFrame()
+    {
+        if (ModeChangeRequested) Mode = NextMode(Mode);
+        if (Mode != PreviousMode)
+        {
+            ResetFollowState();
+            ModeChangeRequested = false;
+            PreviousMode = Mode;
+        }
+        var target = Target;
+        if (target == null) return;
+        if (!_stateValid) ResetFollowState();
+        switch (Mode)
+        {
+            case CameraMode.Fixed: FixedView(target); break;
+            case CameraMode.SmoothFollow: SmoothFollowView(target); break;
+            case CameraMode.Orbit: OrbitView(target); break;
+        }
+    }
+
+    private void FixedView(Transform target)
+    {
+        var from = FixedPosition ?? target;
+        Transform.SetPositionAndRotation(from.Position, from.Rotation);
+    }
+
+    private void SmoothFollowView(Transform target)
+    {
+        float dt = Time.DeltaTime;
+        var s = Follow;
+        var p = target.Position;
+        if (dt > 0)
+        {
+            var moved = (p - _lastTargetPosition) / dt;
+            var body = target.Object.GetComponentInParent<RigidBody>();
+            var seen = body != null && body.IsDynamic ? body.Velocity : moved;
+            _velocity = Vector3.Lerp(_velocity, seen, Mathx.Clamp01(s.VelocityDamping * dt));
+        }
+        _lastTargetPosition = p;
+
+        float wanted = Heading(target.Forward);
+        if (s.FollowVelocity)
+        {
+            var flat = new Vector3(_velocity.X, 0, _velocity.Z);
+            // Backing up trails the travel direction reversed, so the camera stays behind the machine.
+            if (flat.LengthSquared() > 1f)
+                wanted = Heading(Vector3.Dot(flat, target.Forward) >= 0 ? flat : -flat);
+        }
+        _angle = LerpAngle(_angle, wanted, s.RotationDamping * dt);
+        _height = Mathx.Lerp(_height, p.Y + s.Height, s.HeightDamping * dt);
+
+        var back = Mathx.FromEuler(0, _angle, 0);
+        var pos = p - Vector3.Transform(Vector3.UnitZ, back) * s.Distance;
+        pos.Y = _height;
+        Transform.Position = pos;
+        Transform.LookAt(p + Vector3.UnitY * (s.Height * s.ViewHeightRatio));
+    }
+
+    private void OrbitView(Transform target)
+    {
+        var o = Orbit;
+        var input = World.Input;
+        // A mouse drag that works an on-screen control (pedal, joystick) does not turn the view.
+        if (World.Ui.PressedBy(0) == null)
+        {
+            _orbitYaw += input.GetAxis("Mouse X") * o.HorizontalSpeed;
+            _orbitPitch -= input.GetAxis("Mouse Y") * o.VerticalSpeed;
+        }
+        _orbitPitch = Mathx.Clamp(_orbitPitch, o.MinVerticalAngle, o.MaxVerticalAngle);
+        o.Distance = Mathx.Clamp(o.Distance - input.GetAxis("Mouse ScrollWheel") * o.ZoomSpeed, o.MinDistance, o.MaxDistance);
+        var rot = Mathx.FromEuler(_orbitPitch, _orbitYaw, 0);
+        var p = target.Position;
+        Transform.Position = p - Vector3.Transform(Vector3.UnitZ, rot) * o.Distance;
+        Transform.LookAt(p);
+    }
+
+    /// <summary>Heading in degrees of a direction (0 along +Z, 90 along +X).</summary>
+    private static float Heading(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
+
+    private static float LerpAngle(float a, float b, float t) => a + Mathx.DeltaAngle(a, b) * Mathx.Clamp01(t);
+}

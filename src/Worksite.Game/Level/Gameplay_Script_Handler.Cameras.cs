@@ -1,0 +1,118 @@
+using Worksite.Engine;
+using Worksite.Engine.Animation;
+using Worksite.Engine.Physics;
+using Worksite.Engine.UI;
+
+namespace Worksite.Game.Level;
+
+// The level's camera set and its weather: the camera cycle and set swaps, thunder, hurricane, lightning and
+// the bus lights.
+public sealed partial class Gameplay_Script_Handler
+{
+    public const float ThunderFirstSeconds = 5f;
+    public const float ThunderAfterSeconds = 2f;
+    public const float LightningOffSeconds = 2f;
+    public const float LightningOnSeconds = 8f;
+
+    /// <summary>The bool parameter of the sun light's animation controller that plays the lightning.</summary>
+    public const string LightingEffectParameter = "lighting_effect";
+
+    public void turn_off_all_cameras()
+    {
+        main_camera?.SetActive(false);
+        second_camera?.SetActive(false);
+        third_camera?.SetActive(false);
+    }
+
+    public void change_cameras()
+    {
+        second_camera = second_camera_temp;
+        third_camera = third_camera_temp;
+    }
+
+    public void change_cameras_Esc()
+    {
+        main_camera = main_camera_temp;
+        second_camera = second_camera_temp;
+        third_camera = third_camera_temp;
+    }
+
+    public void change_cameras2()
+    {
+        second_camera = second_camera_temp2;
+        third_camera = third_camera_temp2;
+    }
+
+    public void change_camera_prespective()
+    {
+        PlaySound("Button Sound");
+        if (InScene(8))
+        {
+            var painter = Find("Road Painter")?.GetComponent<RigidBody>();
+            if (painter != null) painter.IsKinematic = false;
+            var anim = gp_2?.GetComponent<Animator>();
+            if (anim != null) anim.Enabled = false;
+        }
+        bool main, second, third;
+        if (IsOn(main_camera)) (main, second, third) = (false, true, false);
+        else if (IsOn(second_camera)) (main, second, third) = (false, false, true);
+        else if (IsOn(third_camera)) (main, second, third) = (true, false, false);
+        else return;
+        main_camera?.SetActive(main);
+        second_camera?.SetActive(second);
+        third_camera?.SetActive(third);
+    }
+
+    private static bool IsOn(SceneObject? camera) => camera != null && camera.ActiveSelf;
+
+    public void callLightingEffect() => StartStep(LightningLoop());
+
+    public void Bus_lightingCount()
+    {
+        busLight_Count++;
+        var image = busLightButton?.GetComponent<Image>();
+        if (busLight_Count == 1)
+        {
+            if (image != null) image.Sprite = busLight_On;
+            busLights?.SetActive(true);
+        }
+        if (busLight_Count == 2)
+        {
+            if (image != null) image.Sprite = busLight_Off;
+            busLights?.SetActive(false);
+            busLight_Count = 0;
+        }
+    }
+
+    private IEnumerator<Wait> RepeatingThunder()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ThunderFirstSeconds);
+            PlaySound("ThunderStorm");
+            yield return Wait.Seconds(ThunderAfterSeconds);
+        }
+    }
+
+    private IEnumerator<Wait> Hurricane()
+    {
+        yield return Wait.Seconds(2);
+        PlaySound("ThunderStorm");
+        yield return Wait.Seconds(2);
+        PlaySound("ThunderStorm");
+        PlaySound("People Screaming");
+        SoundSource("Rain")?.Stop();
+    }
+
+    private IEnumerator<Wait> LightningLoop()
+    {
+        var light = directionalLight?.GetComponent<Animator>();
+        while (true)
+        {
+            light?.SetBool(LightingEffectParameter, false);
+            yield return Wait.Seconds(LightningOffSeconds);
+            light?.SetBool(LightingEffectParameter, true);
+            yield return Wait.Seconds(LightningOnSeconds);
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using Worksite.Engine;
+using Worksite.Game.Bridge;
+using Worksite.Game.Frontend;
+
+namespace Worksite.Game.Level;
+
+// The level's outcome and the ways out of it: complete and fail (once, first wins), pause, restart, home,
+// the two Next buttons, the rate dialog and the rewarded skip.
+public sealed partial class Gameplay_Script_Handler
+{
+    /// <summary>Channel state reported when an outcome dialog is shown.</summary>
+    public const int OutcomeState = 3;
+
+    /// <summary>Channel state reported when the game is paused.</summary>
+    public const int PausedState = 4;
+
+    /// <summary>Channel state reported when a level scene starts.</summary>
+    public const int LevelStartState = 2;
+
+    public void level_complete_dailoug()
+    {
+        if (level_complete_or_fail_event) return;
+        level_complete_or_fail_event = true;
+        string scene = SceneName;
+        ProgressTable.Apply(Store, scene, () => rate_us_dialoug?.SetActive(true));
+        ProgressTable.ApplyReplayRules(Store, scene);
+        PlaySound("Level Complete Sound");
+        hide_all_game_play_buttons();
+        Time.TimeScale = 0f;
+        level_complete?.SetActive(true);
+        Constant.instance?.changeState(OutcomeState);
+    }
+
+    public void level_fail_dailoug()
+    {
+        if (!level_complete_or_fail_event)
+        {
+            level_complete_or_fail_event = true;
+            PlaySound("Level Fail Sound");
+            hide_all_game_play_buttons();
+            Time.TimeScale = 0f;
+            level_fail?.SetActive(true);
+        }
+        Constant.instance?.changeState(OutcomeState);
+    }
+
+    public void level_fail_dailougCrane() => level_fail_dailoug();
+
+    public void pause_game_play()
+    {
+        PlaySound("Button Sound");
+        foreach (var l in audio) if (l != null) l.Enabled = false;
+        hide_all_game_play_buttons();
+        Time.TimeScale = 0f;
+        pause_dailoug?.SetActive(true);
+        Constant.instance?.changeState(PausedState);
+    }
+
+    public void resume_game_play()
+    {
+        PlaySound("Button Sound");
+        foreach (var l in audio) if (l != null) l.Enabled = true;
+        show_all_game_play_buttons();
+        Time.TimeScale = 1f;
+        pause_dailoug?.SetActive(false);
+    }
+
+    public void restart_game_play()
+    {
+        PlaySound("Button Sound");
+        Time.TimeScale = 1f;
+        World.LoadScene(SceneName);
+    }
+
+    public void home()
+    {
+        PlaySound("Button Sound");
+        Time.TimeScale = 1f;
+        World.LoadScene(SavedGame.MainMenuScene);
+    }
+
+    public void next_button_pressed()
+    {
+        PlaySound("Button Sound");
+        int current = Store.GetInt(SavedGame.currentLevel);
+        if (current >= 0 && current + 1 < levelLength) CompleteLevel(current);
+        GoToLevelSelection();
+    }
+
+    public void next_button_pressed_Jili()
+    {
+        PlaySound("Button Sound");
+        string scene = SceneName;
+        if (scene == SavedGame.LevelScene(1))
+        {
+            bool tasksDone = Store.GetString(SavedGame.Level1Tasks) == SavedGame.Done;
+            if (tasksDone && Store.GetString(SavedGame.Level1Part1) != SavedGame.Done)
+                Store.SetString(SavedGame.Level1Part1, SavedGame.Done);
+            else if (tasksDone)
+                Store.SetString(SavedGame.playLevel2, SavedGame.Yes);
+        }
+        if (SavedGame.IsLastOfWorld(scene)) Store.SetString(SavedGame.comingFromGp, SavedGame.Yes);
+        GoToLevelSelection();
+    }
+
+    private void GoToLevelSelection()
+    {
+        var bridge = Constant.instance;
+        if (bridge != null) bridge.SelectLevel = true;
+        World.LoadScene(SavedGame.MainMenuScene);
+    }
+
+    public void not_now_rate()
+    {
+        PlaySound("Button Sound");
+        next_button_pressed();
+    }
+
+    /// <summary>The rate button has nothing to open on the desktop.</summary>
+    public void rateUSButton() { }
+
+    public void SkipLevel() => Constant.instance?.openVideo(level_complete_dailoug);
+
+    public void CompleteLevel(int levelIndex)
+    {
+        var menu = Menus_Script_Handler.instance;
+        if (menu == null) return;
+        if (levelIndex < menu.levelsLock.Length - 1) Store.SetInt(SavedGame.LevelLockKey(levelIndex), 1);
+    }
+}

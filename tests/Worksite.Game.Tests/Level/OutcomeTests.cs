@@ -1,0 +1,206 @@
+using Worksite.Engine;
+using Worksite.Game.Frontend;
+using Worksite.Game.Level;
+
+namespace Worksite.Game.Tests.Level;
+
+public class OutcomeTests
+{
+    /// <summary>Calls one action in its next frame, as a mission's completion step would.</summary>
+    private sealed class OneShot : Component
+    {
+        public Action? Call;
+        protected override void OnFrame()
+        {
+            var c = Call;
+            Call = null;
+            c?.Invoke();
+        }
+    }
+
+    private static void InOneFrame(LevelRig rig, params Action[] calls)
+    {
+        foreach (var call in calls) rig.World.CreateObject("Mission").AddComponent<OneShot>().Call = call;
+        rig.Frames();
+    }
+
+    [Theory]
+    [InlineData("complete", "complete", true, false, 1)]
+    [InlineData("complete", "fail", true, false, 2)]
+    [InlineData("fail", "complete", false, true, 1)]
+    [InlineData("fail", "fail", false, true, 2)]
+    public void First_outcome_wins_and_a_late_fail_still_reports_state_three(string first, string second, bool completeShown, bool failShown, int reports)
+    {
+        using var rig = new LevelRig();
+        rig.World.Settings.SetString(SavedGame.Level1Tasks, SavedGame.Done);
+        rig.Load(1);
+        var g = rig.Gsh;
+        Action Op(string name) => name == "complete" ? g.level_complete_dailoug : g.level_fail_dailoug;
+        InOneFrame(rig, Op(first), Op(second));
+
+        Assert.Equal(completeShown, g.level_complete!.ActiveSelf);
+        Assert.Equal(failShown, g.level_fail!.ActiveSelf);
+        Assert.Equal(reports, rig.StateReports(3));
+        Assert.Equal(completeShown ? 1 : 0, rig.Sound("Level Complete Sound").PlayCount);
+        Assert.Equal(failShown ? 1 : 0, rig.Sound("Level Fail Sound").PlayCount);
+        Assert.Equal(completeShown ? 2 : 0, rig.World.Settings.GetInt(SavedGame.unlockLevel));
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.True(rig.HudHidden);
+    }
+
+    [Fact]
+    public void Level3_first_completion_shows_rate_and_complete_dialogs_and_not_now_goes_on()
+    {
+        using var rig = new LevelRig();
+        rig.World.Settings.SetInt(SavedGame.already_level_unlocked, 3);
+        rig.World.Settings.SetInt(SavedGame.unlockLevel, 3);
+        rig.Load(3);
+        rig.Gsh.level_complete_dailoug();
+        Assert.True(rig.Gsh.rate_us_dialoug!.ActiveSelf && rig.Gsh.level_complete!.ActiveSelf);
+        rig.Gsh.not_now_rate();
+        Assert.Equal(2, rig.Sound("Button Sound").PlayCount);
+        Assert.True(rig.Bridge.SelectLevel);
+        rig.Frames();
+        Assert.Equal(SavedGame.MainMenuScene, rig.World.ActiveSceneName);
+
+        // Played again in sequence order: the row does not fire and the dialog stays closed.
+        rig.World.Settings.SetInt(SavedGame.already_level_unlocked, 3);
+        rig.Load(3);
+        rig.Gsh.level_complete_dailoug();
+        Assert.False(rig.Gsh.rate_us_dialoug!.ActiveSelf);
+        Assert.Equal(4, rig.World.Settings.GetInt(SavedGame.unlockLevel));
+    }
+
+    [Fact]
+    public void Pause_and_resume_switch_listeners_time_and_buttons()
+    {
+        using var rig = new LevelRig();
+        rig.Load(7);
+        var g = rig.Gsh;
+        g.show_all_game_play_buttons();
+        g.pause_game_play();
+        Assert.All(g.audio, l => Assert.False(l.Enabled));
+        Assert.False(rig.World.Audio.IsHeard);
+        Assert.True(g.pause_dailoug!.ActiveSelf && rig.HudHidden);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.Equal(1, rig.StateReports(4));
+
+        g.resume_game_play();
+        Assert.All(g.audio, l => Assert.True(l.Enabled));
+        Assert.False(g.pause_dailoug.ActiveSelf);
+        Assert.True(rig.HudShown);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.Equal(1, rig.StateReports(4));
+        Assert.Equal(2, rig.Sound("Button Sound").PlayCount);
+    }
+
+    [Theory]
+    [InlineData("restart", "Level7")]
+    [InlineData("home", "Main_Menu")]
+    public void Restart_and_home_restore_time_and_load(string button, string scene)
+    {
+        using var rig = new LevelRig();
+        rig.Load(7);
+        var before = rig.Gsh;
+        before.level_fail_dailoug();
+        if (button == "restart") before.restart_game_play();
+        else before.home();
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        rig.Frames();
+        Assert.Equal(scene, rig.World.ActiveSceneName);
+        if (button == "restart") Assert.NotSame(before, rig.Gsh);
+        Assert.False(rig.Bridge.SelectLevel);
+    }
+
+    // locks: element count of the menu's level-lock list; -1: no menu shown since start.
+    [Theory]
+    [InlineData(0, 17, 16, "2")]
+    [InlineData(14, 17, 16, "16")]
+    [InlineData(15, 17, 16, null)]
+    [InlineData(15, 17, 30, "17")]
+    [InlineData(16, 17, 30, null)]
+    [InlineData(4, 5, 30, null)]
+    [InlineData(-1, 17, 30, null)]
+    [InlineData(3, 17, -1, null)]
+    public void Next_marks_the_level_lock_list_within_its_bounds(int current, int levelLength, int locks, string? key)
+    {
+        using var rig = new LevelRig();
+        rig.Load(6);
+        if (locks >= 0)
+        {
+            var menu = rig.World.CreateObject("Old Menu").AddComponent<Menus_Script_Handler>();
+            menu.levelsLock = new SceneObject?[locks];
+            Menus_Script_Handler.instance = menu;
+        }
+        rig.World.Settings.SetInt(SavedGame.currentLevel, current);
+        rig.Gsh.levelLength = levelLength;
+        var before = rig.World.Settings.Count;
+
+        rig.Gsh.next_button_pressed();
+
+        Assert.Equal(before + (key == null ? 0 : 1), rig.World.Settings.Count);
+        if (key != null) Assert.Equal(1, rig.World.Settings.GetInt(key));
+        Assert.True(rig.Bridge.SelectLevel);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        rig.Frames();
+        Assert.Equal(SavedGame.MainMenuScene, rig.World.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("Level1", "Level1Tasks=done", "done", "", "")]
+    [InlineData("Level1", "Level1Tasks=done;Level1Part1=done", "done", "yes", "")]
+    [InlineData("Level1", "", "", "", "")]
+    [InlineData("Level1", "Level1Part1=done", "done", "", "")]
+    [InlineData("Level4", "Level1Tasks=done", "", "", "yes")]
+    [InlineData("Level10", "", "", "", "yes")]
+    [InlineData("Level15", "", "", "", "yes")]
+    [InlineData("Level5", "", "", "", "")]
+    [InlineData("Level14", "", "", "", "")]
+    public void Next_of_the_two_part_levels_and_world_ends(string scene, string setup, string part1, string playLevel2, string comingFromGp)
+    {
+        using var rig = new LevelRig();
+        foreach (var (k, v) in Pairs(setup)) rig.World.Settings.SetString(k, v);
+        rig.Load(scene);
+        rig.Gsh.next_button_pressed_Jili();
+        var s = rig.World.Settings;
+        Assert.Equal(part1, s.GetString(SavedGame.Level1Part1));
+        Assert.Equal(playLevel2, s.GetString(SavedGame.playLevel2));
+        Assert.Equal(comingFromGp, s.GetString(SavedGame.comingFromGp));
+        Assert.True(rig.Bridge.SelectLevel);
+        Assert.Equal(1, rig.Sound("Button Sound").PlayCount);
+        rig.Frames();
+        Assert.Equal(SavedGame.MainMenuScene, rig.World.ActiveSceneName);
+    }
+
+    private static IEnumerable<(string, string)> Pairs(string setup) =>
+        setup.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p => (p.Split('=')[0], p.Split('=')[1]));
+
+    [Fact]
+    public void Skip_completes_at_once_in_test_mode()
+    {
+        using var rig = new LevelRig(testMode: true);
+        rig.World.Settings.SetInt(SavedGame.already_level_unlocked, 5);
+        rig.World.Settings.SetInt(SavedGame.unlockLevel, 5);
+        rig.Load(5);
+        rig.Gsh.SkipLevel();
+        Assert.True(rig.Gsh.level_complete!.ActiveSelf);
+        Assert.Equal(6, rig.World.Settings.GetInt(SavedGame.unlockLevel));
+    }
+
+    [Fact]
+    public void Skip_twice_before_the_payout_completes_once()
+    {
+        using var rig = new LevelRig();
+        rig.Load(5);
+        rig.Gsh.SkipLevel();
+        rig.Gsh.SkipLevel();
+        Assert.Equal(2, rig.Host.Methods.Count(m => m == "openVideo"));
+        Assert.False(rig.Gsh.level_complete!.ActiveSelf);
+        Assert.Equal(1, rig.Bridge.rewardEvent!.ListenerCount);
+        rig.Bridge.rewardEvent.Invoke();
+        rig.Bridge.rewardEvent.Invoke();
+        Assert.True(rig.Gsh.level_complete.ActiveSelf);
+        Assert.Equal(1, rig.StateReports(3));
+        Assert.Equal(1, rig.Sound("Level Complete Sound").PlayCount);
+    }
+}
