@@ -56,9 +56,8 @@ public sealed class DesktopHost
         var settings = loaded;
         string dataDir = _o.DataDir ?? XdgPaths.DataDir();
         string progressPath = Path.Combine(dataDir, ProgressFile);
-        log.Info($"worksite starting: progress '{progressPath}', settings '{settingsPath}', log '{hostLog.Path ?? "(stderr)"}'");
-
         using var signals = new StopSignals(() => _stop = true);
+        log.Info($"worksite starting: progress '{progressPath}', settings '{settingsPath}', log '{hostLog.Path ?? "(stderr)"}'");
 
         GameWindow? window = null;
         var size = _o.Size ?? (settings.WindowWidth, settings.WindowHeight);

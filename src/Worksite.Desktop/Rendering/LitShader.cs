@@ -5,17 +5,21 @@ namespace Worksite.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of the 3D view: sun (diffuse and a little shine), sky-tinted ambient, exponential-squared
-/// fog, emission, a lightning flash and the surface patterns that let colours differ in shape too.
+/// fog, emission, a lightning flash and the surface patterns that let colours differ in shape too. It is
+/// built twice, with and without the pattern code: the software rasteriser pays for every branch on every
+/// pixel, so plain surfaces (most of them) are drawn by the variant without it.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // The pattern colour and the parameters ride in attributes with raylib's standard names, so both variants
+    // get the same fixed locations and share one vertex layout.
     private const string VertexSource = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
-in vec4 vertexPattern;
-in vec4 vertexParams;
+in vec4 vertexTangent;
+in vec4 vertexTexCoord2;
 uniform mat4 viewProj;
 out vec3 fragPos;
 out vec3 fragNormal;
@@ -29,13 +33,13 @@ void main()
     fragNormal = vertexNormal;
     fragUv = vertexTexCoord;
     fragColor = vertexColor;
-    fragPattern = vertexPattern;
-    fragParams = vertexParams;
+    fragPattern = vertexTangent;
+    fragParams = vertexTexCoord2;
     gl_Position = viewProj * vec4(vertexPosition, 1.0);
 }
 ";
 
-    private const string FragmentSource = @"#version 330
+    private const string FragmentSource = @"
 in vec3 fragPos;
 in vec3 fragNormal;
 in vec2 fragUv;
@@ -77,8 +81,12 @@ float pattern(int kind, vec2 uv)
 void main()
 {
     vec4 base = fragColor;
+#ifdef PATTERNS
     int kind = int(fragParams.x * 255.0 + 0.5);
-    if (kind > 0) base.rgb = mix(base.rgb, fragPattern.rgb, pattern(kind, fragUv) * fragPattern.a);
+    base.rgb = mix(base.rgb, fragPattern.rgb, pattern(kind, fragUv) * fragPattern.a);
+    // Soft round sprites (particles): the quad's corners are at uv (±1, ±1).
+    if (fragParams.w > 0.5) base.a *= 1.0 - smoothstep(0.45, 1.0, length(fragUv));
+#endif
     vec3 lit;
     if (fragParams.z > 0.5)
     {
@@ -91,7 +99,9 @@ void main()
         float diffuse = max(dot(n, l), 0.0);
         vec3 v = normalize(cameraPos - fragPos);
         vec3 h = normalize(l + v);
-        float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * step(0.0, dot(n, l));
+        float s = max(dot(n, h), 0.0);
+        s *= s; s *= s; s *= s; s *= s; s *= s;
+        float shine = s * 0.18 * step(0.0, dot(n, l));
         vec3 amb = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.25, n.y * 0.5 + 0.5);
         lit = base.rgb * (amb + sunColor * diffuse) + sunColor * shine;
         lit = mix(lit, base.rgb, fragParams.y);
@@ -105,9 +115,10 @@ void main()
 
     private readonly int _viewProj, _sunDir, _sunColor, _ambient, _skyColor, _fogColor, _fogDensity, _flash, _cameraPos;
 
-    public LitShader()
+    public LitShader(bool patterns)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string header = patterns ? "#version 330\n#define PATTERNS\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the log)");
         Id = Shader.Id;
@@ -124,8 +135,8 @@ void main()
         Normal = Attribute("vertexNormal");
         TexCoord = Attribute("vertexTexCoord");
         Color = Attribute("vertexColor");
-        Pattern = Attribute("vertexPattern");
-        Params = Attribute("vertexParams");
+        Pattern = Attribute("vertexTangent");
+        Params = Attribute("vertexTexCoord2");
     }
 
     public Shader Shader { get; }
@@ -136,6 +147,11 @@ void main()
     public int Color { get; }
     public int Pattern { get; }
     public int Params { get; }
+
+    /// <summary>Both variants read the vertex layout from the same locations.</summary>
+    public bool SameLayout(LitShader other) =>
+        Position == other.Position && Normal == other.Normal && TexCoord == other.TexCoord && Color == other.Color &&
+        Pattern == other.Pattern && Params == other.Params;
 
     private int Uniform(string name) => Raylib.GetShaderLocation(Shader, name);
     private int Attribute(string name) => Raylib.GetShaderLocationAttrib(Shader, name);

@@ -20,7 +20,7 @@ public struct LitVertex
     /// <summary>Pattern colour, RGBA8 (alpha is the pattern's strength).</summary>
     public uint PatternColor;
 
-    /// <summary>Bytes: pattern kind, emission, unlit flag, unused.</summary>
+    /// <summary>Bytes: pattern kind, emission, unlit flag, soft round sprite flag.</summary>
     public uint Params;
 
     public const int Size = 44;
@@ -28,8 +28,8 @@ public struct LitVertex
     public static uint Pack(Color c) =>
         (uint)Byte(c.R) | ((uint)Byte(c.G) << 8) | ((uint)Byte(c.B) << 16) | ((uint)Byte(c.A) << 24);
 
-    public static uint PackParams(int pattern, float emission, bool unlit) =>
-        (uint)(pattern & 0xff) | ((uint)Byte(emission) << 8) | ((unlit ? 255u : 0u) << 16);
+    public static uint PackParams(int pattern, float emission, bool unlit, bool soft = false) =>
+        (uint)(pattern & 0xff) | ((uint)Byte(emission) << 8) | ((unlit ? 255u : 0u) << 16) | ((soft ? 255u : 0u) << 24);
 
     private static byte Byte(float v) => (byte)(Mathx.Clamp01(v) * 255f + 0.5f);
 }

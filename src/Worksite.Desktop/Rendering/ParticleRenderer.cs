@@ -142,7 +142,7 @@ public sealed class ParticleRenderer
         bool rain = IsRain(e);
         bool glow = e.Kind is ParticleKind.Fireworks or ParticleKind.Sparks or ParticleKind.Explosion;
         bool grows = e.Kind is ParticleKind.Smoke or ParticleKind.Dust;
-        uint param = LitVertex.PackParams(0, glow ? 1 : 0, unlit: true);
+        uint param = LitVertex.PackParams(0, glow ? 1 : 0, unlit: true, soft: !rain);
         int at = into.Reserve(c.Count * 6);
         var verts = into.Items;
         for (int i = 0; i < c.Count; i++)
@@ -172,19 +172,19 @@ public sealed class ParticleRenderer
 
     private static void Quad(LitVertex[] v, int at, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, uint color, uint param)
     {
-        Set(ref v[at], a, n, color, param);
-        Set(ref v[at + 1], b, n, color, param);
-        Set(ref v[at + 2], c, n, color, param);
-        Set(ref v[at + 3], a, n, color, param);
-        Set(ref v[at + 4], c, n, color, param);
-        Set(ref v[at + 5], d, n, color, param);
+        Set(ref v[at], a, new Vector2(-1, -1), n, color, param);
+        Set(ref v[at + 1], b, new Vector2(1, -1), n, color, param);
+        Set(ref v[at + 2], c, new Vector2(1, 1), n, color, param);
+        Set(ref v[at + 3], a, new Vector2(-1, -1), n, color, param);
+        Set(ref v[at + 4], c, new Vector2(1, 1), n, color, param);
+        Set(ref v[at + 5], d, new Vector2(-1, 1), n, color, param);
     }
 
-    private static void Set(ref LitVertex v, Vector3 p, Vector3 n, uint color, uint param)
+    private static void Set(ref LitVertex v, Vector3 p, Vector2 uv, Vector3 n, uint color, uint param)
     {
         v.Position = p;
         v.Normal = n;
-        v.Uv = default;
+        v.Uv = uv;
         v.Color = color;
         v.PatternColor = 0;
         v.Params = param;

@@ -34,11 +34,11 @@ public sealed class PrimitiveMesh
         var all = new PrimitiveMesh[Enum.GetValues<Shape>().Length];
         all[(int)Shape.Box] = Box();
         all[(int)Shape.Cylinder] = Lathe(16, new[] { (0f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (0f, 0.5f) });
-        all[(int)Shape.Sphere] = Sphere(14, 9, 0.5f, 0.5f, 0f);
+        all[(int)Shape.Sphere] = Sphere(16, 8, 0.5f, 0.5f, 0f);
         all[(int)Shape.Plane] = Plane();
         all[(int)Shape.Cone] = Lathe(16, new[] { (0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f) });
         all[(int)Shape.Wedge] = Wedge();
-        all[(int)Shape.Capsule] = Capsule(14, 4);
+        all[(int)Shape.Capsule] = Capsule(16, 4);
         return all;
     }
 

@@ -17,12 +17,15 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int SweepEvery = 120;
 
-    private readonly LitShader _shader;
+    private LitShader _plainShader;
+    private readonly LitShader _patternShader;
     private readonly GpuVertexBuffer _staticBuffer;
     private readonly GpuVertexBuffer _frameBuffer;
     private readonly VertexList _staticVerts = new(16384);
     private readonly VertexList _frameVerts = new(16384);
+    private readonly VertexList _patternVerts = new(4096);
     private readonly VertexList _transparentVerts = new(4096);
+    private int _staticPlainCount;
     private readonly Dictionary<MeshRenderer, BakedMesh> _baked = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _sweep = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticNow = new();
@@ -33,9 +36,16 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = new LitShader();
-        _staticBuffer = new GpuVertexBuffer(_shader, dynamic: false);
-        _frameBuffer = new GpuVertexBuffer(_shader, dynamic: true, capacity: 65536);
+        _patternShader = new LitShader(patterns: true);
+        _plainShader = new LitShader(patterns: false);
+        if (!_plainShader.SameLayout(_patternShader))
+        {
+            // Cannot share one vertex layout: draw everything with the full variant.
+            _plainShader.Dispose();
+            _plainShader = _patternShader;
+        }
+        _staticBuffer = new GpuVertexBuffer(_patternShader, dynamic: false);
+        _frameBuffer = new GpuVertexBuffer(_patternShader, dynamic: true, capacity: 65536);
     }
 
     /// <summary>Figures of the last frame (for the stats line and benchmarks).</summary>
@@ -71,31 +81,36 @@ public sealed class SceneRenderer : IDisposable
         CollectMeshes(world);
         _particles.Append(world, _transparentVerts, camPos, camRot, world.Time.FrameDelta);
 
-        int opaque = _frameVerts.Count;
+        int plain = _frameVerts.Count;
+        int patterned = _patternVerts.Count;
         int transparent = _transparentVerts.Count;
-        if (transparent > 0)
-        {
-            int at = _frameVerts.Reserve(transparent);
-            _transparentVerts.Span.CopyTo(_frameVerts.Items.AsSpan(at));
-        }
+        Append(_frameVerts, _patternVerts);
+        Append(_frameVerts, _transparentVerts);
         LastFrameVertices = _frameVerts.Count;
 
         var lighting = Lighting(sun, viewProj, camPos, cam);
         Rlgl.DrawRenderBatchActive();
         _frameBuffer.Upload(_frameVerts.Span);
-        Rlgl.EnableShader(_shader.Id);
-        _shader.SetFrame(lighting);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        _staticBuffer.Draw(0, _staticBuffer.Count);
-        _frameBuffer.Draw(0, opaque);
+        Rlgl.EnableShader(_plainShader.Id);
+        _plainShader.SetFrame(lighting);
+        _staticBuffer.Draw(0, _staticPlainCount);
+        _frameBuffer.Draw(0, plain);
+        if (_patternShader != _plainShader)
+        {
+            Rlgl.EnableShader(_patternShader.Id);
+            _patternShader.SetFrame(lighting);
+        }
+        _staticBuffer.Draw(_staticPlainCount, _staticBuffer.Count - _staticPlainCount);
+        _frameBuffer.Draw(plain, patterned);
         if (transparent > 0)
         {
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             Rlgl.EnableColorBlend();
-            _frameBuffer.Draw(opaque, transparent);
+            _frameBuffer.Draw(plain + patterned, transparent);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableShader();
@@ -103,6 +118,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    private static void Append(VertexList into, VertexList from)
+    {
+        if (from.Count == 0) return;
+        int at = into.Reserve(from.Count);
+        from.Span.CopyTo(into.Items.AsSpan(at));
     }
 
     private static SunLight? FindSun(World world)
@@ -116,6 +138,7 @@ public sealed class SceneRenderer : IDisposable
     private void CollectMeshes(World world)
     {
         _frameVerts.Clear();
+        _patternVerts.Clear();
         _transparentVerts.Clear();
         _staticNow.Clear();
         int drawn = 0;
@@ -133,7 +156,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!InFrustum(baked.Center, baked.Radius)) continue;
-            var into = baked.Transparent ? _transparentVerts : _frameVerts;
+            var into = baked.Transparent ? _transparentVerts : baked.Patterned ? _patternVerts : _frameVerts;
             int at = into.Reserve(baked.Vertices.Length);
             baked.Vertices.AsSpan().CopyTo(into.Items.AsSpan(at));
             drawn++;
@@ -162,6 +185,7 @@ public sealed class SceneRenderer : IDisposable
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
         b.Radius = 0.87f * MathF.Max(sx, MathF.Max(sy, sz));
         b.Transparent = mat.Color.A < 0.995f;
+        b.Patterned = mat.Pattern != SurfacePattern.None;
         b.Stamp++;
         return b;
     }
@@ -189,14 +213,18 @@ public sealed class SceneRenderer : IDisposable
     {
         _staticVerts.Clear();
         _staticUploaded.Clear();
-        for (int i = 0; i < _staticNow.Count; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            var (r, stamp) = _staticNow[i];
-            var verts = _baked[r].Vertices;
-            int at = _staticVerts.Reserve(verts.Length);
-            verts.AsSpan().CopyTo(_staticVerts.Items.AsSpan(at));
-            _staticUploaded.Add((r, stamp));
+            if (pass == 1) _staticPlainCount = _staticVerts.Count;
+            for (int i = 0; i < _staticNow.Count; i++)
+            {
+                var baked = _baked[_staticNow[i].R];
+                if (baked.Patterned != (pass == 1)) continue;
+                int at = _staticVerts.Reserve(baked.Vertices.Length);
+                baked.Vertices.AsSpan().CopyTo(_staticVerts.Items.AsSpan(at));
+            }
         }
+        for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
         _staticBuffer.Upload(_staticVerts.Span);
     }
 
@@ -307,7 +335,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _frameBuffer.Dispose();
         _staticBuffer.Dispose();
-        _shader.Dispose();
+        if (_plainShader != _patternShader) _plainShader.Dispose();
+        _patternShader.Dispose();
     }
 
     /// <summary>A renderer's vertices in world space and what they were baked from.</summary>
@@ -319,6 +348,7 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Center;
         public float Radius;
         public bool Transparent;
+        public bool Patterned;
 
         private int _version;
         private Shape _shape;

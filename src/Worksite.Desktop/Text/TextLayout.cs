@@ -6,7 +6,7 @@ public interface IGlyphMetrics
     float Advance(int codepoint);
 }
 
-/// <summary>One laid-out line: a range of the text and its width.</summary>
+/// <summary>One laid-out line: a range of the text (without its trailing spaces) and its width.</summary>
 public readonly record struct TextLine(int Start, int Length, float Width);
 
 /// <summary>A reusable list of lines.</summary>
@@ -100,7 +100,7 @@ public static class TextLayout
     {
         int trimmed = end;
         while (trimmed > start && text[trimmed - 1] == ' ') trimmed--;
-        into.Add(new TextLine(start, end - start, Measure(text, metrics, size, start, trimmed)));
+        into.Add(new TextLine(start, trimmed - start, Measure(text, metrics, size, start, trimmed)));
     }
 
     public static int CodepointAt(string s, int i, out int length)

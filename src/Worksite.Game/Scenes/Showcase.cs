@@ -27,7 +27,7 @@ public static class Showcase
         var sun = world.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
         var light = sun.AddComponent<SunLight>();
-        light.FogDensity = 0.012f;
+        light.FogDensity = 0.015f;
 
         var cam = world.CreateObject("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 5.5f, -11);
@@ -36,7 +36,7 @@ public static class Showcase
 
         var scenery = world.CreateObject("Scenery");
         scenery.IsStatic = true;
-        Prim(world, "Ground", scenery, Shape.Box, new Vector3(0, -0.25f, 10), new Vector3(60, 0.5f, 60), new Material("grass", new Color(0.45f, 0.62f, 0.33f)));
+        Prim(world, "Ground", scenery, Shape.Box, new Vector3(0, -0.25f, 40), new Vector3(240, 0.5f, 240), new Material("grass", new Color(0.45f, 0.62f, 0.33f)));
         Prim(world, "Road", scenery, Shape.Box, new Vector3(0, 0.01f, 6), new Vector3(4, 0.04f, 40), new Material("asphalt", new Color(0.25f, 0.25f, 0.27f)));
         for (int i = 0; i < 8; i++)
             Prim(world, "Road Line", scenery, Shape.Box, new Vector3(0, 0.04f, -6 + i * 4), new Vector3(0.15f, 0.02f, 1.8f), new Material("line", new Color(0.95f, 0.95f, 0.9f)));
