@@ -62,13 +62,25 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus", "worksite: unknown flag '--bogus' (see --help)")]
     [InlineData("--frames x", "worksite: --frames 'x' is not a whole number of at least 1 (see --help)")]
-    [InlineData("--headless --scene Nowhere", "worksite: unknown scene 'Nowhere' (known: Showcase)")]
     public void The_program_exits_with_2_and_one_line(string line, string stderr)
     {
         using var game = new GameProcess();
         var r = game.Run(Split(line));
         Assert.Equal(2, r.ExitCode);
         Assert.Equal(stderr, r.Stderr.TrimEnd('\n'));
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_2_and_names_the_known_ones()
+    {
+        using var probe = new Worksite.Engine.World();
+        Worksite.Game.GameSetup.Register(probe);
+        string known = string.Join(", ", probe.Catalog.All.Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal));
+        using var game = new GameProcess();
+        var r = game.Run(Split("--headless --scene Nowhere"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"worksite: unknown scene 'Nowhere' (known: {known})", r.Stderr.TrimEnd('\n'));
         Assert.Equal("", r.Stdout);
     }
 

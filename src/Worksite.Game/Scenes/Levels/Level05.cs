@@ -68,10 +68,10 @@ public static class Level05
 
         // The other two views of the camera button ride with the bus: the driver's seat and high behind.
         level.SecondCamera.SetParent(bus.Root);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.6f, 2.7f, 4.4f);
+        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.6f, 2.3f, 3.1f);
         level.SecondCamera.Transform.LocalEulerAngles = new Vector3(8, 0, 0);
         level.ThirdCamera.SetParent(bus.Root);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 15f, -20f);
+        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 13f, -17f);
         level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(34, 0, 0);
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-6f, 9f, 322f), new Vector3(9f, 1f, 344f));
 
@@ -96,12 +96,13 @@ public static class Level05
             var w = Worker.Standing(world, $"Waiting Worker {i + 1}", at, -90f, bus.BoardingPoint, bus.Seats[i], walkingSpeed: 1.8f);
             detector.allPersons.Add(w.Root);
         }
-        var office = world.CreateObject("Site Office Door");
-        office.Transform.Position = SiteOffice;
         for (int i = 0; i < Workers; i++)
         {
+            // Each worker has a place of its own in front of the site office.
+            var place = world.CreateObject($"Site Office Place {i + 1}");
+            place.Transform.Position = SiteOffice + new Vector3(-1.5f, 0, -6f + i * 2.2f);
             var at = new Vector3(DeliveryCentre.X + 4.3f, 0, DeliveryCentre.Z - 4f + i * 2.4f);
-            var w = Worker.Standing(world, $"Arriving Worker {i + 1}", at, 60f, office, bus.Seats[i], walkingSpeed: 1.6f, active: false);
+            var w = Worker.Standing(world, $"Arriving Worker {i + 1}", at, 60f, place, bus.Seats[i], walkingSpeed: 1.6f, active: false);
             w.Walk.onFinalSpot = true;
             w.Animator.SetBool("constructorWorker_Walk", true);
             detector.allPersonInBus.Add(w.Root);

@@ -44,7 +44,7 @@ public static class Materials
     // Land and road
     public static readonly Material Grass = M("grass", "#6F9E4A");
     public static readonly Material GrassDark = M("grass dark", "#5B8A3C");
-    public static readonly Material Dirt = M("dirt", "#A5804F", SurfacePattern.Dots, "#8C6A3E");
+    public static readonly Material Dirt = M("dirt", "#A5804F");
     public static readonly Material Asphalt = M("asphalt", "#3B3D42");
     public static readonly Material RoadLine = M("road line", "#F2F2EA", emission: 0.1f);
     public static readonly Material RoadLineYellow = M("road line yellow", "#F2C12E", emission: 0.1f);
