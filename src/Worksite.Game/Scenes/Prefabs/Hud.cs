@@ -69,7 +69,9 @@ public static class Hud
     /// <summary>
     /// Builds the HUD and hands its parts to the level controller, the vehicle selector and the panel
     /// switchboard of <paramref name="level"/>. Only the panels and work buttons of <paramref name="machines"/>
-    /// start shown; the first of them gets its driving panel shown.
+    /// start shown; the first of them gets its driving panel shown. The level binds what depends on its
+    /// machines: each driving panel to its machine (<see cref="DrivingPanel.Bind"/>) and the tipper button to
+    /// the sand or the tar tipper.
     /// </summary>
     public static Parts Build(World world, LevelScaffold.Parts level, IReadOnlyCollection<Machine> machines)
     {
