@@ -7,13 +7,14 @@ namespace Worksite.Desktop.Rendering;
 /// The one shader of the 3D view: sun (diffuse and a little shine), sky-tinted ambient, exponential-squared
 /// fog, emission, a lightning flash and the surface patterns that let colours differ in shape too. It is
 /// built twice, with and without the pattern code: the software rasteriser pays for every branch on every
-/// pixel, so plain surfaces (most of them) are drawn by the variant without it.
+/// pixel and for every value passed from vertices to pixels, so plain surfaces (most of them) are drawn by
+/// the variant without it.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     // The pattern colour and the parameters ride in attributes with raylib's standard names, so both variants
     // get the same fixed locations and share one vertex layout.
-    private const string VertexSource = @"#version 330
+    private const string VertexSource = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec2 vertexTexCoord;
@@ -23,18 +24,22 @@ in vec4 vertexTexCoord2;
 uniform mat4 viewProj;
 out vec3 fragPos;
 out vec3 fragNormal;
-out vec2 fragUv;
 out vec4 fragColor;
-out vec4 fragPattern;
 out vec4 fragParams;
+#ifdef PATTERNS
+out vec2 fragUv;
+out vec4 fragPattern;
+#endif
 void main()
 {
     fragPos = vertexPosition;
     fragNormal = vertexNormal;
-    fragUv = vertexTexCoord;
     fragColor = vertexColor;
-    fragPattern = vertexTangent;
     fragParams = vertexTexCoord2;
+#ifdef PATTERNS
+    fragUv = vertexTexCoord;
+    fragPattern = vertexTangent;
+#endif
     gl_Position = viewProj * vec4(vertexPosition, 1.0);
 }
 ";
@@ -42,10 +47,12 @@ void main()
     private const string FragmentSource = @"
 in vec3 fragPos;
 in vec3 fragNormal;
-in vec2 fragUv;
 in vec4 fragColor;
-in vec4 fragPattern;
 in vec4 fragParams;
+#ifdef PATTERNS
+in vec2 fragUv;
+in vec4 fragPattern;
+#endif
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 ambient;
@@ -56,6 +63,7 @@ uniform float flash;
 uniform vec3 cameraPos;
 out vec4 finalColor;
 
+#ifdef PATTERNS
 // 1 on a band of half the period around each whole number, 0 between, with edges smoothed over a pixel.
 float band(float x)
 {
@@ -77,6 +85,7 @@ float pattern(int kind, vec2 uv)
     if (kind == 4) return band(uv.y + abs(fract(uv.x) - 0.5));
     return 0.0;
 }
+#endif
 
 void main()
 {
@@ -118,7 +127,7 @@ void main()
     public LitShader(bool patterns)
     {
         string header = patterns ? "#version 330\n#define PATTERNS\n" : "#version 330\n";
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, header + FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the log)");
         Id = Shader.Id;
@@ -148,10 +157,12 @@ void main()
     public int Pattern { get; }
     public int Params { get; }
 
-    /// <summary>Both variants read the vertex layout from the same locations.</summary>
+    /// <summary>Every attribute this variant reads sits where the other variant has it (unread ones are −1).</summary>
     public bool SameLayout(LitShader other) =>
-        Position == other.Position && Normal == other.Normal && TexCoord == other.TexCoord && Color == other.Color &&
-        Pattern == other.Pattern && Params == other.Params;
+        Same(Position, other.Position) && Same(Normal, other.Normal) && Same(TexCoord, other.TexCoord) &&
+        Same(Color, other.Color) && Same(Pattern, other.Pattern) && Same(Params, other.Params);
+
+    private static bool Same(int mine, int theirs) => mine < 0 || mine == theirs;
 
     private int Uniform(string name) => Raylib.GetShaderLocation(Shader, name);
     private int Attribute(string name) => Raylib.GetShaderLocationAttrib(Shader, name);
