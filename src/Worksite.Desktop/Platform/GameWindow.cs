@@ -63,6 +63,12 @@ public sealed unsafe class GameWindow : IDisposable
             var rk = KeyMap.For((Key)k);
             if (rk != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(rk));
         }
+        // A key pressed and let go between two frames is only in the queue of presses: it still counts once.
+        for (var rk = (KeyboardKey)Raylib.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.From(rk);
+            if (key != Key.None && !Raylib.IsKeyDown(rk)) input.TapKey(key);
+        }
         input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
