@@ -1,8 +1,10 @@
 using Worksite.Engine;
+using Worksite.Game.Bridge;
+using Worksite.Game.Frontend;
 
 namespace Worksite.Game;
 
-/// <summary>Registers the game's scenes and resources with a world.</summary>
+/// <summary>Registers the game's scenes, resources, start-up hook and channel host with a world.</summary>
 public static class GameSetup
 {
     /// <summary>The scene the desktop opens when none is asked for.</summary>
@@ -16,7 +18,29 @@ public static class GameSetup
     public static void Register(World world, GameConfig? config = null)
     {
         world.MakeCurrent();
-        s_config.Value = config ?? new GameConfig();
+        config ??= new GameConfig();
+        s_config.Value = config;
+
+        if (config.DesktopChannelHost)
+        {
+            world.ChannelHost = new DesktopChannelHost(world, config);
+            // The bridge is authored in test mode; with the desktop host it talks to the host instead.
+            world.SceneLoaded += _ => LeaveTestMode(world);
+        }
+
+        // A launch into the game's first scene goes through the start-up notice; a scene asked for by name
+        // (the command line, a robot) is opened as asked.
+        world.StartupHooks.Add(w =>
+        {
+            if (w.ActiveSceneName == StartScene) Health.Initialize(w);
+        });
+
+        FrontendResources.Register(world);
         Scenes.Showcase.Register(world);
+    }
+
+    private static void LeaveTestMode(World world)
+    {
+        foreach (var bridge in world.FindComponents<Constant>(includeInactive: true)) bridge.isTest = false;
     }
 }

@@ -99,6 +99,12 @@ public abstract class Component
     /// <summary>Calls an action once after the given seconds of game time.</summary>
     public ScheduledCall Schedule(Action action, float seconds) => World.Steps.Schedule(this, action, seconds, -1f);
 
+    /// <summary>
+    /// Calls an action once after the given seconds of game time, even if the object is deactivated meanwhile
+    /// (a component that hides its own object and shows it again later); destroying the component ends it.
+    /// </summary>
+    public ScheduledCall ScheduleDetached(Action action, float seconds) => World.Steps.Schedule(this, action, seconds, -1f, survivesDeactivation: true);
+
     /// <summary>Calls an action after <paramref name="first"/> seconds and then every <paramref name="period"/> seconds of game time.</summary>
     public ScheduledCall ScheduleRepeating(Action action, float first, float period) => World.Steps.Schedule(this, action, first, period);
 

@@ -57,12 +57,16 @@ public sealed class ScheduledCall
     internal int OwnerEpoch;
     internal bool Cancelled;
 
-    internal ScheduledCall(Component? owner, Action action, double period)
+    internal ScheduledCall(Component? owner, Action action, double period, bool survivesDeactivation = false)
     {
         Owner = owner;
         Action = action;
         Period = period;
+        SurvivesDeactivation = survivesDeactivation;
     }
+
+    /// <summary>The call is kept while its object is inactive; only destroying the owner ends it.</summary>
+    public bool SurvivesDeactivation { get; }
 
     public Component? Owner { get; }
 
@@ -70,7 +74,8 @@ public sealed class ScheduledCall
 
     public bool IsPending => !Cancelled && !OwnerGone;
 
-    internal bool OwnerGone => Owner != null && (Owner.Destroyed || Owner.Object.ActivationEpoch != OwnerEpoch || !Owner.Object.ActiveInHierarchy);
+    internal bool OwnerGone => Owner != null && (Owner.Destroyed ||
+        (!SurvivesDeactivation && (Owner.Object.ActivationEpoch != OwnerEpoch || !Owner.Object.ActiveInHierarchy)));
 
     public void Cancel() => Cancelled = true;
 }

@@ -18,15 +18,18 @@ internal readonly struct HookMask
 
     private static HookMask Compute(Type t)
     {
-        bool Over(string name) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
+        // Matched by parameter types too: a game operation may share a hook's name with other parameters.
+        bool Over(string name, params Type[] parameters) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null)?.DeclaringType != typeof(Component);
+        var collider = typeof(Physics.Collider);
         return new HookMask
         {
             Frame = Over(nameof(Component.OnFrame)),
             Physics = Over(nameof(Component.OnPhysicsStep)),
             Late = Over(nameof(Component.OnLateFrame)),
-            Triggers = Over(nameof(Component.OnTriggerEnter)) || Over(nameof(Component.OnTriggerStay)) || Over(nameof(Component.OnTriggerLeave)),
-            Collisions = Over(nameof(Component.OnCollisionBegin)),
+            Triggers = Over(nameof(Component.OnTriggerEnter), collider) || Over(nameof(Component.OnTriggerStay), collider) ||
+                       Over(nameof(Component.OnTriggerLeave), collider),
+            Collisions = Over(nameof(Component.OnCollisionBegin), typeof(Physics.Collision)),
         };
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Worksite.Engine.Physics;
 
 namespace Worksite.Engine;
@@ -20,10 +21,28 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    /// <summary>While a scene is being built, hooks wait until the build completes.</summary>
-    public bool Building { get; set; }
+    private readonly List<SceneObject> _movedOutDuringBuild = new();
+
+    /// <summary>
+    /// The scene being built, if any: hooks of its objects wait until the build completes. Objects of other
+    /// scenes (the survivors) keep hearing their hooks at once, also when the builder touches them.
+    /// </summary>
+    public Scene? BuildingScene { get; set; }
+
+    private bool Deferred(SceneObject o) => BuildingScene != null && o.Scene == BuildingScene;
+
+    /// <summary>
+    /// A builder moved one of its new objects out of the scene it builds (kept it across loads, or put it under
+    /// a survivor): its hooks never ran, so it is activated with the scene.
+    /// </summary>
+    public void MovedOutDuringBuild(SceneObject o, Scene from)
+    {
+        if (BuildingScene != null && from == BuildingScene && o.Scene != BuildingScene) _movedOutDuringBuild.Add(o);
+    }
 
     public int FrameListCount => _frame.Count;
+    public int PhysicsListCount => _physics.Count;
+    public int LateListCount => _late.Count;
 
     public void OnComponentAdded(Component c)
     {
@@ -33,13 +52,13 @@ internal sealed class Lifecycle
         if (c is Collider col) _world.Physics.Register(col);
         if (c is RigidBody rb) _world.Physics.Register(rb);
         _world.OnComponentAddedHook(c);
-        if (Building) return;
+        if (Deferred(c.Object)) return;
         if (c.Object.ActiveInHierarchy) Activate(c);
     }
 
     public void OnComponentEnabledChanged(Component c)
     {
-        if (Building || c.Destroyed || !c.Object.ActiveInHierarchy) return;
+        if (Deferred(c.Object) || c.Destroyed || !c.Object.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c);
         else Deactivate(c);
     }
@@ -50,7 +69,7 @@ internal sealed class Lifecycle
         bool parentActive = o.Parent == null ? o.Scene.IsLoaded : o.Parent.ActiveInHierarchy;
         bool now = o.ActiveSelf && parentActive && !o.IsDestroyed;
         if (now == o.ActiveInHierarchy) return;
-        if (Building)
+        if (Deferred(o))
         {
             SetActiveFlagsOnly(o, now);
             return;
@@ -70,15 +89,27 @@ internal sealed class Lifecycle
     /// <summary>
     /// After a scene build: marks every object of the scene that is active as such, then runs the created and
     /// enabled hooks root by root, depth first. Marking first lets a created hook find (and play, start steps on)
-    /// any active object of the new scene, not only those of earlier roots.
+    /// any active object of the new scene, not only those of earlier roots. New objects the builder moved out of
+    /// the scene (kept across loads, or put under a survivor) come last.
     /// </summary>
     public void ActivateScene(Scene scene)
     {
         // A snapshot: a created hook may move its root into the persistent scene.
         var roots = scene.RootList.ToArray();
+        var moved = _movedOutDuringBuild.ToArray();
+        _movedOutDuringBuild.Clear();
         foreach (var r in roots) ClearFlags(r);
         foreach (var r in roots) SetActiveFlagsOnly(r, !r.IsDestroyed);
+        for (int i = 0; i < moved.Length; i++)
+        {
+            var o = moved[i];
+            if (o.IsDestroyed || o.Scene == scene) { moved[i] = null!; continue; }
+            ClearFlags(o);
+            SetActiveFlagsOnly(o, o.Parent == null ? o.Scene.IsLoaded : o.Parent.ActiveInHierarchy);
+        }
         foreach (var r in roots) ActivateMarkedTree(r);
+        foreach (var o in moved)
+            if (o != null) ActivateMarkedTree(o);
     }
 
     // Hooks may activate or deactivate objects on the way; Activate is idempotent, so an object that a hook
@@ -87,11 +118,11 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         ActivateComponents(o);
-        var children = o.ChildList;
+        using var children = Snapshot.Of(o.ChildList);
         for (int i = 0; i < children.Count; i++)
         {
             if (!o.ActiveInHierarchy) return;
-            ActivateMarkedTree(children[i]);
+            if (children[i].Parent == o) ActivateMarkedTree(children[i]);
         }
     }
 
@@ -101,30 +132,31 @@ internal sealed class Lifecycle
         for (int i = 0; i < o.ChildList.Count; i++) ClearFlags(o.ChildList[i]);
     }
 
+    // Hooks may add, remove or move components and children while a tree is walked, so each walk goes over
+    // a snapshot (a pooled array): a component that removed itself must not make its neighbour miss its hook.
     private void ActivateTree(SceneObject o)
     {
         if (o.IsDestroyed) return;
         o.ActiveInHierarchy = true;
         ActivateComponents(o);
-        var children = o.ChildList;
+        using var children = Snapshot.Of(o.ChildList);
         for (int i = 0; i < children.Count; i++)
         {
             if (!o.ActiveInHierarchy) return;
             var ch = children[i];
-            if (ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
+            if (ch.Parent == o && ch.ActiveSelf && !ch.ActiveInHierarchy) ActivateTree(ch);
         }
     }
 
-    // Stops early when a hook deactivates the object.
+    // Stops early when a hook deactivates the object. Components a hook adds are activated by AddComponent itself.
     private void ActivateComponents(SceneObject o)
     {
-        // Copy count first: a hook may add components; those are activated by AddComponent itself.
-        var comps = o.ComponentList;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
+        using var comps = Snapshot.Of(o.ComponentList);
+        for (int i = 0; i < comps.Count; i++)
         {
             if (!o.ActiveInHierarchy) return;
-            Activate(comps[i]);
+            var c = comps[i];
+            if (c.IsAttached && c.Object == o) Activate(c);
         }
     }
 
@@ -133,10 +165,11 @@ internal sealed class Lifecycle
         if (!o.ActiveInHierarchy) return;
         o.ActiveInHierarchy = false;
         o.ActivationEpoch++;
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i]);
+        using (var comps = Snapshot.Of(o.ComponentList))
+            for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
+        using var children = Snapshot.Of(o.ChildList);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Parent == o) DeactivateTree(children[i]);
     }
 
     private void Activate(Component c)
@@ -236,4 +269,33 @@ internal sealed class Lifecycle
             _world.Log.Error($"[{c}] {hook} threw: {e}");
         _world.RaiseHookException(c, hook, e);
     }
+}
+
+/// <summary>A copy of a list in a pooled array, for walks that hooks may change under them.</summary>
+internal readonly struct Snapshot<T> : IDisposable where T : class
+{
+    private readonly T[] _items;
+
+    public Snapshot(List<T> list)
+    {
+        Count = list.Count;
+        _items = Count == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(Count);
+        list.CopyTo(_items);
+    }
+
+    public int Count { get; }
+
+    public T this[int i] => _items[i];
+
+    public void Dispose()
+    {
+        if (_items.Length == 0) return;
+        Array.Clear(_items, 0, Count);
+        ArrayPool<T>.Shared.Return(_items);
+    }
+}
+
+internal static class Snapshot
+{
+    public static Snapshot<T> Of<T>(List<T> list) where T : class => new(list);
 }

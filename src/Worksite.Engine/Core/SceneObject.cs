@@ -127,6 +127,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
         Vector3 wp = default; Quaternion wr = default;
         if (keepWorldPosition) { wp = Transform.Position; wr = Transform.Rotation; }
+        var from = Scene;
         if (Parent != null) Parent.ChildList.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = parent;
@@ -139,6 +140,7 @@ public sealed class SceneObject
         Transform.MarkDirtyForced();
         World.Physics.HierarchyChanged();
         if (keepWorldPosition) { Transform.Position = wp; Transform.Rotation = wr; }
+        if (from != Scene) World.Lifecycle.MovedOutDuringBuild(this, from);
         World.Lifecycle.RefreshActivation(this);
     }
 

@@ -56,17 +56,17 @@ public sealed class StepScheduler
         return step;
     }
 
-    internal ScheduledCall Schedule(Component? owner, Action action, double seconds, double period)
+    internal ScheduledCall Schedule(Component? owner, Action action, double seconds, double period, bool survivesDeactivation = false)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var call = new ScheduledCall(owner, action, period)
+        var call = new ScheduledCall(owner, action, period, survivesDeactivation)
         {
             Due = _world.Time.GameTime + Math.Max(0, seconds),
             StartFrame = _world.Time.FrameCount,
         };
         if (owner != null)
         {
-            if (owner.Destroyed || !owner.Object.ActiveInHierarchy)
+            if (owner.Destroyed || (!survivesDeactivation && !owner.Object.ActiveInHierarchy))
             {
                 call.Cancelled = true;
                 return call;
@@ -116,7 +116,12 @@ public sealed class StepScheduler
             }
             else c.Cancelled = true;
             try { c.Action(); }
-            catch (Exception e) { _world.Log.Error($"[{c.Owner?.ToString() ?? "world"}] scheduled call threw: {e}"); }
+            catch (Exception e)
+            {
+                // Once per object, as for hooks: a repeating call would fill the log a hundred times a second.
+                if (c.Owner != null) _world.Lifecycle.ReportThrow(c.Owner, "scheduled call", e);
+                else _world.Log.Error($"[world] scheduled call threw: {e}");
+            }
         }
         Compact(_calls, static c => c.Cancelled);
 
@@ -128,7 +133,18 @@ public sealed class StepScheduler
             if (s.StartFrame >= frame || !Ready(s, now)) continue;
             Advance(s);
         }
-        Compact(_steps, static s => s.Status != StepStatus.Running);
+        Compact(_steps, static s => Ended(s));
+    }
+
+    /// <summary>A step that is no longer running gives its iterator back, so its finally blocks run.</summary>
+    private static bool Ended(DelayedStep s)
+    {
+        if (s.Status == StepStatus.Running) return false;
+        if (s.Status == StepStatus.Cancelled)
+        {
+            try { s.Routine.Dispose(); } catch { /* a finally block that throws must not stop the frame */ }
+        }
+        return true;
     }
 
     private bool Ready(DelayedStep s, double now)

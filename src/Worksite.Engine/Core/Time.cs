@@ -3,19 +3,35 @@ namespace Worksite.Engine;
 /// <summary>The clock of one world: frame and fixed deltas, time scale, game and real time.</summary>
 public sealed class Time
 {
-    private float _timeScale = 1f;
+    /// <summary>Largest time scale; more would let one frame ask for an endless run of physics steps.</summary>
+    public const float MaximumTimeScale = 100f;
 
-    /// <summary>Longest frame the game clock accepts; longer frames are counted as this long.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>Shortest fixed step accepted, for the same reason.</summary>
+    public const float MinimumFixedDeltaTime = 0.001f;
+
+    private float _timeScale = 1f;
+    private float _maximumDelta = 1f / 3f;
+    private float _fixedDelta = 0.02f;
+
+    /// <summary>Longest frame the game clock accepts (at most 1 s); longer frames are counted as this long.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDelta;
+        set => _maximumDelta = float.IsNaN(value) || value <= 0 ? 1f / 3f : MathF.Min(value, 1f);
+    }
 
     /// <summary>The fixed physics step in seconds of game time.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime
+    {
+        get => _fixedDelta;
+        set => _fixedDelta = float.IsNaN(value) ? _fixedDelta : MathF.Max(value, MinimumFixedDeltaTime);
+    }
 
     /// <summary>Scale of game time against real time; 0 stops game time and physics.</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : MathF.Min(value, MaximumTimeScale);
     }
 
     /// <summary>Game seconds of this frame (the fixed delta inside a physics step).</summary>

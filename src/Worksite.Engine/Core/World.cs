@@ -127,6 +127,10 @@ public sealed class World : IDisposable
     public event Action? FrameEnded;
 
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>How many components are registered for the per-frame, physics and late hooks (soak and figure checks).</summary>
+    public (int Frame, int Physics, int Late) RegisteredHooks =>
+        (Lifecycle.FrameListCount, Lifecycle.PhysicsListCount, Lifecycle.LateListCount);
     public int ObjectCount => _objects.Count;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -200,10 +204,12 @@ public sealed class World : IDisposable
     public void KeepAcrossLoads(SceneObject o)
     {
         var root = o.Root;
-        if (root.Scene.IsPersistent) return;
-        root.Scene.RemoveRoot(root);
+        var from = root.Scene;
+        if (from.IsPersistent) return;
+        from.RemoveRoot(root);
         root.SetSceneRecursive(PersistentScene);
         PersistentScene.AddRoot(root);
+        Lifecycle.MovedOutDuringBuild(root, from);
     }
 
     /// <summary>Destroys an object, its children and their components at once.</summary>
@@ -213,6 +219,7 @@ public sealed class World : IDisposable
         if (o.ActiveSelf && o.ActiveInHierarchy) o.SetActive(false);
         DestroyTree(o);
         o.DetachFromParentForDestroy();
+        _objects.RemoveAll(static x => x.IsDestroyed);
     }
 
     private void DestroyTree(SceneObject o)
@@ -223,10 +230,10 @@ public sealed class World : IDisposable
             o.ActivationEpoch++;
         }
         o.IsDestroyed = true;
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
-        for (int i = 0; i < o.ChildList.Count; i++) DestroyTree(o.ChildList[i]);
-        _objects.Remove(o);
+        using (var comps = Snapshot.Of(o.ComponentList))
+            for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
+        using (var children = Snapshot.Of(o.ChildList))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i]);
     }
 
     /// <summary>Removes one component from its object.</summary>
@@ -364,10 +371,10 @@ public sealed class World : IDisposable
         UnloadActiveScene();
         var scene = new Scene(entry.Name, entry.BuildIndex, false) { IsLoaded = true };
         ActiveScene = scene;
-        Lifecycle.Building = true;
+        Lifecycle.BuildingScene = scene;
         try { entry.Build(this); }
         catch (Exception e) { Log.Error($"building scene '{name}' threw: {e}"); }
-        finally { Lifecycle.Building = false; }
+        finally { Lifecycle.BuildingScene = null; }
         Lifecycle.ActivateScene(scene);
         if (op != null) op.IsDone = true;
         SceneLoaded?.Invoke(scene);
@@ -392,6 +399,8 @@ public sealed class World : IDisposable
         }
         old.IsLoaded = false;
         foreach (var r in roots) DestroyTree(r);
+        // One pass for the whole scene: removing objects one by one made unloading quadratic.
+        _objects.RemoveAll(static x => x.IsDestroyed);
         old.RootList.Clear();
         Input.ReleaseAllPointers();
         Ui.Reset();
@@ -413,24 +422,63 @@ public sealed class World : IDisposable
                 Log.Warn($"message '{m.Method}' for '{m.Object}': no such active object");
                 continue;
             }
-            bool delivered = false;
-            foreach (var c in target.ComponentList.ToArray())
-            {
-                var method = c.GetType().GetMethod(m.Method, BindingFlags.Public | BindingFlags.Instance);
-                if (method == null) continue;
-                var ps = method.GetParameters();
-                try
-                {
-                    if (ps.Length == 0) method.Invoke(c, null);
-                    else if (ps.Length == 1) method.Invoke(c, new[] { m.Arg });
-                    else continue;
-                    delivered = true;
-                }
-                catch (TargetInvocationException e) { Lifecycle.ReportThrow(c, m.Method, e.InnerException ?? e); delivered = true; }
-            }
-            if (!delivered) Log.Warn($"message '{m.Method}' for '{m.Object}': no component takes it");
+            Deliver(target, m.Object, m.Method, m.Arg);
         }
     }
+
+    /// <summary>Calls the named public operation on every component of the object that has one fitting the argument.</summary>
+    private void Deliver(SceneObject target, string objectName, string methodName, object? arg)
+    {
+        bool delivered = false;
+        Component? refused = null;
+        foreach (var c in target.ComponentList.ToArray())
+        {
+            if (c.Destroyed) continue;
+            var method = PickOperation(c.GetType(), methodName, arg, out bool named);
+            if (method == null)
+            {
+                if (named) refused ??= c;
+                continue;
+            }
+            try
+            {
+                method.Invoke(c, method.GetParameters().Length == 0 ? null : new[] { arg });
+                delivered = true;
+            }
+            catch (TargetInvocationException e)
+            {
+                Lifecycle.ReportThrow(c, methodName, e.InnerException ?? e);
+                delivered = true;
+            }
+        }
+        if (delivered) return;
+        string what = arg == null ? "no argument" : "a " + arg.GetType().Name;
+        Log.Warn(refused != null
+            ? $"message '{methodName}' for '{objectName}': [{refused}] cannot take {what}"
+            : $"message '{methodName}' for '{objectName}': no component takes it");
+    }
+
+    /// <summary>
+    /// The public operation of that name taking the argument (or none); with an argument the one-parameter form
+    /// wins, without one the form without parameters. Same-named operations must not make delivery fail.
+    /// </summary>
+    private static MethodInfo? PickOperation(Type type, string name, object? arg, out bool named)
+    {
+        MethodInfo? none = null, one = null;
+        named = false;
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name != name || m.IsGenericMethodDefinition) continue;
+            named = true;
+            var ps = m.GetParameters();
+            if (ps.Length == 0) none ??= m;
+            else if (ps.Length == 1 && Accepts(ps[0].ParameterType, arg)) one ??= m;
+        }
+        return arg != null ? one ?? none : none ?? one;
+    }
+
+    // Without an argument a value parameter gets its default, as it always has.
+    private static bool Accepts(Type parameter, object? arg) => arg == null || parameter.IsInstanceOfType(arg);
 
     internal void OnComponentAddedHook(Component c)
     {

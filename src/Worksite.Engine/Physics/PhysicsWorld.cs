@@ -142,22 +142,31 @@ public sealed class PhysicsWorld
                 bool otherDynamic = bBody != null && bBody.IsDynamic && bBody.IsActiveAndEnabled;
                 var move = otherDynamic ? push * 0.5f : push;
                 body.Transform.Position += move;
+                var n = Vector3.Normalize(push);
+                Contact(body, n);
                 if (otherDynamic)
                 {
                     bBody!.Transform.Position -= move;
                     b.ComputeShape(out var movedB, out _, out _);
                     b.Bounds = movedB.ToAabb();
+                    // The other body is pushed too: it must stop moving into this one, or a body resting on
+                    // another keeps gaining speed and in the end falls through it.
+                    Contact(bBody, -n);
                 }
-                var n = Vector3.Normalize(push);
-                float vn = Vector3.Dot(body.Velocity, n);
-                if (vn < 0) body.Velocity -= n * vn;
-                if (n.Y > 0.6f) { body.IsGrounded = true; body.GroundNormal = n; }
-                else body.WallContacts++;
                 a.ComputeShape(out boxA, out ra, out sa);
                 aabbA = boxA.ToAabb();
             }
             a.Bounds = aabbA;
         }
+    }
+
+    /// <summary>A body was pushed out along n: it stops moving against n and notes ground or wall.</summary>
+    private static void Contact(RigidBody body, Vector3 n)
+    {
+        float vn = Vector3.Dot(body.Velocity, n);
+        if (vn < 0) body.Velocity -= n * vn;
+        if (n.Y > 0.6f) { body.IsGrounded = true; body.GroundNormal = n; }
+        else body.WallContacts++;
     }
 
     private static bool Overlap(in Obb a, float ra, bool sa, in Obb b, float rb, bool sb, float margin, out Vector3 push)
@@ -207,6 +216,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _events.Count; i++)
         {
             var p = _events[i];
+            // A handler earlier in this step may have switched a side off: its overlaps ended silently.
+            if (!p.A.IsActiveAndEnabled || !p.B.IsActiveAndEnabled) continue;
             if (p.Trigger) DispatchTrigger(p.A, p.B, 0);
             else DispatchCollision(p);
         }
@@ -217,7 +228,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _events.Count; i++)
         {
             var p = _events[i];
-            if (p.Trigger) DispatchTrigger(p.A, p.B, 2);
+            if (p.Trigger && p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) DispatchTrigger(p.A, p.B, 2);
         }
 
         _events.Clear();

@@ -45,12 +45,14 @@ public sealed class StoreFile
                 d.Source = "file";
                 return d;
             }
-            string aside = SetAside(Path, log);
-            log?.Error($"saved progress '{Path}' is damaged ({why}); kept it as '{aside}'");
+            string? aside = SetAside(Path, log);
+            log?.Error(aside != null
+                ? $"saved progress '{Path}' is damaged ({why}); kept it as '{aside}'"
+                : $"saved progress '{Path}' is damaged ({why}); it could not be set aside and stays in place");
         }
-        else if (File.Exists(TempPath))
+        if (File.Exists(TempPath))
         {
-            // A first save that stopped after its temporary file was complete.
+            // A save that stopped after its temporary file was complete: newer than the backup.
             var t = TryRead(TempPath, log, out _);
             if (t != null)
             {
@@ -91,17 +93,26 @@ public sealed class StoreFile
         catch (Exception e) { log?.Warn($"could not remove '{TempPath}': {e.Message}"); }
     }
 
-    private static string SetAside(string path, Logger? log)
+    /// <summary>Renames (or else copies) a damaged file to a free ".damaged-" name; null when neither worked.</summary>
+    private static string? SetAside(string path, Logger? log)
     {
         string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{i}";
-        try { File.Move(path, aside); }
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
         catch (Exception e)
         {
             log?.Warn($"could not move the damaged '{path}' aside: {e.Message}");
-            try { File.Copy(path, aside); } catch { /* the read-only case: the file stays where it is */ }
+            try
+            {
+                File.Copy(path, aside);
+                return aside;
+            }
+            catch { return null; /* the read-only case: the file stays where it is */ }
         }
-        return aside;
     }
 
     /// <summary>Parses a store file; null (with the reason) when it is not a readable store.</summary>
@@ -144,6 +155,8 @@ public sealed class StoreFile
             return d;
         }
         catch (JsonException e) { why = "not valid JSON: " + e.Message; return null; }
+        // Text that is not UTF-8 fails only when a value is read; a damaged file must never crash the start.
+        catch (InvalidOperationException e) { why = "not valid text: " + e.Message; return null; }
     }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
@@ -179,12 +192,22 @@ public sealed class StoreFile
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(Path) && TryRead(Path, null, out _) != null)
+            if (File.Exists(Path))
             {
-                string bakTmp = BackupPath + ".tmp";
-                File.Copy(Path, bakTmp, overwrite: true);
-                using (var b = new FileStream(bakTmp, FileMode.Open, FileAccess.ReadWrite)) b.Flush(flushToDisk: true);
-                File.Move(bakTmp, BackupPath, overwrite: true);
+                if (TryRead(Path, null, out string? why) != null)
+                {
+                    string bakTmp = BackupPath + ".tmp";
+                    File.Copy(Path, bakTmp, overwrite: true);
+                    using (var b = new FileStream(bakTmp, FileMode.Open, FileAccess.ReadWrite)) b.Flush(flushToDisk: true);
+                    File.Move(bakTmp, BackupPath, overwrite: true);
+                }
+                else
+                {
+                    // Damaged since it was loaded (or it could not be set aside then): keep it before replacing it.
+                    string? aside = SetAside(Path, log);
+                    if (aside == null) throw new IOException($"the damaged '{Path}' could not be set aside");
+                    log?.Error($"saved progress '{Path}' was damaged ({why}); kept it as '{aside}'");
+                }
             }
             File.Move(TempPath, Path, overwrite: true);
             if (_warnedSave)

@@ -147,11 +147,11 @@ public sealed class UiSystem
                 var handler = HandlerFor(HitTest(p.Position));
                 _pressed[p.Id] = handler;
                 if (handler is Button b) b.Press();
-                else if (handler is IPointerHandler h) Call(handler, "OnPointerDown", () => h.OnPointerDown(Event(p, handler)));
+                else if (handler is IPointerHandler h) Send(handler, h, PointerCall.Down, p);
             }
             else if (p.IsDown && p.Position != p.PreviousPosition && _pressed.TryGetValue(p.Id, out var held) && held is IPointerHandler dh)
             {
-                if (held.IsActiveAndEnabled) Call(held, "OnPointerDrag", () => dh.OnPointerDrag(Event(p, held)));
+                if (held.IsActiveAndEnabled) Send(held, dh, PointerCall.Drag, p);
             }
             if (p.ReleasedThisFrame && _pressed.TryGetValue(p.Id, out var target))
             {
@@ -162,7 +162,7 @@ public sealed class UiSystem
                     b.Release(over);
                 }
                 else if (target is IPointerHandler h && target.IsAttached && !target.Destroyed)
-                    Call(target, "OnPointerUp", () => h.OnPointerUp(Event(p, target)));
+                    Send(target, h, PointerCall.Up, p);
             }
         }
     }
@@ -185,10 +185,25 @@ public sealed class UiSystem
         return new PointerEvent(p.Id, p.Position, p.Position / s, s);
     }
 
-    private void Call(Component c, string what, Action a)
+    private enum PointerCall { Down, Drag, Up }
+
+    // No lambdas here: a captured pointer would cost a closure for every pointer in every frame.
+    private void Send(Component c, IPointerHandler h, PointerCall call, Input.Pointer p)
     {
-        try { a(); }
-        catch (Exception e) { _world.Lifecycle.ReportThrow(c, what, e); }
+        var e = Event(p, c);
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Down: h.OnPointerDown(e); break;
+                case PointerCall.Drag: h.OnPointerDrag(e); break;
+                default: h.OnPointerUp(e); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            _world.Lifecycle.ReportThrow(c, call == PointerCall.Down ? "OnPointerDown" : call == PointerCall.Drag ? "OnPointerDrag" : "OnPointerUp", ex);
+        }
     }
 }
 

@@ -13,6 +13,9 @@ public static class PngDecoder
     /// <summary>Largest width or height accepted, so a forged header cannot ask for gigabytes.</summary>
     public const int MaxSide = 4096;
 
+    /// <summary>Largest pixel count accepted (about 16 MB of pixels); icons and pictures are far smaller.</summary>
+    public const int MaxPixels = 2048 * 2048;
+
     public static bool TryDecode(byte[] data, out int width, out int height, out byte[]? rgba, out string? why)
     {
         width = height = 0;
@@ -62,7 +65,7 @@ public static class PngDecoder
             if (sawEnd) break;
         }
         if (!sawHeader) { why = "no header"; return false; }
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide) { why = $"unsupported size {width}x{height}"; return false; }
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels) { why = $"unsupported size {width}x{height}"; return false; }
         if (interlace != 0) { why = "interlaced images are not supported"; return false; }
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
         if (channels == 0) { why = $"colour type {colorType} is not supported"; return false; }

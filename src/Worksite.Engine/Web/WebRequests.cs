@@ -62,6 +62,9 @@ public sealed class WebRequests : IDisposable
         get { lock (_inFlight) return _inFlight.Count; }
     }
 
+    /// <summary>Requests finished in the background whose results the next frame will publish.</summary>
+    public int WaitingForFrame => _finished.Count;
+
     internal void Attach(World world) => _world = world;
 
     private HttpClient Client => _client ??= new HttpClient(new SocketsHttpHandler
@@ -92,11 +95,14 @@ public sealed class WebRequests : IDisposable
         var cts = new CancellationTokenSource(RequestTimeout);
         req.Cancel = cts;
         lock (_inFlight) _inFlight.Add(req);
-        _ = Task.Run(() => RunAsync(req, uri, cap, cts.Token));
+        // The client is made here, on the caller's thread: made lazily inside the worker, two requests started
+        // together could each build one and leak the other.
+        var client = Client;
+        _ = Task.Run(() => RunAsync(client, req, uri, cap, cts.Token));
         return req;
     }
 
-    private async Task RunAsync(WebRequest req, Uri uri, int cap, CancellationToken token)
+    private async Task RunAsync(HttpClient client, WebRequest req, Uri uri, int cap, CancellationToken token)
     {
         string? error = null;
         int status = 0;
@@ -105,7 +111,7 @@ public sealed class WebRequests : IDisposable
         try
         {
             using var msg = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var resp = await Client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var resp = await client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             status = (int)resp.StatusCode;
             if (!resp.IsSuccessStatusCode) error = $"HTTP/1.1 {status} {resp.ReasonPhrase}";
             else if (resp.Content.Headers.ContentLength is long len && len > cap) error = $"answer too large ({len} bytes, at most {cap})";

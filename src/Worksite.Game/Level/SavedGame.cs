@@ -72,6 +72,11 @@ public static class SavedGame
     /// <summary>int: last level opened from the numbered level-select buttons.</summary>
     public const string Current_Level = "Current_Level";
 
+    /// <summary>"unlockWorld" followed by the world number ("unlockWorld2", "unlockWorld3").</summary>
+    public const string unlockWorldPrefix = "unlockWorld";
+    /// <summary>int 1: the advertising package's own switch that hides all of its adverts; the game never reads it.</summary>
+    public const string ads_hide_all = "ads_hide_all";
+
     // Values.
     public const string Done = "done";
     public const string Yes = "yes";

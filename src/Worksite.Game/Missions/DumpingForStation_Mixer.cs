@@ -1,9 +1,59 @@
 using Worksite.Engine;
+using Worksite.Engine.Physics;
+using Worksite.Engine.UI;
 
 namespace Worksite.Game.Missions;
 
-/// <summary>The pouring station: transfer of concrete from the truck into the stationed mixer and pump.</summary>
+/// <summary>
+/// The pouring station: while the truck stands at the stationed mixer and pump and the dump runs, the truck's
+/// gauge falls and the station's rises; when the truck is empty and the station full the next spot is shown.
+/// </summary>
 public sealed class DumpingForStation_Mixer : Component
 {
+    public SceneObject? dumperButton;
+    public SceneObject? mixerSlider;
+    public SceneObject? pumpSlider;
+    public SceneObject? parkingSpotFinal;
+
+    /// <summary>The transfer runs while true; set by the mixer dumping control when the dump starts.</summary>
     public bool pumpAndMixerSlider;
+
+    /// <summary>The transfer is complete; later arrivals and departures are ignored.</summary>
+    public bool doneFilling;
+
+    private const string StationTag = "Stationed Mixer and Pump";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.Root.Tag != StationTag || doneFilling) return;
+        pumpSlider?.SetActive(true);
+        SceneParts.SetInteractable(dumperButton, true);
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (other.Object.Root.Tag != StationTag || doneFilling) return;
+        pumpSlider?.SetActive(false);
+        pumpAndMixerSlider = false;
+        SceneParts.SetInteractable(dumperButton, false);
+    }
+
+    protected override void OnFrame()
+    {
+        var truck = mixerSlider?.GetComponent<Slider>();
+        var station = pumpSlider?.GetComponent<Slider>();
+        if (truck == null || station == null) return;
+        if (pumpAndMixerSlider && !doneFilling)
+        {
+            truck.Value -= 0.1f;
+            station.Value += 0.2f;
+            SceneParts.SetInteractable(dumperButton, false);
+        }
+        if (!doneFilling && truck.Value < 0.1f && station.Value > 99f)
+        {
+            pumpAndMixerSlider = false;
+            doneFilling = true;
+            parkingSpotFinal?.SetActive(true);
+        }
+    }
 }

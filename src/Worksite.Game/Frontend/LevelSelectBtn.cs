@@ -1,0 +1,64 @@
+using System.Globalization;
+using Worksite.Engine;
+using Worksite.Engine.UI;
+using Worksite.Game.Bridge;
+
+namespace Worksite.Game.Frontend;
+
+/// <summary>
+/// A numbered level button of the publisher's kit with its own unlock count ("UnlockLevel"): it opens its
+/// level, offers a rewarded video for the next one, or shows a tip.
+/// </summary>
+public sealed class LevelSelectBtn : Component
+{
+    public const string NotUnlockedTip = "关卡还未解锁";
+    public const string UnlockEarlierTip = "请先解锁之前的关卡";
+
+    /// <summary>The level number; also the name of the scene it loads.</summary>
+    public int levelName;
+
+    /// <summary>The lock image; the child "Lock" when not set.</summary>
+    public SceneObject? lockImg;
+
+    /// <summary>The number label; the text of the child "Num" when not set.</summary>
+    public Label? buttonNum;
+
+    private int Unlocked => World.Settings.GetInt(FrontendKeys.KitUnlockLevel, 1);
+
+    private string LevelText => levelName.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnStart()
+    {
+        lockImg ??= Object.FindChild("Lock");
+        buttonNum ??= Object.FindChild("Num")?.GetComponent<Label>();
+        if (buttonNum != null) buttonNum.Text = LevelText;
+        if (levelName == 1)
+        {
+            lockImg?.SetActive(false);
+            if (World.Settings.GetInt(FrontendKeys.KitUnlockLevel, 1) == 0) World.Settings.SetInt(FrontendKeys.KitUnlockLevel, 1);
+        }
+        GetComponent<Button>()?.Clicked.AddListener(LoadSelectScene);
+    }
+
+    public void LoadSelectScene()
+    {
+        int u = Unlocked;
+        var bridge = Constant.instance;
+        if (u >= levelName)
+        {
+            World.LoadScene(LevelText);
+            World.Settings.SetInt(FrontendKeys.KitCurrentLevel, levelName);
+        }
+        else if (!(RewardController.Instance?.isReward ?? false)) bridge?.showTip(NotUnlockedTip);
+        else if (levelName == u + 1) bridge?.openVideo(() => World.Settings.SetInt(FrontendKeys.KitUnlockLevel, levelName));
+        else bridge?.showTip(UnlockEarlierTip);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (lockImg == null) return;
+        bool locked = Unlocked < levelName;
+        if (locked && !lockImg.ActiveSelf) lockImg.SetActive(true);
+        else if (!locked && lockImg.ActiveSelf) lockImg.SetActive(false);
+    }
+}
