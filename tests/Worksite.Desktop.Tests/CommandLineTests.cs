@@ -62,14 +62,17 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus", "worksite: unknown flag '--bogus' (see --help)")]
     [InlineData("--frames x", "worksite: --frames 'x' is not a whole number of at least 1 (see --help)")]
-    [InlineData("--headless --scene Nowhere", "worksite: unknown scene 'Nowhere' (known: Showcase)")]
-    public void The_program_exits_with_2_and_one_line(string line, string stderr)
+    [InlineData("--headless --scene Nowhere", "worksite: unknown scene 'Nowhere' (known: ")]
+    [InlineData("--headless --autoplay career", "worksite: --autoplay: this build has no robot player yet")]
+    public void The_program_exits_with_2_and_one_line(string line, string stderrStart)
     {
         using var game = new GameProcess();
         var r = game.Run(Split(line));
         Assert.Equal(2, r.ExitCode);
-        Assert.Equal(stderr, r.Stderr.TrimEnd('\n'));
+        Assert.StartsWith(stderrStart, r.Stderr);
+        Assert.Single(r.Stderr.TrimEnd('\n').Split('\n'));
         Assert.Equal("", r.Stdout);
+        Assert.False(File.Exists(game.LogPath), "a refused command line touches no files");
     }
 
     [Fact]

@@ -87,7 +87,10 @@ public sealed class ParticleRenderer
             c.Carry -= 1f;
             if (rain)
             {
-                var p = camPos + new Vector3(Rand(-25, 25), Rand(2, 18), Rand(-25, 25));
+                // Not right in front of the lens, where a drop would be a bar across the screen.
+                var around = new Vector3(Rand(-25, 25), 0, Rand(-25, 25));
+                if (around.LengthSquared() < 9) around = around * 3f / MathF.Max(around.Length(), 0.1f);
+                var p = camPos + around + new Vector3(0, Rand(2, 18), 0);
                 Spawn(c, p, new Vector3(0, -MathF.Max(e.Speed, 12f), 0), MathF.Max(e.Lifetime, 1.5f), e.Color);
                 continue;
             }
