@@ -96,7 +96,8 @@ public sealed class DesktopHost
             if (window != null)
             {
                 font = UiFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", UiFont.FontFile), TextAssemblies, log) ?? UiFont.BuiltIn();
-                sceneRenderer = new SceneRenderer();
+                sceneRenderer = new SceneRenderer(settings.Shadows);
+                if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
             }
             exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath);

@@ -22,6 +22,10 @@ in vec4 vertexColor;
 in vec4 vertexTangent;
 in vec4 vertexTexCoord2;
 uniform mat4 viewProj;
+#ifdef SHADOWS
+uniform mat4 lightViewProj;
+out vec4 fragLight;
+#endif
 out vec3 fragPos;
 out vec3 fragNormal;
 out vec4 fragColor;
@@ -39,6 +43,9 @@ void main()
 #ifdef PATTERNS
     fragUv = vertexTexCoord;
     fragPattern = vertexTangent;
+#endif
+#ifdef SHADOWS
+    fragLight = lightViewProj * vec4(vertexPosition, 1.0);
 #endif
     gl_Position = viewProj * vec4(vertexPosition, 1.0);
 }
@@ -62,6 +69,24 @@ uniform float fogDensity;
 uniform float flash;
 uniform vec3 cameraPos;
 out vec4 finalColor;
+
+#ifdef SHADOWS
+in vec4 fragLight;
+uniform sampler2D shadowMap;
+uniform float shadowTexel;
+
+// 1 in sunlight, 0 in shadow; four taps soften the edge. Outside the map: sunlit.
+float sunlight(float slope)
+{
+    vec3 p = fragLight.xyz * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float z = p.z - (0.0008 + 0.0025 * slope);
+    float o = shadowTexel * 0.6;
+    float lit = step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, -o)).r)
+              + step(z, texture(shadowMap, p.xy + vec2(-o, o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, o)).r);
+    return lit * 0.25;
+}
+#endif
 
 #ifdef PATTERNS
 // 1 on a band of half the period around each whole number, 0 between, with edges smoothed over a pixel.
@@ -111,6 +136,11 @@ void main()
         float s = max(dot(n, h), 0.0);
         s *= s; s *= s; s *= s; s *= s; s *= s;
         float shine = s * 0.18 * step(0.0, dot(n, l));
+#ifdef SHADOWS
+        float sun = diffuse > 0.0 ? sunlight(1.0 - diffuse) : 1.0;
+        diffuse *= sun;
+        shine *= sun;
+#endif
         vec3 amb = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.25, n.y * 0.5 + 0.5);
         lit = base.rgb * (amb + sunColor * diffuse) + sunColor * shine;
         lit = mix(lit, base.rgb, fragParams.y);
@@ -123,10 +153,12 @@ void main()
 ";
 
     private readonly int _viewProj, _sunDir, _sunColor, _ambient, _skyColor, _fogColor, _fogDensity, _flash, _cameraPos;
+    private readonly int _lightViewProj, _shadowMap, _shadowTexel;
 
-    public LitShader(bool patterns)
+    public LitShader(bool patterns, bool shadows)
     {
-        string header = patterns ? "#version 330\n#define PATTERNS\n" : "#version 330\n";
+        string header = "#version 330\n" + (patterns ? "#define PATTERNS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        Shadows = shadows;
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the log)");
@@ -140,6 +172,9 @@ void main()
         _fogDensity = Uniform("fogDensity");
         _flash = Uniform("flash");
         _cameraPos = Uniform("cameraPos");
+        _lightViewProj = Uniform("lightViewProj");
+        _shadowMap = Uniform("shadowMap");
+        _shadowTexel = Uniform("shadowTexel");
         Position = Attribute("vertexPosition");
         Normal = Attribute("vertexNormal");
         TexCoord = Attribute("vertexTexCoord");
@@ -149,6 +184,9 @@ void main()
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Built with the sun's shadow map.</summary>
+    public bool Shadows { get; }
     public uint Id { get; }
     public int Position { get; }
     public int Normal { get; }
@@ -180,6 +218,12 @@ void main()
         float density = f.FogDensity, flash = f.Flash;
         Rlgl.SetUniform(_fogDensity, &density, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_flash, &flash, (int)ShaderUniformDataType.Float, 1);
+        if (!Shadows) return;
+        Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(f.LightViewProjection));
+        int slot = ShadowMap.TextureSlot;
+        float texel = f.ShadowTexel;
+        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_shadowTexel, &texel, (int)ShaderUniformDataType.Float, 1);
     }
 
     private static void Vec3(int loc, Vector3 v)
@@ -203,4 +247,6 @@ public struct FrameLighting
     public Vector3 FogColor;
     public float FogDensity;
     public float Flash;
+    public Matrix4x4 LightViewProjection;
+    public float ShadowTexel;
 }

@@ -32,12 +32,18 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, int Stamp)> _staticUploaded = new();
     private readonly ParticleRenderer _particles = new();
     private readonly Vector4[] _frustum = new Vector4[6];
+    private readonly ShadowMap? _shadows;
     private long _frame;
 
-    public SceneRenderer()
+    /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
+    private static readonly Matrix4x4 s_noShadow = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 1);
+
+    public SceneRenderer(bool shadows = true)
     {
-        _patternShader = new LitShader(patterns: true);
-        _plainShader = new LitShader(patterns: false);
+        if (shadows) _shadows = ShadowMap.TryCreate();
+        bool withShadows = _shadows != null;
+        _patternShader = new LitShader(patterns: true, withShadows);
+        _plainShader = new LitShader(patterns: false, withShadows);
         if (!_plainShader.SameLayout(_patternShader))
         {
             // Cannot share one vertex layout: draw everything with the full variant.
@@ -52,6 +58,9 @@ public sealed class SceneRenderer : IDisposable
     public int LastDrawnMeshes { get; private set; }
     public int LastStaticVertices => _staticBuffer.Count;
     public int LastFrameVertices { get; private set; }
+
+    /// <summary>The sun casts shadows (asked for, and this GL can render them).</summary>
+    public bool HasShadows => _shadows != null;
 
     /// <summary>Draws the world's 3D view into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world, int width, int height)
@@ -91,6 +100,18 @@ public sealed class SceneRenderer : IDisposable
         var lighting = Lighting(sun, viewProj, camPos, cam);
         Rlgl.DrawRenderBatchActive();
         _frameBuffer.Upload(_frameVerts.Span);
+        if (_shadows != null)
+        {
+            if (sun != null)
+            {
+                _shadows.Aim(lighting.SunDirection, camPos, Vector3.Transform(Vector3.UnitZ, camRot));
+                _shadows.Render(_staticBuffer, _staticBuffer.Count, _frameBuffer, plain + patterned, width, height);
+                lighting.LightViewProjection = _shadows.LightViewProjection;
+            }
+            else lighting.LightViewProjection = s_noShadow;
+            lighting.ShadowTexel = ShadowMap.Texel;
+            _shadows.Bind();
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -114,6 +135,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableShader();
+        _shadows?.Unbind();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -337,6 +359,7 @@ public sealed class SceneRenderer : IDisposable
         _staticBuffer.Dispose();
         if (_plainShader != _patternShader) _plainShader.Dispose();
         _patternShader.Dispose();
+        _shadows?.Dispose();
     }
 
     /// <summary>A renderer's vertices in world space and what they were baked from.</summary>
