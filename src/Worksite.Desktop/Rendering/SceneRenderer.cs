@@ -23,9 +23,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuVertexBuffer _frameBuffer;
     private readonly VertexList _staticVerts = new(16384);
     private readonly VertexList _frameVerts = new(16384);
-    private readonly VertexList _patternVerts = new(4096);
     private readonly VertexList _transparentVerts = new(4096);
-    private int _staticPlainCount;
+
+    // Opaque meshes sort into four buckets, laid out in this order in both buffers: plain ones (drawn by the
+    // plain shader) before patterned ones, and within each, shadow casters (drawn into the shadow map) first.
+    private const int PlainCasters = 0, PlainOthers = 1, PatternCasters = 2, PatternOthers = 3, Buckets = 4;
+    private readonly VertexList[] _buckets = { new(16384), new(1024), new(4096), new(1024) };
+    private readonly int[] _frameStart = new int[Buckets + 1];
+    private readonly int[] _staticStart = new int[Buckets + 1];
     private readonly Dictionary<MeshRenderer, BakedMesh> _baked = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _sweep = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticNow = new();
@@ -90,10 +95,14 @@ public sealed class SceneRenderer : IDisposable
         CollectMeshes(world);
         _particles.Append(world, _transparentVerts, camPos, camRot, world.Time.FrameDelta);
 
-        int plain = _frameVerts.Count;
-        int patterned = _patternVerts.Count;
+        _frameVerts.Clear();
+        for (int b = 0; b < Buckets; b++)
+        {
+            _frameStart[b] = _frameVerts.Count;
+            Append(_frameVerts, _buckets[b]);
+        }
+        _frameStart[Buckets] = _frameVerts.Count;
         int transparent = _transparentVerts.Count;
-        Append(_frameVerts, _patternVerts);
         Append(_frameVerts, _transparentVerts);
         LastFrameVertices = _frameVerts.Count;
 
@@ -105,7 +114,12 @@ public sealed class SceneRenderer : IDisposable
             if (sun != null)
             {
                 _shadows.Aim(lighting.SunDirection, camPos, Vector3.Transform(Vector3.UnitZ, camRot));
-                _shadows.Render(_staticBuffer, _staticBuffer.Count, _frameBuffer, plain + patterned, width, height);
+                _shadows.Begin();
+                DrawBucket(_staticBuffer, _staticStart, PlainCasters, 1);
+                DrawBucket(_staticBuffer, _staticStart, PatternCasters, 1);
+                DrawBucket(_frameBuffer, _frameStart, PlainCasters, 1);
+                DrawBucket(_frameBuffer, _frameStart, PatternCasters, 1);
+                _shadows.End(width, height);
                 lighting.LightViewProjection = _shadows.LightViewProjection;
             }
             else lighting.LightViewProjection = s_noShadow;
@@ -117,21 +131,21 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_plainShader.Id);
         _plainShader.SetFrame(lighting);
-        _staticBuffer.Draw(0, _staticPlainCount);
-        _frameBuffer.Draw(0, plain);
+        DrawBucket(_staticBuffer, _staticStart, PlainCasters, 2);
+        DrawBucket(_frameBuffer, _frameStart, PlainCasters, 2);
         if (_patternShader != _plainShader)
         {
             Rlgl.EnableShader(_patternShader.Id);
             _patternShader.SetFrame(lighting);
         }
-        _staticBuffer.Draw(_staticPlainCount, _staticBuffer.Count - _staticPlainCount);
-        _frameBuffer.Draw(plain, patterned);
+        DrawBucket(_staticBuffer, _staticStart, PatternCasters, 2);
+        DrawBucket(_frameBuffer, _frameStart, PatternCasters, 2);
         if (transparent > 0)
         {
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             Rlgl.EnableColorBlend();
-            _frameBuffer.Draw(plain + patterned, transparent);
+            _frameBuffer.Draw(_frameStart[Buckets], transparent);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableShader();
@@ -141,6 +155,10 @@ public sealed class SceneRenderer : IDisposable
 
         if (_frame % SweepEvery == 0) Sweep();
     }
+
+    /// <summary>Draws <paramref name="count"/> consecutive buckets of a buffer in one call.</summary>
+    private static void DrawBucket(GpuVertexBuffer buffer, int[] starts, int first, int count) =>
+        buffer.Draw(starts[first], starts[first + count] - starts[first]);
 
     private static void Append(VertexList into, VertexList from)
     {
@@ -159,8 +177,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void CollectMeshes(World world)
     {
-        _frameVerts.Clear();
-        _patternVerts.Clear();
+        for (int b = 0; b < Buckets; b++) _buckets[b].Clear();
         _transparentVerts.Clear();
         _staticNow.Clear();
         int drawn = 0;
@@ -178,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!InFrustum(baked.Center, baked.Radius)) continue;
-            var into = baked.Transparent ? _transparentVerts : baked.Patterned ? _patternVerts : _frameVerts;
+            var into = baked.Transparent ? _transparentVerts : _buckets[baked.Bucket];
             int at = into.Reserve(baked.Vertices.Length);
             baked.Vertices.AsSpan().CopyTo(into.Items.AsSpan(at));
             drawn++;
@@ -207,7 +224,7 @@ public sealed class SceneRenderer : IDisposable
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
         b.Radius = 0.87f * MathF.Max(sx, MathF.Max(sy, sz));
         b.Transparent = mat.Color.A < 0.995f;
-        b.Patterned = mat.Pattern != SurfacePattern.None;
+        b.Bucket = (mat.Pattern != SurfacePattern.None ? PatternCasters : PlainCasters) + (r.CastsShadow ? 0 : 1);
         b.Stamp++;
         return b;
     }
@@ -235,17 +252,18 @@ public sealed class SceneRenderer : IDisposable
     {
         _staticVerts.Clear();
         _staticUploaded.Clear();
-        for (int pass = 0; pass < 2; pass++)
+        for (int bucket = 0; bucket < Buckets; bucket++)
         {
-            if (pass == 1) _staticPlainCount = _staticVerts.Count;
+            _staticStart[bucket] = _staticVerts.Count;
             for (int i = 0; i < _staticNow.Count; i++)
             {
                 var baked = _baked[_staticNow[i].R];
-                if (baked.Patterned != (pass == 1)) continue;
+                if (baked.Bucket != bucket) continue;
                 int at = _staticVerts.Reserve(baked.Vertices.Length);
                 baked.Vertices.AsSpan().CopyTo(_staticVerts.Items.AsSpan(at));
             }
         }
+        _staticStart[Buckets] = _staticVerts.Count;
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
         _staticBuffer.Upload(_staticVerts.Span);
     }
@@ -371,10 +389,13 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Center;
         public float Radius;
         public bool Transparent;
-        public bool Patterned;
+
+        /// <summary>Which opaque bucket the mesh goes in.</summary>
+        public int Bucket;
 
         private int _version;
         private Shape _shape;
+        private bool _casts;
         private Vector3 _offset, _size;
         private Material? _material;
         private EColor _color, _patternColor;
@@ -382,7 +403,7 @@ public sealed class SceneRenderer : IDisposable
         private float _patternScale, _emission;
 
         public bool Matches(MeshRenderer r, Material mat, int version) =>
-            version == _version && r.Shape == _shape && r.Offset == _offset && r.Size == _size &&
+            version == _version && r.Shape == _shape && r.CastsShadow == _casts && r.Offset == _offset && r.Size == _size &&
             ReferenceEquals(mat, _material) && mat.Color == _color && mat.PatternColor == _patternColor &&
             mat.Pattern == _pattern && mat.PatternScale == _patternScale && mat.Emission == _emission;
 
@@ -390,6 +411,7 @@ public sealed class SceneRenderer : IDisposable
         {
             _version = version;
             _shape = r.Shape;
+            _casts = r.CastsShadow;
             _offset = r.Offset;
             _size = r.Size;
             _material = mat;

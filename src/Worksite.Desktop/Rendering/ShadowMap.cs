@@ -97,8 +97,8 @@ void main() { finalColor = vec4(1.0); }
         LightViewProjection = m * Matrix4x4.CreateTranslation(dx, dy, 0);
     }
 
-    /// <summary>Draws the given opaque vertex ranges into the depth texture, then restores the screen as the target.</summary>
-    public void Render(GpuVertexBuffer staticBuffer, int staticCount, GpuVertexBuffer frameBuffer, int frameCount, int screenWidth, int screenHeight)
+    /// <summary>Makes the depth texture the target; the caller then draws the meshes that cast shadows.</summary>
+    public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
@@ -109,8 +109,11 @@ void main() { finalColor = vec4(1.0); }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(LightViewProjection));
-        staticBuffer.Draw(0, staticCount);
-        frameBuffer.Draw(0, frameCount);
+    }
+
+    /// <summary>Makes the screen the target again.</summary>
+    public void End(int screenWidth, int screenHeight)
+    {
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);

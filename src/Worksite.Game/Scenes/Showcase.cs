@@ -36,10 +36,11 @@ public static class Showcase
 
         var scenery = world.CreateObject("Scenery");
         scenery.IsStatic = true;
-        Prim(world, "Ground", scenery, Shape.Box, new Vector3(0, -0.25f, 40), new Vector3(240, 0.5f, 240), new Material("grass", new Color(0.45f, 0.62f, 0.33f)));
-        Prim(world, "Road", scenery, Shape.Box, new Vector3(0, 0.01f, 6), new Vector3(4, 0.04f, 40), new Material("asphalt", new Color(0.25f, 0.25f, 0.27f)));
+        // Flat ground only receives shadows.
+        Flat(Prim(world, "Ground", scenery, Shape.Box, new Vector3(0, -0.25f, 40), new Vector3(240, 0.5f, 240), new Material("grass", new Color(0.45f, 0.62f, 0.33f))));
+        Flat(Prim(world, "Road", scenery, Shape.Box, new Vector3(0, 0.01f, 6), new Vector3(4, 0.04f, 40), new Material("asphalt", new Color(0.25f, 0.25f, 0.27f))));
         for (int i = 0; i < 8; i++)
-            Prim(world, "Road Line", scenery, Shape.Box, new Vector3(0, 0.04f, -6 + i * 4), new Vector3(0.15f, 0.02f, 1.8f), new Material("line", new Color(0.95f, 0.95f, 0.9f)));
+            Flat(Prim(world, "Road Line", scenery, Shape.Box, new Vector3(0, 0.04f, -6 + i * 4), new Vector3(0.15f, 0.02f, 1.8f), new Material("line", new Color(0.95f, 0.95f, 0.9f))));
         for (int i = 0; i < 6; i++)
         {
             float x = i % 2 == 0 ? -9 : 9, z = 4 + i * 5;
@@ -79,6 +80,8 @@ public static class Showcase
 
         BuildUi(world);
     }
+
+    private static void Flat(SceneObject o) => o.GetComponent<MeshRenderer>()!.CastsShadow = false;
 
     private static SceneObject Prim(World world, string name, SceneObject? parent, Shape shape, Vector3 position, Vector3 size, Material material)
     {
