@@ -104,8 +104,9 @@ public sealed class DesktopHost
         }
         catch (Exception e)
         {
-            log.Error($"the game stopped on an error: {e}");
-            _err.WriteLine($"worksite: the game stopped on an error: {e.Message} (details in {hostLog.Path ?? "the log"})");
+            // The trace goes to the log file only; stderr gets the one line.
+            log.Info($"details of the error that stopped the game: {e}");
+            log.Error($"the game stopped on an error: {e.Message} (details in {hostLog.Path ?? "the log"})");
             exit = 1;
         }
         finally
