@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Worksite.Desktop.Audio;
+using Worksite.Desktop.Platform;
+using Worksite.Desktop.Rendering;
+using Worksite.Desktop.Text;
+using Worksite.Engine;
+using Worksite.Engine.Audio;
+using Worksite.Engine.Storage;
+using Worksite.Engine.Web;
+using Worksite.Game;
+
+namespace Worksite.Desktop;
+
+/// <summary>
+/// Runs the game: opens the log, the settings and the saved progress, registers the game with a world, then
+/// runs frames (input, tick, draw) in a window or headless until the window closes, the game quits, the frame
+/// count is reached or the process is asked to stop; on the way out the progress and settings are saved.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string ProgressFile = "progress.json";
+
+    private readonly HostOptions _o;
+    private readonly TextWriter _out, _err;
+    private volatile bool _stop;
+
+    private DesktopHost(HostOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        _o = o;
+        _out = stdout;
+        _err = stderr;
+    }
+
+    public static int Run(HostOptions o, TextWriter stdout, TextWriter stderr) => new DesktopHost(o, stdout, stderr).Run();
+
+    /// <summary>The assemblies whose text the font must be able to show.</summary>
+    public static Assembly[] TextAssemblies => new[] { typeof(GameSetup).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly };
+
+    private int Run()
+    {
+        if (_o.Autoplay != null) return Usage("--autoplay: this build has no robot player yet");
+        string scene = _o.Scene ?? GameSetup.StartScene;
+        if (!SceneExists(scene, out string known)) return Usage($"unknown scene '{scene}' (known: {known})");
+        if (!_o.Headless && !GameWindow.DisplayAvailable())
+            return Usage("no display to open a window on (DISPLAY is not set); use --headless to run without a window");
+
+        using var hostLog = HostLog.Open(_o.LogFile, XdgPaths.StateDir(), _err);
+        var log = new Logger();
+        hostLog.Attach(log);
+
+        string settingsPath = Path.Combine(XdgPaths.ConfigDir(), DesktopSettings.FileName);
+        var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
+        var settings = loaded;
+        string dataDir = _o.DataDir ?? XdgPaths.DataDir();
+        string progressPath = Path.Combine(dataDir, ProgressFile);
+        using var signals = new StopSignals(() => _stop = true);
+        log.Info($"worksite starting: progress '{progressPath}', settings '{settingsPath}', log '{hostLog.Path ?? "(stderr)"}'");
+
+        GameWindow? window = null;
+        var size = _o.Size ?? (settings.WindowWidth, settings.WindowHeight);
+        if (!_o.Headless)
+        {
+            window = GameWindow.Open(size.Width, size.Height, _o.FullScreen || settings.FullScreen, settings.Msaa, log);
+            if (window == null)
+            {
+                log.Error("the window could not be opened");
+                return Usage("no display to open a window on (the window could not be opened); use --headless to run without a window");
+            }
+        }
+
+        IAudioBackend audio = window != null ? RaylibAudioBackend.Open(log, settings.MasterVolume) : new SilentAudioBackend();
+        if (window == null) log.Info("headless: no window, the game runs silently");
+        var store = StoredSettings.Open(progressPath, log);
+        var world = new World(new WorldOptions
+        {
+            Settings = store,
+            Audio = audio,
+            ScreenWidth = window != null ? Raylib.GetRenderWidth() : size.Width,
+            ScreenHeight = window != null ? Raylib.GetRenderHeight() : size.Height,
+        });
+        hostLog.Attach(world.Log);
+        world.Browser = new SystemBrowser(world.Log);
+        world.Ui.UiScale = _o.UiScale ?? settings.UiScale;
+
+        SceneRenderer? sceneRenderer = null;
+        UiRenderer? uiRenderer = null;
+        UiFont? font = null;
+        int exit = 0;
+        try
+        {
+            GameSetup.Register(world, settings.ToGameConfig(_o));
+            world.LoadScene(scene);
+            if (window != null)
+            {
+                font = UiFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", UiFont.FontFile), TextAssemblies, log) ?? UiFont.BuiltIn();
+                sceneRenderer = new SceneRenderer(settings.Shadows);
+                if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
+                uiRenderer = new UiRenderer(font);
+            }
+            exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath);
+        }
+        catch (Exception e)
+        {
+            // The trace goes to the log file only; stderr gets the one line.
+            log.Info($"details of the error that stopped the game: {e}");
+            log.Error($"the game stopped on an error: {e.Message} (details in {hostLog.Path ?? "the log"})");
+            exit = 1;
+        }
+        finally
+        {
+            try { world.Shutdown(); }
+            catch (Exception e) { log.Error($"saving progress on the way out threw: {e}"); }
+            if (!store.LastSaveSucceeded) log.Error($"progress could not be saved to '{progressPath}'");
+            if (window != null && _o.Size == null && !window.IsFullScreen)
+                settings = settings with { WindowWidth = window.WindowedSize.Width, WindowHeight = window.WindowedSize.Height };
+            if (settingsNeedWrite || settings != loaded) settings.Save(settingsPath, log);
+            uiRenderer?.Dispose();
+            font?.Dispose();
+            sceneRenderer?.Dispose();
+            (audio as IDisposable)?.Dispose();
+            window?.Dispose();
+            world.Dispose();
+            log.Info("worksite stopped");
+        }
+        return exit;
+    }
+
+    private int Loop(World world, GameWindow? window, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, Logger log,
+        ref DesktopSettings settings, string settingsPath)
+    {
+        float? fixedDt = _o.EffectiveFixedDt;
+        int? frames = _o.Frames;
+        int target = -1;
+        bool paused = false;
+        bool resumed = true;
+        var stats = new FrameStats(frames);
+        var clock = Stopwatch.StartNew();
+        int frame = 0;
+        while (!_stop)
+        {
+            if (window != null)
+            {
+                if (window.CloseRequested) break;
+                if (window.HandleFullScreenKeys())
+                {
+                    settings = settings with { FullScreen = window.IsFullScreen };
+                    settings.Save(settingsPath, log);
+                }
+                window.FeedInput(world);
+                bool pause = settings.PauseOnFocusLoss && frames == null && window.LostFocus;
+                if (pause != paused)
+                {
+                    paused = pause;
+                    audio?.SetMasterVolume(paused ? 0 : settings.MasterVolume);
+                    log.Info(paused ? "window lost focus: game paused" : "window focused: game resumed");
+                    resumed = !paused;
+                }
+                int wanted = fixedDt != null ? 0 : paused ? 15 : Math.Max(0, world.App.TargetFrameRate);
+                if (wanted != target)
+                {
+                    target = wanted;
+                    Raylib.SetTargetFPS(target);
+                }
+            }
+
+            long t0 = clock.ElapsedTicks;
+            stats.BeginFrame(frame);
+            if (!paused)
+            {
+                float dt = fixedDt ?? (resumed || frame == 0 ? 1f / Math.Max(1, target <= 0 ? 100 : target) : Raylib.GetFrameTime());
+                resumed = false;
+                world.Tick(dt);
+            }
+            long t1 = clock.ElapsedTicks;
+            frame++;
+            bool quit = world.App.QuitRequested;
+
+            if (window != null && scene != null && ui != null)
+            {
+                window.ApplyResolutionRequest(world);
+                Raylib.BeginDrawing();
+                scene.Draw(world, world.Screen.Width, world.Screen.Height);
+                ui.Draw(world);
+                long t2 = clock.ElapsedTicks;
+                if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
+                Raylib.EndDrawing();
+                stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
+            }
+            else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
+
+            if (quit || (frames != null && frame >= frames)) break;
+        }
+        if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
+        if (_o.Stats) _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
+        return 0;
+    }
+
+    private int Usage(string message)
+    {
+        _err.WriteLine($"worksite: {message}");
+        return CommandLine.UsageExitCode;
+    }
+
+    private static bool SceneExists(string scene, out string known)
+    {
+        using var probe = new World();
+        GameSetup.Register(probe, new GameConfig());
+        var names = probe.Catalog.All.Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        known = string.Join(", ", names);
+        return probe.Catalog.Contains(scene);
+    }
+
+    /// <summary>Ctrl+C and SIGTERM ask the loop to stop (so progress is saved); a second one ends the process.</summary>
+    private sealed class StopSignals : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> _regs = new();
+        private int _count;
+
+        public StopSignals(Action stop)
+        {
+            foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            {
+                try
+                {
+                    _regs.Add(PosixSignalRegistration.Create(sig, ctx =>
+                    {
+                        if (Interlocked.Increment(ref _count) > 1) return;
+                        ctx.Cancel = true;
+                        stop();
+                    }));
+                }
+                catch (PlatformNotSupportedException) { }
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _regs) r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using System.Text.Json;
+using Worksite.Engine;
+using Worksite.Game;
+
+namespace Worksite.Desktop;
+
+/// <summary>
+/// The player's desktop settings (settings.json in the config folder): window, UI scale, volume, pause on
+/// focus loss and the service addresses. Anything missing, of the wrong type or out of range falls back to
+/// its default with a warning; a file that is not JSON at all is kept aside and never crashes the game.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const string FileName = "settings.json";
+
+    public bool FullScreen { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public float UiScale { get; init; } = 1f;
+    public float MasterVolume { get; init; } = 1f;
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>The sun casts shadows.</summary>
+    public bool Shadows { get; init; } = true;
+
+    /// <summary>Use the desktop channel host instead of the bridge's test mode.</summary>
+    public bool DesktopChannelHost { get; init; }
+
+    public string? PromoServer { get; init; }
+    public string? StorePageUrl { get; init; }
+    public string? PrivacyPolicyUrl { get; init; }
+    public string Channel { get; init; } = "none";
+    public int Age { get; init; } = 18;
+
+    /// <summary>Reads the file; defaults for whatever is missing or unusable (each reported once in the log).</summary>
+    public static DesktopSettings Load(string path, Logger log, out bool needsWrite)
+    {
+        needsWrite = false;
+        var d = new DesktopSettings();
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                needsWrite = true;
+                return d;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            log.Warn($"could not read the settings '{path}' ({e.Message}); using the defaults");
+            return d;
+        }
+
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        catch (JsonException e)
+        {
+            string aside = KeepAside(path, log);
+            log.Warn($"the settings '{path}' are not valid JSON ({e.Message}); kept them as '{aside}' and using the defaults");
+            needsWrite = true;
+            return d;
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                string aside = KeepAside(path, log);
+                log.Warn($"the settings '{path}' are not a JSON object; kept them as '{aside}' and using the defaults");
+                needsWrite = true;
+                return d;
+            }
+            var r = new Reader(root, log, path);
+            d = new DesktopSettings
+            {
+                FullScreen = r.Bool("fullScreen", d.FullScreen),
+                WindowWidth = r.Int("windowWidth", d.WindowWidth, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
+                WindowHeight = r.Int("windowHeight", d.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
+                UiScale = r.Float("uiScale", d.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
+                MasterVolume = r.Float("masterVolume", d.MasterVolume, 0, 1),
+                PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
+                Msaa = r.Bool("msaa", d.Msaa),
+                Shadows = r.Bool("shadows", d.Shadows),
+                DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
+                PromoServer = r.Address("promoServer"),
+                StorePageUrl = r.Address("storePageUrl"),
+                PrivacyPolicyUrl = r.Address("privacyPolicyUrl"),
+                Channel = r.Text("channel", d.Channel),
+                Age = r.Int("age", d.Age, 0, 150),
+            };
+            r.WarnUnknown();
+            needsWrite = r.Repaired;
+            return d;
+        }
+    }
+
+    /// <summary>Writes the file atomically: a temporary file, flushed to disk, renamed over the old one.</summary>
+    public bool Save(string path, Logger log)
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteBoolean("fullScreen", FullScreen);
+                    w.WriteNumber("windowWidth", WindowWidth);
+                    w.WriteNumber("windowHeight", WindowHeight);
+                    w.WriteNumber("uiScale", UiScale);
+                    w.WriteNumber("masterVolume", MasterVolume);
+                    w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
+                    w.WriteBoolean("msaa", Msaa);
+                    w.WriteBoolean("shadows", Shadows);
+                    w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
+                    WriteText(w, "promoServer", PromoServer);
+                    WriteText(w, "storePageUrl", StorePageUrl);
+                    WriteText(w, "privacyPolicyUrl", PrivacyPolicyUrl);
+                    w.WriteString("channel", Channel);
+                    w.WriteNumber("age", Age);
+                    w.WriteEndObject();
+                }
+                fs.WriteByte((byte)'\n');
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Warn($"could not save the settings to '{path}': {e.Message}");
+            try { File.Delete(tmp); } catch { /* nothing more to do */ }
+            return false;
+        }
+    }
+
+    /// <summary>The game's view of these settings, with the command line's choices winning.</summary>
+    public GameConfig ToGameConfig(HostOptions options) => new()
+    {
+        PromoServer = options.PromoServer ?? PromoServer,
+        StorePageUrl = StorePageUrl,
+        PrivacyPolicyUrl = PrivacyPolicyUrl,
+        DesktopChannelHost = options.ChannelSdk switch
+        {
+            ChannelSdkChoice.Desktop => true,
+            ChannelSdkChoice.Test => false,
+            _ => DesktopChannelHost,
+        },
+        Channel = Channel,
+        Age = Age,
+    };
+
+    private static void WriteText(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value == null) w.WriteNull(name);
+        else w.WriteString(name, value);
+    }
+
+    private static string KeepAside(string path, Logger log)
+    {
+        string aside = path + ".damaged";
+        try { File.Copy(path, aside, overwrite: true); }
+        catch (Exception e) { log.Warn($"could not keep a copy of '{path}': {e.Message}"); }
+        return aside;
+    }
+
+    /// <summary>Reads typed values, reporting each unusable one.</summary>
+    private sealed class Reader
+    {
+        private static readonly string[] Known =
+        {
+            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "shadows",
+            "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age",
+        };
+
+        private readonly JsonElement _root;
+        private readonly Logger _log;
+        private readonly string _path;
+
+        public Reader(JsonElement root, Logger log, string path)
+        {
+            _root = root;
+            _log = log;
+            _path = path;
+        }
+
+        /// <summary>Some value was missing or unusable: the file should be written back.</summary>
+        public bool Repaired { get; private set; }
+
+        private bool TryGet(string name, out JsonElement e)
+        {
+            if (_root.TryGetProperty(name, out e)) return true;
+            Repaired = true;
+            return false;
+        }
+
+        private T Bad<T>(string name, string what, T fallback)
+        {
+            _log.Warn($"settings '{_path}': '{name}' {what}; using {Describe(fallback)}");
+            Repaired = true;
+            return fallback;
+        }
+
+        private static string Describe<T>(T v) => v switch
+        {
+            null => "none",
+            bool b => b ? "true" : "false",
+            float f => f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.ToString() ?? "",
+        };
+
+        public bool Bool(string name, bool fallback)
+        {
+            if (!TryGet(name, out var e)) return fallback;
+            return e.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => Bad(name, "is not true or false", fallback),
+            };
+        }
+
+        public int Int(string name, int fallback, int min, int max)
+        {
+            if (!TryGet(name, out var e)) return fallback;
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v)) return Bad(name, "is not a whole number", fallback);
+            if (v < min || v > max) return Bad(name, $"is outside {min}..{max}", fallback);
+            return v;
+        }
+
+        public float Float(string name, float fallback, float min, float max)
+        {
+            if (!TryGet(name, out var e)) return fallback;
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double v) || !double.IsFinite(v)) return Bad(name, "is not a number", fallback);
+            if (v < min || v > max) return Bad(name, $"is outside {min}..{max}", fallback);
+            return (float)v;
+        }
+
+        public string Text(string name, string fallback)
+        {
+            if (!TryGet(name, out var e)) return fallback;
+            if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString())) return Bad(name, "is not a non-empty text", fallback);
+            return e.GetString()!;
+        }
+
+        /// <summary>An http(s) address or null (absent or null means "not set").</summary>
+        public string? Address(string name)
+        {
+            if (!TryGet(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.String) return Bad<string?>(name, "is not text", null);
+            string s = e.GetString()!;
+            if (s.Length == 0) return null;
+            if (!CommandLine.IsHttpAddress(s)) return Bad<string?>(name, "is not an http or https address", null);
+            return s;
+        }
+
+        public void WarnUnknown()
+        {
+            foreach (var p in _root.EnumerateObject())
+                if (Array.IndexOf(Known, p.Name) < 0) _log.Warn($"settings '{_path}': unknown setting '{p.Name}' ignored");
+        }
+    }
+}

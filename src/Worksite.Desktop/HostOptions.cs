@@ -1,0 +1,33 @@
+namespace Worksite.Desktop;
+
+/// <summary>Which channel host the game talks to: the desktop stand-in or the bridge's test mode.</summary>
+public enum ChannelSdkChoice { Default, Desktop, Test }
+
+/// <summary>Everything the command line asks for; null or false where a flag was not given.</summary>
+public sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public bool FullScreen { get; init; }
+    public (int Width, int Height)? Size { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? FixedDt { get; init; }
+    public string? Screenshot { get; init; }
+    public string? LogFile { get; init; }
+
+    /// <summary>A level name or "career" for the robot player.</summary>
+    public string? Autoplay { get; init; }
+
+    public string? PromoServer { get; init; }
+    public ChannelSdkChoice ChannelSdk { get; init; }
+    public float? UiScale { get; init; }
+
+    /// <summary>Prints frame-time and allocation figures when the run ends.</summary>
+    public bool Stats { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Seconds of game time per frame: the flag, else 0.01 headless, else null (real time).</summary>
+    public float? EffectiveFixedDt => FixedDt ?? (Headless ? 0.01f : null);
+}

@@ -1,0 +1,422 @@
+using System.Numerics;
+using Raylib_cs;
+using Worksite.Engine;
+using Worksite.Engine.Rendering;
+using EColor = Worksite.Engine.Color;
+using Material = Worksite.Engine.Rendering.Material;
+
+namespace Worksite.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of a world through its active camera: sky, then every visible mesh in one lit batch.
+/// Meshes are baked into world-space vertices and re-baked only when their transform or material changes;
+/// meshes under a static object are merged into one buffer that is uploaded again only when that set changes;
+/// everything else is copied into one dynamic buffer per frame. Reads component state only.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int SweepEvery = 120;
+
+    private LitShader _plainShader;
+    private readonly LitShader _patternShader;
+    private readonly GpuVertexBuffer _staticBuffer;
+    private readonly GpuVertexBuffer _frameBuffer;
+    private readonly GeometryList _staticGeometry = new(16384);
+    private readonly GeometryList _frameGeometry = new(16384);
+    private readonly GeometryList _transparent = new(4096);
+
+    // Opaque meshes sort into four buckets, laid out in this order in both buffers: plain ones (drawn by the
+    // plain shader) before patterned ones, and within each, shadow casters (drawn into the shadow map) first.
+    private const int PlainCasters = 0, PlainOthers = 1, PatternCasters = 2, PatternOthers = 3, Buckets = 4;
+    private readonly GeometryList[] _buckets = { new(16384), new(1024), new(4096), new(1024) };
+    private readonly GeometryList[] _staticBuckets = { new(16384), new(1024), new(4096), new(1024) };
+
+    // The first chunk of each bucket in the frame's and the static list; the last entry ends the opaque ones.
+    private readonly int[] _frameStart = new int[Buckets + 1];
+    private readonly int[] _staticStart = new int[Buckets + 1];
+    private readonly Dictionary<MeshRenderer, BakedMesh> _baked = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _sweep = new();
+    private readonly List<(MeshRenderer R, int Stamp)> _staticNow = new();
+    private readonly List<(MeshRenderer R, int Stamp)> _staticUploaded = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly Vector4[] _frustum = new Vector4[6];
+    private readonly ShadowMap? _shadows;
+    private long _frame;
+
+    /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
+    private static readonly Matrix4x4 s_noShadow = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 1);
+
+    public SceneRenderer(bool shadows = true)
+    {
+        if (shadows) _shadows = ShadowMap.TryCreate();
+        bool withShadows = _shadows != null;
+        _patternShader = new LitShader(patterns: true, withShadows);
+        _plainShader = new LitShader(patterns: false, withShadows);
+        if (!_plainShader.SameLayout(_patternShader))
+        {
+            // Cannot share one vertex layout: draw everything with the full variant.
+            _plainShader.Dispose();
+            _plainShader = _patternShader;
+        }
+        _staticBuffer = new GpuVertexBuffer(_patternShader, dynamic: false);
+        _frameBuffer = new GpuVertexBuffer(_patternShader, dynamic: true, capacity: 65536);
+    }
+
+    /// <summary>Figures of the last frame (for the stats line and benchmarks).</summary>
+    public int LastDrawnMeshes { get; private set; }
+    public int LastStaticVertices => _staticBuffer.VertexCount;
+    public int LastFrameVertices { get; private set; }
+
+    /// <summary>The sun casts shadows (asked for, and this GL can render them).</summary>
+    public bool HasShadows => _shadows != null;
+
+    /// <summary>Draws the world's 3D view into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        _frame++;
+        var cam = world.ActiveCamera;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
+            return;
+        }
+        var sun = FindSun(world);
+        Raylib.ClearBackground(ToRl(cam.Background));
+
+        float aspect = width / (float)Math.Max(1, height);
+        var camT = cam.Transform;
+        var camPos = camT.Position;
+        var camRot = camT.Rotation;
+        var camWorld = Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(camPos);
+        Matrix4x4.Invert(camWorld, out var view);
+        var proj = Perspective(cam.FieldOfView, aspect, MathF.Max(cam.Near, 0.01f), MathF.Max(cam.Far, cam.Near + 0.1f));
+        var viewProj = view * proj;
+        ExtractFrustum(viewProj);
+
+        if (sun != null) DrawSky(sun, camPos, camRot, viewProj, width, height);
+
+        CollectMeshes(world);
+        _particles.Append(world, _transparent, camPos, camRot, world.Time.FrameDelta);
+
+        _frameGeometry.Clear();
+        for (int b = 0; b < Buckets; b++)
+        {
+            _frameStart[b] = _frameGeometry.ChunkCount;
+            _frameGeometry.Append(_buckets[b]);
+        }
+        _frameStart[Buckets] = _frameGeometry.ChunkCount;
+        _frameGeometry.Append(_transparent);
+        bool transparent = _transparent.IndexCount > 0;
+        LastFrameVertices = _frameGeometry.Vertices.Count;
+
+        var lighting = Lighting(sun, viewProj, camPos, cam);
+        Rlgl.DrawRenderBatchActive();
+        _frameBuffer.Upload(_frameGeometry);
+        if (_shadows != null)
+        {
+            if (sun != null)
+            {
+                _shadows.Aim(lighting.SunDirection, camPos, Vector3.Transform(Vector3.UnitZ, camRot));
+                _shadows.Begin();
+                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
+                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 1);
+                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 1);
+                _shadows.End(width, height);
+                lighting.LightViewProjection = _shadows.LightViewProjection;
+            }
+            else lighting.LightViewProjection = s_noShadow;
+            lighting.ShadowTexel = ShadowMap.Texel;
+            _shadows.Bind();
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_plainShader.Id);
+        _plainShader.SetFrame(lighting);
+        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 2);
+        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 2);
+        if (_patternShader != _plainShader)
+        {
+            Rlgl.EnableShader(_patternShader.Id);
+            _patternShader.SetFrame(lighting);
+        }
+        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 2);
+        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 2);
+        if (transparent)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableColorBlend();
+            _frameBuffer.Draw(_frameGeometry, _frameStart[Buckets], _frameGeometry.ChunkCount);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableShader();
+        _shadows?.Unbind();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    /// <summary>Draws <paramref name="count"/> consecutive buckets of a buffer.</summary>
+    private static void DrawBuckets(GpuVertexBuffer buffer, GeometryList g, int[] starts, int first, int count) =>
+        buffer.Draw(g, starts[first], starts[first + count]);
+
+    private static SunLight? FindSun(World world)
+    {
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].IsActiveAndEnabled) return lights[i];
+        return null;
+    }
+
+    private void CollectMeshes(World world)
+    {
+        for (int b = 0; b < Buckets; b++) _buckets[b].Clear();
+        _transparent.Clear();
+        _staticNow.Clear();
+        int drawn = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || !r.IsActiveAndEnabled) continue;
+            var baked = Bake(r);
+            bool isStatic = IsStatic(r.Object);
+            if (!baked.Transparent && isStatic)
+            {
+                _staticNow.Add((r, baked.Stamp));
+                drawn++;
+                continue;
+            }
+            if (!InFrustum(baked.Center, baked.Radius)) continue;
+            var into = baked.Transparent ? _transparent : _buckets[baked.Bucket];
+            into.Add(baked.Vertices, baked.Indices);
+            drawn++;
+        }
+        LastDrawnMeshes = drawn;
+        if (!SameStaticSet()) RebuildStatic();
+    }
+
+    private BakedMesh Bake(MeshRenderer r)
+    {
+        if (!_baked.TryGetValue(r, out var b))
+        {
+            b = new BakedMesh();
+            _baked[r] = b;
+        }
+        b.LastUsed = _frame;
+        var mat = MeshBaker.MaterialOf(r);
+        int version = r.Transform.Version;
+        if (b.Stamp != 0 && b.Matches(r, mat, version)) return b;
+        var mesh = PrimitiveMesh.For(r.Shape);
+        if (b.Vertices.Length != mesh.VertexCount) b.Vertices = new LitVertex[mesh.VertexCount];
+        b.Indices = mesh.Indices;
+        MeshBaker.Bake(r, b.Vertices);
+        b.Remember(r, mat, r.Transform.Version);
+        var m = MeshBaker.WorldMatrix(r);
+        b.Center = m.Translation;
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        b.Radius = 0.87f * MathF.Max(sx, MathF.Max(sy, sz));
+        b.Transparent = mat.Color.A < 0.995f;
+        b.Bucket = (mat.Pattern != SurfacePattern.None ? PatternCasters : PlainCasters) + (r.CastsShadow ? 0 : 1);
+        b.Stamp++;
+        return b;
+    }
+
+    private static bool IsStatic(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.IsStatic) return true;
+        return false;
+    }
+
+    private bool SameStaticSet()
+    {
+        if (_staticNow.Count != _staticUploaded.Count) return false;
+        for (int i = 0; i < _staticNow.Count; i++)
+        {
+            var a = _staticNow[i];
+            var b = _staticUploaded[i];
+            if (!ReferenceEquals(a.R, b.R) || a.Stamp != b.Stamp) return false;
+        }
+        return true;
+    }
+
+    private void RebuildStatic()
+    {
+        _staticUploaded.Clear();
+        for (int b = 0; b < Buckets; b++) _staticBuckets[b].Clear();
+        for (int i = 0; i < _staticNow.Count; i++)
+        {
+            var baked = _baked[_staticNow[i].R];
+            _staticBuckets[baked.Bucket].Add(baked.Vertices, baked.Indices);
+        }
+        _staticGeometry.Clear();
+        for (int b = 0; b < Buckets; b++)
+        {
+            _staticStart[b] = _staticGeometry.ChunkCount;
+            _staticGeometry.Append(_staticBuckets[b]);
+        }
+        _staticStart[Buckets] = _staticGeometry.ChunkCount;
+        for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
+        _staticBuffer.Upload(_staticGeometry);
+    }
+
+    private void Sweep()
+    {
+        _sweep.Clear();
+        foreach (var kv in _baked)
+            if (_frame - kv.Value.LastUsed > SweepEvery) _sweep.Add(kv.Key);
+        for (int i = 0; i < _sweep.Count; i++) _baked.Remove(_sweep[i]);
+        _sweep.Clear();
+        _particles.Sweep();
+    }
+
+    private FrameLighting Lighting(SunLight? sun, Matrix4x4 viewProj, Vector3 camPos, CameraView cam)
+    {
+        var f = new FrameLighting { ViewProjection = viewProj, CameraPosition = camPos };
+        if (sun == null)
+        {
+            f.SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+            f.SunColor = new Vector3(0.9f, 0.88f, 0.82f);
+            f.Ambient = new Vector3(0.42f, 0.45f, 0.5f);
+            f.SkyColor = Rgb(cam.Background);
+            f.FogColor = Rgb(cam.Background);
+            f.FogDensity = 0;
+            return f;
+        }
+        var dir = sun.Transform.Forward;
+        f.SunDirection = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        f.SunColor = Rgb(sun.Color) * MathF.Max(0, sun.Intensity);
+        f.Ambient = Rgb(sun.Ambient);
+        f.SkyColor = Rgb(sun.SkyTop);
+        f.FogColor = Rgb(sun.FogColor);
+        f.FogDensity = MathF.Max(0, sun.FogDensity);
+        f.Flash = Mathx.Clamp01(sun.Flash);
+        return f;
+    }
+
+    /// <summary>Sky gradient from the top colour down to the horizon colour at the horizon's height on screen.</summary>
+    private static void DrawSky(SunLight sun, Vector3 camPos, Quaternion camRot, Matrix4x4 viewProj, int w, int h)
+    {
+        var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        float horizonY;
+        if (flat.LengthSquared() < 1e-6f) horizonY = fwd.Y > 0 ? h * 2f : -h;
+        else
+        {
+            var p = Vector4.Transform(new Vector4(camPos + Vector3.Normalize(flat) * 1000f, 1), viewProj);
+            horizonY = p.W <= 1e-4f ? (fwd.Y > 0 ? h * 2f : -h) : (1 - p.Y / p.W) * 0.5f * h;
+        }
+        var top = ToRl(sun.SkyTop);
+        var horizon = ToRl(sun.SkyHorizon);
+        int hy = (int)MathF.Round(Math.Clamp(horizonY, -4f * h, 4f * h));
+        int gradTop = hy - h;
+        if (gradTop > 0) Raylib.DrawRectangle(0, 0, w, gradTop, top);
+        Raylib.DrawRectangleGradientV(0, gradTop, w, h, top, horizon);
+        if (hy < h) Raylib.DrawRectangle(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), horizon);
+    }
+
+    /// <summary>A left-handed perspective (view space looks along +z) onto OpenGL's −1..1 depth range.</summary>
+    public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * Mathx.Deg2Rad * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    private void ExtractFrustum(Matrix4x4 m)
+    {
+        // Planes of the clip volume, from the columns of the row-vector matrix.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1;
+        _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2;
+        _frustum[3] = c4 - c2;
+        _frustum[4] = c4 + c3;
+        _frustum[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            if (len > 1e-12f) _frustum[i] = p / len;
+        }
+    }
+
+    private bool InFrustum(Vector3 c, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    internal static Raylib_cs.Color ToRl(EColor c) => new(
+        (byte)(Mathx.Clamp01(c.R) * 255 + 0.5f), (byte)(Mathx.Clamp01(c.G) * 255 + 0.5f),
+        (byte)(Mathx.Clamp01(c.B) * 255 + 0.5f), (byte)(Mathx.Clamp01(c.A) * 255 + 0.5f));
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _frameBuffer.Dispose();
+        _staticBuffer.Dispose();
+        if (_plainShader != _patternShader) _plainShader.Dispose();
+        _patternShader.Dispose();
+        _shadows?.Dispose();
+    }
+
+    /// <summary>A renderer's vertices in world space and what they were baked from.</summary>
+    private sealed class BakedMesh
+    {
+        public LitVertex[] Vertices = Array.Empty<LitVertex>();
+        public ushort[] Indices = Array.Empty<ushort>();
+        public int Stamp;
+        public long LastUsed;
+        public Vector3 Center;
+        public float Radius;
+        public bool Transparent;
+
+        /// <summary>Which opaque bucket the mesh goes in.</summary>
+        public int Bucket;
+
+        private int _version;
+        private Shape _shape;
+        private bool _casts;
+        private Vector3 _offset, _size;
+        private Material? _material;
+        private EColor _color, _patternColor;
+        private SurfacePattern _pattern;
+        private float _patternScale, _emission;
+
+        public bool Matches(MeshRenderer r, Material mat, int version) =>
+            version == _version && r.Shape == _shape && r.CastsShadow == _casts && r.Offset == _offset && r.Size == _size &&
+            ReferenceEquals(mat, _material) && mat.Color == _color && mat.PatternColor == _patternColor &&
+            mat.Pattern == _pattern && mat.PatternScale == _patternScale && mat.Emission == _emission;
+
+        public void Remember(MeshRenderer r, Material mat, int version)
+        {
+            _version = version;
+            _shape = r.Shape;
+            _casts = r.CastsShadow;
+            _offset = r.Offset;
+            _size = r.Size;
+            _material = mat;
+            _color = mat.Color;
+            _patternColor = mat.PatternColor;
+            _pattern = mat.Pattern;
+            _patternScale = mat.PatternScale;
+            _emission = mat.Emission;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Raylib_cs;
+using ETexture = Worksite.Engine.UI.Texture;
+
+namespace Worksite.Desktop.Rendering;
+
+/// <summary>GPU copies of the engine's in-memory textures, uploaded again when a texture's version changes.</summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private const int SweepAfterFrames = 600;
+
+    private readonly Dictionary<ETexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ETexture> _sweep = new();
+    private long _frame;
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    public int Count => _entries.Count;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepAfterFrames != 0) return;
+        _sweep.Clear();
+        foreach (var kv in _entries)
+            if (_frame - kv.Value.LastUsed > SweepAfterFrames) _sweep.Add(kv.Key);
+        foreach (var t in _sweep)
+        {
+            Raylib.UnloadTexture(_entries[t].Gpu);
+            _entries.Remove(t);
+        }
+        _sweep.Clear();
+    }
+
+    /// <summary>The GPU texture for an engine texture, uploading it first if it is new or changed.</summary>
+    public Texture2D Get(ETexture t)
+    {
+        if (_entries.TryGetValue(t, out var e))
+        {
+            e.LastUsed = _frame;
+            if (e.Version == t.Version) return e.Gpu;
+            if (e.Gpu.Width == t.Width && e.Gpu.Height == t.Height)
+            {
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                e.Version = t.Version;
+                return e.Gpu;
+            }
+            Raylib.UnloadTexture(e.Gpu);
+            e.Gpu = Upload(t);
+            e.Version = t.Version;
+            return e.Gpu;
+        }
+        e = new Entry { Gpu = Upload(t), Version = t.Version, LastUsed = _frame };
+        _entries[t] = e;
+        return e.Gpu;
+    }
+
+    private static Texture2D Upload(ETexture t)
+    {
+        fixed (byte* p = t.Pixels)
+        {
+            var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            return gpu;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+    }
+}

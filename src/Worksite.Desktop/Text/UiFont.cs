@@ -1,0 +1,141 @@
+using System.Reflection;
+using Raylib_cs;
+using Worksite.Engine;
+
+namespace Worksite.Desktop.Text;
+
+/// <summary>
+/// The game's font: the CJK + Latin TrueType face under assets/fonts, rasterised once at start-up for every
+/// character the game can show, with mipmaps so that small labels stay smooth. Glyph lookups go through a
+/// table (no search, no allocation per character).
+/// </summary>
+public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
+{
+    public const string FontFile = "wqy-microhei.ttf";
+
+    /// <summary>Rasterised size in pixels: labels up to this size at 1080p are drawn at or below it.</summary>
+    public const int RasterSize = 64;
+
+    private readonly short[] _bmp = new short[0x10000];
+    private readonly Dictionary<int, int> _astral = new();
+    private readonly int _fallback;
+
+    private readonly bool _owned;
+
+    private UiFont(Font font, int requested, bool owned = true)
+    {
+        _owned = owned;
+        Font = font;
+        Requested = requested;
+        Array.Fill(_bmp, (short)-1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            if (cp >= 0 && cp < 0x10000) _bmp[cp] = (short)i;
+            else _astral[cp] = i;
+        }
+        _fallback = Index('?') ?? 0;
+    }
+
+    public Font Font { get; }
+    public int GlyphCount => Font.GlyphCount;
+
+    /// <summary>Characters asked for (those the face covers).</summary>
+    public int Requested { get; }
+
+    public Texture2D Atlas => Font.Texture;
+    public float BaseSize => Font.BaseSize;
+    public int Padding => Font.GlyphPadding;
+
+    /// <summary>Where the font file is looked for: beside the program.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+
+    /// <summary>Loads the font for the characters of the given assemblies; null (logged) when it cannot be used.</summary>
+    public static UiFont? Load(string path, IEnumerable<Assembly> assemblies, Logger log)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e)
+        {
+            log.Error($"font: cannot read '{path}' ({e.Message}); labels use the built-in Latin font");
+            return null;
+        }
+        var coverage = FontCoverage.Read(bytes);
+        if (coverage == null)
+        {
+            log.Error($"font: '{path}' is not a single TrueType face with a Unicode map; labels use the built-in Latin font");
+            return null;
+        }
+        var wanted = GlyphSet.Collect(assemblies);
+        var have = new List<int>(wanted.Length);
+        var missing = new List<int>();
+        foreach (int cp in wanted)
+            (coverage.Has(cp) ? have : missing).Add(cp);
+        if (missing.Count > 0)
+        {
+            var sample = string.Concat(missing.Take(20).Select(char.ConvertFromUtf32));
+            log.Warn($"font: {FontFile} lacks {missing.Count} character(s) the game uses: {sample}");
+        }
+
+        var cps = have.ToArray();
+        Font font;
+        fixed (byte* data = bytes)
+        fixed (int* cp = cps)
+        fixed (byte* type = ".ttf\0"u8)
+            font = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, RasterSize, cp, cps.Length);
+        if (font.GlyphCount != cps.Length || font.Texture.Id == 0 || font.BaseSize != RasterSize)
+        {
+            log.Error($"font: loaded {font.GlyphCount} glyphs of {cps.Length} asked from {FontFile}; labels use the built-in Latin font");
+            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            return null;
+        }
+        var tex = font.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        font.Texture = tex;
+        var ui = new UiFont(font, cps.Length);
+        int cjk = 0;
+        foreach (int c in cps) if (TextLayout.IsWide(c)) cjk++;
+        log.Info($"font: loaded {font.GlyphCount} glyphs ({cjk} CJK) of {cps.Length} asked from {FontFile} at {RasterSize} px, atlas {tex.Width}x{tex.Height}");
+        return ui;
+    }
+
+    /// <summary>The glyph index of a character, or null when the font lacks it.</summary>
+    public int? Index(int codepoint)
+    {
+        if (codepoint >= 0 && codepoint < 0x10000)
+        {
+            int i = _bmp[codepoint];
+            return i >= 0 ? i : null;
+        }
+        return _astral.TryGetValue(codepoint, out int k) ? k : null;
+    }
+
+    /// <summary>The glyph index to draw for a character ('?' for what the font lacks).</summary>
+    public int IndexOrFallback(int codepoint)
+    {
+        if (codepoint >= 0 && codepoint < 0x10000)
+        {
+            int i = _bmp[codepoint];
+            return i >= 0 ? i : _fallback;
+        }
+        return _astral.TryGetValue(codepoint, out int k) ? k : _fallback;
+    }
+
+    /// <summary>Advance in ems.</summary>
+    public float Advance(int codepoint)
+    {
+        int i = IndexOrFallback(codepoint);
+        var g = Font.Glyphs[i];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
+        return adv / Font.BaseSize;
+    }
+
+    /// <summary>raylib's built-in Latin font, for when the game's font cannot be loaded.</summary>
+    public static UiFont BuiltIn() => new(Raylib.GetFontDefault(), 0, owned: false);
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

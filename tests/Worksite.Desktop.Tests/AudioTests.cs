@@ -1,0 +1,85 @@
+using Worksite.Desktop.Audio;
+
+namespace Worksite.Desktop.Tests;
+
+public class AudioTests
+{
+    [Theory]
+    [InlineData("Button Sound", SoundFamily.Click)]
+    [InlineData("Level Complete Sound", SoundFamily.Success)]
+    [InlineData("Level Fail Sound", SoundFamily.Fail)]
+    [InlineData("Dumper Up", SoundFamily.Hydraulics)]
+    [InlineData("Bus Doors", SoundFamily.Door)]
+    [InlineData("Truck Engine", SoundFamily.Engine)]
+    [InlineData("Thunder", SoundFamily.Thunder)]
+    [InlineData("Rain Loop", SoundFamily.Rain)]
+    [InlineData("Hurricane", SoundFamily.Wind)]
+    [InlineData("Concrete Pour", SoundFamily.Pouring)]
+    [InlineData("Paint Spray", SoundFamily.Spray)]
+    [InlineData("Fireworks", SoundFamily.Fireworks)]
+    [InlineData("Landslide", SoundFamily.Landslide)]
+    [InlineData("Crowd Cheer", SoundFamily.Crowd)]
+    [InlineData("Something Else", SoundFamily.Gentle)]
+    public void A_clip_s_name_picks_its_sound(string name, SoundFamily family)
+    {
+        Assert.Equal(family, ClipSynth.FamilyOf(name));
+        var s = ClipSynth.Synthesize(name, 0, loop: false);
+        Assert.Equal((int)(ClipSynth.DefaultLength(family) * ClipSynth.SampleRate), s.Length);
+        Assert.All(s, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        Assert.InRange(s.Max(MathF.Abs), 0.79f, 0.81f);
+        Assert.Equal(s, ClipSynth.Synthesize(name, 0, loop: false));
+    }
+
+    [Theory]
+    [InlineData("Truck Engine")]
+    [InlineData("Rain Loop")]
+    [InlineData("Crowd Cheer")]
+    public void A_looping_clip_runs_on_from_its_end_into_its_start(string name)
+    {
+        var s = ClipSynth.Synthesize(name, 1.5f, loop: true);
+        Assert.Equal((int)(1.5f * ClipSynth.SampleRate), s.Length);
+        float typicalStep = 0;
+        for (int i = 1; i < s.Length; i++) typicalStep = MathF.Max(typicalStep, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= typicalStep, "the loop jumps where it wraps");
+    }
+
+    [Fact]
+    public void A_clip_length_is_honoured_and_capped()
+    {
+        Assert.Equal(ClipSynth.SampleRate / 2, ClipSynth.Synthesize("Button Sound", 0.5f, false).Length);
+        Assert.Equal((int)(ClipSynth.MaxSeconds * ClipSynth.SampleRate), ClipSynth.Synthesize("Wind", 1e6f, false).Length);
+    }
+
+    [Fact]
+    public void Wav_bytes_describe_mono_16_bit_samples()
+    {
+        var wav = ClipSynth.ToWav(new short[] { 0, 1000, -1000 });
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(44 + 6, wav.Length);
+        Assert.Equal(ClipSynth.SampleRate, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(1000, BitConverter.ToInt16(wav, 46));
+    }
+
+    [Theory]
+    [InlineData(null, null, null, false)]
+    [InlineData(" 0 [PCH            ]: HDA-Intel - HDA Intel PCH\n", null, null, true)]
+    [InlineData("--- no soundcards ---\n", null, null, false)]
+    [InlineData("--- no soundcards ---\n", "/run/user/1000", "pulse/native", true)]
+    [InlineData(null, "/run/user/1000", "pipewire-0", true)]
+    [InlineData(null, null, "force", true)]
+    public void A_sound_device_is_seen_from_the_cards_or_a_sound_server(string? cards, string? runtime, string? socket, bool present)
+    {
+        var files = new Dictionary<string, string>();
+        if (cards != null) files["/proc/asound/cards"] = cards;
+        if (runtime != null && socket != null) files[Path.Combine(runtime, socket)] = "";
+        string? Env(string name) => name switch
+        {
+            "XDG_RUNTIME_DIR" => runtime,
+            SoundDevice.ForceVariable => socket == "force" ? "1" : null,
+            _ => null,
+        };
+        bool seen = SoundDevice.Present(files.ContainsKey, p => files[p], Env, out string why);
+        if (OperatingSystem.IsLinux()) Assert.Equal(present, seen);
+        Assert.Equal(seen, why == "");
+    }
+}

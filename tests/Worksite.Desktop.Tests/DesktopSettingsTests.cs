@@ -1,0 +1,107 @@
+using Worksite.Engine;
+
+namespace Worksite.Desktop.Tests;
+
+public sealed class DesktopSettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("worksite-settings-").FullName;
+    private readonly Logger _log = new();
+    private readonly MemoryLogSink _lines = new();
+
+    public DesktopSettingsTests() => _log.AddSink(_lines);
+
+    private string PathOf => Path.Combine(_dir, "worksite", DesktopSettings.FileName);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void What_is_saved_loads_back_and_leaves_no_temporary_file()
+    {
+        var s = new DesktopSettings
+        {
+            FullScreen = true, WindowWidth = 1600, WindowHeight = 900, UiScale = 1.25f, MasterVolume = 0.4f,
+            PauseOnFocusLoss = false, Msaa = true, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
+            StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
+        };
+        Assert.True(s.Save(PathOf, _log));
+        var back = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(s, back);
+        Assert.False(needsWrite);
+        Assert.Empty(_lines.Lines);
+        Assert.Equal(new[] { DesktopSettings.FileName }, Directory.GetFiles(Path.GetDirectoryName(PathOf)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults_and_asks_to_be_written()
+    {
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.True(needsWrite);
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    public void A_damaged_file_gives_the_defaults_and_is_kept_aside(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf)!);
+        File.WriteAllText(PathOf, content);
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.True(needsWrite);
+        Assert.Equal(content, File.ReadAllText(PathOf + ".damaged"));
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("using the defaults"));
+    }
+
+    /// <summary>Each unusable value falls back to its own default and is reported; the others are kept.</summary>
+    [Theory]
+    [InlineData("\"fullScreen\": \"yes\"", "'fullScreen' is not true or false")]
+    [InlineData("\"windowWidth\": 12.5", "'windowWidth' is not a whole number")]
+    [InlineData("\"windowWidth\": 99999", "'windowWidth' is outside 160..16384")]
+    [InlineData("\"uiScale\": \"big\"", "'uiScale' is not a number")]
+    [InlineData("\"masterVolume\": 3", "'masterVolume' is outside 0..1")]
+    [InlineData("\"promoServer\": \"ftp://promo.example\"", "'promoServer' is not an http or https address")]
+    [InlineData("\"storePageUrl\": 7", "'storePageUrl' is not text")]
+    [InlineData("\"channel\": \"\"", "'channel' is not a non-empty text")]
+    [InlineData("\"age\": -1", "'age' is outside 0..150")]
+    public void A_wrongly_typed_value_falls_back_alone(string entry, string warning)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf)!);
+        File.WriteAllText(PathOf, "{ \"windowHeight\": 800, \"channel\": \"vivo\", " + entry + " }");
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.True(needsWrite);
+        Assert.Equal(800, s.WindowHeight);
+        if (!entry.Contains("\"channel\"")) Assert.Equal("vivo", s.Channel);
+        var defaults = new DesktopSettings();
+        Assert.Equal(defaults with { WindowHeight = 800, Channel = s.Channel }, s);
+        Assert.Single(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(warning));
+    }
+
+    [Fact]
+    public void Unknown_keys_are_reported_and_ignored()
+    {
+        var good = new DesktopSettings().Save(PathOf, _log);
+        Assert.True(good);
+        File.WriteAllText(PathOf, File.ReadAllText(PathOf).Replace("\"age\": 18", "\"age\": 18, \"cheats\": true"));
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.False(needsWrite);
+        Assert.Single(_lines.Lines, l => l.Message.Contains("unknown setting 'cheats'"));
+    }
+
+    [Theory]
+    [InlineData(ChannelSdkChoice.Default, false, false)]
+    [InlineData(ChannelSdkChoice.Default, true, true)]
+    [InlineData(ChannelSdkChoice.Desktop, false, true)]
+    [InlineData(ChannelSdkChoice.Test, true, false)]
+    public void The_command_line_wins_over_the_file(ChannelSdkChoice flag, bool fileSays, bool expected)
+    {
+        var s = new DesktopSettings { DesktopChannelHost = fileSays, PromoServer = "https://file.example", Channel = "hw", Age = 9 };
+        var config = s.ToGameConfig(new HostOptions { ChannelSdk = flag, PromoServer = flag == ChannelSdkChoice.Desktop ? "https://flag.example" : null });
+        Assert.Equal(expected, config.DesktopChannelHost);
+        Assert.Equal(flag == ChannelSdkChoice.Desktop ? "https://flag.example" : "https://file.example", config.PromoServer);
+        Assert.Equal(("hw", 9), (config.Channel, config.Age));
+    }
+}

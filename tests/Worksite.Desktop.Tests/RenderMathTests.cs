@@ -1,0 +1,108 @@
+using System.Numerics;
+using Worksite.Desktop.Rendering;
+using Worksite.Engine;
+using Worksite.Engine.Rendering;
+
+namespace Worksite.Desktop.Tests;
+
+public class RenderMathTests
+{
+    public static TheoryData<Shape> Shapes => new(Enum.GetValues<Shape>());
+
+    /// <summary>
+    /// With back faces culled, a triangle wound the wrong way disappears: every triangle must be
+    /// counter-clockwise on screen when seen from outside, i.e. in the engine's left-handed world its
+    /// cross product points away from the viewer, against its normal.
+    /// </summary>
+    [Theory, MemberData(nameof(Shapes))]
+    public void Primitives_face_outward_and_fit_the_unit_box(Shape shape)
+    {
+        var m = PrimitiveMesh.For(shape);
+        Assert.True(m.Indices.Length >= 6 && m.Indices.Length % 3 == 0);
+        Assert.All(m.Indices, i => Assert.InRange(i, 0, m.VertexCount - 1));
+        Assert.True(m.VertexCount < m.Indices.Length, "corners are shared between triangles");
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            int i0 = m.Indices[t], i1 = m.Indices[t + 1], i2 = m.Indices[t + 2];
+            Vector3 a = m.Positions[i0], b = m.Positions[i1], c = m.Positions[i2];
+            var n = m.Normals[i0] + m.Normals[i1] + m.Normals[i2];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0, $"{shape} triangle {t / 3} faces inward");
+            if (shape != Shape.Plane)
+            {
+                var centroid = (a + b + c) / 3;
+                Assert.True(Vector3.Dot(n, centroid) > -1e-4f, $"{shape} triangle {t / 3} has an inward normal");
+            }
+        }
+        foreach (var p in m.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        foreach (var nrm in m.Normals) Assert.InRange(nrm.Length(), 0.999f, 1.001f);
+        float height = shape == Shape.Plane ? 0 : 1;
+        Assert.Equal(new Vector3(-0.5f, -height / 2, -0.5f), min, new Vec3Tolerance(0.02f));
+        Assert.Equal(new Vector3(0.5f, height / 2, 0.5f), max, new Vec3Tolerance(0.02f));
+    }
+
+    /// <summary>Seen by a camera behind it, an object turned by a yaw of +90 points to the right of the screen.</summary>
+    [Fact]
+    public void A_positive_yaw_turns_to_the_right_on_screen()
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Mathx.FromEuler(0, 90, 0));
+        var camera = Matrix4x4.CreateTranslation(0, 0, -10);
+        Matrix4x4.Invert(camera, out var view);
+        var viewProj = view * SceneRenderer.Perspective(60, 16 / 9f, 0.3f, 100);
+        var tip = Vector4.Transform(new Vector4(forward * 2, 1), viewProj);
+        var centre = Vector4.Transform(new Vector4(0, 0, 0, 1), viewProj);
+        Assert.True(tip.X / tip.W > centre.X / centre.W + 0.05f);
+        Assert.Equal(0, tip.Y / tip.W, 3);
+    }
+
+    [Theory]
+    [InlineData(0.3f, -1f)]
+    [InlineData(100f, 1f)]
+    public void The_near_and_far_planes_map_to_the_ends_of_the_depth_range(float z, float ndc)
+    {
+        var p = Vector4.Transform(new Vector4(0, 0, z, 1), SceneRenderer.Perspective(60, 1, 0.3f, 100));
+        Assert.Equal(ndc, p.Z / p.W, 4);
+    }
+
+    [Fact]
+    public void Baking_places_scales_and_colours_a_mesh()
+    {
+        using var world = new World();
+        var o = world.CreateObject("Crate");
+        o.Transform.LocalPosition = new Vector3(10, 0, 0);
+        o.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Box;
+        r.Size = new Vector3(2, 1, 4);
+        r.Offset = new Vector3(0, 0.5f, 0);
+        r.Material = new Material("red", new Color(1, 0, 0), SurfacePattern.Stripes) { Emission = 1 };
+        var verts = new LitVertex[PrimitiveMesh.For(Shape.Box).VertexCount];
+        MeshBaker.Bake(r, verts);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in verts)
+        {
+            min = Vector3.Min(min, v.Position);
+            max = Vector3.Max(max, v.Position);
+            Assert.InRange(v.Normal.Length(), 0.999f, 1.001f);
+            Assert.Equal(0xFF0000FFu, v.Color);
+            Assert.Equal(1u | (255u << 8), v.Params);
+        }
+        // Turned a quarter: the 4 m length lies along x, the box stands on y = 0.
+        Assert.Equal(new Vector3(8, 0, -1), min, new Vec3Tolerance(1e-4f));
+        Assert.Equal(new Vector3(12, 1, 1), max, new Vec3Tolerance(1e-4f));
+    }
+
+    private sealed class Vec3Tolerance : IEqualityComparer<Vector3>
+    {
+        private readonly float _eps;
+        public Vec3Tolerance(float eps) => _eps = eps;
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= _eps;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

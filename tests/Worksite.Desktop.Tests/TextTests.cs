@@ -1,0 +1,73 @@
+using Worksite.Desktop.Text;
+using Worksite.Game;
+
+namespace Worksite.Desktop.Tests;
+
+public class TextTests
+{
+    /// <summary>Every character is one unit wide, Chinese ones two.</summary>
+    private sealed class Mono : IGlyphMetrics
+    {
+        public float Advance(int cp) => TextLayout.IsWide(cp) ? 2 : 1;
+    }
+
+    [Theory]
+    [InlineData("drive the truck", 100, "drive the truck")]
+    [InlineData("drive the truck", 10, "drive the|truck")]
+    [InlineData("drive the truck", 5, "drive|the|truck")]
+    [InlineData("excavator", 4, "exca|vato|r")]
+    [InlineData("a\nb\n\nc", 100, "a|b||c")]
+    [InlineData("使用挖掘机把沙子装到车上", 12, "使用挖掘机把|沙子装到车上")]
+    [InlineData("使用挖掘机，把沙子装到车上", 10, "使用挖掘机，|把沙子装到|车上")]
+    [InlineData("打开《路线》图", 6, "打开|《路线》|图")]
+    [InlineData("Level 5 关卡完成", 9, "Level 5|关卡完成")]
+    public void Lines_break_at_spaces_and_around_chinese_characters(string text, float width, string expected)
+    {
+        var lines = new LineList();
+        TextLayout.Layout(text, new Mono(), 1, width, wrap: true, lines);
+        var parts = new List<string>();
+        for (int i = 0; i < lines.Count; i++) parts.Add(text.Substring(lines[i].Start, lines[i].Length));
+        Assert.Equal(expected, string.Join('|', parts));
+    }
+
+    [Fact]
+    public void Widths_leave_out_trailing_spaces_and_scale_with_size()
+    {
+        var lines = new LineList();
+        TextLayout.Layout("ab cd", new Mono(), 10, 35, wrap: true, lines);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(20, lines[0].Width);
+        Assert.Equal(20, lines[1].Width);
+        TextLayout.Layout("ab cd", new Mono(), 10, 35, wrap: false, lines);
+        Assert.Equal(1, lines.Count);
+        Assert.Equal(50, lines[0].Width);
+    }
+
+    /// <summary>The shipped font has a glyph for every character the game's texts use (else it shows '?').</summary>
+    [Fact]
+    public void The_font_covers_every_character_of_the_game()
+    {
+        var coverage = FontCoverage.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", UiFont.FontFile)));
+        Assert.NotNull(coverage);
+        Assert.True(coverage!.Count > 20000, $"only {coverage.Count} characters mapped");
+        var missing = GlyphSet.Collect(DesktopHost.TextAssemblies).Where(cp => !coverage.Has(cp)).Select(char.ConvertFromUtf32);
+        Assert.Equal("", string.Concat(missing));
+        Assert.False(coverage.Has(0xE000), "private-use characters are not in the font");
+    }
+
+    [Fact]
+    public void The_glyph_set_holds_ascii_and_the_game_s_literals()
+    {
+        var set = GlyphSet.Collect(new[] { typeof(GameSetup).Assembly });
+        Assert.Equal(set.OrderBy(c => c).Distinct(), set);
+        foreach (char c in "AZaz09 ~" + Worksite.Game.Scenes.Showcase.LabelText) Assert.Contains((int)c, set);
+        Assert.DoesNotContain('\n', set);
+    }
+
+    [Fact]
+    public void A_collection_or_junk_is_not_taken_for_a_font()
+    {
+        Assert.Null(FontCoverage.Read("ttcf\0\u0001\0\0\0\0\0\u0002"u8.ToArray()));
+        Assert.Null(FontCoverage.Read(new byte[] { 0, 1, 0, 0, 0, 9 }));
+    }
+}
