@@ -54,7 +54,7 @@ public class ProgramRunTests
     }
 
     [Fact]
-    public void Sigterm_stops_the_game_cleanly()
+    public async Task Sigterm_stops_the_game_cleanly()
     {
         using var game = new GameProcess();
         using var p = Process.Start(game.StartInfo("--headless", "--fixed-dt", "0.01"))!;
@@ -65,7 +65,7 @@ public class ProgramRunTests
         Assert.Equal(0, Kill(p.Id, 15));
         Assert.True(p.WaitForExit(60_000), "the game did not stop on SIGTERM");
         Assert.Equal(0, p.ExitCode);
-        Assert.Equal("", stderr.Result);
+        Assert.Equal("", await stderr);
         Assert.Contains("worksite stopped", ReadShared(game.LogPath));
     }
 
