@@ -112,15 +112,17 @@ public sealed class DesktopHost
             if (window != null)
             {
                 font = UiFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", UiFont.FontFile), TextAssemblies, log) ?? UiFont.BuiltIn();
-                sceneRenderer = new SceneRenderer();
+                sceneRenderer = new SceneRenderer(settings.Shadows);
+                if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
             }
             exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath, runner);
         }
         catch (Exception e)
         {
-            log.Error($"the game stopped on an error: {e}");
-            _err.WriteLine($"worksite: the game stopped on an error: {e.Message} (details in {hostLog.Path ?? "the log"})");
+            // The trace goes to the log file only; stderr gets the one line.
+            log.Info($"details of the error that stopped the game: {e}");
+            log.Error($"the game stopped on an error: {e.Message} (details in {hostLog.Path ?? "the log"})");
             exit = 1;
         }
         finally

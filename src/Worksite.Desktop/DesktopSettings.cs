@@ -23,6 +23,9 @@ public sealed record DesktopSettings
     /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>The sun casts shadows.</summary>
+    public bool Shadows { get; init; } = true;
+
     /// <summary>Use the desktop channel host instead of the bridge's test mode.</summary>
     public bool DesktopChannelHost { get; init; }
 
@@ -83,6 +86,7 @@ public sealed record DesktopSettings
                 MasterVolume = r.Float("masterVolume", d.MasterVolume, 0, 1),
                 PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
                 Msaa = r.Bool("msaa", d.Msaa),
+                Shadows = r.Bool("shadows", d.Shadows),
                 DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
                 PromoServer = r.Address("promoServer"),
                 StorePageUrl = r.Address("storePageUrl"),
@@ -116,6 +120,7 @@ public sealed record DesktopSettings
                     w.WriteNumber("masterVolume", MasterVolume);
                     w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
                     w.WriteBoolean("msaa", Msaa);
+                    w.WriteBoolean("shadows", Shadows);
                     w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
                     WriteText(w, "promoServer", PromoServer);
                     WriteText(w, "storePageUrl", StorePageUrl);
@@ -173,7 +178,7 @@ public sealed record DesktopSettings
     {
         private static readonly string[] Known =
         {
-            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa",
+            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age",
         };
 

@@ -12,4 +12,13 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-return DesktopHost.Run(options, Console.Out, Console.Error);
+try
+{
+    return DesktopHost.Run(options, Console.Out, Console.Error);
+}
+catch (Exception e)
+{
+    // Something failed before the game's own log was open (e.g. the window library is missing).
+    Console.Error.WriteLine($"worksite: could not start: {e.GetType().Name}: {e.Message}");
+    return 1;
+}

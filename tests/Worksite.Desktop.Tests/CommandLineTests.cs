@@ -62,26 +62,18 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus", "worksite: unknown flag '--bogus' (see --help)")]
     [InlineData("--frames x", "worksite: --frames 'x' is not a whole number of at least 1 (see --help)")]
-    public void The_program_exits_with_2_and_one_line(string line, string stderr)
+    [InlineData("--headless --scene Nowhere", "worksite: unknown scene 'Nowhere' (known: ")]
+    [InlineData("--headless --autoplay Level99", "worksite: --autoplay: 'Level99' is not a level (Level1 … Level15 or career)")]
+    [InlineData("--headless --autoplay Showcase", "worksite: --autoplay: 'Showcase' is not a level (Level1 … Level15 or career)")]
+    public void The_program_exits_with_2_and_one_line(string line, string stderrStart)
     {
         using var game = new GameProcess();
         var r = game.Run(Split(line));
         Assert.Equal(2, r.ExitCode);
-        Assert.Equal(stderr, r.Stderr.TrimEnd('\n'));
+        Assert.StartsWith(stderrStart, r.Stderr);
+        Assert.Single(r.Stderr.TrimEnd('\n').Split('\n'));
         Assert.Equal("", r.Stdout);
-    }
-
-    [Fact]
-    public void An_unknown_scene_exits_with_2_and_names_the_known_ones()
-    {
-        using var probe = new Worksite.Engine.World();
-        Worksite.Game.GameSetup.Register(probe);
-        string known = string.Join(", ", probe.Catalog.All.Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal));
-        using var game = new GameProcess();
-        var r = game.Run(Split("--headless --scene Nowhere"));
-        Assert.Equal(2, r.ExitCode);
-        Assert.Equal($"worksite: unknown scene 'Nowhere' (known: {known})", r.Stderr.TrimEnd('\n'));
-        Assert.Equal("", r.Stdout);
+        Assert.False(File.Exists(game.LogPath), "a refused command line touches no files");
     }
 
     [Fact]

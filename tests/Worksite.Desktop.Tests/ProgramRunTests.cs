@@ -18,17 +18,6 @@ public class ProgramRunTests
         Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")));
     }
 
-    [Theory]
-    [InlineData("Level99", "worksite: --autoplay: 'Level99' is not a level (Level1 … Level15 or career)")]
-    [InlineData("Showcase", "worksite: --autoplay: 'Showcase' is not a level (Level1 … Level15 or career)")]
-    public void Autoplay_of_something_that_is_not_a_level_exits_2(string target, string stderr)
-    {
-        using var game = new GameProcess();
-        var r = game.Run("--headless", "--autoplay", target);
-        Assert.Equal(2, r.ExitCode);
-        Assert.Equal(stderr, r.Stderr.TrimEnd('\n'));
-    }
-
     [NeedsDisplayFact]
     public void The_showcase_draws_lit_shapes_and_chinese_text()
     {
@@ -76,7 +65,7 @@ public class ProgramRunTests
     }
 
     [Fact]
-    public void Sigterm_stops_the_game_cleanly()
+    public async Task Sigterm_stops_the_game_cleanly()
     {
         using var game = new GameProcess();
         using var p = Process.Start(game.StartInfo("--headless", "--fixed-dt", "0.01"))!;
@@ -87,7 +76,7 @@ public class ProgramRunTests
         Assert.Equal(0, Kill(p.Id, 15));
         Assert.True(p.WaitForExit(60_000), "the game did not stop on SIGTERM");
         Assert.Equal(0, p.ExitCode);
-        Assert.Equal("", stderr.Result);
+        Assert.Equal("", await stderr);
         Assert.Contains("worksite stopped", ReadShared(game.LogPath));
     }
 

@@ -49,9 +49,29 @@ public sealed unsafe class GameWindow : IDisposable
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         var w = new GameWindow((width, height));
         if (fullScreen) w.ToggleFullScreen();
         return w;
+    }
+
+    /// <summary>The window's icon, drawn here: a yellow works sign with a dark rim and a digger's arm.</summary>
+    private static void SetIcon()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Abs(x - n / 2f + 0.5f) + MathF.Abs(y - n / 2f + 0.5f);
+                bool arm = MathF.Abs((y - 40) + 0.8f * (x - 22)) < 3.5f && x > 18 && x < 44 || (x > 18 && x < 30 && y > 36 && y < 44);
+                (byte r, byte g, byte b, byte a) c = d > n / 2f ? ((byte)0, (byte)0, (byte)0, (byte)0)
+                    : d > n / 2f - 5 || arm ? ((byte)30, (byte)30, (byte)30, (byte)255) : ((byte)250, (byte)196, (byte)30, (byte)255);
+                int i = (y * n + x) * 4;
+                px[i] = c.r; px[i + 1] = c.g; px[i + 2] = c.b; px[i + 3] = c.a;
+            }
+        fixed (byte* p = px)
+            Raylib.SetWindowIcon(new Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>Feeds this frame's input and window size into the world (before its tick).</summary>
@@ -62,6 +82,12 @@ public sealed unsafe class GameWindow : IDisposable
         {
             var rk = KeyMap.For((Key)k);
             if (rk != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(rk));
+        }
+        // A key pressed and let go between two frames is only in the queue of presses: it still counts once.
+        for (var rk = (KeyboardKey)Raylib.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.From(rk);
+            if (key != Key.None && !Raylib.IsKeyDown(rk)) input.TapKey(key);
         }
         input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();

@@ -7,9 +7,23 @@ namespace Worksite.Desktop.Platform;
 public static class KeyMap
 {
     private static readonly KeyboardKey[] s_map = Build();
+    private static readonly Key[] s_back = Reverse(s_map);
 
     /// <summary>The window key for an engine key (Null when it has none).</summary>
     public static KeyboardKey For(Key key) => (uint)key < (uint)s_map.Length ? s_map[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key for a window key (None when the game does not know it).</summary>
+    public static Key From(KeyboardKey key) => (uint)key < (uint)s_back.Length ? s_back[(int)key] : Key.None;
+
+    private static Key[] Reverse(KeyboardKey[] map)
+    {
+        int max = 0;
+        foreach (var k in map) max = Math.Max(max, (int)k);
+        var back = new Key[max + 1];
+        for (int i = 1; i < map.Length; i++)
+            if (map[i] != KeyboardKey.Null) back[(int)map[i]] = (Key)i;
+        return back;
+    }
 
     private static KeyboardKey[] Build()
     {

@@ -7,13 +7,14 @@ namespace Worksite.Desktop.Rendering;
 /// The one shader of the 3D view: sun (diffuse and a little shine), sky-tinted ambient, exponential-squared
 /// fog, emission, a lightning flash and the surface patterns that let colours differ in shape too. It is
 /// built twice, with and without the pattern code: the software rasteriser pays for every branch on every
-/// pixel, so plain surfaces (most of them) are drawn by the variant without it.
+/// pixel and for every value passed from vertices to pixels, so plain surfaces (most of them) are drawn by
+/// the variant without it.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     // The pattern colour and the parameters ride in attributes with raylib's standard names, so both variants
     // get the same fixed locations and share one vertex layout.
-    private const string VertexSource = @"#version 330
+    private const string VertexSource = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec2 vertexTexCoord;
@@ -21,20 +22,31 @@ in vec4 vertexColor;
 in vec4 vertexTangent;
 in vec4 vertexTexCoord2;
 uniform mat4 viewProj;
+#ifdef SHADOWS
+uniform mat4 lightViewProj;
+out vec4 fragLight;
+#endif
 out vec3 fragPos;
 out vec3 fragNormal;
-out vec2 fragUv;
 out vec4 fragColor;
-out vec4 fragPattern;
 out vec4 fragParams;
+#ifdef PATTERNS
+out vec2 fragUv;
+out vec4 fragPattern;
+#endif
 void main()
 {
     fragPos = vertexPosition;
     fragNormal = vertexNormal;
-    fragUv = vertexTexCoord;
     fragColor = vertexColor;
-    fragPattern = vertexTangent;
     fragParams = vertexTexCoord2;
+#ifdef PATTERNS
+    fragUv = vertexTexCoord;
+    fragPattern = vertexTangent;
+#endif
+#ifdef SHADOWS
+    fragLight = lightViewProj * vec4(vertexPosition, 1.0);
+#endif
     gl_Position = viewProj * vec4(vertexPosition, 1.0);
 }
 ";
@@ -42,10 +54,12 @@ void main()
     private const string FragmentSource = @"
 in vec3 fragPos;
 in vec3 fragNormal;
-in vec2 fragUv;
 in vec4 fragColor;
-in vec4 fragPattern;
 in vec4 fragParams;
+#ifdef PATTERNS
+in vec2 fragUv;
+in vec4 fragPattern;
+#endif
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 ambient;
@@ -56,6 +70,25 @@ uniform float flash;
 uniform vec3 cameraPos;
 out vec4 finalColor;
 
+#ifdef SHADOWS
+in vec4 fragLight;
+uniform sampler2D shadowMap;
+uniform float shadowTexel;
+
+// 1 in sunlight, 0 in shadow; four taps soften the edge. Outside the map: sunlit.
+float sunlight(float slope)
+{
+    vec3 p = fragLight.xyz * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float z = p.z - (0.0008 + 0.0025 * slope);
+    float o = shadowTexel * 0.6;
+    float lit = step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, -o)).r)
+              + step(z, texture(shadowMap, p.xy + vec2(-o, o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, o)).r);
+    return lit * 0.25;
+}
+#endif
+
+#ifdef PATTERNS
 // 1 on a band of half the period around each whole number, 0 between, with edges smoothed over a pixel.
 float band(float x)
 {
@@ -77,6 +110,7 @@ float pattern(int kind, vec2 uv)
     if (kind == 4) return band(uv.y + abs(fract(uv.x) - 0.5));
     return 0.0;
 }
+#endif
 
 void main()
 {
@@ -102,6 +136,11 @@ void main()
         float s = max(dot(n, h), 0.0);
         s *= s; s *= s; s *= s; s *= s; s *= s;
         float shine = s * 0.18 * step(0.0, dot(n, l));
+#ifdef SHADOWS
+        float sun = diffuse > 0.0 ? sunlight(1.0 - diffuse) : 1.0;
+        diffuse *= sun;
+        shine *= sun;
+#endif
         vec3 amb = mix(ambient * 0.8, ambient * 0.6 + skyColor * 0.25, n.y * 0.5 + 0.5);
         lit = base.rgb * (amb + sunColor * diffuse) + sunColor * shine;
         lit = mix(lit, base.rgb, fragParams.y);
@@ -114,11 +153,13 @@ void main()
 ";
 
     private readonly int _viewProj, _sunDir, _sunColor, _ambient, _skyColor, _fogColor, _fogDensity, _flash, _cameraPos;
+    private readonly int _lightViewProj, _shadowMap, _shadowTexel;
 
-    public LitShader(bool patterns)
+    public LitShader(bool patterns, bool shadows)
     {
-        string header = patterns ? "#version 330\n#define PATTERNS\n" : "#version 330\n";
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, header + FragmentSource);
+        string header = "#version 330\n" + (patterns ? "#define PATTERNS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        Shadows = shadows;
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the log)");
         Id = Shader.Id;
@@ -131,6 +172,9 @@ void main()
         _fogDensity = Uniform("fogDensity");
         _flash = Uniform("flash");
         _cameraPos = Uniform("cameraPos");
+        _lightViewProj = Uniform("lightViewProj");
+        _shadowMap = Uniform("shadowMap");
+        _shadowTexel = Uniform("shadowTexel");
         Position = Attribute("vertexPosition");
         Normal = Attribute("vertexNormal");
         TexCoord = Attribute("vertexTexCoord");
@@ -140,6 +184,9 @@ void main()
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Built with the sun's shadow map.</summary>
+    public bool Shadows { get; }
     public uint Id { get; }
     public int Position { get; }
     public int Normal { get; }
@@ -148,10 +195,12 @@ void main()
     public int Pattern { get; }
     public int Params { get; }
 
-    /// <summary>Both variants read the vertex layout from the same locations.</summary>
+    /// <summary>Every attribute this variant reads sits where the other variant has it (unread ones are −1).</summary>
     public bool SameLayout(LitShader other) =>
-        Position == other.Position && Normal == other.Normal && TexCoord == other.TexCoord && Color == other.Color &&
-        Pattern == other.Pattern && Params == other.Params;
+        Same(Position, other.Position) && Same(Normal, other.Normal) && Same(TexCoord, other.TexCoord) &&
+        Same(Color, other.Color) && Same(Pattern, other.Pattern) && Same(Params, other.Params);
+
+    private static bool Same(int mine, int theirs) => mine < 0 || mine == theirs;
 
     private int Uniform(string name) => Raylib.GetShaderLocation(Shader, name);
     private int Attribute(string name) => Raylib.GetShaderLocationAttrib(Shader, name);
@@ -169,6 +218,12 @@ void main()
         float density = f.FogDensity, flash = f.Flash;
         Rlgl.SetUniform(_fogDensity, &density, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_flash, &flash, (int)ShaderUniformDataType.Float, 1);
+        if (!Shadows) return;
+        Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(f.LightViewProjection));
+        int slot = ShadowMap.TextureSlot;
+        float texel = f.ShadowTexel;
+        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_shadowTexel, &texel, (int)ShaderUniformDataType.Float, 1);
     }
 
     private static void Vec3(int loc, Vector3 v)
@@ -192,4 +247,6 @@ public struct FrameLighting
     public Vector3 FogColor;
     public float FogDensity;
     public float Flash;
+    public Matrix4x4 LightViewProjection;
+    public float ShadowTexel;
 }

@@ -21,23 +21,37 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _patternShader;
     private readonly GpuVertexBuffer _staticBuffer;
     private readonly GpuVertexBuffer _frameBuffer;
-    private readonly VertexList _staticVerts = new(16384);
-    private readonly VertexList _frameVerts = new(16384);
-    private readonly VertexList _patternVerts = new(4096);
-    private readonly VertexList _transparentVerts = new(4096);
-    private int _staticPlainCount;
+    private readonly GeometryList _staticGeometry = new(16384);
+    private readonly GeometryList _frameGeometry = new(16384);
+    private readonly GeometryList _transparent = new(4096);
+
+    // Opaque meshes sort into four buckets, laid out in this order in both buffers: plain ones (drawn by the
+    // plain shader) before patterned ones, and within each, shadow casters (drawn into the shadow map) first.
+    private const int PlainCasters = 0, PlainOthers = 1, PatternCasters = 2, PatternOthers = 3, Buckets = 4;
+    private readonly GeometryList[] _buckets = { new(16384), new(1024), new(4096), new(1024) };
+    private readonly GeometryList[] _staticBuckets = { new(16384), new(1024), new(4096), new(1024) };
+
+    // The first chunk of each bucket in the frame's and the static list; the last entry ends the opaque ones.
+    private readonly int[] _frameStart = new int[Buckets + 1];
+    private readonly int[] _staticStart = new int[Buckets + 1];
     private readonly Dictionary<MeshRenderer, BakedMesh> _baked = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _sweep = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticNow = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticUploaded = new();
     private readonly ParticleRenderer _particles = new();
     private readonly Vector4[] _frustum = new Vector4[6];
+    private readonly ShadowMap? _shadows;
     private long _frame;
 
-    public SceneRenderer()
+    /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
+    private static readonly Matrix4x4 s_noShadow = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 1);
+
+    public SceneRenderer(bool shadows = true)
     {
-        _patternShader = new LitShader(patterns: true);
-        _plainShader = new LitShader(patterns: false);
+        if (shadows) _shadows = ShadowMap.TryCreate();
+        bool withShadows = _shadows != null;
+        _patternShader = new LitShader(patterns: true, withShadows);
+        _plainShader = new LitShader(patterns: false, withShadows);
         if (!_plainShader.SameLayout(_patternShader))
         {
             // Cannot share one vertex layout: draw everything with the full variant.
@@ -50,8 +64,11 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Figures of the last frame (for the stats line and benchmarks).</summary>
     public int LastDrawnMeshes { get; private set; }
-    public int LastStaticVertices => _staticBuffer.Count;
+    public int LastStaticVertices => _staticBuffer.VertexCount;
     public int LastFrameVertices { get; private set; }
+
+    /// <summary>The sun casts shadows (asked for, and this GL can render them).</summary>
+    public bool HasShadows => _shadows != null;
 
     /// <summary>Draws the world's 3D view into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world, int width, int height)
@@ -79,53 +96,72 @@ public sealed class SceneRenderer : IDisposable
         if (sun != null) DrawSky(sun, camPos, camRot, viewProj, width, height);
 
         CollectMeshes(world);
-        _particles.Append(world, _transparentVerts, camPos, camRot, world.Time.FrameDelta);
+        _particles.Append(world, _transparent, camPos, camRot, world.Time.FrameDelta);
 
-        int plain = _frameVerts.Count;
-        int patterned = _patternVerts.Count;
-        int transparent = _transparentVerts.Count;
-        Append(_frameVerts, _patternVerts);
-        Append(_frameVerts, _transparentVerts);
-        LastFrameVertices = _frameVerts.Count;
+        _frameGeometry.Clear();
+        for (int b = 0; b < Buckets; b++)
+        {
+            _frameStart[b] = _frameGeometry.ChunkCount;
+            _frameGeometry.Append(_buckets[b]);
+        }
+        _frameStart[Buckets] = _frameGeometry.ChunkCount;
+        _frameGeometry.Append(_transparent);
+        bool transparent = _transparent.IndexCount > 0;
+        LastFrameVertices = _frameGeometry.Vertices.Count;
 
         var lighting = Lighting(sun, viewProj, camPos, cam);
         Rlgl.DrawRenderBatchActive();
-        _frameBuffer.Upload(_frameVerts.Span);
+        _frameBuffer.Upload(_frameGeometry);
+        if (_shadows != null)
+        {
+            if (sun != null)
+            {
+                _shadows.Aim(lighting.SunDirection, camPos, Vector3.Transform(Vector3.UnitZ, camRot));
+                _shadows.Begin();
+                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
+                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 1);
+                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 1);
+                _shadows.End(width, height);
+                lighting.LightViewProjection = _shadows.LightViewProjection;
+            }
+            else lighting.LightViewProjection = s_noShadow;
+            lighting.ShadowTexel = ShadowMap.Texel;
+            _shadows.Bind();
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_plainShader.Id);
         _plainShader.SetFrame(lighting);
-        _staticBuffer.Draw(0, _staticPlainCount);
-        _frameBuffer.Draw(0, plain);
+        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 2);
+        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 2);
         if (_patternShader != _plainShader)
         {
             Rlgl.EnableShader(_patternShader.Id);
             _patternShader.SetFrame(lighting);
         }
-        _staticBuffer.Draw(_staticPlainCount, _staticBuffer.Count - _staticPlainCount);
-        _frameBuffer.Draw(plain, patterned);
-        if (transparent > 0)
+        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 2);
+        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 2);
+        if (transparent)
         {
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             Rlgl.EnableColorBlend();
-            _frameBuffer.Draw(plain + patterned, transparent);
+            _frameBuffer.Draw(_frameGeometry, _frameStart[Buckets], _frameGeometry.ChunkCount);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableShader();
+        _shadows?.Unbind();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         if (_frame % SweepEvery == 0) Sweep();
     }
 
-    private static void Append(VertexList into, VertexList from)
-    {
-        if (from.Count == 0) return;
-        int at = into.Reserve(from.Count);
-        from.Span.CopyTo(into.Items.AsSpan(at));
-    }
+    /// <summary>Draws <paramref name="count"/> consecutive buckets of a buffer.</summary>
+    private static void DrawBuckets(GpuVertexBuffer buffer, GeometryList g, int[] starts, int first, int count) =>
+        buffer.Draw(g, starts[first], starts[first + count]);
 
     private static SunLight? FindSun(World world)
     {
@@ -137,9 +173,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void CollectMeshes(World world)
     {
-        _frameVerts.Clear();
-        _patternVerts.Clear();
-        _transparentVerts.Clear();
+        for (int b = 0; b < Buckets; b++) _buckets[b].Clear();
+        _transparent.Clear();
         _staticNow.Clear();
         int drawn = 0;
         var renderers = world.Renderers;
@@ -156,9 +191,8 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!InFrustum(baked.Center, baked.Radius)) continue;
-            var into = baked.Transparent ? _transparentVerts : baked.Patterned ? _patternVerts : _frameVerts;
-            int at = into.Reserve(baked.Vertices.Length);
-            baked.Vertices.AsSpan().CopyTo(into.Items.AsSpan(at));
+            var into = baked.Transparent ? _transparent : _buckets[baked.Bucket];
+            into.Add(baked.Vertices, baked.Indices);
             drawn++;
         }
         LastDrawnMeshes = drawn;
@@ -176,8 +210,9 @@ public sealed class SceneRenderer : IDisposable
         var mat = MeshBaker.MaterialOf(r);
         int version = r.Transform.Version;
         if (b.Stamp != 0 && b.Matches(r, mat, version)) return b;
-        int n = PrimitiveMesh.For(r.Shape).VertexCount;
-        if (b.Vertices.Length != n) b.Vertices = new LitVertex[n];
+        var mesh = PrimitiveMesh.For(r.Shape);
+        if (b.Vertices.Length != mesh.VertexCount) b.Vertices = new LitVertex[mesh.VertexCount];
+        b.Indices = mesh.Indices;
         MeshBaker.Bake(r, b.Vertices);
         b.Remember(r, mat, r.Transform.Version);
         var m = MeshBaker.WorldMatrix(r);
@@ -185,7 +220,7 @@ public sealed class SceneRenderer : IDisposable
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
         b.Radius = 0.87f * MathF.Max(sx, MathF.Max(sy, sz));
         b.Transparent = mat.Color.A < 0.995f;
-        b.Patterned = mat.Pattern != SurfacePattern.None;
+        b.Bucket = (mat.Pattern != SurfacePattern.None ? PatternCasters : PlainCasters) + (r.CastsShadow ? 0 : 1);
         b.Stamp++;
         return b;
     }
@@ -211,21 +246,22 @@ public sealed class SceneRenderer : IDisposable
 
     private void RebuildStatic()
     {
-        _staticVerts.Clear();
         _staticUploaded.Clear();
-        for (int pass = 0; pass < 2; pass++)
+        for (int b = 0; b < Buckets; b++) _staticBuckets[b].Clear();
+        for (int i = 0; i < _staticNow.Count; i++)
         {
-            if (pass == 1) _staticPlainCount = _staticVerts.Count;
-            for (int i = 0; i < _staticNow.Count; i++)
-            {
-                var baked = _baked[_staticNow[i].R];
-                if (baked.Patterned != (pass == 1)) continue;
-                int at = _staticVerts.Reserve(baked.Vertices.Length);
-                baked.Vertices.AsSpan().CopyTo(_staticVerts.Items.AsSpan(at));
-            }
+            var baked = _baked[_staticNow[i].R];
+            _staticBuckets[baked.Bucket].Add(baked.Vertices, baked.Indices);
         }
+        _staticGeometry.Clear();
+        for (int b = 0; b < Buckets; b++)
+        {
+            _staticStart[b] = _staticGeometry.ChunkCount;
+            _staticGeometry.Append(_staticBuckets[b]);
+        }
+        _staticStart[Buckets] = _staticGeometry.ChunkCount;
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
-        _staticBuffer.Upload(_staticVerts.Span);
+        _staticBuffer.Upload(_staticGeometry);
     }
 
     private void Sweep()
@@ -337,21 +373,26 @@ public sealed class SceneRenderer : IDisposable
         _staticBuffer.Dispose();
         if (_plainShader != _patternShader) _plainShader.Dispose();
         _patternShader.Dispose();
+        _shadows?.Dispose();
     }
 
     /// <summary>A renderer's vertices in world space and what they were baked from.</summary>
     private sealed class BakedMesh
     {
         public LitVertex[] Vertices = Array.Empty<LitVertex>();
+        public ushort[] Indices = Array.Empty<ushort>();
         public int Stamp;
         public long LastUsed;
         public Vector3 Center;
         public float Radius;
         public bool Transparent;
-        public bool Patterned;
+
+        /// <summary>Which opaque bucket the mesh goes in.</summary>
+        public int Bucket;
 
         private int _version;
         private Shape _shape;
+        private bool _casts;
         private Vector3 _offset, _size;
         private Material? _material;
         private EColor _color, _patternColor;
@@ -359,7 +400,7 @@ public sealed class SceneRenderer : IDisposable
         private float _patternScale, _emission;
 
         public bool Matches(MeshRenderer r, Material mat, int version) =>
-            version == _version && r.Shape == _shape && r.Offset == _offset && r.Size == _size &&
+            version == _version && r.Shape == _shape && r.CastsShadow == _casts && r.Offset == _offset && r.Size == _size &&
             ReferenceEquals(mat, _material) && mat.Color == _color && mat.PatternColor == _patternColor &&
             mat.Pattern == _pattern && mat.PatternScale == _patternScale && mat.Emission == _emission;
 
@@ -367,6 +408,7 @@ public sealed class SceneRenderer : IDisposable
         {
             _version = version;
             _shape = r.Shape;
+            _casts = r.CastsShadow;
             _offset = r.Offset;
             _size = r.Size;
             _material = mat;

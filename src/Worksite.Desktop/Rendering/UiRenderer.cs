@@ -16,7 +16,6 @@ namespace Worksite.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private const int RlTriangles = 4;
     private const int RlQuads = 7;
     private const float LineSpacing = 1.25f;
     private const int SweepEvery = 300;
@@ -506,11 +505,14 @@ public sealed class UiRenderer : IDisposable
     {
         if (count < 3) return;
         Rlgl.SetTexture(p.Texture);
-        Rlgl.Begin(RlTriangles);
+        // Triangles go in as quads with a doubled corner: with one primitive kind throughout, the batch is
+        // only split where the texture changes.
+        Rlgl.Begin(RlQuads);
         for (int i = 1; i + 1 < count; i++)
         {
             Point(p, pts[0]);
             Point(p, pts[i]);
+            Point(p, pts[i + 1]);
             Point(p, pts[i + 1]);
         }
         Rlgl.End();

@@ -7,6 +7,10 @@ namespace Worksite.Game.Scenes;
 /// <summary>
 /// The game's authored scenes: "health", "Main_Menu" and "Level1" … "Level15", by name and build index, each
 /// with its builder. A scene not built yet is simply absent. <see cref="GameSetup"/> registers them all.
+/// A level builder (see <see cref="Level05"/>) goes: <c>PersistentObjects.Ensure</c>, <c>LevelScaffold.Build</c>,
+/// <c>Hud.Build</c> with the level's machines, <c>Dialogs.Build</c>, then the land, the machines (binding their
+/// driving panels), the spots, markers and mission components wired by reference; its robot goes into
+/// <c>AutoplayRunner.Robots</c>.
 /// </summary>
 public static class SceneRegistry
 {

@@ -36,10 +36,11 @@ public static class Showcase
 
         var scenery = world.CreateObject("Scenery");
         scenery.IsStatic = true;
-        Prim(world, "Ground", scenery, Shape.Box, new Vector3(0, -0.25f, 40), new Vector3(240, 0.5f, 240), new Material("grass", new Color(0.45f, 0.62f, 0.33f)));
-        Prim(world, "Road", scenery, Shape.Box, new Vector3(0, 0.01f, 6), new Vector3(4, 0.04f, 40), new Material("asphalt", new Color(0.25f, 0.25f, 0.27f)));
+        // Flat ground only receives shadows.
+        Flat(Prim(world, "Ground", scenery, Shape.Box, new Vector3(0, -0.25f, 40), new Vector3(240, 0.5f, 240), new Material("grass", new Color(0.45f, 0.62f, 0.33f))));
+        Flat(Prim(world, "Road", scenery, Shape.Box, new Vector3(0, 0.01f, 6), new Vector3(4, 0.04f, 40), new Material("asphalt", new Color(0.25f, 0.25f, 0.27f))));
         for (int i = 0; i < 8; i++)
-            Prim(world, "Road Line", scenery, Shape.Box, new Vector3(0, 0.04f, -6 + i * 4), new Vector3(0.15f, 0.02f, 1.8f), new Material("line", new Color(0.95f, 0.95f, 0.9f)));
+            Flat(Prim(world, "Road Line", scenery, Shape.Box, new Vector3(0, 0.04f, -6 + i * 4), new Vector3(0.15f, 0.02f, 1.8f), new Material("line", new Color(0.95f, 0.95f, 0.9f))));
         for (int i = 0; i < 6; i++)
         {
             float x = i % 2 == 0 ? -9 : 9, z = 4 + i * 5;
@@ -79,6 +80,8 @@ public static class Showcase
 
         BuildUi(world);
     }
+
+    private static void Flat(SceneObject o) => o.GetComponent<MeshRenderer>()!.CastsShadow = false;
 
     private static SceneObject Prim(World world, string name, SceneObject? parent, Shape shape, Vector3 position, Vector3 size, Material material)
     {
@@ -130,6 +133,62 @@ public static class Showcase
         var cycler = buttonObject.AddComponent<ColourCycler>();
         cycler.image = image;
         cycler.button = button;
+
+        BuildGauges(world, canvasObject);
+    }
+
+    /// <summary>A row of the other widget kinds: a filling bar, a round timer, a gradient tile and a turned sign.</summary>
+    private static void BuildGauges(World world, SceneObject canvas)
+    {
+        var barObject = world.CreateObject("Progress Bar", canvas);
+        barObject.AddComponent<RectLayout>().Place(new Vector2(0, 1), new Vector2(60, -70), new Vector2(420, 34));
+        var bar = barObject.AddComponent<Slider>();
+        bar.Value = 0.65f;
+        bar.FillColor = new Color(0.98f, 0.78f, 0.15f);
+
+        var dial = world.CreateObject("Timer", canvas);
+        dial.AddComponent<RectLayout>().Place(new Vector2(0, 1), new Vector2(520, -40), new Vector2(110, 110));
+        var back = dial.AddComponent<Image>();
+        back.Shape = ImageShape.Circle;
+        back.Color = new Color(0.08f, 0.1f, 0.14f, 0.7f);
+        var fillObject = world.CreateObject("Timer Fill", dial);
+        fillObject.AddComponent<RectLayout>().Stretch(10, 10, 10, 10);
+        var fill = fillObject.AddComponent<Image>();
+        fill.Shape = ImageShape.Circle;
+        fill.FillMethod = FillMethod.Radial;
+        fill.FillAmount = 0.7f;
+        fill.Color = new Color(0.3f, 0.85f, 0.4f);
+
+        var tile = world.CreateObject("Gradient Tile", canvas);
+        tile.AddComponent<RectLayout>().Place(new Vector2(0, 1), new Vector2(670, -40), new Vector2(150, 110));
+        var tileImage = tile.AddComponent<Image>();
+        tileImage.Shape = ImageShape.Rounded;
+        tileImage.CornerRadius = 20;
+        var gradient = tile.AddComponent<Gradient>();
+        gradient.Colors = new[] { new Color(1, 0.4f, 0.3f), new Color(1, 0.85f, 0.2f), new Color(0.3f, 0.7f, 1), new Color(0.6f, 0.3f, 0.9f) };
+        gradient.Apply();
+
+        var sign = world.CreateObject("Sign", canvas);
+        sign.AddComponent<RectLayout>().Place(new Vector2(0, 1), new Vector2(870, -45), new Vector2(100, 100));
+        sign.Transform.LocalEulerAngles = new Vector3(0, 0, 15);
+        sign.AddComponent<Image>().Sprite = new Sprite(SignTexture(), "Works Sign");
+    }
+
+    /// <summary>A small warning sign drawn in code: a yellow diamond with a dark rim and a bar.</summary>
+    private static Texture SignTexture()
+    {
+        const int n = 64;
+        var t = new Texture(n, n, "Works Sign");
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Abs(x - n / 2f + 0.5f) + MathF.Abs(y - n / 2f + 0.5f);
+                var c = d > n / 2f ? Color.Clear : d > n / 2f - 5 ? new Color(0.1f, 0.1f, 0.1f) : new Color(1, 0.8f, 0.1f);
+                if (d <= n / 2f - 5 && MathF.Abs(y - n / 2f) < 4 && MathF.Abs(x - n / 2f) < 14) c = new Color(0.1f, 0.1f, 0.1f);
+                t.SetPixel(x, y, c);
+            }
+        t.Changed();
+        return t;
     }
 
     /// <summary>Turns its object about the vertical axis.</summary>
