@@ -10,7 +10,7 @@ public readonly record struct BindingConflict(ControlAction First, ControlAction
 /// inputs each (an empty slot is None), starting from the table's defaults. <see cref="Version"/> changes
 /// with every edit, so readers can tell when to refresh.
 /// </summary>
-public sealed class Bindings
+public sealed class Bindings : IEquatable<Bindings>
 {
     public const int KeySlots = 2;
     public const int PadSlots = 2;
@@ -84,6 +84,25 @@ public sealed class Bindings
     public void CopyFrom(Bindings other)
     {
         foreach (var d in ActionTable.All) Set(d.Action, other.KeysOf(d.Action), other.PadsOf(d.Action));
+    }
+
+    public Bindings Clone()
+    {
+        var b = new Bindings();
+        b.CopyFrom(this);
+        return b;
+    }
+
+    public bool Equals(Bindings? other) => other != null && SameAs(other);
+
+    public override bool Equals(object? obj) => obj is Bindings b && Equals(b);
+
+    public override int GetHashCode()
+    {
+        var h = new HashCode();
+        foreach (var k in _keys) foreach (var x in k) h.Add(x);
+        foreach (var p in _pads) foreach (var x in p) h.Add(x);
+        return h.ToHashCode();
     }
 
     public bool SameAs(Bindings other)
