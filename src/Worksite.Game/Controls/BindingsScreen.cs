@@ -56,7 +56,8 @@ public sealed class BindingsScreen : OverlayScreen
         for (int i = 0; i < groups.Count; i++)
         {
             int tab = i;
-            AddItem(_tabs, panel, "Tab " + i, groups[i].Title, UiPlace.TopLeft(70 + i * 410, 80, 390, 76), () => ShowTab(tab), null, 36);
+            AddItem(_tabs, panel, "Tab " + i, groups[i].Title, UiPlace.TopLeft(70 + i * 410, 80, 390, 76), () => ShowTab(tab),
+                step => ShowTab((_tab + step + groups.Count) % groups.Count), 36);
         }
         string[] heads = { "按键 1", "按键 2", "手柄 1", "手柄 2" };
         UiKit.Text(world, "Action Head", panel, "动作", UiPlace.TopLeft(80, 170, 560, 44), 30, UiPalette.TextMuted, TextAlign.Left);
@@ -105,7 +106,8 @@ public sealed class BindingsScreen : OverlayScreen
         }
         Grid.Add(_footer);
         Refresh();
-        Highlight();
+        if (Current == null || _tabs.Contains(Current)) Select(0, _tab);
+        else Highlight();
     }
 
     /// <summary>Waits for the input of one slot (0 and 1 are keys, 2 and 3 pad inputs).</summary>
@@ -179,8 +181,8 @@ public sealed class BindingsScreen : OverlayScreen
             Assign(s.Action, s.Slot, Key.None, PadButton.None);
             return true;
         }
-        if (Take(input, Key.PageUp, Key.None, PadButton.LeftShoulder)) { ShowTab((_tab + ActionTable.Groups.Count - 1) % ActionTable.Groups.Count); return true; }
-        if (Take(input, Key.PageDown, Key.None, PadButton.RightShoulder)) { ShowTab((_tab + 1) % ActionTable.Groups.Count); return true; }
+        if (Take(input, Key.PageUp, Key.None, PadButton.LeftShoulder)) { ShowTab((_tab + ActionTable.Groups.Count - 1) % ActionTable.Groups.Count); Select(0, _tab); return true; }
+        if (Take(input, Key.PageDown, Key.None, PadButton.RightShoulder)) { ShowTab((_tab + 1) % ActionTable.Groups.Count); Select(0, _tab); return true; }
         return false;
     }
 

@@ -107,6 +107,11 @@ public sealed class HelpCard : Component
             _inputs[i].Text = used ? Lines[i].Inputs : "";
         }
         _footer.Text = "在“设置 → 按键设置”中更改按键。F11 切换全屏。";
+        // The card is as tall as its lines.
+        float height = 100 + Math.Min(Lines.Count, MaxLines) * 44 + 70;
+        var layout = GetComponent<RectLayout>()!;
+        layout.Size = new Vector2(layout.Size.X, height);
+        _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
     }
 
     private static string MachineName(Vehicle_Controls_Selected? v)

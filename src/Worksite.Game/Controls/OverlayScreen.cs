@@ -25,6 +25,8 @@ public abstract class OverlayScreen : Component
 
     protected readonly List<List<Item>> Grid = new();
     private int _row, _col;
+    private SceneObject? _panel;
+    private Vector2 _panelSize;
 
     public DesktopOverlay Overlay { get; internal set; } = null!;
 
@@ -37,6 +39,7 @@ public abstract class OverlayScreen : Component
     public virtual void Open()
     {
         Object.SetActive(true);
+        Fit();
         Refresh();
         Select(0, 0);
     }
@@ -53,14 +56,16 @@ public abstract class OverlayScreen : Component
 
     protected override void OnFrame()
     {
+        Fit();
         var input = World.Input;
         if (HandleInput(input)) return;
         if (Take(input, Key.Escape, Key.Backspace, PadButton.B)) { Back(); return; }
+        // Each input on its own: several keys tapped between two frames all count.
         if (Take(input, Key.Up, Key.None, PadButton.DPadUp, PadButton.LeftStickUp)) Move(-1, 0);
-        else if (Take(input, Key.Down, Key.None, PadButton.DPadDown, PadButton.LeftStickDown)) Move(1, 0);
-        else if (Take(input, Key.Left, Key.None, PadButton.DPadLeft, PadButton.LeftStickLeft)) Sideways(-1);
-        else if (Take(input, Key.Right, Key.None, PadButton.DPadRight, PadButton.LeftStickRight)) Sideways(1);
-        else if (Take(input, Key.Return, Key.KeypadEnter, PadButton.A) || Take(input, Key.Space, Key.None)) Current?.Button.Click();
+        if (Take(input, Key.Down, Key.None, PadButton.DPadDown, PadButton.LeftStickDown)) Move(1, 0);
+        if (Take(input, Key.Left, Key.None, PadButton.DPadLeft, PadButton.LeftStickLeft)) Sideways(-1);
+        if (Take(input, Key.Right, Key.None, PadButton.DPadRight, PadButton.LeftStickRight)) Sideways(1);
+        if ((Take(input, Key.Return, Key.KeypadEnter, PadButton.A) | Take(input, Key.Space, Key.None)) && IsOpen) Current?.Button.Click();
     }
 
     /// <summary>Whether one of these inputs went down (and takes it from the router).</summary>
@@ -137,8 +142,17 @@ public abstract class OverlayScreen : Component
 
     // --- building ---
 
+    /// <summary>A page larger than the canvas (a small window at a large interface size) shrinks to fit it.</summary>
+    private void Fit()
+    {
+        var canvas = Overlay.Object.GetComponent<Canvas>();
+        if (_panel == null || canvas == null) return;
+        float k = MathF.Min(1f, MathF.Min((canvas.Size.X - 20) / _panelSize.X, (canvas.Size.Y - 40) / (_panelSize.Y + 60)));
+        _panel.Transform.LocalScale = new Vector3(k, k, 1);
+    }
+
     /// <summary>The page's backdrop and panel, with a title; returns the panel.</summary>
-    protected static SceneObject Page(World world, SceneObject root, string title, Vector2 size)
+    protected SceneObject Page(World world, SceneObject root, string title, Vector2 size)
     {
         var back = root.AddComponent<Image>();
         back.Color = new Color(0, 0, 0, 0.7f);
@@ -150,6 +164,8 @@ public abstract class OverlayScreen : Component
         band.CornerRadius = 24;
         band.RaycastTarget = false;
         UiKit.FillText(world, "Title Text", band.Object, title, 54, UiPalette.TextDark, 6);
+        _panel = panel.Object;
+        _panelSize = size;
         return panel.Object;
     }
 
@@ -158,6 +174,7 @@ public abstract class OverlayScreen : Component
         Action<int>? change = null, float fontSize = 36)
     {
         var b = UiKit.Button(Object.World, name, parent, caption, place, null, UiPalette.PanelLight, UiPalette.Text, fontSize);
+        if (caption.Length == 0) UiKit.FillText(Object.World, "Text", b.Object, "", fontSize, UiPalette.Text, 8);
         var item = new Item { Button = b, Face = b.Object.GetComponent<Image>()!, Activate = activate, Change = change };
         b.Clicked.AddListener(() =>
         {
