@@ -87,9 +87,9 @@ public class FrontendScenesTests
         Assert.Null(g.World.Find("Consent Panel"));
         g.Tick(160);
         Assert.NotNull(g.World.Find("Consent Panel"));
-        Tap(g, robot, "Decline Button");
+        Press(g, Key.Escape);
         Assert.NotNull(g.World.Find("Decline Notice"));
-        Tap(g, robot, "Back Button");
+        Press(g, Key.Return);
         Assert.Null(g.World.Find("Decline Notice"));
         Tap(g, robot, "Accept Button");
         Assert.Equal(1, g.World.Settings.GetInt(SavedGame.privacy));

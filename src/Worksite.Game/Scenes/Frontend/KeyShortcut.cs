@@ -25,7 +25,7 @@ public sealed class KeyShortcut : Component
     protected override void OnStart()
     {
         _button = GetComponent<Button>();
-        if (_button != null && hint != "") _button.KeyHint = hint ?? key.ToString();
+        if (_button != null && hint != "") _button.KeyHint = hint ?? NameOf(key);
     }
 
     protected override void OnFrame()
@@ -41,6 +41,15 @@ public sealed class KeyShortcut : Component
         if (!Claim()) return;
         reached.Click();
     }
+
+    /// <summary>The key's name as the keyboard prints it.</summary>
+    public static string NameOf(Key k) => k switch
+    {
+        Key.Return or Key.KeypadEnter => "Enter",
+        Key.Escape => "Esc",
+        >= Key.Num0 and <= Key.Num9 => ((int)(k - Key.Num0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => k.ToString(),
+    };
 
     private bool Claim()
     {

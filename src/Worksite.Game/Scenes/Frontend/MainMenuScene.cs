@@ -252,6 +252,7 @@ public static class MainMenuScene
         var badge = img.AddComponent<Image>();
         badge.PreserveAspect = true;
         badge.RaycastTarget = false;
+        MenuWidgets.Caption(world, "Caption", img, "适龄提示", UiPlace.TopLeft(80, 0, 260, 80), 38, UiPalette.Text);
         var text = UiKit.Node(world, "Text", b.Object, UiPlace.TopLeft(0, 0, 380, 96));
         var label = text.AddComponent<Label>();
         label.Text = "适龄提示";
@@ -326,7 +327,7 @@ public static class MainMenuScene
     {
         var (title, subtitle, text) = Worlds[n - 1];
         var b = MenuWidgets.Plain(world, $"World {n}", screen, UiPlace.Center(520, 660, (n - 2) * 580, -10), UiPalette.PanelLight, 30)
-            .WithKey(Digits[n - 1], Keypad[n - 1], (n).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            .WithKey(Digits[n - 1], Keypad[n - 1]);
         int world_ = n;
         b.Clicked.AddListener(() => m.selectedWordl(world_));
         var card = b.Object;
@@ -353,16 +354,21 @@ public static class MainMenuScene
         var cover = world.CreateObject(n == 2 ? "LinkTwoCitiesLock" : "DisasterReliefLock", card);
         cover.AddComponent<RectLayout>().Stretch();
         var img = cover.AddComponent<Image>();
-        img.Color = new Color(0.06f, 0.07f, 0.09f, 0.9f);
+        img.Color = new Color(0.1f, 0.11f, 0.14f, 0.97f);
         img.Shape = ImageShape.Rounded;
         img.CornerRadius = 30;
         cover.AddComponent<Button>().WithSound().Clicked.AddListener(() => m.ClickModeLock(n));
-        UiKit.Picture(world, "Lock Icon", cover, MenuArt.IconOf("lock"), UiPlace.Center(180, 180, 0, -120));
-        MenuWidgets.Caption(world, "Hint", cover, hint, UiPlace.Center(480, 70, 0, 20), 42, UiPalette.Text);
-        var chip = UiKit.Panel(world, "Video", cover, UiPlace.Center(360, 90, 0, 150), UiPalette.Accent).Object;
+        var dim = UiKit.Picture(world, "Picture", cover, MenuArt.World(n), UiPlace.Top(20, 480, 270), new Color(0.35f, 0.35f, 0.38f, 1f));
+        dim.PreserveAspect = false;
+        dim.Shape = ImageShape.Rounded;
+        dim.CornerRadius = 20;
+        UiKit.Picture(world, "Lock Icon", cover, MenuArt.IconOf("lock"), UiPlace.Top(85, 140, 140));
+        MenuWidgets.Caption(world, "Name", cover, Worlds[n - 1].Title, UiPlace.Top(310, 500, 80), 54, UiPalette.TextMuted);
+        MenuWidgets.Caption(world, "Hint", cover, hint, UiPlace.Top(400, 500, 60), 40, UiPalette.Text);
+        var chip = UiKit.Panel(world, "Video", cover, UiPlace.Bottom(40, 380, 96), UiPalette.Accent).Object;
         chip.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Picture(world, "Icon", chip, MenuArt.IconOf("video"), UiPlace.TopLeft(18, 13, 64, 64));
-        MenuWidgets.Caption(world, "Text", chip, "观看视频解锁", UiPlace.TopLeft(86, 0, 260, 90), 36, UiPalette.TextDark);
+        UiKit.Picture(world, "Icon", chip, MenuArt.IconOf("video"), UiPlace.TopLeft(20, 14, 68, 68));
+        MenuWidgets.Caption(world, "Text", chip, "观看视频解锁", UiPlace.TopLeft(92, 0, 270, 96), 38, UiPalette.TextDark);
         return cover;
     }
 
@@ -426,7 +432,7 @@ public static class MainMenuScene
         string number = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float mainH = slot.TwoPart ? CellH - PartH - PartGap : CellH;
         var b = MenuWidgets.Plain(world, $"Level {number} Button", cells, UiPlace.TopLeft(at.X, at.Y, CellW, mainH), Color.Hex("#F4EBD0"), 24)
-            .WithKey(Digits[slot.Column], Keypad[slot.Column], (slot.Column + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            .WithKey(Digits[slot.Column], Keypad[slot.Column]);
         var cell = b.Object;
 
         // First child: the completion lock, a tape across the top of the card; it never catches the pointer.
@@ -486,9 +492,9 @@ public static class MainMenuScene
         bool tall = h >= CellH;
         cover.OutlineWidth = 3;
         cover.OutlineColor = new Color(0, 0, 0, 0.5f);
-        MenuWidgets.Caption(world, "Number", cover.Object, level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiPlace.Top(tall ? 40 : 18, CellW, 90),
-            tall ? 84 : 64, new Color(1, 1, 1, 0.25f));
-        UiKit.Picture(world, "Lock Icon", cover.Object, MenuArt.IconOf("lock"), UiPlace.Center(tall ? 90 : 64, tall ? 90 : 64, 0, tall ? 20 : 4));
+        MenuWidgets.Caption(world, "Number", cover.Object, level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiPlace.Top(tall ? 40 : 8, CellW, 90),
+            tall ? 84 : 56, new Color(1, 1, 1, 0.25f));
+        UiKit.Picture(world, "Lock Icon", cover.Object, MenuArt.IconOf("lock"), UiPlace.Center(tall ? 90 : 56, tall ? 90 : 56, 0, tall ? 20 : 16));
         MenuWidgets.Caption(world, "Text", cover.Object, "观看视频解锁", UiPlace.Bottom(tall ? 22 : 8, CellW - 10, 44), 28, UiPalette.Accent);
         return cover.Object;
     }

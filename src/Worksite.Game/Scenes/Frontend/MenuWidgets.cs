@@ -101,13 +101,13 @@ internal static class MenuWidgets
         stripe.PreserveAspect = false;
         if (icon != null) UiKit.Picture(world, "Icon", panel, icon, UiPlace.Top(60, 120, 120));
         Caption(world, "Title", panel, title, UiPlace.Top(icon != null ? 190 : 70, 900, 80), 56, UiPalette.Accent);
-        var text = Caption(world, "Body", panel, body, UiPlace.Top(icon != null ? 280 : 170, 860, 130), 38, UiPalette.Text);
+        var text = Caption(world, "Body", panel, body, UiPlace.Top(icon != null ? 280 : 170, 860, 110), 38, UiPalette.Text);
         text.Wrap = true;
         float w = 360, gap = 40, x0 = -(buttons.Length * w + (buttons.Length - 1) * gap) / 2 + w / 2;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (bname, caption, color, onClick, key) = buttons[i];
-            var b = Plain(world, bname, panel, UiPlace.Bottom(50, w, 110, x0 + i * (w + gap)), color);
+            var b = Plain(world, bname, panel, UiPlace.Bottom(40, w, 110, x0 + i * (w + gap)), color);
             UiKit.FillText(world, "Text", b.Object, caption, 44, color == UiPalette.Accent ? UiPalette.TextDark : UiPalette.Text);
             b.Clicked.AddListener(onClick);
             if (key != Key.None) b.WithKey(key);
