@@ -11,6 +11,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Storage;
 using Worksite.Engine.Web;
 using Worksite.Game;
+using Worksite.Game.Autoplay;
 
 namespace Worksite.Desktop;
 
@@ -41,9 +42,14 @@ public sealed class DesktopHost
 
     private int Run()
     {
-        if (_o.Autoplay != null) return Usage("--autoplay: this build has no robot player yet");
         string scene = _o.Scene ?? GameSetup.StartScene;
         if (!SceneExists(scene, out string known)) return Usage($"unknown scene '{scene}' (known: {known})");
+        IReadOnlyList<string>? autoplayLevels = null;
+        if (_o.Autoplay != null)
+        {
+            autoplayLevels = ResolveAutoplay(_o.Autoplay, out string? why);
+            if (autoplayLevels == null) return Usage($"--autoplay: {why}");
+        }
         if (!_o.Headless && !GameWindow.DisplayAvailable())
             return Usage("no display to open a window on (DISPLAY is not set); use --headless to run without a window");
 
@@ -54,7 +60,10 @@ public sealed class DesktopHost
         string settingsPath = Path.Combine(XdgPaths.ConfigDir(), DesktopSettings.FileName);
         var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
         var settings = loaded;
-        string dataDir = _o.DataDir ?? XdgPaths.DataDir();
+        // A robot's run never touches the player's own progress: without --data-dir it plays on a fresh folder.
+        string dataDir = _o.DataDir ?? (autoplayLevels != null
+            ? Path.Combine(Path.GetTempPath(), "worksite-autoplay-" + Guid.NewGuid().ToString("N")[..8])
+            : XdgPaths.DataDir());
         string progressPath = Path.Combine(dataDir, ProgressFile);
         using var signals = new StopSignals(() => _stop = true);
         log.Info($"worksite starting: progress '{progressPath}', settings '{settingsPath}', log '{hostLog.Path ?? "(stderr)"}'");
@@ -92,7 +101,14 @@ public sealed class DesktopHost
         try
         {
             GameSetup.Register(world, settings.ToGameConfig(_o));
-            world.LoadScene(scene);
+            AutoplayRunner? runner = null;
+            if (autoplayLevels != null)
+            {
+                runner = new AutoplayRunner(world, autoplayLevels);
+                runner.Reported += line => _out.WriteLine(line);
+                log.Info($"autoplay: {string.Join(", ", autoplayLevels)} on the progress folder '{dataDir}'");
+            }
+            else world.LoadScene(scene);
             if (window != null)
             {
                 font = UiFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", UiFont.FontFile), TextAssemblies, log) ?? UiFont.BuiltIn();
@@ -100,7 +116,7 @@ public sealed class DesktopHost
                 if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
             }
-            exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath);
+            exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath, runner);
         }
         catch (Exception e)
         {
@@ -129,8 +145,11 @@ public sealed class DesktopHost
     }
 
     private int Loop(World world, GameWindow? window, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, Logger log,
-        ref DesktopSettings settings, string settingsPath)
+        ref DesktopSettings settings, string settingsPath, AutoplayRunner? runner)
     {
+        // In a window the finished demo stays on the screen a moment before it closes.
+        const double demoLinger = 3;
+        double? doneAt = null;
         float? fixedDt = _o.EffectiveFixedDt;
         int? frames = _o.Frames;
         int target = -1;
@@ -172,7 +191,9 @@ public sealed class DesktopHost
             {
                 float dt = fixedDt ?? (resumed || frame == 0 ? 1f / Math.Max(1, target <= 0 ? 100 : target) : Raylib.GetFrameTime());
                 resumed = false;
+                runner?.BeforeTick();
                 world.Tick(dt);
+                runner?.AfterTick();
             }
             long t1 = clock.ElapsedTicks;
             frame++;
@@ -192,16 +213,30 @@ public sealed class DesktopHost
             else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
 
             if (quit || (frames != null && frame >= frames)) break;
+            if (runner != null && runner.Done)
+            {
+                doneAt ??= clock.Elapsed.TotalSeconds;
+                if (window == null || clock.Elapsed.TotalSeconds - doneAt >= demoLinger) break;
+            }
         }
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
         if (_o.Stats) _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
-        return 0;
+        if (runner == null) return 0;
+        if (!runner.Done) _out.WriteLine($"autoplay stopped at frame {frame} with {runner.Completed} of {runner.Total} levels complete");
+        return runner.AllCompleted ? 0 : 1;
     }
 
     private int Usage(string message)
     {
         _err.WriteLine($"worksite: {message}");
         return CommandLine.UsageExitCode;
+    }
+
+    private static IReadOnlyList<string>? ResolveAutoplay(string target, out string? why)
+    {
+        using var probe = new World();
+        GameSetup.Register(probe, new GameConfig());
+        return AutoplayRunner.Resolve(target, probe.Catalog, out why);
     }
 
     private static bool SceneExists(string scene, out string known)

@@ -38,6 +38,7 @@ public static class GameSetup
         FrontendResources.Register(world);
         Scenes.Showcase.Register(world);
         Scenes.Frontend.MenuScenes.Register(world);
+        Scenes.SceneRegistry.Register(world);
     }
 
     private static void LeaveTestMode(World world)

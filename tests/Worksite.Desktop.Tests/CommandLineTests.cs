@@ -63,7 +63,8 @@ public class CommandLineTests
     [InlineData("--bogus", "worksite: unknown flag '--bogus' (see --help)")]
     [InlineData("--frames x", "worksite: --frames 'x' is not a whole number of at least 1 (see --help)")]
     [InlineData("--headless --scene Nowhere", "worksite: unknown scene 'Nowhere' (known: ")]
-    [InlineData("--headless --autoplay career", "worksite: --autoplay: this build has no robot player yet")]
+    [InlineData("--headless --autoplay Level99", "worksite: --autoplay: 'Level99' is not a level (Level1 … Level15 or career)")]
+    [InlineData("--headless --autoplay Showcase", "worksite: --autoplay: 'Showcase' is not a level (Level1 … Level15 or career)")]
     public void The_program_exits_with_2_and_one_line(string line, string stderrStart)
     {
         using var game = new GameProcess();

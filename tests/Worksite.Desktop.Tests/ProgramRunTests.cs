@@ -7,6 +7,17 @@ namespace Worksite.Desktop.Tests;
 /// <summary>The real program, end to end: a window's first frames on screen, headless runs and stopping on a signal.</summary>
 public class ProgramRunTests
 {
+    [Fact]
+    public void Autoplay_headless_reports_the_level_and_exits_0_leaving_the_players_progress_alone()
+    {
+        using var game = new GameProcess();
+        var r = game.Run("--headless", "--autoplay", "Level5");
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        Assert.Matches(@"^Level5 complete after \d+ frames \(\d+\.\d s of game time\)\n$", r.Stdout);
+        // Without --data-dir the robot plays on a folder of its own, never on the player's saved game.
+        Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")));
+    }
+
     [NeedsDisplayFact]
     public void The_showcase_draws_lit_shapes_and_chinese_text()
     {
@@ -54,7 +65,7 @@ public class ProgramRunTests
     }
 
     [Fact]
-    public void Sigterm_stops_the_game_cleanly()
+    public async Task Sigterm_stops_the_game_cleanly()
     {
         using var game = new GameProcess();
         using var p = Process.Start(game.StartInfo("--headless", "--fixed-dt", "0.01"))!;
@@ -65,7 +76,7 @@ public class ProgramRunTests
         Assert.Equal(0, Kill(p.Id, 15));
         Assert.True(p.WaitForExit(60_000), "the game did not stop on SIGTERM");
         Assert.Equal(0, p.ExitCode);
-        Assert.Equal("", stderr.Result);
+        Assert.Equal("", await stderr);
         Assert.Contains("worksite stopped", ReadShared(game.LogPath));
     }
 

@@ -18,13 +18,16 @@ public class RenderMathTests
     public void Primitives_face_outward_and_fit_the_unit_box(Shape shape)
     {
         var m = PrimitiveMesh.For(shape);
-        Assert.True(m.VertexCount >= 6 && m.VertexCount % 3 == 0);
+        Assert.True(m.Indices.Length >= 6 && m.Indices.Length % 3 == 0);
+        Assert.All(m.Indices, i => Assert.InRange(i, 0, m.VertexCount - 1));
+        Assert.True(m.VertexCount < m.Indices.Length, "corners are shared between triangles");
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int t = 0; t < m.VertexCount; t += 3)
+        for (int t = 0; t < m.Indices.Length; t += 3)
         {
-            Vector3 a = m.Positions[t], b = m.Positions[t + 1], c = m.Positions[t + 2];
-            var n = m.Normals[t] + m.Normals[t + 1] + m.Normals[t + 2];
+            int i0 = m.Indices[t], i1 = m.Indices[t + 1], i2 = m.Indices[t + 2];
+            Vector3 a = m.Positions[i0], b = m.Positions[i1], c = m.Positions[i2];
+            var n = m.Normals[i0] + m.Normals[i1] + m.Normals[i2];
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0, $"{shape} triangle {t / 3} faces inward");
             if (shape != Shape.Plane)
             {

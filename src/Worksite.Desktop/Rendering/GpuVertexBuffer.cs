@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Worksite.Desktop.Rendering;
 
-/// <summary>A vertex array with one interleaved buffer of <see cref="LitVertex"/>, drawn as triangles in one call.</summary>
+/// <summary>
+/// A vertex array with one interleaved buffer of <see cref="LitVertex"/> and a 16-bit index buffer. A chunk is
+/// drawn by pointing the attributes at its first vertex, so each chunk's indices can count from zero.
+/// </summary>
 public sealed unsafe class GpuVertexBuffer : IDisposable
 {
     private const int GlFloat = 0x1406;
@@ -10,70 +13,93 @@ public sealed unsafe class GpuVertexBuffer : IDisposable
 
     private readonly LitShader _shader;
     private readonly bool _dynamic;
-    private uint _vao, _vbo;
-    private int _capacity;
+    private uint _vao, _vbo, _ebo;
+    private int _vertexCapacity, _indexCapacity;
 
     public GpuVertexBuffer(LitShader shader, bool dynamic, int capacity = 16384)
     {
         _shader = shader;
         _dynamic = dynamic;
-        Create(Math.Max(capacity, 256));
+        Create(Math.Max(capacity, 256), Math.Max(capacity, 256) * 2);
     }
 
     /// <summary>Vertices uploaded by the last <see cref="Upload"/>.</summary>
-    public int Count { get; private set; }
+    public int VertexCount { get; private set; }
 
-    private void Create(int capacity)
+    private void Create(int vertices, int indices)
     {
-        _capacity = capacity;
+        _vertexCapacity = vertices;
+        _indexCapacity = indices;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, capacity * LitVertex.Size, _dynamic);
-        Attribute(_shader.Position, 3, GlFloat, false, 0);
-        Attribute(_shader.Normal, 3, GlFloat, false, 12);
-        Attribute(_shader.TexCoord, 2, GlFloat, false, 24);
-        Attribute(_shader.Color, 4, GlUnsignedByte, true, 32);
-        Attribute(_shader.Pattern, 4, GlUnsignedByte, true, 36);
-        Attribute(_shader.Params, 4, GlUnsignedByte, true, 40);
+        _vbo = Rlgl.LoadVertexBuffer(null, vertices * LitVertex.Size, _dynamic);
+        _ebo = Rlgl.LoadVertexBufferElement(null, indices * sizeof(ushort), _dynamic);
+        PointAttributes(0, enable: true);
         Rlgl.DisableVertexArray();
     }
 
-    private static void Attribute(int location, int size, int type, bool normalized, int offset)
+    private void PointAttributes(int baseVertex, bool enable)
+    {
+        int b = baseVertex * LitVertex.Size;
+        Attribute(_shader.Position, 3, GlFloat, false, b, enable);
+        Attribute(_shader.Normal, 3, GlFloat, false, b + 12, enable);
+        Attribute(_shader.TexCoord, 2, GlFloat, false, b + 24, enable);
+        Attribute(_shader.Color, 4, GlUnsignedByte, true, b + 32, enable);
+        Attribute(_shader.Pattern, 4, GlUnsignedByte, true, b + 36, enable);
+        Attribute(_shader.Params, 4, GlUnsignedByte, true, b + 40, enable);
+    }
+
+    private static void Attribute(int location, int size, int type, bool normalized, int offset, bool enable)
     {
         if (location < 0) return;
         Rlgl.SetVertexAttribute((uint)location, size, type, normalized, LitVertex.Size, offset);
-        Rlgl.EnableVertexAttribute((uint)location);
+        if (enable) Rlgl.EnableVertexAttribute((uint)location);
     }
 
-    /// <summary>Replaces the contents; grows the buffer when needed.</summary>
-    public void Upload(ReadOnlySpan<LitVertex> vertices)
+    /// <summary>Replaces the contents with a geometry list; grows the buffers when needed.</summary>
+    public void Upload(GeometryList g)
     {
-        if (vertices.Length > _capacity)
+        var vertices = g.Vertices.Span;
+        var indices = g.Indices;
+        if (vertices.Length > _vertexCapacity || indices.Length > _indexCapacity)
         {
             Release();
-            int cap = _capacity;
-            while (cap < vertices.Length) cap *= 2;
-            Create(cap);
+            int v = _vertexCapacity, i = _indexCapacity;
+            while (v < vertices.Length) v *= 2;
+            while (i < indices.Length) i *= 2;
+            Create(v, i);
         }
-        Count = vertices.Length;
+        VertexCount = vertices.Length;
         if (vertices.Length == 0) return;
+        // The index buffer belongs to the vertex array: bind it first so no other array's binding changes.
+        Rlgl.EnableVertexArray(_vao);
         fixed (LitVertex* p = vertices) Rlgl.UpdateVertexBuffer(_vbo, p, vertices.Length * LitVertex.Size, 0);
+        fixed (ushort* p = indices) Rlgl.UpdateVertexBufferElements(_ebo, p, indices.Length * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Draws vertices [first, first + count) of the uploaded ones; the shader must be enabled.</summary>
-    public void Draw(int first, int count)
+    /// <summary>Draws chunks [first, end) of the uploaded list; the shader must be enabled.</summary>
+    public void Draw(GeometryList g, int first, int end)
     {
-        if (count <= 0) return;
+        if (end <= first) return;
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(first, count);
+        Rlgl.EnableVertexBuffer(_vbo);
+        for (int i = first; i < end; i++)
+        {
+            ref readonly var c = ref g.ChunkAt(i);
+            if (c.IndexCount == 0) continue;
+            PointAttributes(c.BaseVertex, enable: false);
+            Rlgl.DrawVertexArrayElements(c.FirstIndex, c.IndexCount, null);
+        }
         Rlgl.DisableVertexArray();
     }
 
     private void Release()
     {
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        _vbo = _vao = 0;
+        _ebo = _vbo = _vao = 0;
     }
 
     public void Dispose() => Release();

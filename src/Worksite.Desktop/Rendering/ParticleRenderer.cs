@@ -21,7 +21,7 @@ public sealed class ParticleRenderer
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastCount { get; private set; }
 
-    public void Append(World world, VertexList into, Vector3 camPos, Quaternion camRot, float dt)
+    public void Append(World world, GeometryList into, Vector3 camPos, Quaternion camRot, float dt)
     {
         _frame++;
         var emitters = world.Emitters;
@@ -139,15 +139,13 @@ public sealed class ParticleRenderer
         }
     }
 
-    private static void Draw(ParticleEmitter e, Cloud c, VertexList into, Vector3 right, Vector3 up, Vector3 toCam)
+    private static void Draw(ParticleEmitter e, Cloud c, GeometryList into, Vector3 right, Vector3 up, Vector3 toCam)
     {
         if (c.Count == 0) return;
         bool rain = IsRain(e);
         bool glow = e.Kind is ParticleKind.Fireworks or ParticleKind.Sparks or ParticleKind.Explosion;
         bool grows = e.Kind is ParticleKind.Smoke or ParticleKind.Dust;
         uint param = LitVertex.PackParams(0, glow ? 1 : 0, unlit: true, soft: !rain);
-        int at = into.Reserve(c.Count * 6);
-        var verts = into.Items;
         for (int i = 0; i < c.Count; i++)
         {
             float t = c.Age[i] / c.Life[i];
@@ -169,18 +167,16 @@ public sealed class ParticleRenderer
                 ay = up * (size * 0.5f);
             }
             var p = c.Pos[i];
-            Quad(verts, at + i * 6, p - ax - ay, p + ax - ay, p + ax + ay, p - ax + ay, toCam, packed, param);
+            Quad(into.AddQuad(), p - ax - ay, p + ax - ay, p + ax + ay, p - ax + ay, toCam, packed, param);
         }
     }
 
-    private static void Quad(LitVertex[] v, int at, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, uint color, uint param)
+    private static void Quad(Span<LitVertex> v, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, uint color, uint param)
     {
-        Set(ref v[at], a, new Vector2(-1, -1), n, color, param);
-        Set(ref v[at + 1], b, new Vector2(1, -1), n, color, param);
-        Set(ref v[at + 2], c, new Vector2(1, 1), n, color, param);
-        Set(ref v[at + 3], a, new Vector2(-1, -1), n, color, param);
-        Set(ref v[at + 4], c, new Vector2(1, 1), n, color, param);
-        Set(ref v[at + 5], d, new Vector2(-1, 1), n, color, param);
+        Set(ref v[0], a, new Vector2(-1, -1), n, color, param);
+        Set(ref v[1], b, new Vector2(1, -1), n, color, param);
+        Set(ref v[2], c, new Vector2(1, 1), n, color, param);
+        Set(ref v[3], d, new Vector2(-1, 1), n, color, param);
     }
 
     private static void Set(ref LitVertex v, Vector3 p, Vector2 uv, Vector3 n, uint color, uint param)

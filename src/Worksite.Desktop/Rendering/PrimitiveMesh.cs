@@ -4,17 +4,18 @@ using Worksite.Engine.Rendering;
 namespace Worksite.Desktop.Rendering;
 
 /// <summary>
-/// A unit-size primitive as a flat triangle list in its local space (centred, 1 × 1 × 1), with normals and
-/// the axis pair its surface pattern is laid along. Triangles face outward for the engine's left-handed world
-/// (counter-clockwise on screen when seen from outside).
+/// A unit-size primitive in its local space (centred, 1 × 1 × 1): shared vertices with normals and the axis
+/// pair their surface pattern is laid along, and a triangle list of indices into them. Triangles face outward
+/// for the engine's left-handed world (counter-clockwise on screen when seen from outside).
 /// </summary>
 public sealed class PrimitiveMesh
 {
-    public PrimitiveMesh(Vector3[] positions, Vector3[] normals, byte[] uvAxes)
+    public PrimitiveMesh(Vector3[] positions, Vector3[] normals, byte[] uvAxes, ushort[] indices)
     {
         Positions = positions;
         Normals = normals;
         UvAxes = uvAxes;
+        Indices = indices;
     }
 
     public Vector3[] Positions { get; }
@@ -22,6 +23,9 @@ public sealed class PrimitiveMesh
 
     /// <summary>Per vertex: 0 = pattern on (z, y), 1 = (x, z), 2 = (x, y); chosen from the face's main axis.</summary>
     public byte[] UvAxes { get; }
+
+    /// <summary>Three per triangle.</summary>
+    public ushort[] Indices { get; }
 
     public int VertexCount => Positions.Length;
 
@@ -33,12 +37,12 @@ public sealed class PrimitiveMesh
     {
         var all = new PrimitiveMesh[Enum.GetValues<Shape>().Length];
         all[(int)Shape.Box] = Box();
-        all[(int)Shape.Cylinder] = Lathe(16, new[] { (0f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (0f, 0.5f) });
-        all[(int)Shape.Sphere] = Sphere(16, 8, 0.5f, 0.5f, 0f);
+        all[(int)Shape.Cylinder] = Lathe(12, new[] { (0f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (0f, 0.5f) });
+        all[(int)Shape.Sphere] = Sphere(12, 8, 0.5f, 0.5f, 0f);
         all[(int)Shape.Plane] = Plane();
-        all[(int)Shape.Cone] = Lathe(16, new[] { (0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f) });
+        all[(int)Shape.Cone] = Lathe(12, new[] { (0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f) });
         all[(int)Shape.Wedge] = Wedge();
-        all[(int)Shape.Capsule] = Capsule(16, 4);
+        all[(int)Shape.Capsule] = Capsule(12, 4);
         return all;
     }
 
@@ -73,16 +77,32 @@ public sealed class PrimitiveMesh
 
         public PrimitiveMesh Done()
         {
-            var axes = new byte[_p.Count];
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var axes = new List<byte>();
+            var indices = new List<ushort>();
+            var seen = new Dictionary<(Vector3, Vector3, byte), ushort>();
             for (int t = 0; t < _p.Count; t += 3)
             {
                 // One axis pair per triangle, from its face normal, so a face never mixes two layouts.
                 var fn = _n[t] + _n[t + 1] + _n[t + 2];
                 float ax = MathF.Abs(fn.X), ay = MathF.Abs(fn.Y), az = MathF.Abs(fn.Z);
                 byte k = ax >= ay && ax >= az ? (byte)0 : ay >= az ? (byte)1 : (byte)2;
-                axes[t] = axes[t + 1] = axes[t + 2] = k;
+                for (int v = t; v < t + 3; v++)
+                {
+                    var key = (_p[v], _n[v], k);
+                    if (!seen.TryGetValue(key, out ushort index))
+                    {
+                        index = (ushort)positions.Count;
+                        seen[key] = index;
+                        positions.Add(_p[v]);
+                        normals.Add(_n[v]);
+                        axes.Add(k);
+                    }
+                    indices.Add(index);
+                }
             }
-            return new PrimitiveMesh(_p.ToArray(), _n.ToArray(), axes);
+            return new PrimitiveMesh(positions.ToArray(), normals.ToArray(), axes.ToArray(), indices.ToArray());
         }
     }
 

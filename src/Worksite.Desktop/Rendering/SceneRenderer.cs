@@ -21,14 +21,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _patternShader;
     private readonly GpuVertexBuffer _staticBuffer;
     private readonly GpuVertexBuffer _frameBuffer;
-    private readonly VertexList _staticVerts = new(16384);
-    private readonly VertexList _frameVerts = new(16384);
-    private readonly VertexList _transparentVerts = new(4096);
+    private readonly GeometryList _staticGeometry = new(16384);
+    private readonly GeometryList _frameGeometry = new(16384);
+    private readonly GeometryList _transparent = new(4096);
 
     // Opaque meshes sort into four buckets, laid out in this order in both buffers: plain ones (drawn by the
     // plain shader) before patterned ones, and within each, shadow casters (drawn into the shadow map) first.
     private const int PlainCasters = 0, PlainOthers = 1, PatternCasters = 2, PatternOthers = 3, Buckets = 4;
-    private readonly VertexList[] _buckets = { new(16384), new(1024), new(4096), new(1024) };
+    private readonly GeometryList[] _buckets = { new(16384), new(1024), new(4096), new(1024) };
+    private readonly GeometryList[] _staticBuckets = { new(16384), new(1024), new(4096), new(1024) };
+
+    // The first chunk of each bucket in the frame's and the static list; the last entry ends the opaque ones.
     private readonly int[] _frameStart = new int[Buckets + 1];
     private readonly int[] _staticStart = new int[Buckets + 1];
     private readonly Dictionary<MeshRenderer, BakedMesh> _baked = new(ReferenceEqualityComparer.Instance);
@@ -61,7 +64,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Figures of the last frame (for the stats line and benchmarks).</summary>
     public int LastDrawnMeshes { get; private set; }
-    public int LastStaticVertices => _staticBuffer.Count;
+    public int LastStaticVertices => _staticBuffer.VertexCount;
     public int LastFrameVertices { get; private set; }
 
     /// <summary>The sun casts shadows (asked for, and this GL can render them).</summary>
@@ -93,32 +96,32 @@ public sealed class SceneRenderer : IDisposable
         if (sun != null) DrawSky(sun, camPos, camRot, viewProj, width, height);
 
         CollectMeshes(world);
-        _particles.Append(world, _transparentVerts, camPos, camRot, world.Time.FrameDelta);
+        _particles.Append(world, _transparent, camPos, camRot, world.Time.FrameDelta);
 
-        _frameVerts.Clear();
+        _frameGeometry.Clear();
         for (int b = 0; b < Buckets; b++)
         {
-            _frameStart[b] = _frameVerts.Count;
-            Append(_frameVerts, _buckets[b]);
+            _frameStart[b] = _frameGeometry.ChunkCount;
+            _frameGeometry.Append(_buckets[b]);
         }
-        _frameStart[Buckets] = _frameVerts.Count;
-        int transparent = _transparentVerts.Count;
-        Append(_frameVerts, _transparentVerts);
-        LastFrameVertices = _frameVerts.Count;
+        _frameStart[Buckets] = _frameGeometry.ChunkCount;
+        _frameGeometry.Append(_transparent);
+        bool transparent = _transparent.IndexCount > 0;
+        LastFrameVertices = _frameGeometry.Vertices.Count;
 
         var lighting = Lighting(sun, viewProj, camPos, cam);
         Rlgl.DrawRenderBatchActive();
-        _frameBuffer.Upload(_frameVerts.Span);
+        _frameBuffer.Upload(_frameGeometry);
         if (_shadows != null)
         {
             if (sun != null)
             {
                 _shadows.Aim(lighting.SunDirection, camPos, Vector3.Transform(Vector3.UnitZ, camRot));
                 _shadows.Begin();
-                DrawBucket(_staticBuffer, _staticStart, PlainCasters, 1);
-                DrawBucket(_staticBuffer, _staticStart, PatternCasters, 1);
-                DrawBucket(_frameBuffer, _frameStart, PlainCasters, 1);
-                DrawBucket(_frameBuffer, _frameStart, PatternCasters, 1);
+                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
+                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 1);
+                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 1);
                 _shadows.End(width, height);
                 lighting.LightViewProjection = _shadows.LightViewProjection;
             }
@@ -131,21 +134,21 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_plainShader.Id);
         _plainShader.SetFrame(lighting);
-        DrawBucket(_staticBuffer, _staticStart, PlainCasters, 2);
-        DrawBucket(_frameBuffer, _frameStart, PlainCasters, 2);
+        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 2);
+        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 2);
         if (_patternShader != _plainShader)
         {
             Rlgl.EnableShader(_patternShader.Id);
             _patternShader.SetFrame(lighting);
         }
-        DrawBucket(_staticBuffer, _staticStart, PatternCasters, 2);
-        DrawBucket(_frameBuffer, _frameStart, PatternCasters, 2);
-        if (transparent > 0)
+        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 2);
+        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 2);
+        if (transparent)
         {
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             Rlgl.EnableColorBlend();
-            _frameBuffer.Draw(_frameStart[Buckets], transparent);
+            _frameBuffer.Draw(_frameGeometry, _frameStart[Buckets], _frameGeometry.ChunkCount);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableShader();
@@ -156,16 +159,9 @@ public sealed class SceneRenderer : IDisposable
         if (_frame % SweepEvery == 0) Sweep();
     }
 
-    /// <summary>Draws <paramref name="count"/> consecutive buckets of a buffer in one call.</summary>
-    private static void DrawBucket(GpuVertexBuffer buffer, int[] starts, int first, int count) =>
-        buffer.Draw(starts[first], starts[first + count] - starts[first]);
-
-    private static void Append(VertexList into, VertexList from)
-    {
-        if (from.Count == 0) return;
-        int at = into.Reserve(from.Count);
-        from.Span.CopyTo(into.Items.AsSpan(at));
-    }
+    /// <summary>Draws <paramref name="count"/> consecutive buckets of a buffer.</summary>
+    private static void DrawBuckets(GpuVertexBuffer buffer, GeometryList g, int[] starts, int first, int count) =>
+        buffer.Draw(g, starts[first], starts[first + count]);
 
     private static SunLight? FindSun(World world)
     {
@@ -178,7 +174,7 @@ public sealed class SceneRenderer : IDisposable
     private void CollectMeshes(World world)
     {
         for (int b = 0; b < Buckets; b++) _buckets[b].Clear();
-        _transparentVerts.Clear();
+        _transparent.Clear();
         _staticNow.Clear();
         int drawn = 0;
         var renderers = world.Renderers;
@@ -195,9 +191,8 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!InFrustum(baked.Center, baked.Radius)) continue;
-            var into = baked.Transparent ? _transparentVerts : _buckets[baked.Bucket];
-            int at = into.Reserve(baked.Vertices.Length);
-            baked.Vertices.AsSpan().CopyTo(into.Items.AsSpan(at));
+            var into = baked.Transparent ? _transparent : _buckets[baked.Bucket];
+            into.Add(baked.Vertices, baked.Indices);
             drawn++;
         }
         LastDrawnMeshes = drawn;
@@ -215,8 +210,9 @@ public sealed class SceneRenderer : IDisposable
         var mat = MeshBaker.MaterialOf(r);
         int version = r.Transform.Version;
         if (b.Stamp != 0 && b.Matches(r, mat, version)) return b;
-        int n = PrimitiveMesh.For(r.Shape).VertexCount;
-        if (b.Vertices.Length != n) b.Vertices = new LitVertex[n];
+        var mesh = PrimitiveMesh.For(r.Shape);
+        if (b.Vertices.Length != mesh.VertexCount) b.Vertices = new LitVertex[mesh.VertexCount];
+        b.Indices = mesh.Indices;
         MeshBaker.Bake(r, b.Vertices);
         b.Remember(r, mat, r.Transform.Version);
         var m = MeshBaker.WorldMatrix(r);
@@ -250,22 +246,22 @@ public sealed class SceneRenderer : IDisposable
 
     private void RebuildStatic()
     {
-        _staticVerts.Clear();
         _staticUploaded.Clear();
-        for (int bucket = 0; bucket < Buckets; bucket++)
+        for (int b = 0; b < Buckets; b++) _staticBuckets[b].Clear();
+        for (int i = 0; i < _staticNow.Count; i++)
         {
-            _staticStart[bucket] = _staticVerts.Count;
-            for (int i = 0; i < _staticNow.Count; i++)
-            {
-                var baked = _baked[_staticNow[i].R];
-                if (baked.Bucket != bucket) continue;
-                int at = _staticVerts.Reserve(baked.Vertices.Length);
-                baked.Vertices.AsSpan().CopyTo(_staticVerts.Items.AsSpan(at));
-            }
+            var baked = _baked[_staticNow[i].R];
+            _staticBuckets[baked.Bucket].Add(baked.Vertices, baked.Indices);
         }
-        _staticStart[Buckets] = _staticVerts.Count;
+        _staticGeometry.Clear();
+        for (int b = 0; b < Buckets; b++)
+        {
+            _staticStart[b] = _staticGeometry.ChunkCount;
+            _staticGeometry.Append(_staticBuckets[b]);
+        }
+        _staticStart[Buckets] = _staticGeometry.ChunkCount;
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
-        _staticBuffer.Upload(_staticVerts.Span);
+        _staticBuffer.Upload(_staticGeometry);
     }
 
     private void Sweep()
@@ -384,6 +380,7 @@ public sealed class SceneRenderer : IDisposable
     private sealed class BakedMesh
     {
         public LitVertex[] Vertices = Array.Empty<LitVertex>();
+        public ushort[] Indices = Array.Empty<ushort>();
         public int Stamp;
         public long LastUsed;
         public Vector3 Center;

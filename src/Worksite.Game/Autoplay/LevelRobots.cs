@@ -1,9 +1,12 @@
+using Worksite.Game.Level;
+
 namespace Worksite.Game.Autoplay;
 
 /// <summary>
 /// The robots that play one level each, by scene name: each plays the level that is loaded (for "Level1"
 /// and "Level2", whichever part the menu opened) through the on-screen controls up to its level-complete
-/// dialog. A level without one has no entry yet.
+/// dialog. Robots added here come first, then those of <see cref="AutoplayRunner.Robots"/>; a level without
+/// one has no entry yet.
 /// </summary>
 public static class LevelRobots
 {
@@ -12,7 +15,9 @@ public static class LevelRobots
     /// <summary>The robot for a level scene, or null when it has none yet.</summary>
     public static Func<Robot, IEnumerator<RobotWait>>? For(string scene)
     {
-        lock (s_robots) return s_robots.TryGetValue(scene, out var play) ? play : null;
+        lock (s_robots)
+            if (s_robots.TryGetValue(scene, out var play)) return play;
+        return AutoplayRunner.Robots.TryGetValue(scene, out var known) ? known : null;
     }
 
     /// <summary>Adds (or replaces) the robot of a level scene.</summary>
@@ -23,6 +28,10 @@ public static class LevelRobots
 
     public static IReadOnlyList<string> Scenes
     {
-        get { lock (s_robots) return s_robots.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList(); }
+        get
+        {
+            lock (s_robots)
+                return s_robots.Keys.Union(AutoplayRunner.Robots.Keys).OrderBy(SavedGame.LevelNumber).ToList();
+        }
     }
 }

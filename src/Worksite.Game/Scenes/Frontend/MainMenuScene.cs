@@ -7,6 +7,7 @@ using Worksite.Game.Bridge;
 using Worksite.Game.CrossPromo;
 using Worksite.Game.Frontend;
 using Worksite.Game.Level;
+using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Ui;
 
 namespace Worksite.Game.Scenes.Frontend;
@@ -101,7 +102,7 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
-        FrontendPersistent.Ensure(world);
+        PersistentObjects.Ensure(world);
         MenuWidgets.ButtonSound(world);
 
         var menuObject = world.CreateObject("Menus_Script");

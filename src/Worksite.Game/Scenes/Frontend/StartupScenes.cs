@@ -4,6 +4,7 @@ using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Frontend;
 using Worksite.Game.Level;
+using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Ui;
 
 namespace Worksite.Game.Scenes.Frontend;
@@ -60,7 +61,7 @@ public static class StartupScenes
 
     private static void BuildHealth(World world)
     {
-        FrontendPersistent.Ensure(world);
+        PersistentObjects.Ensure(world);
         var canvas = Backdrop(world, "Health Canvas");
         var advice = UiKit.Panel(world, "Health Advice", canvas, UiPlace.Center(1300, 640), new Color(0.08f, 0.09f, 0.12f, 0.92f));
         advice.OutlineWidth = 4;
@@ -80,7 +81,7 @@ public static class StartupScenes
 
     private static void BuildSplash(World world)
     {
-        FrontendPersistent.Ensure(world);
+        PersistentObjects.Ensure(world);
         MenuWidgets.ButtonSound(world);
         var canvas = Backdrop(world, "Splash Canvas");
         Logo(world, canvas, 260);
@@ -128,7 +129,7 @@ public static class StartupScenes
 
     private static void BuildLoading(World world)
     {
-        FrontendPersistent.Ensure(world);
+        PersistentObjects.Ensure(world);
         var canvas = Backdrop(world, "Loading Canvas");
         Logo(world, canvas, 200);
         int n = MenuArt.LoadingImageCount;
@@ -149,7 +150,7 @@ public static class StartupScenes
 
     private static void BuildMenuLoading(World world)
     {
-        FrontendPersistent.Ensure(world);
+        PersistentObjects.Ensure(world);
         var canvas = Backdrop(world, "Menu Loading Canvas");
         Logo(world, canvas, 200);
         var panel = UiKit.Panel(world, "Loading Panel", canvas, UiPlace.Center(1000, 260, 0, 220), UiPalette.Panel, active: false);

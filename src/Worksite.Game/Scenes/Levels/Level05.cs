@@ -1,0 +1,207 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Rendering;
+using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Scenes.Prefabs.Machines;
+
+namespace Worksite.Game.Scenes.Levels;
+
+/// <summary>
+/// "Level5", world 2: carry the road workers from the bus stop in town along the road between the two
+/// cities to the off-road area where the new road will be built. The bus starts in town; the pickup spot is
+/// the bus stop, where four workers wait; the road runs past fields and a river gorge (driving off the edge
+/// fails the level) to the site, where the workers get off at the delivery spot and walk to the site office.
+/// Oncoming traffic drives the left lane and comes back along the old road to the west.
+/// </summary>
+public static class Level05
+{
+    public const string SceneName = "Level5";
+
+    public static readonly Vector3 BusStart = new(2f, 0f, -20f);
+    public static readonly Vector3 PickupCentre = new(2f, 0f, 40f);
+    public static readonly Vector3 DeliveryCentre = new(2f, 0f, 338f);
+    public static readonly Vector3 SiteOffice = new(17f, 0f, 346f);
+    public const int Workers = 4;
+    public const float RoadEndZ = 322f;
+
+    /// <summary>Where the route gates stand, in driving order from the pickup to the delivery.</summary>
+    public static readonly Vector3[] RouteGates =
+    {
+        new(2f, 0f, 95f), new(2f, 0f, 150f), new(2f, 0f, 205f), new(2f, 0f, 260f), new(2f, 0f, 312f),
+    };
+
+    /// <summary>The loop the traffic drives: down the left lane, back up the old road.</summary>
+    public static readonly Vector3[] TrafficLoop =
+    {
+        new(-2f, 0f, 305f), new(-2f, 0f, -50f), new(-40f, 0f, -50f), new(-40f, 0f, 305f),
+    };
+
+    /// <summary>What the level's builder made, for tests and robots.</summary>
+    public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, PickupBus.Parts Bus, Parking_BusDetector Detector,
+        ParkingSpot.Parts Pickup, ParkingSpot.Parts Delivery, RouteMarkers.Parts Route, IReadOnlyList<TrafficCar.Parts> Traffic);
+
+    public static void Build(World world) => BuildParts(world);
+
+    public static Parts BuildParts(World world)
+    {
+        PersistentObjects.Ensure(world);
+        var level = LevelScaffold.Build(world, WorldLook.Road, BusStart + new Vector3(0, 6f, -12f), BusStart + new Vector3(0, 1.5f, 6f));
+        var hud = Hud.Build(world, level, new[] { Machine.Bus });
+        var dialogs = Dialogs.Build(world, level.Controller, busLevel: true);
+        var gsh = level.Controller;
+        var vcs = level.Selector;
+        gsh.displayObjectiveDialoug = true;
+
+        var land = Scenery.Root(world, "Land");
+        BuildLand(world, land);
+        BuildTown(world, Scenery.Root(world, "Town"));
+        BuildCountryside(world, Scenery.Root(world, "Countryside"));
+        BuildSite(world, Scenery.Root(world, "Road Works Site"));
+
+        var bus = PickupBus.Build(world, BusStart, 0f, seats: Workers);
+        vcs.using_pickUpBus = true;
+        vcs.busAnimatorComponent = bus.Root;
+        vcs.busDoorCamera = bus.DoorCamera;
+        gsh.busLights = bus.Headlights;
+        hud[Machine.Bus].Bind(bus.Machine.Input);
+
+        // The other two views of the camera button ride with the bus: the driver's seat and high behind.
+        level.SecondCamera.SetParent(bus.Root);
+        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.6f, 2.3f, 3.1f);
+        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(8, 0, 0);
+        level.ThirdCamera.SetParent(bus.Root);
+        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 13f, -17f);
+        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(34, 0, 0);
+        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-6f, 9f, 322f), new Vector3(9f, 1f, 344f));
+
+        var pickup = ParkingSpot.Build(world, ParkingSpot.Pickup, PickupCentre, 0f, new Vector2(4.6f, 13f));
+        var delivery = ParkingSpot.Build(world, ParkingSpot.Final, DeliveryCentre, 0f, new Vector2(5f, 14f));
+        var route = RouteMarkers.Build(world, "Destination Helpers", RouteGates);
+        var arrow = DirectionArrow.Build(world, "Pickup Arrow", bus.Root, new Vector3(0, 4.6f, 1f), pickup.Root);
+
+        var detector = bus.Root.AddComponent<Parking_BusDetector>();
+        (detector.green, detector.red) = (Materials.SpotGreen, Materials.SpotRed);
+        (detector.gsh, detector.vsi, detector.vcs) = (gsh, bus.Machine.Input, vcs);
+        detector.arrow = arrow.Object;
+        detector.parkingSpot = pickup.Root;
+        detector.doorOpeningButton = hud.Doors.Object;
+        detector.levelCompleteCamera = level.LevelCompleteCamera;
+        detector.gamePlayButtons.Add(hud[Machine.Bus].Root);
+
+        var shelterX = PickupCentre.X + 4.6f;
+        for (int i = 0; i < Workers; i++)
+        {
+            var at = new Vector3(shelterX + 0.4f * (i % 2), 0, PickupCentre.Z - 4.5f + i * 2.6f);
+            var w = Worker.Standing(world, $"Waiting Worker {i + 1}", at, -90f, bus.BoardingPoint, bus.Seats[i], walkingSpeed: 1.8f);
+            detector.allPersons.Add(w.Root);
+        }
+        for (int i = 0; i < Workers; i++)
+        {
+            // Each worker has a place of its own in front of the site office.
+            var place = world.CreateObject($"Site Office Place {i + 1}");
+            place.Transform.Position = SiteOffice + new Vector3(-1.5f, 0, -6f + i * 2.2f);
+            var at = new Vector3(DeliveryCentre.X + 4.3f, 0, DeliveryCentre.Z - 4f + i * 2.4f);
+            var w = Worker.Standing(world, $"Arriving Worker {i + 1}", at, 60f, place, bus.Seats[i], walkingSpeed: 1.6f, active: false);
+            w.Walk.onFinalSpot = true;
+            w.Animator.SetBool("constructorWorker_Walk", true);
+            detector.allPersonInBus.Add(w.Root);
+        }
+
+        var traffic = new List<TrafficCar.Parts>();
+        const int cars = 5;
+        float loop = 0;
+        for (int i = 0; i < TrafficLoop.Length; i++) loop += Vector3.Distance(TrafficLoop[i], TrafficLoop[(i + 1) % TrafficLoop.Length]);
+        for (int i = 0; i < cars; i++)
+            traffic.Add(TrafficCar.Build(world, $"Traffic Car {i + 1}", Materials.CarPaints[i % Materials.CarPaints.Length], TrafficLoop,
+                40f + i * loop / cars, 9f));
+
+        FallVolume.Build(world, "Fall Volume", new Vector3(10f, -16f, 150f), new Vector3(420f, 6f, 720f), level.MainCamera);
+        return new Parts(level, hud, dialogs, bus, detector, pickup, delivery, route, traffic);
+    }
+
+    private static void BuildLand(World world, SceneObject land)
+    {
+        // The land west of the gorge is one slab, so nothing on the road ever crosses a seam.
+        Scenery.Ground(world, land, "Ground", new Vector3(-29f, 0, 150f), new Vector2(82f, 460f), Materials.Grass);
+        Scenery.Ground(world, land, "Ground East South", new Vector3(51f, 0, 30f), new Vector2(78f, 220f), Materials.GrassDark);
+        Scenery.Ground(world, land, "Ground East North", new Vector3(51f, 0, 300f), new Vector2(78f, 160f), Materials.GrassDark);
+        // The river gorge east of the road: a drop with water far below, and its rock walls.
+        Scenery.Flat(world, land, "River", new Vector3(51f, -9f, 180f), new Vector3(78f, 0.2f, 80f), Materials.Water);
+        Scenery.Flat(world, land, "Gorge Wall West", new Vector3(12.2f, -4.5f, 180f), new Vector3(0.4f, 9f, 80f), Materials.Rock);
+        Scenery.Flat(world, land, "Gorge Wall South", new Vector3(51f, -4.5f, 140.2f), new Vector3(78f, 9f, 0.4f), Materials.Rock);
+        Scenery.Flat(world, land, "Gorge Wall North", new Vector3(51f, -4.5f, 219.8f), new Vector3(78f, 9f, 0.4f), Materials.Rock);
+        Scenery.Flat(world, land, "Gorge Floor", new Vector3(51f, -9.3f, 180f), new Vector3(78f, 0.4f, 80f), Materials.Rock);
+
+        Scenery.Road(world, land, 0f, -60f, RoadEndZ);
+        Scenery.CrossRoad(world, land, -50f, -44f, -4f);
+        Scenery.CrossRoad(world, land, 305f, -44f, -4f);
+        Scenery.Road(world, land, -40f, -54f, 309f, width: 7f, kerbs: false);
+        for (int side = -1; side <= 1; side += 2) Scenery.Pavement(world, land, side * 6.3f, -60f, 80f, 4f);
+    }
+
+    private static void BuildTown(World world, SceneObject town)
+    {
+        var walls = new[] { Materials.WallCream, Materials.WallBrick, Materials.WallGrey, Materials.WallBlue };
+        int n = 0;
+        for (float z = -56f; z < 78f; z += 17f)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (side > 0 && z > 22f && z < 58f) continue; // the bus stop's open square
+                float h = 8f + ((n * 7) % 5) * 3.5f;
+                float depth = 10f + (n % 3) * 2f;
+                Scenery.Building(world, town, new Vector3(side * (9.5f + depth / 2), 0, z), new Vector3(depth, h, 13f), walls[n % walls.Length],
+                    n % 2 == 0 ? Materials.RoofDark : Materials.Roof, pitchedRoof: h < 10f);
+                n++;
+            }
+            Scenery.StreetLamp(world, town, new Vector3(4.6f, 0, z + 8f), -1);
+            Scenery.StreetLamp(world, town, new Vector3(-4.6f, 0, z + 8f), 1);
+        }
+        Scenery.BusShelter(world, town, new Vector3(PickupCentre.X + 6.6f, 0, PickupCentre.Z), -90f);
+        for (int i = 0; i < 6; i++) Scenery.Tree(world, town, new Vector3(12f + (i % 2) * 6f, 0, 28f + i * 5f), 5f, round: true);
+        Scenery.Sign(world, town, new Vector3(5.2f, 0, 70f), 180f, Materials.SignBlue);
+        // Houses along the old road.
+        for (int i = 0; i < 8; i++)
+            Scenery.Building(world, town, new Vector3(-52f, 0, -40f + i * 22f), new Vector3(9f, 6f, 8f), walls[(i + 1) % walls.Length], Materials.Roof, 90f, pitchedRoof: true);
+    }
+
+    private static void BuildCountryside(World world, SceneObject land)
+    {
+        for (int i = 0; i < 22; i++)
+        {
+            float z = 86f + i * 10f;
+            Scenery.Tree(world, land, new Vector3(-9f - (i % 3) * 3f, 0, z), 5.5f + (i % 4), round: i % 3 == 0);
+            Scenery.Tree(world, land, new Vector3(-30f + (i % 2) * 3f, 0, z + 4f), 6f + (i % 3), round: i % 2 == 0);
+            if (z < 136f || z > 224f) Scenery.Tree(world, land, new Vector3(10f + (i % 3) * 5f, 0, z + 2f), 5f + (i % 3), round: i % 4 == 1);
+        }
+        // The gorge edge: warning signs and boulders, with gaps a careless driver can go through.
+        for (float z = 146f; z <= 214f; z += 17f)
+        {
+            Scenery.Sign(world, land, new Vector3(6.5f, 0, z), -90f, Materials.Barrier);
+            Scenery.Rock(world, land, new Vector3(9.5f, 0, z + 6f), 1.4f);
+        }
+        Scenery.Mountain(world, land, new Vector3(-120f, 0, 120f), 60f, 70f, snow: true);
+        Scenery.Mountain(world, land, new Vector3(-105f, 0, 230f), 45f, 60f);
+        Scenery.Mountain(world, land, new Vector3(-130f, 0, 20f), 50f, 70f);
+        Scenery.Mountain(world, land, new Vector3(140f, 0, 180f), 70f, 90f, snow: true);
+        Scenery.Mountain(world, land, new Vector3(120f, 0, 320f), 40f, 60f);
+        Scenery.Mountain(world, land, new Vector3(20f, 0, 470f), 55f, 80f, snow: true);
+        Scenery.Mountain(world, land, new Vector3(-60f, 0, 450f), 40f, 60f);
+    }
+
+    private static void BuildSite(World world, SceneObject site)
+    {
+        // The off-road area beyond the end of the road: bare earth, cones, barriers, sand and the site office.
+        Scenery.Flat(world, site, "Off-road Area", new Vector3(4f, 0.015f, 348f), new Vector3(60f, 0.02f, 56f), Materials.Dirt);
+        for (int i = -2; i <= 2; i++) Scenery.Barrier(world, site, new Vector3(i * 2.6f, 0, RoadEndZ + 1f), 0f);
+        for (int i = 0; i < 10; i++) Scenery.TrafficCone(world, site, new Vector3(-4.5f, 0, 326f + i * 3.5f));
+        for (int i = 0; i < 10; i++) Scenery.TrafficCone(world, site, new Vector3(8.5f, 0, 326f + i * 3.5f));
+        Scenery.Building(world, site, SiteOffice + new Vector3(4f, 0, 2f), new Vector3(6f, 3f, 4f), Materials.WallBlue, Materials.RoofDark, -90f);
+        Scenery.Building(world, site, SiteOffice + new Vector3(4f, 0, -6f), new Vector3(6f, 3f, 4f), Materials.WallCream, Materials.RoofDark, -90f);
+        Prim.Mesh(world, "Sand Pile", site, Shape.Cone, new Vector3(-14f, 2f, 350f), new Vector3(9f, 4f, 9f), Materials.Sand);
+        Prim.Mesh(world, "Gravel Pile", site, Shape.Cone, new Vector3(-12f, 1.5f, 362f), new Vector3(7f, 3f, 7f), Materials.Rock);
+        Scenery.Sign(world, site, new Vector3(-6f, 0, 318f), 180f, Materials.Cone);
+        for (int i = 0; i < 5; i++) Scenery.Tree(world, site, new Vector3(-24f + i * 11f, 0, 372f), 6f + i % 2);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Input;
+using Worksite.Engine.UI;
+using Worksite.Game.Level;
+using Worksite.Game.Scenes.Art;
+using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Ui;
+
+namespace Worksite.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The level's dialogs on their own canvas, each a full-screen dimmed backdrop holding one flat panel: the
+/// objective, the secondary dialog (its text label at child 0 of child 0, like the objective's), pause (with
+/// resume, restart, home and the rewarded skip), level complete (Next), level failed (retry, home) and the
+/// rate dialog. All start hidden; the level controller shows them. Enter answers the main button, Esc
+/// resumes from pause.
+/// </summary>
+public static class Dialogs
+{
+    public sealed record Parts(
+        SceneObject Canvas,
+        SceneObject Objective, Label ObjectiveText, Button ObjectiveOk,
+        SceneObject Secondary, Label SecondaryText, Button SecondaryOk,
+        SceneObject Pause, Button Resume, Button Restart, Button Home, Button SkipLevel,
+        SceneObject Complete, Button Next,
+        SceneObject Fail, Button Retry, Button FailHome,
+        SceneObject Rate, Button RateNow, Button NotNow);
+
+    /// <param name="busLevel">The secondary dialog's OK only closes it (the bus levels keep their HUD as it is).</param>
+    public static Parts Build(World world, Gameplay_Script_Handler gsh, bool busLevel = false)
+    {
+        var canvas = UiKit.Canvas(world, "Dialogs", sortOrder: 20);
+
+        var (objective, objectiveText) = Dialog(world, canvas, "Objective Dialog", "任务目标", UiPalette.Accent, "把任务完成。");
+        var objectiveOk = Action(world, "Objective OK", objective, "确定", 0, 1, Key.Return);
+        objectiveOk.Clicked.AddListener(gsh.Ok_dailoug_pressed);
+
+        var (secondary, secondaryText) = Dialog(world, canvas, "Secondary Dialog", "下一步", UiPalette.Info, "");
+        var secondaryOk = Action(world, "Secondary OK", secondary, "确定", 0, 1, Key.Return);
+        secondaryOk.Clicked.AddListener(busLevel ? gsh.okButtonForBus : gsh.okSecondaryDialoug);
+
+        var (pause, _) = Dialog(world, canvas, "Pause Dialog", "暂停", UiPalette.Accent, "休息一下。任务会等你回来。");
+        var resume = Action(world, "Resume Button", pause, "继续", 0, 3, Key.Escape, "Esc");
+        var restart = Action(world, "Restart Button", pause, "重新开始", 1, 3, Key.R, secondary: true);
+        var home = Action(world, "Home Button", pause, "主菜单", 2, 3, Key.H, secondary: true);
+        resume.Clicked.AddListener(gsh.resume_game_play);
+        restart.Clicked.AddListener(gsh.restart_game_play);
+        home.Clicked.AddListener(gsh.home);
+        var skip = UiKit.Button(world, "Skip Level Button", pause.GetChild(0), "看视频跳过本关", UiPlace.TopRight(30, 80, 380, 90),
+            gsh.SkipLevel, UiPalette.PanelLight, UiPalette.Text, 34);
+        var skipIcon = UiKit.Picture(world, "Video Icon", skip.Object, Icons.Video, UiPlace.TopLeft(14, 15, 60, 60));
+        skipIcon.PreserveAspect = true;
+
+        var (complete, _) = Dialog(world, canvas, "Level Complete Dialog", "关卡完成！", UiPalette.Go, "干得好！任务完成。");
+        var next = Action(world, "Next Button", complete, "下一关", 0, 1, Key.Return);
+        // The menu relies on this order: the two-part and world flags first, then the level-lock list.
+        next.Clicked.AddListener(gsh.next_button_pressed_Jili);
+        next.Clicked.AddListener(gsh.next_button_pressed);
+
+        var (fail, _) = Dialog(world, canvas, "Level Fail Dialog", "任务失败", UiPalette.Stop, "别灰心，再试一次！");
+        var retry = Action(world, "Retry Button", fail, "重试", 0, 2, Key.Return);
+        var failHome = Action(world, "Fail Home Button", fail, "主菜单", 1, 2, Key.H, secondary: true);
+        retry.Clicked.AddListener(gsh.restart_game_play);
+        failHome.Clicked.AddListener(gsh.home);
+
+        var (rate, _) = Dialog(world, canvas, "Rate Dialog", "喜欢这个游戏吗？", UiPalette.Accent, "给我们评个分吧，谢谢！");
+        var rateNow = Action(world, "Rate Button", rate, "去评分", 0, 2, Key.Return);
+        var notNow = Action(world, "Not Now Button", rate, "以后再说", 1, 2, Key.N, secondary: true);
+        rateNow.Clicked.AddListener(gsh.rateUSButton);
+        notNow.Clicked.AddListener(gsh.not_now_rate);
+
+        gsh.objective_dailoug = objective;
+        gsh.secDialoug = secondary;
+        gsh.pause_dailoug = pause;
+        gsh.level_complete = complete;
+        gsh.level_fail = fail;
+        gsh.rate_us_dialoug = rate;
+        return new Parts(canvas, objective, objectiveText, objectiveOk, secondary, secondaryText, secondaryOk,
+            pause, resume, restart, home, skip, complete, next, fail, retry, failHome, rate, rateNow, notNow);
+    }
+
+    /// <summary>
+    /// A hidden dialog: backdrop, panel (child 0) with the message label as the panel's child 0, then a title
+    /// ribbon. Buttons are added to the panel after these.
+    /// </summary>
+    private static (SceneObject Root, Label Text) Dialog(World world, SceneObject canvas, string name, string title, Color ribbon, string text)
+    {
+        var root = world.CreateObject(name, canvas, active: false);
+        root.AddComponent<RectLayout>().Stretch();
+        root.AddComponent<Image>().Color = UiPalette.Backdrop;
+        var panel = UiKit.Panel(world, "Panel", root, UiPlace.Center(1120, 600), UiPalette.Panel);
+        panel.CornerRadius = 28;
+        panel.OutlineWidth = 3;
+        panel.OutlineColor = new Color(1, 1, 1, 0.18f);
+        var label = UiKit.Text(world, "Text", panel.Object, text, UiPlace.Center(960, 250, 0, -10), 50, UiPalette.Text);
+        label.Shadow = true;
+        var band = UiKit.Panel(world, "Title", panel.Object, UiPlace.Top(-44, 560, 100), ribbon);
+        band.CornerRadius = 24;
+        band.RaycastTarget = false;
+        UiKit.FillText(world, "Title Text", band.Object, title, 56, UiPalette.TextDark, 6);
+        return (root, label);
+    }
+
+    /// <summary>Button <paramref name="index"/> of <paramref name="count"/> in a row at the bottom of the panel.</summary>
+    private static Button Action(World world, string name, SceneObject dialog, string caption, int index, int count, Key key,
+        string? hint = null, bool secondary = false)
+    {
+        const float width = 320, gap = 40;
+        float total = count * width + (count - 1) * gap;
+        float x = -total / 2 + width / 2 + index * (width + gap);
+        var b = UiKit.Button(world, name, dialog.GetChild(0), caption, new UiPlace(new Vector2(0.5f, 1), new Vector2(x, -50), new Vector2(width, 116)),
+            null, secondary ? UiPalette.PanelLight : UiPalette.Accent, secondary ? UiPalette.Text : UiPalette.TextDark, 48);
+        // UiKit places by the anchor; centre the button on its slot.
+        b.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 1);
+        var k = b.Object.AddComponent<KeyBinding>();
+        (k.key, k.hint) = (key, hint ?? (key == Key.Return ? "Enter" : key.ToString()));
+        return b;
+    }
+}

@@ -1,0 +1,93 @@
+using Worksite.Engine;
+using Worksite.Engine.Rendering;
+
+namespace Worksite.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The scenes' shared materials: trade colours of the machines, the road, the land and the spot markers.
+/// They are never changed at run time (rules swap materials, they do not recolour them), so scenes share them.
+/// </summary>
+public static class Materials
+{
+    private static Material M(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null, float emission = 0)
+    {
+        var m = new Material(name, Color.Hex(hex), pattern) { Emission = emission };
+        if (patternHex != null) m.PatternColor = Color.Hex(patternHex);
+        return m;
+    }
+
+    // Machines
+    public static readonly Material MachineYellow = M("machine yellow", "#F2B21B");
+    public static readonly Material MachineOrange = M("machine orange", "#E8731C");
+    public static readonly Material HazardStripes = M("hazard stripes", "#F2B21B", SurfacePattern.Stripes, "#1E1E1E");
+    public static readonly Material BusWhite = M("bus white", "#F1F1EC");
+    public static readonly Material BusBlue = M("bus blue", "#1F5FAF");
+    public static readonly Material MixerDrum = M("mixer drum", "#E9E6DD", SurfacePattern.Stripes, "#D2542A");
+    public static readonly Material RollerDrum = M("roller drum", "#8C9196");
+    public static readonly Material PainterWhite = M("painter white", "#F4F4F4", SurfacePattern.Chevrons, "#D7263D");
+    public static readonly Material CraneYellow = M("crane yellow", "#F5C400", SurfacePattern.Checker, "#C79A00");
+    public static readonly Material Steel = M("steel", "#6E757C");
+    public static readonly Material SteelDark = M("steel dark", "#3A3F45");
+    public static readonly Material Glass = M("glass", "#5C8FB8", emission: 0.08f);
+    public static readonly Material Tyre = M("tyre", "#1C1C1E");
+    public static readonly Material Hub = M("hub", "#B9BEC4");
+    public static readonly Material HubDark = M("hub dark", "#4B5056");
+    public static readonly Material Headlight = M("headlight", "#FFF6C8", emission: 0.9f);
+    public static readonly Material TailLight = M("tail light", "#E0242B", emission: 0.7f);
+    public static readonly Material Seat = M("seat", "#3B4D7A");
+
+    // Loads and effects
+    public static readonly Material Sand = M("sand", "#D8B26E", SurfacePattern.Dots, "#B58B48");
+    public static readonly Material Tar = M("tar", "#232326");
+    public static readonly Material Concrete = M("concrete", "#A9A9A4", SurfacePattern.Dots, "#8E8E88");
+
+    // Land and road
+    public static readonly Material Grass = M("grass", "#6F9E4A");
+    public static readonly Material GrassDark = M("grass dark", "#5B8A3C");
+    public static readonly Material Dirt = M("dirt", "#A5804F");
+    public static readonly Material Asphalt = M("asphalt", "#3B3D42");
+    public static readonly Material RoadLine = M("road line", "#F2F2EA", emission: 0.1f);
+    public static readonly Material RoadLineYellow = M("road line yellow", "#F2C12E", emission: 0.1f);
+    public static readonly Material Kerb = M("kerb", "#C9C9C2");
+    public static readonly Material Pavement = M("pavement", "#B3ADA3", SurfacePattern.Checker, "#A39D93");
+    public static readonly Material Water = M("water", "#3F7FB5", emission: 0.05f);
+    public static readonly Material Rock = M("rock", "#7D776E");
+    public static readonly Material Mountain = M("mountain", "#6C7A64");
+    public static readonly Material Snow = M("snow", "#F3F5F7");
+
+    // Buildings and props
+    public static readonly Material WallCream = M("wall cream", "#E8DCC2", SurfacePattern.Checker, "#D9CCAF");
+    public static readonly Material WallBrick = M("wall brick", "#B5533C", SurfacePattern.Checker, "#A04632");
+    public static readonly Material WallGrey = M("wall grey", "#9FA6AE", SurfacePattern.Checker, "#8C939B");
+    public static readonly Material WallBlue = M("wall blue", "#7E9CC0", SurfacePattern.Checker, "#6D8AAE");
+    public static readonly Material Roof = M("roof", "#8E3B2E");
+    public static readonly Material RoofDark = M("roof dark", "#4A4E57");
+    public static readonly Material Window = M("window", "#9EC6E6", emission: 0.15f);
+    public static readonly Material Bark = M("bark", "#6B4A2E");
+    public static readonly Material Leaves = M("leaves", "#3E7D3A");
+    public static readonly Material LeavesLight = M("leaves light", "#5A9A43");
+    public static readonly Material Cone = M("cone", "#F26A1B", SurfacePattern.Stripes, "#FFFFFF");
+    public static readonly Material Barrier = M("barrier", "#E23B2E", SurfacePattern.Stripes, "#FFFFFF");
+    public static readonly Material SignBlue = M("sign blue", "#2456A6", emission: 0.1f);
+    public static readonly Material Pole = M("pole", "#8A9098");
+    public static readonly Material Lamp = M("lamp", "#FFF3B0", emission: 0.8f);
+
+    // People
+    public static readonly Material Vest = M("hi-vis vest", "#FF7A00", SurfacePattern.Stripes, "#E6F0FF");
+    public static readonly Material Skin = M("skin", "#D9A27A");
+    public static readonly Material Helmet = M("helmet", "#FFD21F");
+    public static readonly Material Trousers = M("trousers", "#2F3D5C");
+
+    // Traffic
+    public static readonly Material[] CarPaints =
+    {
+        M("car red", "#C8322B"), M("car blue", "#2C63B5"), M("car white", "#E7E9EC"), M("car green", "#2E8B57"), M("car silver", "#A6ACB3"),
+    };
+
+    // Spots and markers: green with chevrons, red with a checker, so the two also differ for colour-blind eyes.
+    public static readonly Material SpotGreen = M("green", "#2FBF4A", SurfacePattern.Chevrons, "#E9FFE9", 0.35f);
+    public static readonly Material SpotRed = M("red", "#E0392F", SurfacePattern.Checker, "#FFE3E0", 0.35f);
+    public static readonly Material Marker = M("marker", "#FFD400", SurfacePattern.Stripes, "#FFFFFF", 0.6f);
+    public static readonly Material RouteMarker = M("route marker", "#3FA9F5", SurfacePattern.Chevrons, "#FFFFFF", 0.5f);
+    public static readonly Material Arrow = M("arrow", "#FFD400", emission: 0.7f);
+}

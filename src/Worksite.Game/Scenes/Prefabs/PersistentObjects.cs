@@ -1,0 +1,73 @@
+using Worksite.Engine;
+using Worksite.Engine.UI;
+using Worksite.Game.Bridge;
+using Worksite.Game.Frontend;
+
+namespace Worksite.Game.Scenes.Prefabs;
+
+/// <summary>
+/// The objects that live for the whole run: the channel bridge on "Constant", the reward controller with its
+/// two canvases and the reward message receiver "RewardNode" (the name the channel host sends
+/// "RewardSuccess" to). Every scene builder calls <see cref="Ensure"/> first; the objects are made once and
+/// kept across loads, later calls return the ones that exist.
+/// </summary>
+public static class PersistentObjects
+{
+    public const string BridgeName = "Constant";
+    public const string RewardControllerName = "RewardController";
+    public const string RewardNodeName = "RewardNode";
+
+    public sealed record Parts(Constant Bridge, RewardController Rewards, RewardNode RewardNode);
+
+    public static Parts Ensure(World world)
+    {
+        var bridge = Kept(world, BridgeName)?.GetComponent<Constant>();
+        if (bridge == null)
+        {
+            var o = world.CreateObject(BridgeName);
+            bridge = o.AddComponent<Constant>();
+            // With the desktop channel host the bridge talks to it; otherwise it stays in test mode.
+            bridge.isTest = !GameSetup.ConfigOf(world).DesktopChannelHost;
+            world.KeepAcrossLoads(o);
+        }
+
+        var rewards = Kept(world, RewardControllerName)?.GetComponent<RewardController>();
+        if (rewards == null)
+        {
+            var o = world.CreateObject(RewardControllerName);
+            rewards = o.AddComponent<RewardController>();
+            rewards.isPortrait = false;
+            RewardCanvasObject(world, o, RewardController.PortraitCanvas);
+            RewardCanvasObject(world, o, RewardController.LandscapeCanvas);
+            world.KeepAcrossLoads(o);
+        }
+
+        var node = Kept(world, RewardNodeName)?.GetComponent<RewardNode>();
+        if (node == null)
+        {
+            var o = world.CreateObject(RewardNodeName);
+            node = o.AddComponent<RewardNode>();
+            world.KeepAcrossLoads(o);
+        }
+        return new Parts(bridge, rewards, node);
+    }
+
+    private static SceneObject? Kept(World world, string name)
+    {
+        foreach (var r in world.PersistentScene.Roots)
+            if (r.Name == name && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    private static void RewardCanvasObject(World world, SceneObject controller, string name)
+    {
+        var o = world.CreateObject(name, controller);
+        o.AddComponent<Canvas>().SortOrder = 50;
+        o.AddComponent<RectLayout>().Stretch();
+        var canvas = o.AddComponent<RewardCanvas>();
+        canvas.rewardPanels = Array.Empty<SceneObject?>();
+        var backdrop = world.CreateObject(RewardCanvas.BackdropName, o);
+        backdrop.AddComponent<RectLayout>().Stretch();
+        backdrop.AddComponent<Image>().Color = Ui.UiPalette.Backdrop;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Rendering;
+
+namespace Worksite.Game.Scenes.Prefabs;
+
+/// <summary>
+/// Route markers: glowing gates over the road that a machine drives through; each is a trigger whose root
+/// object carries the tag "Destination_Helper", and the rules switch a gate off 1 s after it was touched.
+/// </summary>
+public static class RouteMarkers
+{
+    public const string Tag = "Destination_Helper";
+
+    public sealed record Parts(SceneObject Root, IReadOnlyList<SceneObject> Gates);
+
+    /// <param name="points">Gate positions on the ground, in driving order; each gate faces the next.</param>
+    public static Parts Build(World world, string name, IReadOnlyList<Vector3> points, float width = 7f, bool active = true)
+    {
+        var root = world.CreateObject(name, null, active);
+        root.Tag = Tag;
+        var gates = new List<SceneObject>();
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            var dir = i + 1 < points.Count ? points[i + 1] - p : p - points[Math.Max(0, i - 1)];
+            float yaw = MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
+            var gate = Prim.Group(world, $"Route Marker {i + 1}", root, p, new Vector3(0, yaw, 0));
+            Prim.Trigger(gate, new Vector3(width, 4f, 1.5f), new Vector3(0, 2f, 0));
+            for (int side = -1; side <= 1; side += 2)
+                Prim.Mesh(world, "Post", gate, Shape.Box, new Vector3(side * width / 2, 1.6f, 0), new Vector3(0.25f, 3.2f, 0.25f), Materials.RouteMarker);
+            Prim.Mesh(world, "Beam", gate, Shape.Box, new Vector3(0, 3.3f, 0), new Vector3(width + 0.25f, 0.25f, 0.25f), Materials.RouteMarker);
+            Prim.Mesh(world, "Chevron", gate, Shape.Cone, new Vector3(0, 2.5f, 0), new Vector3(0.9f, 1f, 0.5f), Materials.RouteMarker, new Vector3(90, 0, 0));
+            gates.Add(gate);
+        }
+        return new Parts(root, gates);
+    }
+}
