@@ -141,6 +141,29 @@ public class CareerWalkTests
     }
 
     [Fact]
+    public void The_career_runner_plays_the_bus_level_from_the_menu_with_its_robot()
+    {
+        using var world = new World();
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+        GameSetup.Register(world);
+        CareerState.PrepareFor(world.Settings, 5);
+        world.LoadScene(MainMenuScene.Name);
+        world.Tick(0.01f);
+        var runner = new CareerRunner(world, order: new[] { (5, 1) });
+        for (int i = 0; i < 20000 && !runner.Done; i++)
+        {
+            runner.Step();
+            world.Tick(0.01f);
+        }
+        Assert.True(runner.Succeeded, string.Join("\n", runner.Reports));
+        Assert.Equal(MainMenuScene.Name, world.ActiveSceneName);
+        Assert.Equal(6, world.Settings.GetInt(SavedGame.unlockLevel));
+        Assert.Equal(1, world.Settings.GetInt("6"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void A_level_without_a_robot_ends_the_career_run()
     {
         using var g = MenuWorld();
