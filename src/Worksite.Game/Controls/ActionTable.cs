@@ -83,7 +83,7 @@ public static class ActionTable
         Row(ControlAction.SkipCutScene, "跳过动画", ControlPanel.CutScene, ActionKind.Click, new[] { Key.Escape, Key.Return }, new[] { PadButton.A, PadButton.Start },
             new[] { "skipButton", "skip_Button_Level11" }),
         Row(ControlAction.Back, "返回", ControlPanel.Menu, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
-            new[] { "backButton", "CloseVideo", "CloseNotice" }, new[] { BackButtonName }),
+            new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" }, new[] { BackButtonName }),
 
         Row(ControlAction.Help, "操作说明", ControlPanel.Everywhere, ActionKind.Help, new[] { Key.F1 }, new[] { PadButton.Select }),
     };

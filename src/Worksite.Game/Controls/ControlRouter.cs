@@ -6,6 +6,7 @@ using Worksite.Engine.Vehicles;
 using Worksite.Game.Cutscenes;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
 
@@ -16,7 +17,8 @@ namespace Worksite.Game.Controls;
 /// of its action that a finger could reach now (shown, interactable, nothing on top of it) through that
 /// control's own operation: a click, a press held until the input is let go, or a work joystick dragged to
 /// full deflection. One input works one control per frame, so the key that opens a dialog does not also
-/// answer it. Controls show their input as a small label, the pad's while a pad is in use.
+/// answer it. Controls show their input as a small label, the pad's while a pad is in use. A menu button
+/// with a key shortcut of its own keeps that key, and the table adds its pad input.
 /// </summary>
 public sealed class ControlRouter : Component
 {
@@ -27,6 +29,9 @@ public sealed class ControlRouter : Component
         public Button? Button;
         public VirtualJoystick? Stick;
         public required SceneObject Object;
+
+        /// <summary>The menu's own key shortcut works this button's keys; the table adds only the pad.</summary>
+        public KeyShortcut? OwnKey;
     }
 
     private readonly List<Target>[] _byAction = NewLists();
@@ -98,7 +103,7 @@ public sealed class ControlRouter : Component
         if (_focusPause)
         {
             _focusPause = false;
-            var pause = FirstReachable(ControlAction.Pause);
+            var pause = FirstReachable(ControlAction.Pause, null);
             pause?.Button?.Click();
         }
 
@@ -107,7 +112,7 @@ public sealed class ControlRouter : Component
             switch (d.Kind)
             {
                 case ActionKind.Click:
-                    if (WentDown(d.Action, input) && FirstReachable(d.Action) is { Button: { } b })
+                    if (WentDown(d.Action, input) && FirstReachable(d.Action, input) is { Button: { } b })
                     {
                         Claim(d.Action, input);
                         b.Click();
@@ -259,7 +264,7 @@ public sealed class ControlRouter : Component
             }
             return;
         }
-        if (!WentDown(a, input) || FirstReachable(a) is not { Button: { } b }) return;
+        if (!WentDown(a, input) || FirstReachable(a, input) is not { Button: { } b }) return;
         Claim(a, input);
         if (b.Press()) _holding[(int)a] = b;
     }
@@ -313,11 +318,23 @@ public sealed class ControlRouter : Component
             if (di.IsActiveAndEnabled && di.Target != null) di.ResetRequested = true;
     }
 
-    private Target? FirstReachable(ControlAction a)
+    /// <summary>The first control of the action a finger could press now; with input, only one the input may work.</summary>
+    private Target? FirstReachable(ControlAction a, InputState? input)
     {
         foreach (var t in _byAction[(int)a])
-            if (t.Button != null && Reachable(t.Button, t.Object)) return t;
+        {
+            if (t.Button == null || !Reachable(t.Button, t.Object)) continue;
+            if (input != null && t.OwnKey != null && !PadWentDown(a, input)) continue;
+            return t;
+        }
         return null;
+    }
+
+    private bool PadWentDown(ControlAction a, InputState input)
+    {
+        foreach (var p in Bindings.PadsOf(a))
+            if (p != PadButton.None && !PadTaken(p) && input.GetPadDown(p)) return true;
+        return false;
     }
 
     private VirtualJoystick? FirstReachableStick(StickSide side)
@@ -377,10 +394,11 @@ public sealed class ControlRouter : Component
             if (button != null)
             {
                 bool driven = false;
+                var own = o.GetComponent<KeyShortcut>();
                 foreach (var d in ActionTable.All)
                 {
                     if (!Drives(d, button, o, roles)) continue;
-                    _byAction[(int)d.Action].Add(new Target { Button = button, Object = o });
+                    _byAction[(int)d.Action].Add(new Target { Button = button, Object = o, OwnKey = own });
                     _hintOf.TryAdd(button, d.Action);
                     driven = true;
                 }
@@ -435,6 +453,12 @@ public sealed class ControlRouter : Component
         foreach (var (b, a) in _hintOf)
         {
             if (b.Object.IsDestroyed) continue;
+            var own = b.Object.GetComponent<KeyShortcut>();
+            if (own != null && !PadInUse)
+            {
+                b.KeyHint = own.hint == "" ? null : own.hint ?? KeyShortcut.NameOf(own.key);
+                continue;
+            }
             string label = Bindings.Label(a, PadInUse);
             b.KeyHint = label.Length > 0 ? label : null;
         }

@@ -9,8 +9,7 @@ namespace Worksite.Game.Controls;
 /// <summary>
 /// A full-screen page of the desktop overlay (settings, key bindings): a grid of items worked by the mouse,
 /// or by the arrows, the pad's d-pad or left stick (move), Enter, Space or A (activate), left and right
-/// (change a value) and Esc, Backspace or B (back). The keys it uses are taken from the control router, so
-/// no control under the page acts on them.
+/// (change a value) and Esc, Backspace or B (back).
 /// </summary>
 public abstract class OverlayScreen : Component
 {
@@ -54,7 +53,9 @@ public abstract class OverlayScreen : Component
 
     protected virtual void Back() => Close();
 
-    protected override void OnFrame()
+    // Keys are read in the late step: every control under the page has had its frame while the page still
+    // covered it, so the key that closes the page cannot also reach what it uncovers.
+    protected override void OnLateFrame()
     {
         Fit();
         var input = World.Input;
