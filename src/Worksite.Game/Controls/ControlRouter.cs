@@ -23,6 +23,7 @@ namespace Worksite.Game.Controls;
 public sealed class ControlRouter : Component
 {
     public const string HintName = "Key Hint";
+    private const int RescanFrames = 100;
 
     private sealed class Target
     {
@@ -321,6 +322,18 @@ public sealed class ControlRouter : Component
     /// <summary>The first control of the action a finger could press now; with input, only one the input may work.</summary>
     private Target? FirstReachable(ControlAction a, InputState? input)
     {
+        var t = Find(a, input);
+        // A button may have been given its operation after the last look (a level binding it on start).
+        if (t == null && _lastScanFrame != Time.FrameCount)
+        {
+            EnsureScanned(force: true);
+            t = Find(a, input);
+        }
+        return t;
+    }
+
+    private Target? Find(ControlAction a, InputState? input)
+    {
         foreach (var t in _byAction[(int)a])
         {
             if (t.Button == null || !Reachable(t.Button, t.Object)) continue;
@@ -361,9 +374,11 @@ public sealed class ControlRouter : Component
         var scene = World.ActiveScene;
         long frame = Time.FrameCount;
         bool changed = scene != _scannedScene || World.ObjectCount != _scannedCount;
-        // New objects are looked at within a few frames, at once when an input wants a control now.
+        // New objects are looked at within a few frames, at once when an input wants a control now; a slow
+        // look now and then finds operations given to existing buttons (their labels).
         bool urgent = World.Input.AnyKeyDown || World.Input.AnyPadDown;
-        if (!force && (!changed || (scene == _scannedScene && !urgent && frame - _lastScanFrame < 10))) return;
+        bool due = frame - _lastScanFrame >= RescanFrames;
+        if (!force && !due && (!changed || (scene == _scannedScene && !urgent && frame - _lastScanFrame < 10))) return;
         _scannedScene = scene;
         _scannedCount = World.ObjectCount;
         _lastScanFrame = frame;
