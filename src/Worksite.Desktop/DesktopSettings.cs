@@ -359,7 +359,7 @@ public sealed record DesktopSettings
                 if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() > Worksite.Game.Controls.Bindings.KeySlots) { why = $"has \"keys\" that is not a list of at most {Worksite.Game.Controls.Bindings.KeySlots} keys"; return false; }
                 foreach (var x in k.EnumerateArray())
                 {
-                    if (x.ValueKind != JsonValueKind.String || !InputNames.TryParseKey(x.GetString(), out var key) || key == Key.None) { why = $"has an unknown key {x}"; return false; }
+                    if (x.ValueKind != JsonValueKind.String || !InputNames.TryParseKey(x.GetString(), out var key) || key == Key.None) { why = $"has an unknown key {x.GetRawText()}"; return false; }
                     keys.Add(key);
                 }
             }
@@ -368,7 +368,7 @@ public sealed record DesktopSettings
                 if (pd.ValueKind != JsonValueKind.Array || pd.GetArrayLength() > Worksite.Game.Controls.Bindings.PadSlots) { why = $"has \"pad\" that is not a list of at most {Worksite.Game.Controls.Bindings.PadSlots} pad inputs"; return false; }
                 foreach (var x in pd.EnumerateArray())
                 {
-                    if (x.ValueKind != JsonValueKind.String || !InputNames.TryParsePad(x.GetString(), out var pad) || pad == PadButton.None) { why = $"has an unknown pad input {x}"; return false; }
+                    if (x.ValueKind != JsonValueKind.String || !InputNames.TryParsePad(x.GetString(), out var pad) || pad == PadButton.None) { why = $"has an unknown pad input {x.GetRawText()}"; return false; }
                     pads.Add(pad);
                 }
             }
