@@ -25,6 +25,7 @@ public sealed class AutoplayRunner
         {
             ["Level1"] = Level01Robot.Play,
             ["Level5"] = Level05Robot.Play,
+            ["Level9"] = Level09Robot.Play,
         };
 
     private readonly World _world;

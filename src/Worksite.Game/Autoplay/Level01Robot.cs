@@ -89,6 +89,12 @@ public static class Level01Robot
         return root.Children.Where(c => c.Name.StartsWith("Route Marker", StringComparison.Ordinal)).ToList();
     }
 
-    public static Collider Trigger(World world, string name) =>
-        world.Find(name)?.GetComponent<BoxCollider>() ?? throw new RobotException($"no '{name}' on the site");
+    /// <summary>The trigger volume of the named object (its first collider that is a trigger).</summary>
+    public static Collider Trigger(World world, string name)
+    {
+        var o = world.Find(name) ?? throw new RobotException($"no '{name}' on the site");
+        foreach (var c in o.Components)
+            if (c is Collider { IsTrigger: true } t) return t;
+        throw new RobotException($"'{name}' has no trigger volume");
+    }
 }

@@ -237,7 +237,7 @@ public static class Level01
         // Camera 1 watches the buyer's car come up the lane; camera 2 the bays and the front of the plot.
         var camera1 = LevelScaffold.Camera(world, "Story Camera 1", new Vector3(-7f, 3.5f, -32f), new Vector3(-14f, 1f, -60f), parent: set);
         camera1.AddComponent<Simple_Arrow_LookAt>().target = buyerCar.Root.Transform;
-        var camera2 = LevelScaffold.Camera(world, "Story Camera 2", new Vector3(-9f, 5.5f, 16f), new Vector3(-21f, 1f, 5f), parent: set);
+        var camera2 = LevelScaffold.Camera(world, "Story Camera 2", new Vector3(-11f, 4.2f, -3f), new Vector3(-22f, 1.2f, 7f), parent: set);
         csh.camera_1 = camera1;
         csh.camera_2 = camera2;
 
@@ -278,9 +278,14 @@ public static class Level01
             (new Vector3(-6.8f, 0.9f, 0), new Vector3(0.4f, 0.8f, 10.2f)), (new Vector3(6.8f, 0.9f, 2.8f), new Vector3(0.4f, 0.8f, 4.6f)),
         })
             Prim.Solid(Scenery.Flat(world, site, "Brick Course", plot + at, size, Materials.WallBrick), size);
+        // The rebar mat over the slab, and its starter bars.
+        for (int i = 0; i < 7; i++)
+            Scenery.Flat(world, site, "Rebar", plot + new Vector3(-6f + i * 2f, 0.62f, 0), new Vector3(0.07f, 0.07f, 9.6f), Materials.SteelDark);
+        for (int i = 0; i < 5; i++)
+            Scenery.Flat(world, site, "Rebar", plot + new Vector3(0, 0.66f, -4f + i * 2f), new Vector3(12.6f, 0.07f, 0.07f), Materials.SteelDark);
         for (int i = 0; i < 6; i++)
-            Scenery.Flat(world, site, "Rebar", plot + new Vector3(-5f + i * 2f, 1.3f, 0), new Vector3(0.06f, 1.6f, 8f), Materials.SteelDark);
-        Scenery.Sign(world, site, plot + new Vector3(9f, 0, -7f), 90f, Materials.SignBlue);
+            Scenery.Flat(world, site, "Starter Bar", plot + new Vector3(-5f + i * 2f, 1.1f, -4.6f), new Vector3(0.07f, 1.1f, 0.07f), Materials.SteelDark);
+        Scenery.Sign(world, site, plot + new Vector3(6f, 0, -9f), 0f, Materials.SignBlue);
 
         // The site office, a portable toilet, pallets of bricks and a stack of pipes.
         Scenery.Building(world, site, new Vector3(-30f, 0, -22f), new Vector3(7f, 3f, 3f), Materials.WallBlue, Materials.RoofDark, 90f);
