@@ -36,6 +36,7 @@ public sealed class ControlRouter : Component
     }
 
     private readonly List<Target>[] _byAction = NewLists();
+    private readonly List<Button> _allButtons = new();
     private readonly List<(Button Button, KeyBinding Key)> _extras = new();
     private readonly Dictionary<Button, bool> _extraHolding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Button, ControlAction> _hintOf = new(ReferenceEqualityComparer.Instance);
@@ -56,6 +57,9 @@ public sealed class ControlRouter : Component
 
     /// <summary>The last input came from a game pad (the labels show pad buttons).</summary>
     public bool PadInUse { get; private set; }
+
+    /// <summary>While true the pad's cursor stands still (a page of the overlay reads the pad itself).</summary>
+    public Func<bool>? CursorBlocked { get; set; }
 
     /// <summary>Raised when the help input goes down.</summary>
     public event Action? HelpPressed;
@@ -101,6 +105,13 @@ public sealed class ControlRouter : Component
         EnsureScanned(force: false);
         if (_hintVersion != Bindings.Version || _hintPad != PadInUse) RefreshHints();
 
+        // A button the pad's cursor stands on takes A before any action does.
+        if (_cursor != null && CursorBlocked?.Invoke() != true && input.GetPadDown(PadButton.A) && !PadTaken(PadButton.A) && Reachable(_cursor, _cursor.Object))
+        {
+            _padClaimed[(int)PadButton.A] = Stamp;
+            _cursor.Click();
+        }
+
         if (_focusPause)
         {
             _focusPause = false;
@@ -133,6 +144,62 @@ public sealed class ControlRouter : Component
         DriveStick(StickSide.Left, input);
         DriveStick(StickSide.Right, input);
         DriveExtras(input);
+        MoveCursor(input);
+    }
+
+    // --- the pad's cursor: the d-pad and left stick move it over the buttons no action drives (menus) ---
+
+    private Button? _cursor;
+
+    /// <summary>The button the pad's cursor stands on, if any.</summary>
+    public Button? Cursor => _cursor != null && !_cursor.Object.IsDestroyed && PadInUse && Reachable(_cursor, _cursor.Object) ? _cursor : null;
+
+    private void MoveCursor(InputState input)
+    {
+        if (_cursor != null && (_cursor.Object.IsDestroyed || !Reachable(_cursor, _cursor.Object))) _cursor = null;
+        // While a machine is in play its panels own the pad; the cursor is for menus and dialogs.
+        if (CursorBlocked?.Invoke() == true) return;
+        if (Find(ControlAction.Pause, null) != null)
+        {
+            _cursor = null;
+            return;
+        }
+        (int X, int Y) dir = Free(input, PadButton.DPadUp, PadButton.LeftStickUp) ? (0, -1)
+            : Free(input, PadButton.DPadDown, PadButton.LeftStickDown) ? (0, 1)
+            : Free(input, PadButton.DPadLeft, PadButton.LeftStickLeft) ? (-1, 0)
+            : Free(input, PadButton.DPadRight, PadButton.LeftStickRight) ? (1, 0) : (0, 0);
+        if (dir == (0, 0)) return;
+        var from = _cursor?.Object.GetComponent<RectLayout>()?.ScreenCenter;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in _allButtons)
+        {
+            if (b == _cursor || b.Object.IsDestroyed || !Reachable(b, b.Object)) continue;
+            var at = b.Object.GetComponent<RectLayout>()!.ScreenCenter;
+            float score;
+            if (from is { } f)
+            {
+                var d = at - f;
+                float along = d.X * dir.X + d.Y * dir.Y;
+                if (along <= 1) continue;
+                float across = MathF.Abs(d.X * dir.Y) + MathF.Abs(d.Y * dir.X);
+                score = along + 2 * across;
+            }
+            else score = at.Y * 4 + at.X;
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        if (best == null) return;
+        _cursor = best;
+        PadInUse = true;
+    }
+
+    private bool Free(InputState input, PadButton a, PadButton b) => FreePad(input, a) | FreePad(input, b);
+
+    private bool FreePad(InputState input, PadButton p)
+    {
+        if (!input.GetPadDown(p) || PadTaken(p)) return false;
+        _padClaimed[(int)p] = Stamp;
+        return true;
     }
 
     /// <summary>Buttons that carry their own key (no table row drives them).</summary>
@@ -391,6 +458,7 @@ public sealed class ControlRouter : Component
         foreach (var l in _byAction) l.Clear();
         _hintOf.Clear();
         _extras.Clear();
+        _allButtons.Clear();
         _sideOf.Clear();
         var roles = SkipButtons();
         var horizontal = new HashSet<VirtualJoystick>(ReferenceEqualityComparer.Instance);
@@ -408,6 +476,7 @@ public sealed class ControlRouter : Component
             var button = o.GetComponent<Button>();
             if (button != null)
             {
+                _allButtons.Add(button);
                 bool driven = false;
                 var own = o.GetComponent<KeyShortcut>();
                 foreach (var d in ActionTable.All)

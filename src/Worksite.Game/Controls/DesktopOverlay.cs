@@ -27,6 +27,7 @@ public sealed class DesktopOverlay : Component
     public BindingsScreen BindingsPage { get; private set; } = null!;
     public HelpCard Help { get; private set; } = null!;
     public Button CornerButton { get; private set; } = null!;
+    private RectLayout _cursorFrame = null!;
 
     /// <summary>Any page is open (the help card does not count: it covers nothing).</summary>
     public bool PageOpen => Settings.IsOpen || BindingsPage.IsOpen;
@@ -45,10 +46,19 @@ public sealed class DesktopOverlay : Component
         overlay.Router = root.AddComponent<ControlRouter>();
         overlay.Router.Preferences = preferences;
         overlay.Router.HelpPressed += overlay.ToggleHelp;
+        overlay.Router.CursorBlocked = () => overlay.PageOpen;
         overlay.Help = HelpCard.Build(world, overlay, root);
         overlay.Settings = SettingsScreen.Build(world, overlay, root);
         overlay.BindingsPage = BindingsScreen.Build(world, overlay, root);
-        overlay.CornerButton = UiKit.IconButton(world, CornerButtonName, root, Icons.Settings, UiPlace.BottomLeft(30, 30, 96, 96), overlay.OpenSettings, active: false);
+        overlay.CornerButton = UiKit.IconButton(world, CornerButtonName, root, Icons.Settings, UiPlace.TopRight(530, 42, 96, 96), overlay.OpenSettings, active: false);
+        var cursor = world.CreateObject("Pad Cursor", root, active: false);
+        overlay._cursorFrame = cursor.AddComponent<RectLayout>().Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10));
+        var frame = cursor.AddComponent<Image>();
+        frame.Color = new Color(1, 1, 1, 0.08f);
+        frame.Shape = ImageShape.Rounded;
+        frame.OutlineWidth = 6;
+        frame.OutlineColor = UiPalette.Accent;
+        frame.RaycastTarget = false;
         world.SceneLoaded += _ => overlay.OnSceneLoaded();
         return overlay;
     }
@@ -77,6 +87,24 @@ public sealed class DesktopOverlay : Component
     {
         if (PageOpen) return;
         Help.Toggle();
+    }
+
+    /// <summary>The pad's cursor is drawn as a frame over its button.</summary>
+    protected override void OnLateFrame()
+    {
+        var b = Router.Cursor;
+        var l = b?.Object.GetComponent<RectLayout>();
+        var canvas = GetComponent<Canvas>();
+        bool show = l != null && canvas != null && canvas.Scale > 0 && !PageOpen;
+        if (_cursorFrame.Object.ActiveSelf != show) _cursorFrame.Object.SetActive(show);
+        if (!show) return;
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        l!.ScreenCorners(c);
+        float s = canvas!.Scale;
+        var min = System.Numerics.Vector2.Min(c[0], c[2]) / s;
+        var max = System.Numerics.Vector2.Max(c[0], c[2]) / s;
+        _cursorFrame.Position = min - new System.Numerics.Vector2(8, 8);
+        _cursorFrame.Size = max - min + new System.Numerics.Vector2(16, 16);
     }
 
     private void OnSceneLoaded()

@@ -192,3 +192,39 @@ public class ControlRouterTests
         Assert.Equal(Key.Backspace, bus.ResetKey);
     }
 }
+
+public class PadCursorTests
+{
+    [Fact]
+    public void Outside_a_level_the_d_pad_walks_a_cursor_over_the_buttons_and_A_clicks_it()
+    {
+        var clicks = new List<string>();
+        using var g = new GameWorld(w =>
+        {
+            var canvas = Worksite.Game.Scenes.Ui.UiKit.Canvas(w, "Menu Canvas");
+            Worksite.Game.Scenes.Ui.UiKit.Button(w, "Top", canvas, "上", Worksite.Game.Scenes.Ui.UiPlace.Center(300, 100, 0, -200), () => clicks.Add("top"));
+            Worksite.Game.Scenes.Ui.UiKit.Button(w, "Middle", canvas, "中", Worksite.Game.Scenes.Ui.UiPlace.Center(300, 100), () => clicks.Add("middle"));
+            Worksite.Game.Scenes.Ui.UiKit.Button(w, "Right", canvas, "右", Worksite.Game.Scenes.Ui.UiPlace.Center(300, 100, 500), () => clicks.Add("right"));
+        });
+        var router = ControlRouter.Of(g.World)!;
+        void Tap(PadButton p)
+        {
+            g.World.Input.SetPad(p, true);
+            g.Tick();
+            g.World.Input.SetPad(p, false);
+            g.Tick();
+        }
+        Tap(PadButton.DPadDown);
+        Assert.Equal("Top", router.Cursor?.Name);
+        Tap(PadButton.LeftStickDown);
+        Assert.Equal("Middle", router.Cursor?.Name);
+        Tap(PadButton.DPadRight);
+        Assert.Equal("Right", router.Cursor?.Name);
+        Tap(PadButton.A);
+        Assert.Equal(new[] { "right" }, clicks);
+        // The mouse or a key puts the cursor away.
+        g.World.Input.TapKey(Key.M);
+        g.Tick();
+        Assert.Null(router.Cursor);
+    }
+}
