@@ -18,7 +18,10 @@ public static class ActionTable
     private static ActionDef Stick(ControlAction a, string title, StickSide side, int x, int y, Key key, PadButton pad) =>
         Row(a, title, ControlPanel.WorkSticks, ActionKind.Stick, new[] { key }, new[] { pad }) with { Stick = side, Direction = (x, y) };
 
-    public static readonly IReadOnlyList<ActionDef> All = new[]
+    public static IReadOnlyList<ActionDef> All => Rows;
+
+    /// <summary>The rows as an array, for loops that run every frame.</summary>
+    internal static readonly ActionDef[] Rows = new[]
     {
         // Driving panels: the buttons' press and release are the driving input's down and up operations.
         Row(ControlAction.Accelerator, "油门", ControlPanel.Driving, ActionKind.Hold, new[] { Key.Up }, new[] { PadButton.RightTrigger },

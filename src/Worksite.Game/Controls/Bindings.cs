@@ -41,6 +41,10 @@ public sealed class Bindings : IEquatable<Bindings>
 
     public IReadOnlyList<Key> KeysOf(ControlAction a) => _keys[(int)a];
 
+    internal Key[] KeySlotsOf(ControlAction a) => _keys[(int)a];
+
+    internal PadButton[] PadSlotsOf(ControlAction a) => _pads[(int)a];
+
     public IReadOnlyList<PadButton> PadsOf(ControlAction a) => _pads[(int)a];
 
     public void SetKey(ControlAction a, int slot, Key key)

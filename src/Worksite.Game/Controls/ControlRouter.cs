@@ -23,7 +23,7 @@ namespace Worksite.Game.Controls;
 public sealed class ControlRouter : Component
 {
     public const string HintName = "Key Hint";
-    private const int RescanFrames = 100;
+    private const int RescanFrames = 500;
 
     private sealed class Target
     {
@@ -119,7 +119,7 @@ public sealed class ControlRouter : Component
             pause?.Button?.Click();
         }
 
-        foreach (var d in ActionTable.All)
+        foreach (var d in ActionTable.Rows)
         {
             switch (d.Kind)
             {
@@ -282,7 +282,8 @@ public sealed class ControlRouter : Component
 
     private static bool PointerPressed(InputState input)
     {
-        foreach (var p in input.Pointers) if (p.PressedThisFrame) return true;
+        var pointers = input.Pointers;
+        for (int i = 0; i < pointers.Count; i++) if (pointers[i].PressedThisFrame) return true;
         return false;
     }
 
@@ -290,18 +291,18 @@ public sealed class ControlRouter : Component
 
     private bool WentDown(ControlAction a, InputState input, bool skipFirstKey = false)
     {
-        var keys = Bindings.KeysOf(a);
-        for (int i = skipFirstKey ? 1 : 0; i < keys.Count; i++)
+        var keys = Bindings.KeySlotsOf(a);
+        for (int i = skipFirstKey ? 1 : 0; i < keys.Length; i++)
             if (keys[i] != Key.None && !KeyTaken(keys[i]) && input.GetKeyDown(keys[i])) return true;
-        foreach (var p in Bindings.PadsOf(a))
+        foreach (var p in Bindings.PadSlotsOf(a))
             if (p != PadButton.None && !PadTaken(p) && input.GetPadDown(p)) return true;
         return false;
     }
 
     private bool Held(ControlAction a, InputState input)
     {
-        foreach (var k in Bindings.KeysOf(a)) if (k != Key.None && input.GetKey(k)) return true;
-        foreach (var p in Bindings.PadsOf(a)) if (p != PadButton.None && input.GetPad(p)) return true;
+        foreach (var k in Bindings.KeySlotsOf(a)) if (k != Key.None && input.GetKey(k)) return true;
+        foreach (var p in Bindings.PadSlotsOf(a)) if (p != PadButton.None && input.GetPad(p)) return true;
         return false;
     }
 
@@ -309,9 +310,9 @@ public sealed class ControlRouter : Component
     private bool Claim(ControlAction a, InputState input)
     {
         bool any = false;
-        foreach (var k in Bindings.KeysOf(a))
+        foreach (var k in Bindings.KeySlotsOf(a))
             if (k != Key.None && input.GetKeyDown(k) && !KeyTaken(k)) { _keyClaimed[(int)k] = Stamp; any = true; }
-        foreach (var p in Bindings.PadsOf(a))
+        foreach (var p in Bindings.PadSlotsOf(a))
             if (p != PadButton.None && input.GetPadDown(p) && !PadTaken(p)) { _padClaimed[(int)p] = Stamp; any = true; }
         return any;
     }
@@ -341,7 +342,7 @@ public sealed class ControlRouter : Component
     {
         int x = 0, y = 0;
         bool down = false;
-        foreach (var d in ActionTable.All)
+        foreach (var d in ActionTable.Rows)
         {
             if (d.Kind != ActionKind.Stick || d.Stick != side || !Held(d.Action, input)) continue;
             x += d.Direction.X;
@@ -370,7 +371,7 @@ public sealed class ControlRouter : Component
             if (!down) return;
             j = FirstReachableStick(side);
             if (j == null || j.IsPressed) return;
-            foreach (var d in ActionTable.All)
+            foreach (var d in ActionTable.Rows)
                 if (d.Kind == ActionKind.Stick && d.Stick == side) Claim(d.Action, input);
         }
         else if (_stickDir[s] == (x, y)) return;
@@ -412,7 +413,7 @@ public sealed class ControlRouter : Component
 
     private bool PadWentDown(ControlAction a, InputState input)
     {
-        foreach (var p in Bindings.PadsOf(a))
+        foreach (var p in Bindings.PadSlotsOf(a))
             if (p != PadButton.None && !PadTaken(p) && input.GetPadDown(p)) return true;
         return false;
     }
