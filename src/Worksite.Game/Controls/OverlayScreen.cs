@@ -58,6 +58,8 @@ public abstract class OverlayScreen : Component
     protected override void OnLateFrame()
     {
         Fit();
+        // The window's own keys (F11) change settings under an open page.
+        if (Time.FrameCount % 15 == 0) Refresh();
         var input = World.Input;
         if (HandleInput(input)) return;
         if (Take(input, Key.Escape, Key.Backspace, PadButton.B)) { Back(); return; }

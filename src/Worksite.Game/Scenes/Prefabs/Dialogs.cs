@@ -4,7 +4,6 @@ using Worksite.Engine.UI;
 using Worksite.Game.Controls;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Art;
-using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Ui;
 
 namespace Worksite.Game.Scenes.Prefabs;
