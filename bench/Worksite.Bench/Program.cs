@@ -8,11 +8,14 @@ return command switch
 {
     "engine" => EngineBench.Run(rest),
     "levels" => LevelBench.Run(rest),
+    "render" => RenderBench.Run(rest),
+    "render-child" => RenderBench.RunChild(rest),
+    "bare-window" => BareWindow.Run(rest),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Worksite.Bench [engine|levels] [options]  (see bench/README.md)");
+    Console.Error.WriteLine("usage: Worksite.Bench [engine|levels|render|bare-window] [options]  (see bench/README.md)");
     return 2;
 }
