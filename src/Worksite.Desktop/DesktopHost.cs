@@ -208,6 +208,7 @@ public sealed class DesktopHost
                 long t2 = clock.ElapsedTicks;
                 if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
                 Raylib.EndDrawing();
+                if (frame == 1) stats.FirstPresented();
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }
             else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
