@@ -109,17 +109,29 @@ public static class RenderBench
         var runner = new AutoplayRunner(world, new[] { level });
         var times = new double[frames];
         long drawCalls = 0, triangles = 0, uiVertices = 0;
+        long tickBytes = 0, sceneBytes = 0, uiBytes = 0, presentBytes = 0;
+        bool countBytes = false;
 
         void GameFrame()
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (runner.Done) runner = new AutoplayRunner(world, new[] { level });
             runner.BeforeTick();
             world.Tick(LevelBench.Dt);
             runner.AfterTick();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             scene.Draw(world, world.Screen.Width, world.Screen.Height);
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
+            long a4 = GC.GetAllocatedBytesForCurrentThread();
+            if (!countBytes) return;
+            tickBytes += a1 - a0;
+            sceneBytes += a2 - a1;
+            uiBytes += a3 - a2;
+            presentBytes += a4 - a3;
         }
 
         if (mode == "game")
@@ -128,6 +140,7 @@ public static class RenderBench
             for (int f = 0; f < frames; f++)
             {
                 ui.Capture = f % CaptureEvery == 0 ? capture : null;
+                countBytes = f >= frames / 2 && ui.Capture == null;
                 long t0 = Stopwatch.GetTimestamp();
                 GameFrame();
                 times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -167,6 +180,9 @@ public static class RenderBench
         int n = Math.Max(1, frames - SkipFrames);
         Console.WriteLine("times " + string.Join(' ', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture))));
         Console.WriteLine($"figures {drawCalls / n} | {triangles / n} | {uiVertices / n}");
+        if (mode == "game")
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bytes per frame over the second half (UI capture frames left out): tick and robot {0:0.#}, 3D view {1:0.#}, interface {2:0.#}, present {3:0.#}",
+                tickBytes / (double)(frames / 2), sceneBytes / (double)(frames / 2), uiBytes / (double)(frames / 2), presentBytes / (double)(frames / 2)));
         return 0;
     }
 }

@@ -83,6 +83,8 @@ public sealed class DesktopHost
         IAudioBackend audio = window != null ? RaylibAudioBackend.Open(log, settings.MasterVolume) : new SilentAudioBackend();
         if (window == null) log.Info("headless: no window, the game runs silently");
         var store = StoredSettings.Open(progressPath, log);
+        if (!DataFolderUsable(dataDir, out string? unusable))
+            log.Warn($"the data folder '{dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
         var world = new World(new WorldOptions
         {
             Settings = store,
@@ -225,6 +227,22 @@ public sealed class DesktopHost
         if (runner == null) return 0;
         if (!runner.Done) _out.WriteLine($"autoplay stopped at frame {frame} with {runner.Completed} of {runner.Total} levels complete");
         return runner.AllCompleted ? 0 : 1;
+    }
+
+    /// <summary>The progress folder exists or can be made (a file in its way, for one, makes every save fail).</summary>
+    private static bool DataFolderUsable(string dir, out string? why)
+    {
+        why = null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private int Usage(string message)

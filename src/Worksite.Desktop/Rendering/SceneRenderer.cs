@@ -115,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         _camForward = Vector3.Transform(Vector3.UnitZ, camRot);
         Submit(width, height, uploadFrame: true);
 
-        if (_frame % SweepEvery == 0) Sweep();
+        if (_frame % SweepEvery == 0) Sweep(world);
     }
 
     /// <summary>The GL side of a frame: everything the CPU prepared goes through raylib.</summary>
@@ -364,14 +364,22 @@ public sealed class SceneRenderer : IDisposable
         _staticVersion++;
     }
 
-    private void Sweep()
+    /// <summary>
+    /// Forgets the meshes of renderers that left the world. A renderer that is only hidden or inactive keeps
+    /// its baked mesh: dropping it made every object that comes and goes (dust, markers, workers) allocate
+    /// again each time it came back.
+    /// </summary>
+    private void Sweep(World world)
     {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (_baked.TryGetValue(renderers[i], out var b)) b.Listed = _frame;
         _sweep.Clear();
         foreach (var kv in _baked)
-            if (_frame - kv.Value.LastUsed > SweepEvery) _sweep.Add(kv.Key);
+            if (kv.Value.Listed != _frame) _sweep.Add(kv.Key);
         for (int i = 0; i < _sweep.Count; i++) _baked.Remove(_sweep[i]);
         _sweep.Clear();
-        _particles.Sweep();
+        _particles.Sweep(world);
     }
 
     private FrameLighting Lighting(SunLight? sun, Matrix4x4 viewProj, Vector3 camPos, CameraView cam)
@@ -489,6 +497,9 @@ public sealed class SceneRenderer : IDisposable
         public ushort[] Indices = Array.Empty<ushort>();
         public int Stamp;
         public long LastUsed;
+
+        /// <summary>The frame of the last sweep that found the renderer still in the world.</summary>
+        public long Listed;
         public Vector3 Center;
         public float Radius;
         public bool Transparent;
