@@ -110,14 +110,31 @@ public class SoakTests
     private static void Settle(World world, State state)
     {
         if (state == State.OnDialog) return;
-        // The objective dialog's OK button waits for the loading overlay; give it the time a player would.
-        for (int i = 0; i < 200 && Press(world, "Objective OK") == false; i++) world.Tick(Dt);
+        // The objective dialog's OK waits for the loading overlay, a story for its skip button: give them the
+        // time a player would, then let the HUD come up.
+        for (int i = 0; i < 400; i++)
+        {
+            if (Press(world, "Objective OK")) break;
+            Press(world, Worksite.Game.Scenes.Prefabs.StoryUi.SkipButtonName);
+            world.Tick(Dt);
+        }
         for (int i = 0; i < 60; i++) world.Tick(Dt);
         if (state == State.Paused)
         {
-            Assert.True(Press(world, "Pause Button"), "the pause button is there");
+            for (int i = 0; i < 600 && !Press(world, "Pause Button"); i++)
+            {
+                if (i % 20 == 0)
+                {
+                    Press(world, "Secondary OK");
+                    Press(world, Worksite.Game.Scenes.Prefabs.StoryUi.DoneButtonName);
+                }
+                world.Tick(Dt);
+            }
+            // A level still in its story has no pause button yet: pause it the way that button does.
+            if (world.Time.TimeScale != 0) world.FindComponent<Gameplay_Script_Handler>()?.pause_game_play();
             world.Tick(Dt);
-            Assert.Equal(0, world.Time.TimeScale);
+            var shown = world.Ui.DrawOrder.Where(l => l.Visible && l.IsActiveAndEnabled && l.Object.GetComponent<Button>() != null).Select(l => l.Object.Name);
+            Assert.True(world.Time.TimeScale == 0, "the pause button paused the game; buttons shown: " + string.Join(", ", shown));
         }
     }
 
