@@ -44,7 +44,7 @@ public static class RenderBench
             return 2;
         }
         var levels = LevelBench.RegisteredLevels().Where(l => only.Count == 0 || only.Contains(l)).ToList();
-        var rows = new List<string>();
+        var bytes = new List<string>();
         Console.WriteLine($"{width}x{height}, frame-rate cap off, {frames} frames a run ({SkipFrames} skipped), {repeats} repeats interleaved game / bare / merged");
         Console.WriteLine();
         Console.WriteLine("| level | path | mean ms | p95 ms | max ms | draw calls | triangles | UI vertices | game/bare mean | game/bare p95 | game/merged mean |");
@@ -56,9 +56,10 @@ public static class RenderBench
             for (int r = 0; r < repeats; r++)
                 foreach (var mode in Modes)
                 {
-                    var (t, fig) = Child(level, mode, frames, width, height);
+                    var (t, fig, b) = Child(level, mode, frames, width, height);
                     times[mode].AddRange(t.Skip(SkipFrames));
                     figures[mode] = fig;
+                    if (b != null && r == repeats - 1) bytes.Add($"{level}: {b}");
                 }
             var s = Modes.ToDictionary(m => m, m => Stats.Of(times[m]));
             foreach (var mode in Modes)
@@ -71,10 +72,12 @@ public static class RenderBench
                     level, mode, st.Mean, st.P95, st.Max, figures[mode], ratios));
             }
         }
+        Console.WriteLine();
+        foreach (var b in bytes) Console.WriteLine(b);
         return 0;
     }
 
-    private static (List<double> Times, string Figures) Child(string level, string mode, int frames, int w, int h)
+    private static (List<double> Times, string Figures, string? Bytes) Child(string level, string mode, int frames, int w, int h)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
@@ -88,7 +91,7 @@ public static class RenderBench
         if (p.ExitCode != 0 || times == null)
             throw new InvalidOperationException($"{level} {mode}: exit {p.ExitCode}: {err.Result}");
         return (times[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList(),
-            fig?[8..] ?? " | | ");
+            fig?[8..] ?? " | | ", lines.FirstOrDefault(l => l.StartsWith("bytes per frame", StringComparison.Ordinal)));
     }
 
     /// <summary>One run in this process: prints "times ..." (milliseconds per frame) and "figures ...".</summary>
