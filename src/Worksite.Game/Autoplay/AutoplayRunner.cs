@@ -22,6 +22,7 @@ public sealed class AutoplayRunner
         new Dictionary<string, Func<Robot, IEnumerator<RobotWait>>>(StringComparer.Ordinal)
         {
             ["Level5"] = Level05Robot.Play,
+            ["Level6"] = Level06Robot.Play,
         };
 
     private readonly World _world;

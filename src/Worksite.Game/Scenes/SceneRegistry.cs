@@ -19,6 +19,7 @@ public static class SceneRegistry
     public static readonly IReadOnlyList<Entry> Scenes = new Entry[]
     {
         new(Level05.SceneName, -1, Level05.Build),
+        new(Level06.SceneName, -1, Level06.Build),
     };
 
     public static void Register(World world)

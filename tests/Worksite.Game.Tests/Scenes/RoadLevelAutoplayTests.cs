@@ -1,0 +1,49 @@
+using Worksite.Engine;
+using Worksite.Engine.Rendering;
+using Worksite.Game.Autoplay;
+using Worksite.Game.Level;
+using Worksite.Game.Scenes.Levels;
+
+namespace Worksite.Game.Tests.Scenes;
+
+/// <summary>The road-building levels played by their robots, headless, from the stored state a career has on reaching them.</summary>
+public class RoadLevelAutoplayTests
+{
+    /// <summary>What must hold once each level is complete, beyond the dialog itself.</summary>
+    private static readonly Dictionary<string, Action<World>> Finished = new()
+    {
+        ["Level6"] = w =>
+        {
+            // Every patch got its tar; there is no progress row for the level, so the counters stay as level 5 left them.
+            Assert.Equal(2 * Level06.PatchesPerStretch, Patches(w).Count());
+            Assert.All(Patches(w), p => Assert.True(p.GetComponent<MeshRenderer>()!.Visible, $"'{p.Name}' laid"));
+            Assert.Equal(6, w.Settings.GetInt(SavedGame.unlockLevel));
+            Assert.Equal(6, w.Settings.GetInt(SavedGame.already_level_unlocked));
+        },
+    };
+
+    public static IEnumerable<object[]> Levels => Finished.Keys.Select(k => new object[] { k });
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Robot_plays_the_level_to_its_complete_dialog(string level)
+    {
+        using var world = new World();
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+        GameSetup.Register(world);
+        var runner = new AutoplayRunner(world, new[] { level });
+        for (int frame = 0; frame < 30000 && !runner.Done; frame++)
+        {
+            runner.BeforeTick();
+            world.Tick(0.01f);
+            runner.AfterTick();
+        }
+        var report = Assert.Single(runner.Reports);
+        Assert.True(runner.AllCompleted, report);
+        Assert.Empty(log.Errors);
+        Finished[level](world);
+    }
+
+    private static IEnumerable<SceneObject> Patches(World w) => w.Objects.Where(o => o.Tag == "Road Tar Patch");
+}
