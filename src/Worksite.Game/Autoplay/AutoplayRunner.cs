@@ -26,6 +26,8 @@ public sealed class AutoplayRunner
             ["Level1"] = Level01Robot.Play,
             ["Level5"] = Level05Robot.Play,
             ["Level6"] = Level06Robot.Play,
+            ["Level7"] = Level07Robot.Play,
+            ["Level8"] = Level08Robot.Play,
             ["Level9"] = Level09Robot.Play,
         };
 

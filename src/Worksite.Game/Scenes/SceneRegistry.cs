@@ -21,6 +21,8 @@ public static class SceneRegistry
         new(Level01.SceneName, -1, Level01.Build),
         new(Level05.SceneName, -1, Level05.Build),
         new(Level06.SceneName, -1, Level06.Build),
+        new(Level07.SceneName, -1, Level07.Build),
+        new(Level08.SceneName, -1, Level08.Build),
         new(Level09.SceneName, -1, Level09.Build),
     };
 

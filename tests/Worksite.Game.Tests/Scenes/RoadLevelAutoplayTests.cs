@@ -20,6 +20,18 @@ public class RoadLevelAutoplayTests
             Assert.Equal(6, w.Settings.GetInt(SavedGame.unlockLevel));
             Assert.Equal(6, w.Settings.GetInt(SavedGame.already_level_unlocked));
         },
+        ["Level7"] = w =>
+        {
+            Assert.Equal(2 * Level07.PatchesPerStretch, Patches(w).Count());
+            Assert.All(Patches(w), p => Assert.True(Rolled(p), $"'{p.Name}' rolled"));
+            Assert.Equal(7, w.Settings.GetInt(SavedGame.unlockLevel));
+        },
+        ["Level8"] = w =>
+        {
+            Assert.Equal(Level08.Dashes, w.FindComponent<Worksite.Game.Missions.RoadPainterDetector>()!.paintedTiles);
+            Assert.Equal(1, w.Settings.GetInt(SavedGame.painter_Tut));
+            Assert.Equal(8, w.Settings.GetInt(SavedGame.unlockLevel));
+        },
     };
 
     public static IEnumerable<object[]> Levels => Finished.Keys.Select(k => new object[] { k });
@@ -44,6 +56,9 @@ public class RoadLevelAutoplayTests
         Assert.Empty(log.Errors);
         Finished[level](world);
     }
+
+    private static bool Rolled(SceneObject patch) =>
+        !patch.GetComponent<MeshRenderer>()!.Visible && patch.GetChild(0).GetComponent<MeshRenderer>()!.Visible;
 
     private static IEnumerable<SceneObject> Patches(World w) => w.Objects.Where(o => o.Tag == "Road Tar Patch");
 }

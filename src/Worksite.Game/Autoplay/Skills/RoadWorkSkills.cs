@@ -60,6 +60,28 @@ public static class RoadWorkSkills
         foreach (var w in DriveThroughStops(robot, driver, path, speed)) yield return w;
     }
 
+    /// <summary>Rolls a row of laid tar: along the row with the drum over the patches, at the roller's working pace.</summary>
+    public static IEnumerable<RobotWait> Roll(Robot robot, RoadDriver driver, IReadOnlyList<Vector3> path, float speed = 3.5f) =>
+        driver.Along(path, speed, what: "the end of the tar");
+
+    /// <summary>
+    /// Paints a row of markings: the nozzle along the line at a steady pace. Where the painter tutorial holds the
+    /// machine, switches the camera view as the pulsing button asks, and drives on.
+    /// </summary>
+    public static IEnumerable<RobotWait> Paint(Robot robot, RoadDriver driver, IReadOnlyList<Vector3> path, float speed = 5f)
+    {
+        for (int held = 0; ; held++)
+        {
+            bool stopped = false;
+            foreach (var w in driver.Along(path, speed, until: () => stopped = HeldAtStop(robot), what: "the end of the markings")) yield return w;
+            if (!stopped) yield break;
+            if (held > 2) throw new RobotException("the painter stays held after the camera button");
+            driver.LetGo();
+            foreach (var w in robot.TapWhenReady("Camera Button", 300)) yield return w;
+            yield return Robot.Until(() => !HeldAtStop(robot), 300, "the painter to be let go");
+        }
+    }
+
     /// <summary>
     /// Drives into the named spot and stops on its centre, then waits until the parking counts: the machine's
     /// driving panel goes away (parked for good, or handed over to the next machine).

@@ -199,8 +199,11 @@ public static class RoadWorks
         l.GetComponent<MeshRenderer>()!.CastsShadow = false;
     }
 
-    /// <summary>A pulsing ring on a HUD control, shown while <paramref name="animator"/> is enabled.</summary>
-    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator)
+    /// <summary>
+    /// A pulsing ring on a HUD control, shown while <paramref name="animator"/> is enabled, with a short
+    /// <paramref name="caption"/> beside it when given.
+    /// </summary>
+    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator, string? caption = null)
     {
         var size = control.GetComponent<RectLayout>()!.Size;
         var ringObject = UiKit.Node(world, "Pulse Ring", control, UiPlace.Center(size.X + 36, size.Y + 36), active: false);
@@ -210,6 +213,12 @@ public static class RoadWorks
         ring.OutlineColor = UiPalette.Accent;
         ring.OutlineWidth = 8;
         ring.RaycastTarget = false;
+        if (caption != null)
+        {
+            var tip = UiKit.Panel(world, "Pulse Caption", ringObject, UiPlace.Center(420, 76, -(size.X + 36) / 2 - 230, size.Y / 2 + 60), UiPalette.Panel);
+            tip.RaycastTarget = false;
+            UiKit.FillText(world, "Caption Text", tip.Object, caption, 36, UiPalette.Text, 8);
+        }
         var pulse = control.AddComponent<PulseWhileAnimated>();
         pulse.animator = animator;
         pulse.ring = ring;
