@@ -13,6 +13,14 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>Whether some listener is the operation of that name (how keys find the control of an operation).</summary>
+    public bool Calls(string methodName)
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+            if (_listeners[i].Method.Name == methodName) return true;
+        return false;
+    }
+
     /// <summary>Calls every listener; one that throws is reported and the others still run.</summary>
     public void Invoke(Action<Exception>? onError = null)
     {

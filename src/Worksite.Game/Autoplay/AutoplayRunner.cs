@@ -29,6 +29,7 @@ public sealed class AutoplayRunner
             ["Level7"] = Level07Robot.Play,
             ["Level8"] = Level08Robot.Play,
             ["Level9"] = Level09Robot.Play,
+            ["Level15"] = Level15Robot.Play,
         };
 
     private readonly World _world;

@@ -352,4 +352,19 @@ public class UiTests
         img.OverrideSprite = null;
         Assert.Same(a, img.ActiveSprite);
     }
+
+    /// <summary>The UI grows with the window height times the player's scale, but never past two thirds of its reference canvas.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1f)]
+    [InlineData(1280, 720, 1f, 0.6667f)]
+    [InlineData(1280, 720, 0.5f, 0.3333f)]
+    [InlineData(1920, 1080, 1.25f, 1.25f)]
+    [InlineData(1920, 1080, 3f, 1.5f)]
+    [InlineData(1440, 1080, 1.5f, 1.125f)]
+    [InlineData(1000, 1080, 2f, 1f)]
+    [InlineData(1920, 1080, float.NaN, 1f)]
+    public void The_interface_scale_follows_the_height_and_keeps_panels_inside_the_window(int w, int h, float uiScale, float expected)
+    {
+        Assert.Equal(expected, UiSystem.ScaleFor(w, h, 1920, 1080, uiScale), 3);
+    }
 }

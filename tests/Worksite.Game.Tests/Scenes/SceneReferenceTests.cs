@@ -83,6 +83,7 @@ public class SceneReferenceTests
         (typeof(RoadPainterDetector), new[] { "hint1", "hint2" }, InLevels(8)),
         (typeof(Button_AnimationPlay), new[] { "truck" }, Never),
         (typeof(Worksite.Game.Scenes.Behaviours.KeyBinding), new[] { "hint" }, Never),
+        (typeof(Worksite.Game.Scenes.Behaviours.RideAlong), new[] { "onlyWhile" }, Never),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
     };
