@@ -29,6 +29,8 @@ public sealed class AutoplayRunner
             ["Level7"] = Level07Robot.Play,
             ["Level8"] = Level08Robot.Play,
             ["Level9"] = Level09Robot.Play,
+            ["Level10"] = Level10Robot.Play,
+            ["Level12"] = Level12Robot.Play,
             ["Level15"] = Level15Robot.Play,
         };
 

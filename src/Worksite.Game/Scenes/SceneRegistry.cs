@@ -24,6 +24,8 @@ public static class SceneRegistry
         new(Level07.SceneName, -1, Level07.Build),
         new(Level08.SceneName, -1, Level08.Build),
         new(Level09.SceneName, -1, Level09.Build),
+        new(Level10.SceneName, -1, Level10.Build),
+        new(Level12.SceneName, -1, Level12.Build),
         new(Level15.SceneName, -1, Level15.Build),
     };
 

@@ -32,6 +32,21 @@ public class RoadLevelAutoplayTests
             Assert.Equal(1, w.Settings.GetInt(SavedGame.painter_Tut));
             Assert.Equal(8, w.Settings.GetInt(SavedGame.unlockLevel));
         },
+        ["Level10"] = w =>
+        {
+            var gsh = w.FindComponent<Gameplay_Script_Handler>()!;
+            Assert.True(gsh.roadRollerState && gsh.painterStateDone, "the chain went truck, roller, painter");
+            Assert.Equal(Level10.Dashes, w.FindComponent<Worksite.Game.Missions.RoadPainterDetector>()!.paintedTiles);
+            Assert.Equal(SavedGame.Yes, w.Settings.GetString(SavedGame.unlockWorld3));
+            Assert.Equal(10, w.Settings.GetInt(SavedGame.unlockLevel));
+        },
+        ["Level12"] = w =>
+        {
+            Assert.Equal(2 * Level12.PatchesPerSide, Patches(w).Count());
+            Assert.All(Patches(w), p => Assert.True(p.GetComponent<MeshRenderer>()!.Visible, $"'{p.Name}' laid"));
+            Assert.Equal(13, w.Settings.GetInt(SavedGame.unlockLevel));
+            Assert.Equal(12, w.Settings.GetInt(SavedGame.already_level_unlocked));
+        },
     };
 
     public static IEnumerable<object[]> Levels => Finished.Keys.Select(k => new object[] { k });

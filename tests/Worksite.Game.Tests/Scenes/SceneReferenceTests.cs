@@ -25,6 +25,7 @@ public class SceneReferenceTests
 
     private static Func<SceneFacts, bool> Never => _ => false;
     private static Func<SceneFacts, bool> InLevels(params int[] levels) => s => levels.Contains(s.Level);
+    private static Func<SceneFacts, bool> NotInLevels(params int[] levels) => s => !levels.Contains(s.Level);
     private static Func<SceneFacts, bool> With(string tag) => s => s.Has(tag);
 
     /// <summary>
@@ -79,6 +80,9 @@ public class SceneReferenceTests
         // The arrows answer only to the patches named for the two-sided damaged roads.
         (typeof(TarDumper_Detector), new[] { "arrowHint1", "arrowHint2" }, InLevels(12, 13, 15)),
         (typeof(Detecting_Road_Collider_Under), new[] { "hintArrow1", "hintArrow2" }, InLevels(12, 13, 15)),
+        // The last patch of the three-machine chain moves only one hint each.
+        (typeof(TarDumper_Detector), new[] { "hint_2ndPart" }, NotInLevels(10)),
+        (typeof(Detecting_Road_Collider_Under), new[] { "hint_1stPart" }, NotInLevels(10)),
         (typeof(RoadPainterDetector), new[] { "finalParkingSpot2" }, InLevels(14)),
         (typeof(RoadPainterDetector), new[] { "hint1", "hint2" }, InLevels(8)),
         (typeof(Button_AnimationPlay), new[] { "truck" }, Never),

@@ -64,7 +64,9 @@ public sealed class RoadDriver
         int timeoutFrames = 20000, string what = "the end of the path")
     {
         if (path.Count < 2) throw new ArgumentException("a path needs two points", nameof(path));
-        int frames = 0, segment = 0;
+        int frames = 0;
+        // Pick the path up where the machine is (a drive that was interrupted goes on from there).
+        int segment = Nearest(path, Position);
         while (true)
         {
             if (until != null && until()) break;
@@ -115,6 +117,21 @@ public sealed class RoadDriver
         _robot.Lift(BrakeFinger);
         _robot.Lift(LeftFinger);
         _robot.Lift(RightFinger);
+    }
+
+    private static int Nearest(IReadOnlyList<Vector3> path, Vector3 p)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < path.Count - 1; i++)
+        {
+            var a = Flat(path[i]);
+            var ab = Flat(path[i + 1]) - a;
+            float t = ab.LengthSquared() < 1e-8f ? 0 : Math.Clamp(Vector3.Dot(Flat(p) - a, ab) / ab.LengthSquared(), 0, 1);
+            float d = (Flat(p) - (a + ab * t)).Length();
+            if (d < bestDistance - 0.01f) (best, bestDistance) = (i, d);
+        }
+        return best;
     }
 
     /// <summary>Where along segment a→b the point lies, in metres from b (negative before b).</summary>

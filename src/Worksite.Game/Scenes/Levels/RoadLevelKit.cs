@@ -51,13 +51,22 @@ internal static class RoadLevelKit
     }
 
     /// <summary>The camera button's other two views ride with the machine: high behind it, and low beside its cab.</summary>
-    public static void RideAlong(LevelScaffold.Parts level, SceneObject machine)
+    public static void RideAlong(LevelScaffold.Parts level, SceneObject machine) => RideAlong(level.SecondCamera, level.ThirdCamera, machine);
+
+    public static void RideAlong(SceneObject second, SceneObject third, SceneObject machine)
     {
-        level.SecondCamera.SetParent(machine);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(0, 12f, -13f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(42, 0, 0);
-        level.ThirdCamera.SetParent(machine);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(-7.5f, 2.6f, 4f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(10, 130, 0);
+        second.SetParent(machine);
+        second.Transform.LocalPosition = new Vector3(0, 12f, -13f);
+        second.Transform.LocalEulerAngles = new Vector3(42, 0, 0);
+        third.SetParent(machine);
+        third.Transform.LocalPosition = new Vector3(-7.5f, 2.6f, 4f);
+        third.Transform.LocalEulerAngles = new Vector3(10, 130, 0);
+    }
+
+    /// <summary>A machine that waits its turn: held still, its driving input off, until the chain hands it control.</summary>
+    public static void Waiting(MachineParts machine)
+    {
+        machine.Body.IsKinematic = true;
+        machine.Input.Enabled = false;
     }
 }

@@ -225,6 +225,18 @@ public static class RoadWorks
         return pulse;
     }
 
+    /// <summary>A large arrow floating over the road, pointing the way along <paramref name="yaw"/>.</summary>
+    public static SceneObject FloatingArrow(World world, string name, Vector3 at, float yaw, bool active = true)
+    {
+        var o = Prim.Group(world, name, null, at + new Vector3(0, 3.2f, 0), new Vector3(0, yaw, 0), active);
+        var pose = Prim.Group(world, "Arrow Pose", o, Vector3.Zero);
+        Prim.Mesh(world, "Shaft", pose, Shape.Box, new Vector3(0, 0, -0.7f), new Vector3(0.7f, 0.35f, 2.2f), Materials.Arrow);
+        Prim.Mesh(world, "Head", pose, Shape.Cone, new Vector3(0, 0, 0.9f), new Vector3(1.9f, 1.4f, 0.45f), Materials.Arrow, new Vector3(90, 0, 0));
+        var bob = pose.AddComponent<Bob>();
+        (bob.turnSpeed, bob.amplitude) = (0, 0.35f);
+        return o;
+    }
+
     /// <summary>A direction arrow over a machine that points at the first of its goals still shown.</summary>
     public static GoalArrow Arrow(World world, SceneObject machine, float height, IReadOnlyList<SceneObject> goals)
     {
@@ -232,6 +244,7 @@ public static class RoadWorks
         var g = machine.AddComponent<GoalArrow>();
         g.arrow = arrow;
         g.goals.AddRange(goals);
+        g.body = machine.GetComponent<Engine.Physics.RigidBody>();
         return g;
     }
 }
