@@ -31,6 +31,8 @@ public sealed class AutoplayRunner
             ["Level9"] = Level09Robot.Play,
             ["Level10"] = Level10Robot.Play,
             ["Level12"] = Level12Robot.Play,
+            ["Level13"] = Level13Robot.Play,
+            ["Level14"] = Level14Robot.Play,
             ["Level15"] = Level15Robot.Play,
         };
 

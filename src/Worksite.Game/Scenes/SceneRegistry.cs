@@ -26,6 +26,8 @@ public static class SceneRegistry
         new(Level09.SceneName, -1, Level09.Build),
         new(Level10.SceneName, -1, Level10.Build),
         new(Level12.SceneName, -1, Level12.Build),
+        new(Level13.SceneName, -1, Level13.Build),
+        new(Level14.SceneName, -1, Level14.Build),
         new(Level15.SceneName, -1, Level15.Build),
     };
 

@@ -47,6 +47,24 @@ public class RoadLevelAutoplayTests
             Assert.Equal(13, w.Settings.GetInt(SavedGame.unlockLevel));
             Assert.Equal(12, w.Settings.GetInt(SavedGame.already_level_unlocked));
         },
+        ["Level13"] = w =>
+        {
+            Assert.Equal(2 * Level12.PatchesPerSide, Patches(w).Count());
+            Assert.All(Patches(w), p => Assert.True(Rolled(p), $"'{p.Name}' rolled"));
+            Assert.Equal(14, w.Settings.GetInt(SavedGame.unlockLevel));
+        },
+        ["Level14"] = w =>
+        {
+            // Each group was painted in its own colour.
+            Assert.Equal(Level14.YellowDashes + Level14.WhiteStretches, w.FindComponent<Worksite.Game.Missions.RoadPainterDetector>()!.paintedTiles);
+            foreach (var group in w.Objects.Where(o => o.Tag is "Paint_Yellow" or "Paint_White"))
+            foreach (var marking in group.Children.Where(c => c.Name.StartsWith("Road Painter Hint")))
+            {
+                bool yellow = group.Tag == "Paint_Yellow";
+                Assert.Equal((yellow, !yellow), (marking.GetChild(0).ActiveSelf, marking.GetChild(1).ActiveSelf));
+            }
+            Assert.Equal(15, w.Settings.GetInt(SavedGame.unlockLevel));
+        },
     };
 
     public static IEnumerable<object[]> Levels => Finished.Keys.Select(k => new object[] { k });

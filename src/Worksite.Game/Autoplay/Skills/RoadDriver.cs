@@ -66,7 +66,7 @@ public sealed class RoadDriver
         if (path.Count < 2) throw new ArgumentException("a path needs two points", nameof(path));
         int frames = 0;
         // Pick the path up where the machine is (a drive that was interrupted goes on from there).
-        int segment = Nearest(path, Position);
+        int segment = Nearest(path, Position, Flat(Machine.Transform.Forward));
         while (true)
         {
             if (until != null && until()) break;
@@ -119,7 +119,11 @@ public sealed class RoadDriver
         _robot.Lift(RightFinger);
     }
 
-    private static int Nearest(IReadOnlyList<Vector3> path, Vector3 p)
+    /// <summary>
+    /// The segment nearest the machine among those running the way it faces (a loop passes near its own start
+    /// going the other way).
+    /// </summary>
+    private static int Nearest(IReadOnlyList<Vector3> path, Vector3 p, Vector3 forward)
     {
         int best = 0;
         float bestDistance = float.MaxValue;
@@ -127,6 +131,7 @@ public sealed class RoadDriver
         {
             var a = Flat(path[i]);
             var ab = Flat(path[i + 1]) - a;
+            if (Vector3.Dot(ab, forward) < 0) continue;
             float t = ab.LengthSquared() < 1e-8f ? 0 : Math.Clamp(Vector3.Dot(Flat(p) - a, ab) / ab.LengthSquared(), 0, 1);
             float d = (Flat(p) - (a + ab * t)).Length();
             if (d < bestDistance - 0.01f) (best, bestDistance) = (i, d);
