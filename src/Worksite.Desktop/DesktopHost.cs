@@ -43,6 +43,7 @@ public sealed class DesktopHost
 
     private int Run()
     {
+        StartupTrace.Mark("main");
         string scene = _o.Scene ?? GameSetup.StartScene;
         if (!SceneExists(scene, out string known)) return Usage($"unknown scene '{scene}' (known: {known})");
         bool autoplay = _o.Autoplay != null;
@@ -50,6 +51,7 @@ public sealed class DesktopHost
         if (!_o.Headless && !GameWindow.DisplayAvailable())
             return Usage("no display to open a window on (DISPLAY is not set); use --headless to run without a window");
 
+        StartupTrace.Mark("checked");
         using var hostLog = HostLog.Open(_o.LogFile, XdgPaths.StateDir(), _err);
         var log = new Logger();
         hostLog.Attach(log);
@@ -77,8 +79,10 @@ public sealed class DesktopHost
             }
         }
 
+        StartupTrace.Mark("window");
         IAudioBackend audio = window != null ? RaylibAudioBackend.Open(log, settings.MasterVolume) : new SilentAudioBackend();
         if (window == null) log.Info("headless: no window, the game runs silently");
+        StartupTrace.Mark("audio");
         var store = StoredSettings.Open(progressPath, log);
         if (!DataFolderUsable(dataDir, out string? unusable))
             log.Warn($"the data folder '{dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
@@ -103,6 +107,7 @@ public sealed class DesktopHost
             var prefs = config.Preferences;
             if (_o.UiScale != null) prefs.UiScale = _o.UiScale.Value;
             GameSetup.Register(world, config);
+            StartupTrace.Mark("registered");
             AutoplaySession? runner = null;
             if (autoplay)
             {
@@ -110,12 +115,15 @@ public sealed class DesktopHost
                 log.Info($"autoplay: {_o.Autoplay} on the progress folder '{dataDir}'");
             }
             else world.LoadScene(scene);
+            StartupTrace.Mark("loaded");
             if (window != null)
             {
                 font = UiFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", UiFont.FontFile), TextAssemblies, log) ?? UiFont.BuiltIn();
+                StartupTrace.Mark("font");
                 sceneRenderer = new SceneRenderer(settings.Shadows);
                 if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
+                StartupTrace.Mark("renderers");
             }
             exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath, runner, prefs);
         }
@@ -211,6 +219,7 @@ public sealed class DesktopHost
                 runner?.AfterTick();
             }
             long t1 = clock.ElapsedTicks;
+            if (frame == 0) StartupTrace.Mark("tick");
             frame++;
             if (prefsChanged)
             {
@@ -225,11 +234,17 @@ public sealed class DesktopHost
                 window.ApplyResolutionRequest(world);
                 Raylib.BeginDrawing();
                 scene.Draw(world, world.Screen.Width, world.Screen.Height);
+                if (frame == 1) StartupTrace.Mark("3D");
                 ui.Draw(world);
+                if (frame == 1) StartupTrace.Mark("interface");
                 long t2 = clock.ElapsedTicks;
                 if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
                 Raylib.EndDrawing();
-                if (frame == 1) stats.FirstPresented();
+                if (frame == 1)
+                {
+                    stats.FirstPresented();
+                    StartupTrace.Mark("presented");
+                }
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }
             else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
@@ -242,7 +257,11 @@ public sealed class DesktopHost
             }
         }
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
-        if (_o.Stats) _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
+        if (_o.Stats)
+        {
+            _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
+            _out.WriteLine(StartupTrace.Summary());
+        }
         if (runner == null) return 0;
         if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
         return runner.Succeeded ? 0 : 1;
