@@ -10,12 +10,13 @@ return command switch
     "levels" => LevelBench.Run(rest),
     "render" => RenderBench.Run(rest),
     "render-child" => RenderBench.RunChild(rest),
+    "shadows" => RenderBench.RunShadows(rest),
     "bare-window" => BareWindow.Run(rest),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Worksite.Bench [engine|levels|render|bare-window] [options]  (see bench/README.md)");
+    Console.Error.WriteLine("usage: Worksite.Bench [engine|levels|render|shadows|startup|bare-window] [options]  (see bench/README.md)");
     return 2;
 }

@@ -140,18 +140,30 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             if (id == 0)
             {
                 log.Error($"font: the atlas of {FontFile} ({_width}x{_height}) could not be made a texture; labels use the built-in Latin font");
-                Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
-                Raylib.MemFree(_font.Recs);
+                Discard();
                 return null;
             }
             var tex = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             _font.Texture = tex;
             var ui = new UiFont(_font, _codepoints.Length);
+            // The glyphs belong to the font now.
+            _font.Glyphs = null;
+            _font.Recs = null;
             int cjk = 0;
             foreach (int c in _codepoints) if (TextLayout.IsWide(c)) cjk++;
             log.Info($"font: loaded {_font.GlyphCount} glyphs ({cjk} CJK) of {_codepoints.Length} asked from {FontFile} at {RasterSize} px, atlas {_width}x{_height}");
             return ui;
+        }
+
+        /// <summary>Frees the glyphs when the font is not uploaded after all.</summary>
+        public void Discard()
+        {
+            if (_font.Glyphs == null) return;
+            Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+            Raylib.MemFree(_font.Recs);
+            _font.Glyphs = null;
+            _font.Recs = null;
         }
     }
 
