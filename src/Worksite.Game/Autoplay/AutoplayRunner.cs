@@ -21,6 +21,7 @@ public sealed class AutoplayRunner
     public static readonly IReadOnlyDictionary<string, Func<Robot, IEnumerator<RobotWait>>> Robots =
         new Dictionary<string, Func<Robot, IEnumerator<RobotWait>>>(StringComparer.Ordinal)
         {
+            ["Level2"] = Level02Robot.Play,
             ["Level5"] = Level05Robot.Play,
         };
 
@@ -58,24 +59,38 @@ public sealed class AutoplayRunner
     /// <summary>Raised with each report line as it is made.</summary>
     public event Action<string>? Reported;
 
+    /// <summary>The run's name for the second part of a two-part level ("Level2 part 2").</summary>
+    public const string SecondPart = " part 2";
+
     /// <summary>
     /// The levels an autoplay target names: "career" is every registered level in level order; a level name is
-    /// itself. Null with a reason when the target is unknown or has no robot.
+    /// itself, and for the two-part levels 1 and 2 both parts ("Level2", then "Level2 part 2"). Null with a
+    /// reason when the target is unknown or has no robot.
     /// </summary>
     public static IReadOnlyList<string>? Resolve(string target, SceneCatalog catalog, out string? error)
     {
         error = null;
         if (target == Career)
         {
-            var levels = Scenes.SceneRegistry.Levels(catalog).Where(Robots.ContainsKey).ToList();
+            var levels = Scenes.SceneRegistry.Levels(catalog).Where(Robots.ContainsKey).SelectMany(WithParts).ToList();
             if (levels.Count == 0) error = "no level has a robot yet";
             return levels.Count == 0 ? null : levels;
         }
         if (SavedGame.LevelNumber(target) == 0) error = $"'{target}' is not a level (Level1 … Level15 or career)";
         else if (!catalog.Contains(target)) error = $"'{target}' is not built yet";
         else if (!Robots.ContainsKey(target)) error = $"'{target}' has no robot yet";
-        return error == null ? new[] { target } : null;
+        return error == null ? WithParts(target).ToList() : null;
     }
+
+    private static IEnumerable<string> WithParts(string scene)
+    {
+        yield return scene;
+        if (SavedGame.LevelNumber(scene) is 1 or 2) yield return scene + SecondPart;
+    }
+
+    /// <summary>The scene and part an entry of the run names.</summary>
+    private static (string Scene, int Part) Entry(string entry) =>
+        entry.EndsWith(SecondPart, StringComparison.Ordinal) ? (entry[..^SecondPart.Length], 2) : (entry, 1);
 
     public void BeforeTick()
     {
@@ -89,12 +104,13 @@ public sealed class AutoplayRunner
         if (Done || _current == null) return;
         if (!_loaded)
         {
-            if (_world.ActiveSceneName != _current) return;
+            var scene = Entry(_current).Scene;
+            if (_world.ActiveSceneName != scene || _world.HasPendingSceneLoad) return;
             _loaded = true;
             _frames = 0;
             _startTime = _world.Time.GameTime;
             _robot = new Robot(_world);
-            _robot.Run(Robots[_current](_robot));
+            _robot.Run(Robots[scene](_robot));
             return;
         }
         _frames++;
@@ -121,8 +137,9 @@ public sealed class AutoplayRunner
         }
         _current = _pending.Dequeue();
         _loaded = false;
-        CareerState.PrepareFor(_world.Settings, SavedGame.LevelNumber(_current));
-        _world.LoadScene(_current);
+        var (scene, part) = Entry(_current);
+        CareerState.PrepareFor(_world.Settings, SavedGame.LevelNumber(scene), part);
+        _world.LoadScene(scene);
         return true;
     }
 

@@ -19,6 +19,28 @@ public static class CareerState
         store.SetInt(SavedGame.currentLevel, level - 1);
     }
 
+    /// <summary>
+    /// The state of a career about to play <paramref name="part"/> of <paramref name="level"/>: for the second
+    /// part of level 1 or 2, the first part has been completed and its Next pressed.
+    /// </summary>
+    public static void PrepareFor(StoredSettings store, int level, int part)
+    {
+        PrepareFor(store, level);
+        if (part != 2) return;
+        if (level == 1)
+        {
+            store.DeleteKey(SavedGame.playLevel1);
+            store.SetString(SavedGame.Level1Tasks, SavedGame.Done);
+            store.SetString(SavedGame.Level1Part1, SavedGame.Done);
+        }
+        else if (level == 2)
+        {
+            store.DeleteKey(SavedGame.playLevel2);
+            store.SetString(SavedGame.Level1Part2, SavedGame.Done);
+            store.SetString(SavedGame.Level2Part1, SavedGame.Done);
+        }
+    }
+
     /// <summary>What completing one level (and pressing Next, then the menu's start) leaves in the store.</summary>
     private static void Complete(StoredSettings s, int level)
     {

@@ -18,6 +18,7 @@ public static class SceneRegistry
 
     public static readonly IReadOnlyList<Entry> Scenes = new Entry[]
     {
+        new(Level02.SceneName, -1, Level02.Build),
         new(Level05.SceneName, -1, Level05.Build),
     };
 
