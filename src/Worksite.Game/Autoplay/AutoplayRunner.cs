@@ -22,6 +22,7 @@ public sealed class AutoplayRunner
         new Dictionary<string, Func<Robot, IEnumerator<RobotWait>>>(StringComparer.Ordinal)
         {
             ["Level2"] = Level02Robot.Play,
+            ["Level3"] = Level03Robot.Play,
             ["Level5"] = Level05Robot.Play,
         };
 

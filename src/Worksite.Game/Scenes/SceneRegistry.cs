@@ -19,6 +19,8 @@ public static class SceneRegistry
     public static readonly IReadOnlyList<Entry> Scenes = new Entry[]
     {
         new(Level02.SceneName, -1, Level02.Build),
+        new(Level03.SceneName, -1, Level03.Build),
+        new(Level04.SceneName, -1, Level04.Build),
         new(Level05.SceneName, -1, Level05.Build),
     };
 
