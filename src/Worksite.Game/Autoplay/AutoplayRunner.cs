@@ -23,6 +23,7 @@ public sealed class AutoplayRunner
         {
             ["Level2"] = Level02Robot.Play,
             ["Level3"] = Level03Robot.Play,
+            ["Level4"] = Level04Robot.Play,
             ["Level5"] = Level05Robot.Play,
         };
 

@@ -31,18 +31,43 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData("Level5", true, null)]
-    [InlineData("career", true, null)]
-    [InlineData("Level3", false, "not built yet")]
-    [InlineData("Level16", false, "not a level")]
-    [InlineData("Main_Menu", false, "not a level")]
-    public void Autoplay_targets_resolve_to_built_levels_with_robots(string target, bool ok, string? reason)
+    [InlineData("Level5", true, true, null)]
+    [InlineData("career", true, true, null)]
+    [InlineData("Level3", false, false, "not built yet")]
+    [InlineData("Level16", true, false, "not a level")]
+    [InlineData("Main_Menu", true, false, "not a level")]
+    public void Autoplay_targets_resolve_to_built_levels_with_robots(string target, bool registered, bool ok, string? reason)
     {
         using var world = new World();
-        GameSetup.Register(world);
+        if (registered) GameSetup.Register(world);
         var levels = AutoplayRunner.Resolve(target, world.Catalog, out var error);
         Assert.Equal(ok, levels != null);
         if (reason != null) Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("Level2", new[] { "Level2", "Level2 part 2" })]
+    [InlineData("Level3", new[] { "Level3" })]
+    public void A_two_part_level_is_played_part_by_part(string target, string[] entries)
+    {
+        using var world = new World();
+        GameSetup.Register(world);
+        Assert.Equal(entries, AutoplayRunner.Resolve(target, world.Catalog, out _));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_second_part_opens_from_the_state_its_first_part_leaves(int level)
+    {
+        var store = StoredSettings.InMemory();
+        CareerState.PrepareFor(store, level, 2);
+        // The level controller opens the second part when its part flag is done and the replay flag is not "yes".
+        string part = level == 1 ? SavedGame.Level1Part1 : SavedGame.Level1Part2;
+        string replay = level == 1 ? SavedGame.playLevel1 : SavedGame.playLevel2;
+        Assert.Equal(SavedGame.Done, store.GetString(part));
+        Assert.NotEqual(SavedGame.Yes, store.GetString(replay));
+        Assert.Equal(level - 1, store.GetInt(SavedGame.currentLevel));
     }
 
     /// <summary>

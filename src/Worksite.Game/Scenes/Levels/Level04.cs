@@ -164,7 +164,7 @@ public static class Level04
             for (int i = 0; i < 4; i++)
                 Prim.Mesh(world, "Flower", g, Shape.Sphere, new Vector3(side * (2.4f + i * 0.8f), 0.45f, House.Depth / 2 + 1f), new Vector3(0.5f, 0.4f, 0.5f),
                     i % 2 == 0 ? FlowerRed : FlowerYellow);
-            Prim.Mesh(world, "Garden Fence", g, Shape.Box, new Vector3(side * 4.6f, 0.45f, House.Depth / 2 + 7.5f), new Vector3(7.6f, 0.9f, 0.08f),
+            Prim.Mesh(world, "Garden Fence", g, Shape.Box, new Vector3(side * 4.6f, 0.3f, House.Depth / 2 + 7.5f), new Vector3(7.6f, 0.6f, 0.08f),
                 HouseSite.Picket);
         }
         Scenery.Tree(world, g, new Vector3(-8.5f, 0, House.Depth / 2 + 3f), 6.5f, round: true);
