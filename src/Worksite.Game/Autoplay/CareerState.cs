@@ -20,24 +20,18 @@ public static class CareerState
     }
 
     /// <summary>
-    /// The state of a career about to play <paramref name="part"/> of <paramref name="level"/>: for the second
-    /// part of level 1 or 2, the first part has been completed and its Next pressed.
+    /// What the menu's buttons for the two parts of levels 1 and 2 store before they load the level: part 1
+    /// plays from the intro ("playLevelN" = "yes"), part 2 marks the first part done and plays the second.
     /// </summary>
-    public static void PrepareFor(StoredSettings store, int level, int part)
+    public static void EnterPart(StoredSettings store, int level, int part)
     {
-        PrepareFor(store, level);
-        if (part != 2) return;
-        if (level == 1)
+        if (level is not (1 or 2)) return;
+        string play = level == 1 ? SavedGame.playLevel1 : SavedGame.playLevel2;
+        if (part == 1) store.SetString(play, SavedGame.Yes);
+        else
         {
-            store.DeleteKey(SavedGame.playLevel1);
-            store.SetString(SavedGame.Level1Tasks, SavedGame.Done);
-            store.SetString(SavedGame.Level1Part1, SavedGame.Done);
-        }
-        else if (level == 2)
-        {
-            store.DeleteKey(SavedGame.playLevel2);
-            store.SetString(SavedGame.Level1Part2, SavedGame.Done);
-            store.SetString(SavedGame.Level2Part1, SavedGame.Done);
+            store.SetString(level == 1 ? SavedGame.Level1Part1 : SavedGame.Level1Part2, SavedGame.Done);
+            store.SetString(play, SavedGame.No);
         }
     }
 

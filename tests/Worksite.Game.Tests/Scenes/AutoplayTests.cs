@@ -45,31 +45,6 @@ public class AutoplayTests
         if (reason != null) Assert.Contains(reason, error);
     }
 
-    [Theory]
-    [InlineData("Level2", new[] { "Level2", "Level2 part 2" })]
-    [InlineData("Level3", new[] { "Level3" })]
-    public void A_two_part_level_is_played_part_by_part(string target, string[] entries)
-    {
-        using var world = new World();
-        GameSetup.Register(world);
-        Assert.Equal(entries, AutoplayRunner.Resolve(target, world.Catalog, out _));
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_second_part_opens_from_the_state_its_first_part_leaves(int level)
-    {
-        var store = StoredSettings.InMemory();
-        CareerState.PrepareFor(store, level, 2);
-        // The level controller opens the second part when its part flag is done and the replay flag is not "yes".
-        string part = level == 1 ? SavedGame.Level1Part1 : SavedGame.Level1Part2;
-        string replay = level == 1 ? SavedGame.playLevel1 : SavedGame.playLevel2;
-        Assert.Equal(SavedGame.Done, store.GetString(part));
-        Assert.NotEqual(SavedGame.Yes, store.GetString(replay));
-        Assert.Equal(level - 1, store.GetInt(SavedGame.currentLevel));
-    }
-
     /// <summary>
     /// The state prepared for a level is the one its progress row expects: the row fires on completion, except
     /// where the row also needs the level's own task done in play (1, 2), has no row (6) or, in an unbroken

@@ -22,7 +22,7 @@ public class HouseLevelsTests
         var log = new MemoryLogSink();
         world.Log.AddSink(log);
         GameSetup.Register(world);
-        var runner = new AutoplayRunner(world, AutoplayRunner.Resolve(level, world.Catalog, out _)!);
+        var runner = new AutoplayRunner(world, new[] { level });
         for (int frame = 0; frame < 40000 && !runner.Done; frame++)
         {
             runner.BeforeTick();
@@ -43,7 +43,8 @@ public class HouseLevelsTests
     {
         var world = new World();
         GameSetup.Register(world);
-        CareerState.PrepareFor(world.Settings, SavedGame.LevelNumber(scene), part);
+        CareerState.PrepareFor(world.Settings, SavedGame.LevelNumber(scene));
+        CareerState.EnterPart(world.Settings, SavedGame.LevelNumber(scene), part);
         world.LoadScene(scene);
         world.Run(150);
         return world;

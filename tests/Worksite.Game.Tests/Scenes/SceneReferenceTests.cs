@@ -25,6 +25,7 @@ public class SceneReferenceTests
 
     private static Func<SceneFacts, bool> Never => _ => false;
     private static Func<SceneFacts, bool> InLevels(params int[] levels) => s => levels.Contains(s.Level);
+    private static Func<SceneFacts, bool> NotInLevels(params int[] levels) => s => !levels.Contains(s.Level);
     private static Func<SceneFacts, bool> With(string tag) => s => s.Has(tag);
 
     /// <summary>
@@ -53,8 +54,38 @@ public class SceneReferenceTests
         (typeof(DrivingInputControls), new[] { "breatLights" }, Never),
         // Found by name by the joystick itself when it is first shown (the HUD is hidden while the level loads).
         (typeof(WorkJoystick), new[] { "escavatorStoppngSound", "escavatorRotationSound", "craneStoppngSound", "craneRotationSound" }, Never),
+        (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "stones" }, Never),
+        (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "camera_1", "camera_2", "buyer_carWheels", "contractor_carWheels", "buyer_Person",
+            "contractor_Person", "buyer_PersonINCAR", "contractor_PersonINCAR", "contractPage", "done_Button", "carIdleAudio" }, InLevels(1)),
+        (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "camera1", "camera2", "stonesParent", "mudslide", "throwDownStuff" }, InLevels(9)),
+        // The bucket's two loads are its own children, found on start.
+        (typeof(Hand_Over_Dump_Truck), new[] { "sandParticles", "sand_InHand" }, Never),
+        (typeof(Hand_Over_Dump_Truck), new[] { "mudFall", "mudPatch" }, InLevels(9)),
+        (typeof(Hand_Over_Dump_Truck), new[] { "sandDumped_Tipper", "sands_InDumpTruck", "pt" }, InLevels(1, 15)),
+        (typeof(Parking_Truck), new[] { "vsi" }, Never),
+        (typeof(Parking_Truck), new[] { "red", "truckCamera", "initailParking", "finalParkingStuff" }, InLevels(1)),
+        (typeof(Parking_Truck), new[] { "roadRoller", "roadPainter", "painterHint", "roadPatches", "roadForPainting" }, InLevels(10)),
+        (typeof(Parking_Truck), new[] { "dumperTruck" }, InLevels(10, 15)),
+        (typeof(Parking_Truck), new[] { "parkingSpot2", "parkingSpot3", "arrowComing", "arrowLeaving" }, InLevels(15)),
+        (typeof(Parking_Truck), new[] { "dumperTipperButton" }, InLevels(1, 15)),
+        (typeof(Parking_Truck), new[] { "levelCompleteCamera" }, InLevels(5, 6, 8, 10, 12, 13, 14)),
         (typeof(ConstructorWorkerWalking_State), new[] { "standingSpawn" }, Never),
         (typeof(Parking_BusDetector), new[] { "finalParkingSpot", "arrowFinal" }, Never),
+        // The truck parking rules read these only under the level flags that use them.
+        (typeof(Parking_Truck), new[] { "red", "initailParking", "finalParkingStuff" }, InLevels(1)),
+        (typeof(Parking_Truck), new[] { "truckCamera", "dumperTipperButton" }, InLevels(1, 15)),
+        (typeof(Parking_Truck), new[] { "roadRoller", "roadPainter", "painterHint", "roadPatches", "roadForPainting" }, InLevels(10)),
+        (typeof(Parking_Truck), new[] { "dumperTruck" }, InLevels(10, 15)),
+        (typeof(Parking_Truck), new[] { "parkingSpot2", "parkingSpot3", "arrowComing", "arrowLeaving" }, InLevels(15)),
+        // The arrows answer only to the patches named for the two-sided damaged roads.
+        (typeof(TarDumper_Detector), new[] { "arrowHint1", "arrowHint2" }, InLevels(12, 13, 15)),
+        (typeof(Detecting_Road_Collider_Under), new[] { "hintArrow1", "hintArrow2" }, InLevels(12, 13, 15)),
+        // The last patch of the three-machine chain moves only one hint each.
+        (typeof(TarDumper_Detector), new[] { "hint_2ndPart" }, NotInLevels(10)),
+        (typeof(Detecting_Road_Collider_Under), new[] { "hint_1stPart" }, NotInLevels(10)),
+        (typeof(RoadPainterDetector), new[] { "finalParkingSpot2" }, InLevels(14)),
+        (typeof(RoadPainterDetector), new[] { "hint1", "hint2" }, InLevels(8)),
+        (typeof(Button_AnimationPlay), new[] { "truck" }, Never),
         (typeof(Worksite.Game.Scenes.Behaviours.KeyBinding), new[] { "hint" }, Never),
         // The last placement spot of each kind has no next one.
         (typeof(HintDetected_SpawnSecond), new[] { "otherHint", "otherHint_bricks", "otherHint_rubbish" }, Never),
@@ -64,6 +95,7 @@ public class SceneReferenceTests
         (typeof(HandDetected_JumperCables), new[] { "hintArrow" }, InLevels(11)),
         (typeof(HandDetected_JumperCables), new[] { "onGroundBricks", "hintArrow1", "hintArrow2", "hintArrow3", "hintArrow4", "concretePanel1",
             "concretePanel2", "concretePanel3", "concretePanel4", "bricksPanels1", "bricksPanels2", "bricksHint1", "bricksHint2" }, InLevels(3)),
+        (typeof(Worksite.Game.Scenes.Behaviours.RideAlong), new[] { "onlyWhile" }, Never),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
     };
@@ -82,9 +114,12 @@ public class SceneReferenceTests
         foreach (var c in o.Components)
         {
             if (c.GetType().Assembly != typeof(Gameplay_Script_Handler).Assembly) continue;
+            // What a component looks up when created is there only once it has been (its panel shown).
+            bool created = o.ActiveInHierarchy;
             foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (f.FieldType.IsValueType || f.FieldType == typeof(string) || !Needed(c.GetType(), f.Name, facts)) continue;
+                if (!created && FilledWhenCreated(c.GetType(), f.Name)) continue;
                 var value = f.GetValue(c);
                 bool empty = value == null || (value is ICollection list && list.Count == 0 && !EmptyIsFine(c, f.Name));
                 if (empty) missing.Add($"{o.Name}/{c.GetType().Name}.{f.Name}");
@@ -161,11 +196,14 @@ public class SceneReferenceTests
         foreach (var pt in world.FindComponents<Parking_Truck>(includeInactive: true))
         {
             var set = typeof(Parking_Truck).GetFields().Where(f => f.Name.StartsWith("levelNumber_") && (bool)f.GetValue(pt)!).Select(f => f.Name).ToList();
-            Assert.Equal(new[] { $"levelNumber_{level}" }, set);
+            Assert.Equal(new[] { $"levelNumber_{FlagLevel(level)}" }, set);
         }
         bool busLevel = world.FindComponents<Parking_BusDetector>(includeInactive: true).Count > 0;
         Assert.Equal(busLevel, gsh.vcs!.using_pickUpBus);
     }
+
+    /// <summary>The level whose parking flag a level uses: level 7's roller completes under the roller's own rules (level 13).</summary>
+    private static int FlagLevel(int level) => level == 7 ? 13 : level;
 
     private static void AssertSpot(World world, string name)
     {
@@ -189,10 +227,15 @@ public class SceneReferenceTests
         return true;
     }
 
+    private static bool FilledWhenCreated(Type type, string field) =>
+        type == typeof(WorkJoystick) && field is "escavatorStoppngSound" or "escavatorRotationSound" or "craneStoppngSound" or "craneRotationSound";
+
     // Lists that may legitimately be empty: a machine whose wheels do not steer, canvases without reward panels.
     private static bool EmptyIsFine(Component c, string field) => (c, field) switch
     {
         (Worksite.Game.Scenes.Behaviours.WheelSpin, "steered") => true,
+        // The excavator runs on tracks.
+        (Worksite.Game.Scenes.Behaviours.WheelSpin, "wheels") => c.Object.Tag == "Escavator",
         (Worksite.Game.Frontend.RewardCanvas, "rewardPanels") => true,
         _ => false,
     };

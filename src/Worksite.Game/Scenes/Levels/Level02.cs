@@ -174,7 +174,7 @@ public static class Level02
         goals.AddRange(route.Gates);
         goals.Add(delivery.Root);
         var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.2f, 0.5f), filling.Root);
-        var goalArrow = arrow.Object.AddComponent<GoalArrow>();
+        var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
 
         _ = (pump, spawn, fills);
