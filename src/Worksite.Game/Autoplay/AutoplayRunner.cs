@@ -33,6 +33,7 @@ public sealed class AutoplayRunner
             ["Level8"] = Level08Robot.Play,
             ["Level9"] = Level09Robot.Play,
             ["Level10"] = Level10Robot.Play,
+            ["Level11"] = Level11Robot.Play,
             ["Level12"] = Level12Robot.Play,
             ["Level13"] = Level13Robot.Play,
             ["Level14"] = Level14Robot.Play,

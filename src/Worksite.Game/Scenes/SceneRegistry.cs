@@ -28,6 +28,7 @@ public static class SceneRegistry
         new(Level08.SceneName, -1, Level08.Build),
         new(Level09.SceneName, -1, Level09.Build),
         new(Level10.SceneName, -1, Level10.Build),
+        new(Level11.SceneName, -1, Level11.Build),
         new(Level12.SceneName, -1, Level12.Build),
         new(Level13.SceneName, -1, Level13.Build),
         new(Level14.SceneName, -1, Level14.Build),
