@@ -23,20 +23,20 @@ public class HudLayoutTests
         using var world = new World();
         GameSetup.Register(world);
         var runner = new AutoplayRunner(world, new[] { level });
-        var problems = new SortedSet<string>(StringComparer.Ordinal);
+        var problems = new SortedDictionary<string, int>(StringComparer.Ordinal);
         for (int frame = 0; frame < 20000 && !runner.Done; frame++)
         {
             runner.BeforeTick();
             world.Tick(0.01f);
             runner.AfterTick();
-            if (frame % 20 == 0) Check(world, problems);
+            if (frame % 20 == 0) Check(world, problems, frame);
         }
         Assert.True(runner.AllCompleted, string.Join("; ", runner.Reports));
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => $"{p.Key} (first at frame {p.Value})")));
     }
 
     /// <summary>Lays the UI out at each window size and notes what is off the screen or overlapping.</summary>
-    private static void Check(World world, SortedSet<string> problems)
+    private static void Check(World world, SortedDictionary<string, int> problems, int frame)
     {
         var (w0, h0) = (world.Screen.Width, world.Screen.Height);
         foreach (var (w, h) in Sizes)
@@ -46,17 +46,20 @@ public class HudLayoutTests
             var controls = Reachable(world);
             foreach (var (name, r) in controls)
                 if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > w + 0.5f || r.Y + r.Height > h + 0.5f)
-                    problems.Add($"{w}x{h}: '{name}' reaches off the screen");
+                    problems.TryAdd($"{w}x{h}: '{name}' reaches off the screen", frame);
             for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
                 if (Overlap(controls[i].Rect, controls[j].Rect))
-                    problems.Add($"{w}x{h}: '{controls[i].Name}' overlaps '{controls[j].Name}'");
+                    problems.TryAdd($"{w}x{h}: '{controls[i].Name}' overlaps '{controls[j].Name}'", frame);
         }
         (world.Screen.Width, world.Screen.Height) = (w0, h0);
         world.Ui.Layout();
     }
 
-    /// <summary>Drawn controls that a press on their centre reaches (so nothing opaque covers them), in window pixels.</summary>
+    /// <summary>
+    /// Drawn controls, in window pixels, except those under a dialog's backdrop or panel: a press on their centre
+    /// reaches them, or another control lying over them.
+    /// </summary>
     private static List<(string Name, RectF Rect)> Reachable(World world)
     {
         var found = new List<(string, RectF)>();
@@ -65,7 +68,8 @@ public class HudLayoutTests
         {
             var control = l.Object.GetComponent<Button>() as Component ?? l.Object.Components.OfType<IPointerHandler>().FirstOrDefault() as Component;
             if (control == null || !control.IsActiveAndEnabled) continue;
-            if (UiSystem.HandlerFor(world.Ui.HitTest(l.ScreenCenter)) != control) continue;
+            var hit = world.Ui.HitTest(l.ScreenCenter);
+            if (hit != null && UiSystem.HandlerFor(hit) == null) continue;
             l.ScreenCorners(c);
             float x0 = MathF.Min(c[0].X, c[2].X), y0 = MathF.Min(c[0].Y, c[2].Y);
             found.Add((l.Object.Name, new RectF(x0, y0, MathF.Max(c[0].X, c[2].X) - x0, MathF.Max(c[0].Y, c[2].Y) - y0)));

@@ -223,7 +223,9 @@ public static class Level01
     {
         var gsh = level.Controller;
         var set = world.CreateObject("Level1 Story");
-        var handlerObject = world.CreateObject("Cut Scene Handler");
+        // The handler lives in the story's set: the second part puts the set away before anything starts, so the
+        // story's skip button never comes up there.
+        var handlerObject = world.CreateObject("Cut Scene Handler", set);
         var csh = handlerObject.AddComponent<Cut_Scene_Handler>();
         csh.level1 = true;
         (csh.gsh, csh.vcs) = (gsh, level.Selector);

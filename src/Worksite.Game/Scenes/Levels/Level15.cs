@@ -59,6 +59,9 @@ public static class Level15
         hud.ExcavatorSwitch.Object.SetActive(false);
         hud.Tipper.Interactable = false;
         hud.Tipper.Clicked.AddListener(vcs.dumperTruck_Controller);
+        // The digging joysticks come up as the truck parks, a second before its pedals go.
+        var handOver = hud.Canvas.AddComponent<PanelHandOver>();
+        (handOver.next, handOver.last) = (hud.ExcavatorDigging, hud[Machine.DumperTruck].Root);
 
         vcs.using_escavatorControls = true;
         vcs.levelComplete_DumpTruck = true;
