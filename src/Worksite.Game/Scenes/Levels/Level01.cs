@@ -323,7 +323,7 @@ public static class Level01
     private static void BuildSite(World world)
     {
         var site = HouseSite.Build(world, SiteLayout).Root;
-        Scenery.Sign(world, site, new Vector3(-26f, 0, -2f), 0f, Materials.SignBlue);
+        Scenery.Sign(world, site, new Vector3(-25.5f, 0, 20f), 90f, Materials.SignBlue);
         for (int i = 0; i < 12; i++) Scenery.TrafficCone(world, site, new Vector3(i % 2 == 0 ? 4.2f : -4.2f, 0, -55f + i * 4.5f));
 
         // The mixing pad: a cement mixer, cement bags and a water tank beside where the sand will go.
