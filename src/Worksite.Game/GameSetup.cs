@@ -37,6 +37,7 @@ public static class GameSetup
 
         FrontendResources.Register(world);
         Scenes.Showcase.Register(world);
+        Scenes.MachineShowroom.Register(world);
         Scenes.SceneRegistry.Register(world);
     }
 

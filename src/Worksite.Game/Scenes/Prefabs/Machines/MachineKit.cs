@@ -56,13 +56,86 @@ public static class MachineKit
     }
 
     /// <summary>Adds a wheel that rolls with the machine (and steers when asked).</summary>
-    public static SceneObject Wheel(World world, MachineParts m, string name, Vector3 at, float diameter, float width, bool steers = false)
+    public static SceneObject Wheel(World world, MachineParts m, string name, Vector3 at, float diameter, float width, bool steers = false,
+        Material? hub = null)
     {
-        var w = Prim.Wheel(world, name, m.Root, at, diameter, width);
-        m.Wheels.wheels.Add(w);
-        if (steers) m.Wheels.steered.Add(w);
+        var w = Prim.Wheel(world, name, m.Root, at, diameter, width, hub);
+        m.Wheels.AddWheel(w, diameter / 2, steers);
         m.Wheels.radius = diameter / 2;
         return w;
+    }
+
+    /// <summary>
+    /// A hydraulic ram from a point on one part to a point on another (each a local point of its part):
+    /// sleeve and rod are stretched between the two every late step. It hangs under <paramref name="parent"/>.
+    /// </summary>
+    public static Strut Ram(World world, string name, SceneObject parent, SceneObject fromPart, Vector3 fromLocal, SceneObject toPart, Vector3 toLocal,
+        float diameter, float sleeveLength, Material? sleeveMaterial = null)
+    {
+        var from = Prim.Group(world, name + " Base", fromPart, fromLocal);
+        var to = Prim.Group(world, name + " Top", toPart, toLocal);
+        var o = Prim.Group(world, name, parent, Vector3.Zero);
+        var sleeve = o.AddComponent<MeshRenderer>();
+        sleeve.Shape = Shape.Cylinder;
+        sleeve.Material = sleeveMaterial ?? Materials.SteelDark;
+        var rod = o.AddComponent<MeshRenderer>();
+        rod.Shape = Shape.Cylinder;
+        rod.Material = Materials.Chrome;
+        rod.CastsShadow = false;
+        var strut = o.AddComponent<Strut>();
+        (strut.from, strut.to, strut.sleeve, strut.rod, strut.diameter, strut.sleeveLength) = (from, to, sleeve, rod, diameter, sleeveLength);
+        // Placed once now, so the first frame already shows it in place.
+        o.Transform.Position = from.Transform.Position;
+        var d = to.Transform.Position - from.Transform.Position;
+        float length = MathF.Max(d.Length(), 0.01f);
+        o.Transform.Rotation = Prim.FromTo(Vector3.UnitY, d / length);
+        sleeve.Offset = new Vector3(0, MathF.Min(sleeveLength, length) / 2, 0);
+        sleeve.Size = new Vector3(diameter, MathF.Min(sleeveLength, length), diameter);
+        rod.Offset = new Vector3(0, length / 2, 0);
+        rod.Size = new Vector3(diameter * 0.55f, length, diameter * 0.55f);
+        return strut;
+    }
+
+    /// <summary>
+    /// The reversing lights: a pair of white lamps at the back, hidden until the reverse pedal is held (the
+    /// driving input's <c>breatLights</c>).
+    /// </summary>
+    public static SceneObject ReverseLights(World world, MachineParts m, SceneObject parent, Vector3 left, Vector3 right, Vector3 size)
+    {
+        var o = Prim.Group(world, "Reverse Lights", parent, Vector3.Zero, null, active: false);
+        Prim.Mesh(world, "Reverse Lamp", o, Shape.Box, left, size, Materials.ReverseLamp);
+        Prim.Mesh(world, "Reverse Lamp", o, Shape.Box, right, size, Materials.ReverseLamp);
+        m.Input.breatLights ??= o;
+        return o;
+    }
+
+    /// <summary>An exhaust stack with its puffs of smoke, which thicken while the machine pulls.</summary>
+    public static SceneObject Exhaust(World world, MachineParts m, SceneObject parent, Vector3 at, float height, float diameter = 0.16f)
+    {
+        var stack = Prim.Mesh(world, "Exhaust Stack", parent, Shape.Cylinder, at + new Vector3(0, height / 2, 0), new Vector3(diameter, height, diameter),
+            Materials.SteelDark);
+        var smoke = Prim.Group(world, "Exhaust Smoke", stack, new Vector3(0, height / 2 + 0.05f, 0), new Vector3(-90, 0, 0));
+        var e = smoke.AddComponent<ParticleEmitter>();
+        e.Kind = ParticleKind.Smoke;
+        e.Color = new Color(0.32f, 0.32f, 0.34f, 0.45f);
+        e.Rate = 5;
+        e.Lifetime = 1.3f;
+        e.Speed = 1.6f;
+        e.Size = diameter * 2.2f;
+        e.Spread = 12;
+        e.Gravity = -0.12f;
+        var puffs = m.Root.AddComponent<ExhaustPuffs>();
+        (puffs.emitter, puffs.model) = (e, m.Model);
+        return stack;
+    }
+
+    /// <summary>An amber warning beacon that flashes on the roof.</summary>
+    public static SceneObject Beacon(World world, SceneObject parent, Vector3 at)
+    {
+        var b = Prim.Mesh(world, "Beacon Base", parent, Shape.Cylinder, at, new Vector3(0.22f, 0.08f, 0.22f), Materials.SteelDark);
+        var lamp = Prim.Mesh(world, "Beacon", b, Shape.Cylinder, new Vector3(0, 0.11f, 0), new Vector3(0.18f, 0.16f, 0.18f), Materials.Beacon);
+        b.AddComponent<Blink>().lamp = lamp.GetComponent<MeshRenderer>();
+        return b;
     }
 
     /// <summary>Dust kicked up behind the machine while it drives.</summary>
@@ -87,7 +160,8 @@ public static class MachineKit
 
     /// <summary>An effect that the rules switch on and off by activating its object.</summary>
     public static SceneObject Effect(World world, string name, SceneObject parent, Vector3 at, Vector3 euler, ParticleKind kind, Color color,
-        float rate = 60, float speed = 3, float size = 0.25f, float gravity = 1, Vector3? area = null, bool active = false)
+        float rate = 60, float speed = 3, float size = 0.25f, float gravity = 1, Vector3? area = null, bool active = false, float spread = 25,
+        float lifetime = 1.5f)
     {
         var o = Prim.Group(world, name, parent, at, euler, active);
         var e = o.AddComponent<ParticleEmitter>();
@@ -98,6 +172,8 @@ public static class MachineKit
         e.Size = size;
         e.Gravity = gravity;
         e.Area = area ?? Vector3.Zero;
+        e.Spread = spread;
+        e.Lifetime = lifetime;
         return o;
     }
 

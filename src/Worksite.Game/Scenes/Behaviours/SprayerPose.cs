@@ -1,0 +1,40 @@
+using System.Numerics;
+using Worksite.Engine;
+
+namespace Worksite.Game.Scenes.Behaviours;
+
+/// <summary>
+/// The road painter's spray bar: it drops to the road and sways a little while either colour sprays, and
+/// lifts again when both stop.
+/// </summary>
+public sealed class SprayerPose : Component
+{
+    public SceneObject? bar;
+    public List<SceneObject> sprays = new();
+
+    /// <summary>Local position of the bar lifted and lowered.</summary>
+    public Vector3 lifted, lowered;
+
+    public float seconds = 0.35f;
+
+    private float _t, _sway;
+    private bool _posed;
+
+    /// <summary>0 lifted … 1 lowered.</summary>
+    public float Lowered => _t;
+
+    protected override void OnFrame()
+    {
+        if (bar == null) return;
+        bool spraying = false;
+        for (int i = 0; i < sprays.Count; i++)
+            if (sprays[i].ActiveSelf) spraying = true;
+        if (!spraying && _t == 0 && _posed) return;
+        _posed = true;
+        float dt = Time.DeltaTime;
+        _t = Mathx.MoveTowards(_t, spraying ? 1 : 0, dt / MathF.Max(0.05f, seconds));
+        if (spraying) _sway += dt;
+        bar.Transform.LocalPosition = Vector3.Lerp(lifted, lowered, _t);
+        bar.Transform.LocalEulerAngles = new Vector3(0, 4f * _t * MathF.Sin(_sway * 5f), 0);
+    }
+}
