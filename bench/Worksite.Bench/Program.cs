@@ -5,9 +5,9 @@ using Worksite.Engine;
 
 // Measures the engine's frame loop on a busy scene: bytes allocated per frame in steady state (the target is
 // zero) and frames per second on one core. Prints a table; nothing here is a pass or fail.
-//   dotnet run -c Release --project bench/Worksite.Bench [-- --frames N] [--scale K] [--all-cores]
+//   dotnet run -c Release --project bench/Worksite.Bench [-- --frames N] [--scale K] [--all-cores] [--showroom]
 int frames = 600, scale = 1;
-bool oneCore = true;
+bool oneCore = true, showroom = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -15,6 +15,7 @@ for (int i = 0; i < args.Length; i++)
         case "--frames": frames = Math.Max(600, int.Parse(args[++i])); break;
         case "--scale": scale = Math.Max(1, int.Parse(args[++i])); break;
         case "--all-cores": oneCore = false; break;
+        case "--showroom": showroom = true; break;
         default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
     }
 }
@@ -29,6 +30,7 @@ if (oneCore && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))
 Thread.CurrentThread.Priority = ThreadPriority.Highest;
 
 const float dt = 0.01f;
+if (showroom) return ShowroomBench.Run(frames);
 var world = new World();
 world.Catalog.Add(BenchScene.Name, w => BenchScene.Build(w, scale), 0);
 world.LoadScene(BenchScene.Name);
