@@ -44,12 +44,8 @@ public sealed class DesktopHost
     {
         string scene = _o.Scene ?? GameSetup.StartScene;
         if (!SceneExists(scene, out string known)) return Usage($"unknown scene '{scene}' (known: {known})");
-        IReadOnlyList<string>? autoplayLevels = null;
-        if (_o.Autoplay != null)
-        {
-            autoplayLevels = ResolveAutoplay(_o.Autoplay, out string? why);
-            if (autoplayLevels == null) return Usage($"--autoplay: {why}");
-        }
+        bool autoplay = _o.Autoplay != null;
+        if (autoplay && ResolveAutoplay(_o.Autoplay!) is { } why) return Usage($"--autoplay: {why}");
         if (!_o.Headless && !GameWindow.DisplayAvailable())
             return Usage("no display to open a window on (DISPLAY is not set); use --headless to run without a window");
 
@@ -61,7 +57,7 @@ public sealed class DesktopHost
         var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
         var settings = loaded;
         // A robot's run never touches the player's own progress: without --data-dir it plays on a fresh folder.
-        string dataDir = _o.DataDir ?? (autoplayLevels != null
+        string dataDir = _o.DataDir ?? (autoplay
             ? Path.Combine(Path.GetTempPath(), "worksite-autoplay-" + Guid.NewGuid().ToString("N")[..8])
             : XdgPaths.DataDir());
         string progressPath = Path.Combine(dataDir, ProgressFile);
@@ -101,12 +97,11 @@ public sealed class DesktopHost
         try
         {
             GameSetup.Register(world, settings.ToGameConfig(_o));
-            AutoplayRunner? runner = null;
-            if (autoplayLevels != null)
+            AutoplaySession? runner = null;
+            if (autoplay)
             {
-                runner = new AutoplayRunner(world, autoplayLevels);
-                runner.Reported += line => _out.WriteLine(line);
-                log.Info($"autoplay: {string.Join(", ", autoplayLevels)} on the progress folder '{dataDir}'");
+                runner = AutoplaySession.Start(world, _o.Autoplay!, line => _out.WriteLine(line));
+                log.Info($"autoplay: {_o.Autoplay} on the progress folder '{dataDir}'");
             }
             else world.LoadScene(scene);
             if (window != null)
@@ -145,7 +140,7 @@ public sealed class DesktopHost
     }
 
     private int Loop(World world, GameWindow? window, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, Logger log,
-        ref DesktopSettings settings, string settingsPath, AutoplayRunner? runner)
+        ref DesktopSettings settings, string settingsPath, AutoplaySession? runner)
     {
         // In a window the finished demo stays on the screen a moment before it closes.
         const double demoLinger = 3;
@@ -222,8 +217,8 @@ public sealed class DesktopHost
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
         if (_o.Stats) _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
         if (runner == null) return 0;
-        if (!runner.Done) _out.WriteLine($"autoplay stopped at frame {frame} with {runner.Completed} of {runner.Total} levels complete");
-        return runner.AllCompleted ? 0 : 1;
+        if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
+        return runner.Succeeded ? 0 : 1;
     }
 
     private int Usage(string message)
@@ -232,11 +227,11 @@ public sealed class DesktopHost
         return CommandLine.UsageExitCode;
     }
 
-    private static IReadOnlyList<string>? ResolveAutoplay(string target, out string? why)
+    private static string? ResolveAutoplay(string target)
     {
         using var probe = new World();
         GameSetup.Register(probe, new GameConfig());
-        return AutoplayRunner.Resolve(target, probe.Catalog, out why);
+        return AutoplaySession.Check(target, probe.Catalog);
     }
 
     private static bool SceneExists(string scene, out string known)

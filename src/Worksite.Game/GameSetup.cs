@@ -8,7 +8,7 @@ namespace Worksite.Game;
 public static class GameSetup
 {
     /// <summary>The scene the desktop opens when none is asked for.</summary>
-    public static string StartScene { get; set; } = "Showcase";
+    public static string StartScene { get; set; } = Scenes.Frontend.StartupScenes.HealthName;
 
     /// <summary>The configuration the game was registered with.</summary>
     public static GameConfig ConfigOf(World world) => s_config.Value ?? new GameConfig();
@@ -38,6 +38,7 @@ public static class GameSetup
         FrontendResources.Register(world);
         Scenes.Showcase.Register(world);
         Scenes.MachineShowroom.Register(world);
+        Scenes.Frontend.MenuScenes.Register(world);
         Scenes.SceneRegistry.Register(world);
     }
 

@@ -8,6 +8,8 @@ namespace Worksite.Game.Autoplay;
 /// the level, steps the robot before every world frame and reports
 /// "LevelN complete after F frames (T s of game time)" when the level-complete dialog shows, or
 /// "LevelN failed: REASON" (the fail dialog, the robot gave up, or no completion within the frame limit).
+/// The two-part levels 1 and 2 are played part after part, entered as the menu's part buttons enter them;
+/// the second part reports as "LevelN part 2 complete …".
 /// The host calls <see cref="BeforeTick"/> and <see cref="AfterTick"/> around each <see cref="World.Tick"/>.
 /// </summary>
 public sealed class AutoplayRunner
@@ -21,14 +23,17 @@ public sealed class AutoplayRunner
     public static readonly IReadOnlyDictionary<string, Func<Robot, IEnumerator<RobotWait>>> Robots =
         new Dictionary<string, Func<Robot, IEnumerator<RobotWait>>>(StringComparer.Ordinal)
         {
+            ["Level1"] = Level01Robot.Play,
             ["Level5"] = Level05Robot.Play,
+            ["Level9"] = Level09Robot.Play,
         };
 
     private readonly World _world;
-    private readonly Queue<string> _pending;
+    private readonly Queue<(string Scene, int Part)> _pending;
     private readonly List<string> _reports = new();
     private Robot? _robot;
     private string? _current;
+    private int _part;
     private int _frames;
     private double _startTime;
     private bool _loaded;
@@ -36,7 +41,7 @@ public sealed class AutoplayRunner
     public AutoplayRunner(World world, IEnumerable<string> levels, int frameLimit = DefaultFrameLimit)
     {
         _world = world;
-        _pending = new Queue<string>(levels);
+        _pending = new Queue<(string, int)>(levels.SelectMany(Parts));
         FrameLimit = frameLimit;
         Total = _pending.Count;
     }
@@ -101,7 +106,7 @@ public sealed class AutoplayRunner
         if (Level05Robot.CompleteDialogShown(_world))
         {
             double t = _world.Time.GameTime - _startTime;
-            Report($"{_current} complete after {_frames} frames ({t.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s of game time)");
+            Report($"{What} complete after {_frames} frames ({t.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s of game time)");
             Completed++;
             Finish();
             return;
@@ -119,9 +124,12 @@ public sealed class AutoplayRunner
             Done = true;
             return false;
         }
-        _current = _pending.Dequeue();
+        (_current, _part) = _pending.Dequeue();
         _loaded = false;
-        CareerState.PrepareFor(_world.Settings, SavedGame.LevelNumber(_current));
+        int level = SavedGame.LevelNumber(_current);
+        // A second part goes on from the store its first part left.
+        if (_part != 2) CareerState.PrepareFor(_world.Settings, level);
+        if (_part != 0) CareerState.EnterPart(_world.Settings, level, _part);
         _world.LoadScene(_current);
         return true;
     }
@@ -136,12 +144,18 @@ public sealed class AutoplayRunner
 
     private void Fail(string why)
     {
-        Report($"{_current} failed: {why}");
+        Report($"{What} failed: {why}");
         _robot?.Fail(why);
         _robot = null;
         _current = null;
         Done = true;
     }
+
+    private string What => _part == 2 ? $"{_current} part 2" : _current!;
+
+    /// <summary>The parts a level is played in: both parts of the two-part levels (1, 2), else the level itself (part 0).</summary>
+    private static IEnumerable<(string, int)> Parts(string scene) =>
+        SavedGame.LevelNumber(scene) is 1 or 2 ? new[] { (scene, 1), (scene, 2) } : new[] { (scene, 0) };
 
     private void Report(string line)
     {

@@ -19,6 +19,22 @@ public static class CareerState
         store.SetInt(SavedGame.currentLevel, level - 1);
     }
 
+    /// <summary>
+    /// What the menu's buttons for the two parts of levels 1 and 2 store before they load the level: part 1
+    /// plays from the intro ("playLevelN" = "yes"), part 2 marks the first part done and plays the second.
+    /// </summary>
+    public static void EnterPart(StoredSettings store, int level, int part)
+    {
+        if (level is not (1 or 2)) return;
+        string play = level == 1 ? SavedGame.playLevel1 : SavedGame.playLevel2;
+        if (part == 1) store.SetString(play, SavedGame.Yes);
+        else
+        {
+            store.SetString(level == 1 ? SavedGame.Level1Part1 : SavedGame.Level1Part2, SavedGame.Done);
+            store.SetString(play, SavedGame.No);
+        }
+    }
+
     /// <summary>What completing one level (and pressing Next, then the menu's start) leaves in the store.</summary>
     private static void Complete(StoredSettings s, int level)
     {

@@ -18,7 +18,9 @@ public static class SceneRegistry
 
     public static readonly IReadOnlyList<Entry> Scenes = new Entry[]
     {
+        new(Level01.SceneName, -1, Level01.Build),
         new(Level05.SceneName, -1, Level05.Build),
+        new(Level09.SceneName, -1, Level09.Build),
     };
 
     public static void Register(World world)

@@ -53,7 +53,7 @@ public class StartupScreensTests
     }
 
     [Theory]
-    [InlineData("Showcase", true, "health")]
+    [InlineData("health", true, "health")]
     [InlineData("Level5", true, "Level5")]
     [InlineData("Showcase", false, "Showcase")]
     public void Launching_into_the_first_scene_goes_to_the_start_up_notice(string first, bool haveHealth, string expected)

@@ -53,6 +53,21 @@ public class SceneReferenceTests
         (typeof(DrivingInputControls), new[] { "breatLights" }, Never),
         (typeof(WorkJoystick), new[] { "escavatorStoppngSound", "escavatorRotationSound" }, InLevels(1, 9, 15)),
         (typeof(WorkJoystick), new[] { "craneStoppngSound", "craneRotationSound" }, InLevels(3, 11)),
+        (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "stones" }, Never),
+        (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "camera_1", "camera_2", "buyer_carWheels", "contractor_carWheels", "buyer_Person",
+            "contractor_Person", "buyer_PersonINCAR", "contractor_PersonINCAR", "contractPage", "done_Button", "carIdleAudio" }, InLevels(1)),
+        (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "camera1", "camera2", "stonesParent", "mudslide", "throwDownStuff" }, InLevels(9)),
+        // The bucket's two loads are its own children, found on start.
+        (typeof(Hand_Over_Dump_Truck), new[] { "sandParticles", "sand_InHand" }, Never),
+        (typeof(Hand_Over_Dump_Truck), new[] { "mudFall", "mudPatch" }, InLevels(9)),
+        (typeof(Hand_Over_Dump_Truck), new[] { "sandDumped_Tipper", "sands_InDumpTruck", "pt" }, InLevels(1, 15)),
+        (typeof(Parking_Truck), new[] { "vsi" }, Never),
+        (typeof(Parking_Truck), new[] { "red", "truckCamera", "initailParking", "finalParkingStuff" }, InLevels(1)),
+        (typeof(Parking_Truck), new[] { "roadRoller", "roadPainter", "painterHint", "roadPatches", "roadForPainting" }, InLevels(10)),
+        (typeof(Parking_Truck), new[] { "dumperTruck" }, InLevels(10, 15)),
+        (typeof(Parking_Truck), new[] { "parkingSpot2", "parkingSpot3", "arrowComing", "arrowLeaving" }, InLevels(15)),
+        (typeof(Parking_Truck), new[] { "dumperTipperButton" }, InLevels(1, 15)),
+        (typeof(Parking_Truck), new[] { "levelCompleteCamera" }, InLevels(5, 6, 8, 10, 12, 13, 14)),
         (typeof(ConstructorWorkerWalking_State), new[] { "standingSpawn" }, Never),
         (typeof(Parking_BusDetector), new[] { "finalParkingSpot", "arrowFinal" }, Never),
         (typeof(Worksite.Game.Scenes.Behaviours.KeyBinding), new[] { "hint" }, Never),
@@ -74,9 +89,12 @@ public class SceneReferenceTests
         foreach (var c in o.Components)
         {
             if (c.GetType().Assembly != typeof(Gameplay_Script_Handler).Assembly) continue;
+            // What a component looks up when created is there only once it has been (its panel shown).
+            bool created = o.ActiveInHierarchy;
             foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (f.FieldType.IsValueType || f.FieldType == typeof(string) || !Needed(c.GetType(), f.Name, facts)) continue;
+                if (!created && FilledWhenCreated(c.GetType(), f.Name)) continue;
                 var value = f.GetValue(c);
                 bool empty = value == null || (value is ICollection list && list.Count == 0 && !EmptyIsFine(c, f.Name));
                 if (empty) missing.Add($"{o.Name}/{c.GetType().Name}.{f.Name}");
@@ -181,10 +199,15 @@ public class SceneReferenceTests
         return true;
     }
 
+    private static bool FilledWhenCreated(Type type, string field) =>
+        type == typeof(WorkJoystick) && field is "escavatorStoppngSound" or "escavatorRotationSound" or "craneStoppngSound" or "craneRotationSound";
+
     // Lists that may legitimately be empty: a machine whose wheels do not steer, canvases without reward panels.
     private static bool EmptyIsFine(Component c, string field) => (c, field) switch
     {
         (Worksite.Game.Scenes.Behaviours.WheelSpin, "steered") => true,
+        // The excavator runs on tracks.
+        (Worksite.Game.Scenes.Behaviours.WheelSpin, "wheels") => c.Object.Tag == "Escavator",
         (Worksite.Game.Frontend.RewardCanvas, "rewardPanels") => true,
         _ => false,
     };

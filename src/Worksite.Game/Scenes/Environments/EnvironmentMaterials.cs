@@ -1,0 +1,51 @@
+using Worksite.Engine;
+using Worksite.Engine.Rendering;
+
+namespace Worksite.Game.Scenes.Environments;
+
+/// <summary>Materials of the road worlds' land, road surfaces, crops, ruins and wreckage (shared, never changed at run time).</summary>
+public static class EnvironmentMaterials
+{
+    private static Material M(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null, float emission = 0)
+    {
+        var m = new Material(name, Color.Hex(hex), pattern) { Emission = emission };
+        if (patternHex != null) m.PatternColor = Color.Hex(patternHex);
+        return m;
+    }
+
+    // Road surfaces
+    public static readonly Material NewAsphalt = M("new asphalt", "#26272B");
+    public static readonly Material ConcreteBase = M("concrete base", "#B8B4AA", SurfacePattern.Checker, "#ABA79D");
+    public static readonly Material Gravel = M("gravel", "#9C8F78", SurfacePattern.Dots, "#857863");
+    public static readonly Material WornAsphalt = M("worn asphalt", "#4A4B4F", SurfacePattern.Dots, "#3E3F43");
+    public static readonly Material Crack = M("crack", "#1A1A1C");
+    public static readonly Material Pothole = M("pothole", "#222124", SurfacePattern.Dots, "#3A342E");
+
+    // Countryside
+    public static readonly Material Wheat = M("wheat", "#D6B85A", SurfacePattern.Stripes, "#C4A448");
+    public static readonly Material Crop = M("crop", "#5E9A3A", SurfacePattern.Stripes, "#4F8630");
+    public static readonly Material Ploughed = M("ploughed", "#8A6A44", SurfacePattern.Stripes, "#76593A");
+    public static readonly Material Meadow = M("meadow", "#7FAE52");
+    public static readonly Material Hay = M("hay", "#E0C36A", SurfacePattern.Stripes, "#C9AB52");
+    public static readonly Material Fence = M("fence", "#8B6B45");
+    public static readonly Material SiteEarth = M("site earth", "#A88556", SurfacePattern.Dots, "#94744A");
+    public static readonly Material Cabin = M("site cabin", "#E6E2D6", SurfacePattern.Stripes, "#2F6FB5");
+    public static readonly Material Pipe = M("pipe", "#8E969C");
+    public static readonly Material Skyline = M("skyline", "#9AA7B6", SurfacePattern.Checker, "#B5C3D2");
+    public static readonly Material SkylineDark = M("skyline dark", "#7D8A99", SurfacePattern.Checker, "#A3B1C1");
+
+    // Wrecked city
+    public static readonly Material Dust = M("dust", "#8E877B", SurfacePattern.Dots, "#7F786C");
+    public static readonly Material RuinConcrete = M("ruin concrete", "#A09C94", SurfacePattern.Checker, "#8F8B83");
+    public static readonly Material RuinBrick = M("ruin brick", "#8F5443", SurfacePattern.Checker, "#7B4637");
+    public static readonly Material RuinPlaster = M("ruin plaster", "#C2B8A3", SurfacePattern.Checker, "#AFA58F");
+    public static readonly Material Burnt = M("burnt", "#2D2A28", SurfacePattern.Dots, "#45403A");
+    public static readonly Material BrokenWindow = M("broken window", "#2C3238");
+    public static readonly Material Rebar = M("rebar", "#6A4A35");
+    public static readonly Material Rubble = M("rubble", "#8A847A", SurfacePattern.Dots, "#6F6A61");
+    public static readonly Material RubbleDark = M("rubble dark", "#5E5A54", SurfacePattern.Dots, "#4A4642");
+    public static readonly Material DeadWood = M("dead wood", "#4E3D2E");
+    public static readonly Material PlazaStone = M("plaza stone", "#9E978A", SurfacePattern.Checker, "#8D867A");
+    public static readonly Material WarningTape = M("warning tape", "#F2C12E", SurfacePattern.Stripes, "#1E1E1E", 0.15f);
+    public static readonly Material RustedCar = M("rusted car", "#6E4B36", SurfacePattern.Dots, "#5A3C2B");
+}

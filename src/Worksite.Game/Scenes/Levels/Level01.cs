@@ -1,0 +1,346 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Audio;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Game.Cutscenes;
+using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Vehicles;
+
+namespace Worksite.Game.Scenes.Levels;
+
+/// <summary>
+/// "Level1", world 1: the house site. The story: the buyer and the contractor drive up to the plot, meet in
+/// front of it and sign the contract. Part 1: the dumper truck drives up the site road to the loading spot
+/// beside the sand pile, where the excavator loads three buckets of sand into it. Part 2 (the next visit):
+/// the loaded truck follows the route gates round the plot to the mixing pad and tips the sand out to make
+/// concrete. The site is fenced, so nothing leaves it.
+/// </summary>
+public static class Level01
+{
+    public const string SceneName = "Level1";
+
+    public static readonly Vector3 TruckStart = new(0f, 0f, -45f);
+    public static readonly Vector3 LoadingSpot = new(0f, 0f, 5f);
+    public static readonly Vector3 ExcavatorAt = new(5.65f, 0f, 3.75f);
+    public static readonly Vector3 PileAt = new(11.3f, 0f, 3.35f);
+    public static readonly Vector3 FinalSpot = new(22f, 0f, 56f);
+    public const float FinalSpotYaw = 30f;
+    public static readonly Vector3[] RouteGates = { new(0f, 0f, 20f), new(6f, 0f, 34f), new(15f, 0f, 44f) };
+
+    /// <summary>The name of the truck's loading volume, where the bucket pours.</summary>
+    public const string LoadingVolumeName = "Sand_Getting_Dump_Truck_Escavator";
+
+    public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, StoryUi.Parts Story, Cut_Scene_Handler Cutscene,
+        DumperTruck.Parts Truck, Excavator.Parts Excavator, Parking_Truck Parking, Escavator_Hand_Sand_Detector Pile, BoxCollider LoadingVolume,
+        ParkingSpot.Parts Loading, ParkingSpot.Parts Final, RouteMarkers.Parts Route);
+
+    public static void Build(World world) => BuildParts(world);
+
+    public static Parts BuildParts(World world)
+    {
+        PersistentObjects.Ensure(world);
+        var level = LevelScaffold.Build(world, WorldLook.House, TruckStart + new Vector3(0, 6f, -12f), TruckStart + new Vector3(0, 1.5f, 6f));
+        var hud = Hud.Build(world, level, new[] { Machine.DumperTruck, Machine.Excavator });
+        var dialogs = Dialogs.Build(world, level.Controller);
+        var story = StoryUi.Build(world, contract: true);
+        var gsh = level.Controller;
+        var vcs = level.Selector;
+
+        BuildSite(world, Scenery.Root(world, "House Site"));
+
+        // ----- machines -----
+        var truck = DumperTruck.Build(world, TruckStart, 0f);
+        var excavator = Excavator.Build(world, ExcavatorAt, 90f);
+        // The excavator digs where it stands: held in place, so its bucket can touch the ground and the truck.
+        excavator.Machine.Body.IsKinematic = true;
+        hud[Machine.DumperTruck].Bind(truck.Machine.Input);
+        hud[Machine.Excavator].Bind(excavator.Machine.Input);
+        // Only the digging joysticks belong to this level's excavator; its panel comes up with the loading.
+        hud.ExcavatorPanel.SetActive(false);
+        hud[Machine.Excavator].Root.SetActive(false);
+        hud.ExcavatorSwitch.Object.SetActive(false);
+        hud.Tipper.Interactable = false;
+        hud.Tipper.Clicked.AddListener(vcs.dumperTruck_Controller);
+
+        vcs.using_dumper_truck = true;
+        vcs.levelComplete_DumpTruck = true;
+        WireTruck(vcs, truck);
+        WireExcavator(vcs, excavator);
+        var heap = SandHeap(world);
+        vcs.sand_on_place = heap;
+        gsh.escavatorObject = excavator.Root;
+
+        // The truck starts empty; three loads appear in the bed, then one full load.
+        truck.SandInDumper.SetActive(false);
+        var loads = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+            loads[i] = Prim.Mesh(world, $"Sand Load {i + 1}", truck.TipperHinge, Shape.Box, new Vector3(0, 0.45f, 4.1f - i * 1.55f),
+                new Vector3(2.1f, 0.5f, 1.45f), Materials.Sand, active: false);
+        var volumeObject = Prim.Group(world, LoadingVolumeName, truck.TipperHinge, Vector3.Zero);
+        var volume = Prim.Trigger(volumeObject, new Vector3(2.6f, 3f, 5.2f), new Vector3(0, 1.8f, 2.55f));
+
+        // ----- cameras -----
+        level.SecondCamera.SetParent(truck.Root);
+        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.6f, 2.6f, 2.9f);
+        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(10, 0, 0);
+        level.ThirdCamera.SetParent(truck.Root);
+        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 14f, -16f);
+        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(38, 0, 0);
+        // While loading: a view over the truck bed with the excavator and the pile, the operator's seat, and high above.
+        var bed = LoadingSpot + new Vector3(0, 1.5f, -0.85f);
+        LevelScaffold.Aim(level.MainCameraTemp, new Vector3(-7f, 8.5f, -9f), new Vector3(5f, 1.2f, 3.5f));
+        level.SecondCameraTemp.SetParent(excavator.Cab);
+        level.SecondCameraTemp.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
+        level.SecondCameraTemp.Transform.LocalEulerAngles = new Vector3(22, 6, 0);
+        LevelScaffold.Aim(level.ThirdCameraTemp, new Vector3(2f, 20f, -10f), new Vector3(5f, 0, 4f));
+        LevelScaffold.Aim(level.SecondCameraTemp2, new Vector3(-9f, 6f, 16f), bed);
+        var loadedCamera = LevelScaffold.Camera(world, "Loading Complete Camera", new Vector3(-8f, 4.5f, 15f), bed);
+        LevelScaffold.Aim(level.LevelCompleteCamera, FinalSpot + new Vector3(-14f, 7f, -6f), FinalSpot + new Vector3(-2f, 0.5f, -4f));
+
+        // ----- part 1: the loading place -----
+        var loadingPlace = world.CreateObject("Loading Place");
+        var loading = ParkingSpot.Build(world, ParkingSpot.Pickup, LoadingSpot, 0f, new Vector2(4.6f, 9f));
+        loading.Root.SetParent(loadingPlace);
+        var toLoading = DirectionArrow.Build(world, "Loading Arrow", loadingPlace, new Vector3(0, 4.6f, 0), loading.Root);
+        Ride(toLoading.Object, truck.Root);
+        var pileObject = Prim.Mesh(world, "Sand Pile", null, Shape.Cone, PileAt + new Vector3(0, 1.05f, 0), new Vector3(4.2f, 2.1f, 4.2f), Materials.Sand);
+        // The bucket fills anywhere in the lower part of the pile: up to 1.3 m over the ground.
+        Prim.Trigger(pileObject, new Vector3(3.6f, 1.3f, 3.6f), new Vector3(0, -0.4f, 0));
+        var pile = pileObject.AddComponent<Escavator_Hand_Sand_Detector>();
+        pile.vcs = vcs;
+        pile.inHandSand = excavator.SandInHand;
+        pile.turn_on_hand_dumper_Script = true;
+
+        // ----- part 2: the route to the mixing pad -----
+        var route = RouteMarkers.Build(world, "Destination Helpers", RouteGates, active: false);
+        var final = ParkingSpot.Build(world, ParkingSpot.Final, FinalSpot, FinalSpotYaw, new Vector2(4.8f, 9.5f));
+        var toFinal = DirectionArrow.Build(world, "Final Arrow", route.Root, new Vector3(0, 4.6f, 0), final.Root);
+        Ride(toFinal.Object, truck.Root);
+        var dumpingStage = world.CreateObject("Dumping Stage", null, active: false);
+        var mixingMarker = Prim.Group(world, "Mixing Area Marker", dumpingStage, FinalSpot + new Vector3(-3f, 7f, -5f));
+        Prim.Mesh(world, "Arrow Head", mixingMarker, Shape.Cone, new Vector3(0, -0.9f, 0), new Vector3(1.8f, 1.8f, 1.8f), Materials.Marker, new Vector3(180, 0, 0));
+        mixingMarker.AddComponent<Bob>();
+        var truckPlace = Prim.Group(world, "Truck Position", null, LoadingSpot, new Vector3(0, 0, 0));
+
+        var pt = truck.Root.AddComponent<Parking_Truck>();
+        pt.levelNumber_1 = true;
+        (pt.green, pt.red) = (Materials.SpotGreen, Materials.SpotRed);
+        (pt.gsh, pt.vcs, pt.csh) = (gsh, vcs, level.Switchboard);
+        pt.truckCamera = level.MainCameraTemp;
+        pt.dumperTipperButton = hud.Tipper.Object;
+        pt.initailParking = loadingPlace;
+        pt.finalParkingStuff = dumpingStage;
+        pt.levelCompleteCamera = level.LevelCompleteCamera;
+
+        var pour = excavator.Pour;
+        pour.sandDumped_Tipper = truck.SandInDumper;
+        pour.levelCompleteCamera = loadedCamera;
+        pour.sands_InDumpTruck = loads;
+        pour.inDumpTruck = true;
+        pour.pt = pt;
+        pour.gsh = gsh;
+
+        gsh.mudOnTruck = truck.SandInDumper;
+        gsh.destinationHelpers = route.Root;
+        gsh.truck = truck.Root;
+        gsh.TruckPostion = truckPlace;
+        gsh.parkingSpot_withEscavator = loadingPlace;
+        gsh.escavatorSand = pileObject;
+
+        // ----- the story -----
+        var cutscene = BuildStory(world, level, story);
+        return new Parts(level, hud, dialogs, story, cutscene, truck, excavator, pt, pile, volume, loading, final, route);
+    }
+
+    private static void WireTruck(Vehicle_Controls_Selected vcs, DumperTruck.Parts truck)
+    {
+        vcs.dumperTruck_WithAnimatorController = truck.Root;
+        vcs.dumper_Camera = truck.DumperCamera;
+        vcs.dust_particle_emitter = truck.DumpDust;
+        vcs.sand_in_dumper = truck.SandInDumper;
+        vcs.sandFloor_SpawnArea = truck.SandSpawnArea;
+        vcs.tarParticles = truck.TarParticles;
+    }
+
+    /// <summary>The excavator's moving parts and digging rates (degrees per rendered frame).</summary>
+    public static void WireExcavator(Vehicle_Controls_Selected vcs, Excavator.Parts excavator)
+    {
+        vcs.escavatorBody = excavator.Cab;
+        vcs.escavatorForeArm = excavator.ForeArm;
+        vcs.escavatorArm = excavator.Arm;
+        vcs.escavatorHand = excavator.Bucket;
+        vcs.escavator_escavateCamera = excavator.DiggingCamera;
+        vcs.rotationValue = 0.5f;
+        vcs.rotationValueArm = 1.2f;
+    }
+
+    /// <summary>The heap a tipped load leaves on the ground, hidden until then.</summary>
+    public static SceneObject SandHeap(World world)
+    {
+        var heap = world.CreateObject("Sand On Place", null, active: false);
+        Prim.Mesh(world, "Heap", heap, Shape.Cone, new Vector3(0, 0.75f, -0.4f), new Vector3(4.2f, 1.5f, 3.6f), Materials.Sand);
+        Prim.Mesh(world, "Heap Spill", heap, Shape.Sphere, new Vector3(0, 0.15f, -0.9f), new Vector3(4.6f, 0.5f, 3.2f), Materials.Sand);
+        return heap;
+    }
+
+    private static void Ride(SceneObject marker, SceneObject machine)
+    {
+        var ride = marker.AddComponent<RideAlong>();
+        ride.target = machine;
+        ride.offset = new Vector3(0, 5f, 0);
+    }
+
+    // ---------------------------------------------------------------- the story
+
+    private static readonly Vector3 BuyerBay = new(-19f, 0f, 11f);
+    private static readonly Vector3 ContractorBay = new(-19f, 0f, 3f);
+
+    private static Cut_Scene_Handler BuildStory(World world, LevelScaffold.Parts level, StoryUi.Parts ui)
+    {
+        var gsh = level.Controller;
+        var set = world.CreateObject("Level1 Story");
+        var handlerObject = world.CreateObject("Cut Scene Handler");
+        var csh = handlerObject.AddComponent<Cut_Scene_Handler>();
+        csh.level1 = true;
+        (csh.gsh, csh.vcs) = (gsh, level.Selector);
+        csh.carIdleAudio = new AudioClip("Car Idle", 2f, true);
+        gsh.csh = csh;
+        gsh.cutSceneGameObject = set;
+        gsh.cutSceneLevel1 = set;
+
+        var buyerCar = StoryCar.Build(world, "Buyer Car", Cut_Scene_Triggers.BuyerCarTag, Materials.CarPaints[1],
+            new[] { new Vector3(-14f, 0, -75f), new Vector3(-14f, 0, BuyerBay.Z), BuyerBay }, 7f, contractorDriving: false);
+        var contractorCar = StoryCar.Build(world, "Contractor Car", Cut_Scene_Triggers.ContractorCarTag, Materials.MachineOrange,
+            new[] { new Vector3(-14f, 0, -84f), new Vector3(-14f, 0, ContractorBay.Z), ContractorBay }, 8f, contractorDriving: true, pickup: true);
+        csh.buyer_carWheels.AddRange(buyerCar.Wheels);
+        csh.contractor_carWheels.AddRange(contractorCar.Wheels);
+        csh.buyer_PersonINCAR = buyerCar.Driver;
+        csh.contractor_PersonINCAR = contractorCar.Driver;
+
+        // They step out on the driver's side (south of a car facing west) and walk to the front of the plot.
+        var meeting = new Vector3(-23.5f, 0f, 6f);
+        var buyer = Person.OnFoot(world, "Buyer", Cut_Scene_Triggers.BuyerTag, BuyerBay + new Vector3(0, 0, -1.5f), -120f, contractor: false,
+            new[] { BuyerBay + new Vector3(-1.2f, 0, -2.2f), meeting + new Vector3(0, 0, 0.9f) });
+        var contractor = Person.OnFoot(world, "Contractor", Cut_Scene_Triggers.ContractorTag, ContractorBay + new Vector3(0, 0, -1.5f), -90f,
+            contractor: true, new[] { meeting + new Vector3(0, 0, -1f) });
+        csh.buyer_Person = buyer.Root;
+        csh.contractor_Person = contractor.Root;
+
+        Trigger(world, "Buyer Car Stop", set, BuyerBay, new Vector3(3f, 2f, 1.6f), csh);
+        Trigger(world, "Contractor Car Stop", set, ContractorBay, new Vector3(3f, 2f, 1.6f), csh);
+        Trigger(world, "Meeting Point", set, meeting, new Vector3(2.2f, 2f, 3.4f), csh);
+
+        // Camera 1 watches the buyer's car come up the lane; camera 2 the bays and the front of the plot.
+        var camera1 = LevelScaffold.Camera(world, "Story Camera 1", new Vector3(-7f, 3.5f, -32f), new Vector3(-14f, 1f, -60f), parent: set);
+        camera1.AddComponent<Simple_Arrow_LookAt>().target = buyerCar.Root.Transform;
+        var camera2 = LevelScaffold.Camera(world, "Story Camera 2", new Vector3(-11f, 4.2f, -3f), new Vector3(-22f, 1.2f, 7f), parent: set);
+        csh.camera_1 = camera1;
+        csh.camera_2 = camera2;
+
+        csh.skip_button = ui.Skip.Object;
+        ui.Skip.Clicked.AddListener(csh.skipButton);
+        csh.contractPage = ui.ContractPage;
+        gsh.contract_image = ui.ContractPage;
+        csh.done_Button = ui.Done!.Object;
+        ui.Done.Clicked.AddListener(gsh.Ok_Contract_Pressed);
+        return csh;
+    }
+
+    private static void Trigger(World world, string name, SceneObject parent, Vector3 at, Vector3 size, Cut_Scene_Handler csh)
+    {
+        var o = Prim.Group(world, name, parent, at);
+        Prim.Trigger(o, size, new Vector3(0, size.Y / 2, 0));
+        o.AddComponent<Cut_Scene_Triggers>().csh = csh;
+    }
+
+    // ---------------------------------------------------------------- the site
+
+    private static void BuildSite(World world, SceneObject site)
+    {
+        Scenery.Ground(world, site, "Ground", new Vector3(0, 0, 0), new Vector2(260f, 260f), Materials.Grass);
+        Scenery.Flat(world, site, "Site Earth", new Vector3(-5f, 0.012f, 5f), new Vector3(78f, 0.02f, 128f), Materials.Dirt);
+        // The site road from the gate to the loading spot, and the lane the visitors drive up.
+        Scenery.Flat(world, site, "Site Road", new Vector3(0, 0.025f, -30f), new Vector3(7f, 0.02f, 80f), Materials.Pavement);
+        Scenery.Flat(world, site, "Lane", new Vector3(-14f, 0.025f, -40f), new Vector3(5f, 0.02f, 110f), Materials.Asphalt);
+        Scenery.Flat(world, site, "Visitor Bays", new Vector3(-18f, 0.026f, 7f), new Vector3(8f, 0.02f, 14f), Materials.Asphalt);
+        Scenery.Flat(world, site, "Mixing Pad", FinalSpot + new Vector3(-2f, 0.03f, -3f), new Vector3(16f, 0.02f, 20f), Materials.Concrete);
+
+        // The plot: a foundation slab with the first courses of brick and the rebar waiting for concrete.
+        var plot = new Vector3(-32f, 0f, 12f);
+        Scenery.Flat(world, site, "Foundation", plot + new Vector3(0, 0.25f, 0), new Vector3(14f, 0.5f, 11f), Materials.Concrete);
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(0, 0.9f, -5.3f), new Vector3(14f, 0.8f, 0.4f)), (new Vector3(0, 0.9f, 5.3f), new Vector3(14f, 0.8f, 0.4f)),
+            (new Vector3(-6.8f, 0.9f, 0), new Vector3(0.4f, 0.8f, 10.2f)), (new Vector3(6.8f, 0.9f, 2.8f), new Vector3(0.4f, 0.8f, 4.6f)),
+        })
+            Prim.Solid(Scenery.Flat(world, site, "Brick Course", plot + at, size, Materials.WallBrick), size);
+        // The rebar mat over the slab, and its starter bars.
+        for (int i = 0; i < 7; i++)
+            Scenery.Flat(world, site, "Rebar", plot + new Vector3(-6f + i * 2f, 0.62f, 0), new Vector3(0.07f, 0.07f, 9.6f), Materials.SteelDark);
+        for (int i = 0; i < 5; i++)
+            Scenery.Flat(world, site, "Rebar", plot + new Vector3(0, 0.66f, -4f + i * 2f), new Vector3(12.6f, 0.07f, 0.07f), Materials.SteelDark);
+        for (int i = 0; i < 6; i++)
+            Scenery.Flat(world, site, "Starter Bar", plot + new Vector3(-5f + i * 2f, 1.1f, -4.6f), new Vector3(0.07f, 1.1f, 0.07f), Materials.SteelDark);
+        Scenery.Sign(world, site, plot + new Vector3(6f, 0, -9f), 0f, Materials.SignBlue);
+
+        // The site office, a portable toilet, pallets of bricks and a stack of pipes.
+        Scenery.Building(world, site, new Vector3(-30f, 0, -22f), new Vector3(7f, 3f, 3f), Materials.WallBlue, Materials.RoofDark, 90f);
+        Scenery.Building(world, site, new Vector3(-25f, 0, -27f), new Vector3(1.4f, 2.4f, 1.4f), Materials.MixerDrum, Materials.RoofDark);
+        for (int i = 0; i < 4; i++)
+            Prim.Solid(Scenery.Flat(world, site, "Brick Pallet", new Vector3(-38f + i * 2.4f, 0.55f, 25f), new Vector3(1.8f, 1.1f, 1.2f), Materials.WallBrick),
+                new Vector3(1.8f, 1.1f, 1.2f));
+        for (int i = 0; i < 5; i++)
+            Prim.Mesh(world, "Pipe", site, Shape.Cylinder, new Vector3(14f, 0.3f + (i % 2) * 0.5f, -20f + i * 0.65f), new Vector3(0.6f, 7f, 0.6f),
+                Materials.Steel, new Vector3(0, 0, 90));
+
+        // The mixing pad: a cement mixer, cement bags and a water tank beside where the sand will go.
+        var mixer = FinalSpot + new Vector3(-9f, 0, -4f);
+        Prim.Mesh(world, "Cement Mixer Drum", site, Shape.Cylinder, mixer + new Vector3(0, 1.3f, 0), new Vector3(1.6f, 1.7f, 1.6f), Materials.MixerDrum,
+            new Vector3(30, 0, 0));
+        Prim.Mesh(world, "Cement Mixer Stand", site, Shape.Box, mixer + new Vector3(0, 0.35f, 0), new Vector3(1.6f, 0.7f, 1.2f), Materials.MachineOrange);
+        for (int i = 0; i < 6; i++)
+            Scenery.Flat(world, site, "Cement Bag", mixer + new Vector3(2.2f + (i % 3) * 0.9f, 0.15f + (i / 3) * 0.3f, 2.5f), new Vector3(0.8f, 0.28f, 0.5f),
+                Materials.Pavement);
+        Prim.Mesh(world, "Water Tank", site, Shape.Cylinder, mixer + new Vector3(-1f, 1f, 4f), new Vector3(1.8f, 2f, 1.8f), Materials.BusBlue);
+
+        // The fence round the site, with the gate for the road and the lane.
+        const float x0 = -45f, x1 = 35f, z0 = -60f, z1 = 72f;
+        Fence(world, site, new Vector3(x0, 0, z0), new Vector3(x0, 0, z1));
+        Fence(world, site, new Vector3(x1, 0, z0), new Vector3(x1, 0, z1));
+        Fence(world, site, new Vector3(x0, 0, z1), new Vector3(x1, 0, z1));
+        Fence(world, site, new Vector3(x0, 0, z0), new Vector3(-18f, 0, z0));
+        Fence(world, site, new Vector3(5f, 0, z0), new Vector3(x1, 0, z0));
+        for (int i = 0; i < 12; i++) Scenery.TrafficCone(world, site, new Vector3(i % 2 == 0 ? 4f : -4f, 0, -55f + i * 4.5f));
+
+        // Trees and houses of the neighbourhood beyond the fence.
+        for (int i = 0; i < 14; i++)
+        {
+            Scenery.Tree(world, site, new Vector3(-55f - (i % 3) * 4f, 0, -60f + i * 10f), 6f + i % 3, round: i % 2 == 0);
+            Scenery.Tree(world, site, new Vector3(45f + (i % 2) * 5f, 0, -58f + i * 10f), 5.5f + i % 4, round: i % 3 == 0);
+        }
+        var walls = new[] { Materials.WallCream, Materials.WallBrick, Materials.WallGrey, Materials.WallBlue };
+        for (int i = 0; i < 6; i++)
+            Scenery.Building(world, site, new Vector3(-40f + i * 15f, 0, 92f), new Vector3(10f, 6f + (i % 2) * 3f, 9f), walls[i % 4], Materials.Roof,
+                pitchedRoof: true);
+        Scenery.Mountain(world, site, new Vector3(-150f, 0, 160f), 60f, 90f, snow: true);
+        Scenery.Mountain(world, site, new Vector3(130f, 0, 190f), 50f, 80f);
+    }
+
+    /// <summary>A straight run of mesh site fence between two points, solid.</summary>
+    private static void Fence(World world, SceneObject site, Vector3 a, Vector3 b)
+    {
+        var mid = (a + b) / 2;
+        var d = b - a;
+        float len = d.Length();
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
+        var fence = Prim.Mesh(world, "Site Fence", site, Shape.Box, mid + new Vector3(0, 1f, 0), new Vector3(0.08f, 1.8f, len), Materials.Barrier,
+            new Vector3(0, yaw, 0));
+        Prim.Solid(fence, new Vector3(0.4f, 1.8f, len));
+        for (float t = 0; t <= len; t += 3.5f)
+            Prim.Mesh(world, "Fence Post", site, Shape.Box, a + d * (t / len) + new Vector3(0, 1f, 0), new Vector3(0.15f, 2f, 0.15f), Materials.Pole);
+    }
+}

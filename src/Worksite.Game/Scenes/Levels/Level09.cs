@@ -1,0 +1,236 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Paths;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Game.Cutscenes;
+using Worksite.Game.Level;
+using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Scenes.Prefabs.Machines;
+
+namespace Worksite.Game.Scenes.Levels;
+
+/// <summary>
+/// "Level9", world 2: a stormy day on the new road along the hillside. The story: a camera flies up the road,
+/// the hillside gives way and rocks come down onto it. Then the excavator drives up to the marked work place
+/// in front of the mudslide, switches to its digging controls and throws three buckets of mud into the spoil
+/// skip beside the road, which clears it. East of the road the land drops to the river: driving off fails.
+/// </summary>
+public static class Level09
+{
+    public const string SceneName = "Level9";
+
+    public static readonly Vector3 ExcavatorStart = new(0f, 0f, -18f);
+    public static readonly Vector3 WorkPlace = new(0f, 0f, 55f);
+    public static readonly Vector3 MudAt = new(-1f, 0f, 61.5f);
+    public static readonly Vector3 SkipAt = new(5.65f, 0f, 54.6f);
+
+    /// <summary>The name of the volume the mud is thrown into.</summary>
+    public const string DumpingVolumeName = "Quick Sand_Getting_Dump_Truck_Escavator";
+
+    public const string MudName = "Mudslide Mud";
+    public const string WorkPlaceName = "Work Place";
+
+    private static readonly Material Mud = new("mud", Color.Hex("#6B4A2B"), SurfacePattern.Dots) { PatternColor = Color.Hex("#553A22") };
+    private static readonly Material Skip = new("skip", Color.Hex("#2E7D4F"), SurfacePattern.Stripes) { PatternColor = Color.Hex("#25653F") };
+
+    public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, StoryUi.Parts Story, Cut_Scene_Handler Cutscene,
+        Excavator.Parts Excavator, Escavator_Hand_Sand_Detector Mud, BoxCollider DumpingVolume, SceneObject StonesParent);
+
+    public static void Build(World world) => BuildParts(world);
+
+    public static Parts BuildParts(World world)
+    {
+        PersistentObjects.Ensure(world);
+        var level = LevelScaffold.Build(world, WorldLook.Road, ExcavatorStart + new Vector3(0, 7f, -12f), ExcavatorStart + new Vector3(0, 1.5f, 6f));
+        Storm(level);
+        var hud = Hud.Build(world, level, new[] { Machine.Excavator });
+        var dialogs = Dialogs.Build(world, level.Controller);
+        var story = StoryUi.Build(world, contract: false);
+        var gsh = level.Controller;
+        var vcs = level.Selector;
+
+        BuildRoad(world, Scenery.Root(world, "Hillside Road"));
+
+        var excavator = Excavator.Build(world, ExcavatorStart, 0f);
+        hud[Machine.Excavator].Bind(excavator.Machine.Input);
+        Level01.WireExcavator(vcs, excavator);
+        gsh.escavatorObject = excavator.Root;
+        excavator.SandInHand.GetComponent<MeshRenderer>()!.Material = Mud;
+        // The mud falling out of the bucket when it is thrown (child after the bucket's two loads).
+        var mudFall = Prim.Group(world, "Mud Fall", excavator.Bucket, new Vector3(0, 0.3f, 0.6f), new Vector3(90, 0, 0), active: false);
+        var fall = mudFall.AddComponent<ParticleEmitter>();
+        (fall.Kind, fall.Color, fall.Rate, fall.Speed, fall.Size, fall.Area) =
+            (ParticleKind.Mud, new Color(0.42f, 0.29f, 0.17f, 0.95f), 110, 2.5f, 0.3f, new Vector3(0.8f, 0.1f, 0.3f));
+
+        // Cameras: the cab's seat and high behind ride with the excavator.
+        level.SecondCamera.SetParent(excavator.Cab);
+        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
+        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
+        level.ThirdCamera.SetParent(excavator.Root);
+        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 13f, -15f);
+        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(36, 0, 0);
+        LevelScaffold.Aim(level.LevelCompleteCamera, WorkPlace + new Vector3(10f, 7f, -8f), MudAt + new Vector3(0, 0, 8f));
+
+        // ----- what the slide leaves on the road -----
+        var debris = world.CreateObject("Throw Down Stuff", null, active: false);
+        var mud = Prim.Mesh(world, MudName, debris, Shape.Sphere, MudAt + new Vector3(0, 0.2f, 0), new Vector3(11f, 3.2f, 6f), Mud);
+        Prim.Mesh(world, "Mud Crest", mud, Shape.Cone, new Vector3(-1.5f, 1.4f, 0.5f), new Vector3(5f, 2f, 3.5f), Mud);
+        for (int i = 0; i < 6; i++)
+            Prim.Mesh(world, "Mud Rock", mud, Shape.Sphere, new Vector3(-4f + i * 1.6f, 1.1f + (i % 2) * 0.4f, -1.2f + (i % 3) * 1.1f), new Vector3(1f, 0.8f, 0.9f),
+                Materials.Rock);
+        // Solid in its body so the excavator stops at it; the bucket fills in its lower part.
+        Prim.Solid(mud, new Vector3(9f, 1.4f, 3f), new Vector3(0, 0.5f, 1.2f));
+        Prim.Trigger(mud, new Vector3(10f, 1.3f, 5f), new Vector3(0, 0.45f, 0));
+        var detector = mud.AddComponent<Escavator_Hand_Sand_Detector>();
+        detector.vcs = vcs;
+        detector.inHandSand = excavator.SandInHand;
+        detector.turn_on_hand_dumper_Script = true;
+        for (int i = 0; i < 5; i++)
+            Scenery.Rock(world, debris, MudAt + new Vector3(-6f + i * 1.8f, 0, 5.5f + (i % 2) * 2f), 1.3f + (i % 3) * 0.3f);
+
+        // The spoil skip on the verge and the volume over it.
+        var skip = Prim.Group(world, "Spoil Skip", null, SkipAt);
+        Prim.Mesh(world, "Skip Floor", skip, Shape.Box, new Vector3(0, 0.15f, 0), new Vector3(3.2f, 0.3f, 4.6f), Skip);
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(-1.55f, 0.75f, 0), new Vector3(0.1f, 1.5f, 4.6f)), (new Vector3(1.55f, 0.75f, 0), new Vector3(0.1f, 1.5f, 4.6f)),
+            (new Vector3(0, 0.75f, -2.25f), new Vector3(3.2f, 1.5f, 0.1f)), (new Vector3(0, 0.75f, 2.25f), new Vector3(3.2f, 1.5f, 0.1f)),
+        })
+            Prim.Mesh(world, "Skip Side", skip, Shape.Box, at, size, Skip);
+        Prim.Mesh(world, "Spoil", skip, Shape.Box, new Vector3(0, 0.5f, 0), new Vector3(3f, 0.4f, 4.4f), Mud);
+        var volumeObject = Prim.Group(world, DumpingVolumeName, skip, Vector3.Zero);
+        var volume = Prim.Trigger(volumeObject, new Vector3(3.6f, 3.6f, 5.2f), new Vector3(0, 2.2f, 0));
+        Prim.Solid(skip, new Vector3(3.2f, 1.5f, 4.6f), new Vector3(0, 0.75f, 0));
+
+        // The marked place to dig from, and an arrow over the excavator pointing at it.
+        var place = Prim.Group(world, WorkPlaceName, null, WorkPlace + new Vector3(0, 0.03f, 0));
+        var plate = place.AddComponent<MeshRenderer>();
+        (plate.Shape, plate.Size, plate.Material, plate.CastsShadow) = (Shape.Box, new Vector3(3.6f, 0.04f, 4.8f), Materials.SpotGreen, false);
+        var marker = Prim.Group(world, "Work Place Marker", place, new Vector3(0, 6f, 0));
+        Prim.Mesh(world, "Arrow Head", marker, Shape.Cone, new Vector3(0, -0.9f, 0), new Vector3(1.8f, 1.8f, 1.8f), Materials.Marker, new Vector3(180, 0, 0));
+        marker.AddComponent<Bob>().amplitude = 0.4f;
+        var arrowHolder = world.CreateObject("Work Arrow", debris);
+        var arrow = DirectionArrow.Build(world, "Work Place Arrow", arrowHolder, new Vector3(0, 5f, 0), place);
+        var ride = arrow.Object.AddComponent<RideAlong>();
+        (ride.target, ride.offset) = (excavator.Root, new Vector3(0, 5.5f, 0));
+
+        var pour = excavator.Pour;
+        pour.level9 = true;
+        pour.mudFall = mudFall;
+        pour.mudPatch = mud;
+        pour.levelCompleteCamera = level.LevelCompleteCamera;
+        pour.gsh = gsh;
+
+        var (csh, stones) = BuildStory(world, level, story, debris);
+        FallVolume.Build(world, "Fall Volume", new Vector3(40f, -14f, 40f), new Vector3(60f, 6f, 260f), level.MainCamera);
+        return new Parts(level, hud, dialogs, story, csh, excavator, detector, volume, stones);
+    }
+
+    /// <summary>Dark clouds, rain that falls round the camera and thicker air.</summary>
+    private static void Storm(LevelScaffold.Parts level)
+    {
+        var sun = level.SunLight;
+        sun.SkyTop = Color.Hex("#4A525C");
+        sun.SkyHorizon = Color.Hex("#8D949B");
+        sun.FogColor = Color.Hex("#7E858C");
+        sun.FogDensity = 0.008f;
+        sun.Intensity = 0.7f;
+        sun.Color = Color.Hex("#D6DCE4");
+        sun.Ambient = Color.Hex("#5C626B");
+        level.MainCamera.GetComponent<CameraView>()!.Background = sun.SkyHorizon;
+        var rain = level.Sun.World.CreateObject("Rain Drops");
+        var e = rain.AddComponent<ParticleEmitter>();
+        (e.Kind, e.FollowCamera, e.Rate, e.Lifetime, e.Speed, e.Size, e.Spread, e.Gravity) =
+            (ParticleKind.Rain, true, 900, 1.1f, 16f, 0.05f, 4f, 1f);
+        e.Color = new Color(0.75f, 0.8f, 0.9f, 0.55f);
+        e.Area = new Vector3(40f, 1f, 40f);
+        rain.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+    }
+
+    // ---------------------------------------------------------------- the story
+
+    private static (Cut_Scene_Handler, SceneObject) BuildStory(World world, LevelScaffold.Parts level, StoryUi.Parts ui, SceneObject debris)
+    {
+        var gsh = level.Controller;
+        var handler = Prim.Group(world, "Cut Scene Handler", null, new Vector3(4f, 6f, 18f));
+        // The first camera flies up the road into this volume; that starts the slide.
+        Prim.Trigger(handler, new Vector3(12f, 8f, 4f));
+        var csh = handler.AddComponent<Cut_Scene_Handler>();
+        csh.level9 = true;
+        (csh.gsh, csh.vcs) = (gsh, level.Selector);
+        gsh.csh = csh;
+        csh.throwDownStuff = debris;
+
+        var set = world.CreateObject("Mudslide");
+        csh.mudslide = set;
+        var rig = Prim.Group(world, Cut_Scene_Handler.Level9StartObject, set, new Vector3(4f, 6f, -40f));
+        rig.AddComponent<RigidBody>().IsKinematic = true;
+        Prim.Trigger(rig, new Vector3(0.6f, 0.6f, 0.6f));
+        var flight = rig.AddComponent<PathFollower>();
+        flight.Points.Add(new Vector3(4f, 6f, 20f));
+        (flight.Speed, flight.FaceDirection) = (14f, false);
+        LevelScaffold.Camera(world, "1st Camera View", rig.Transform.Position, new Vector3(-2f, 4f, 0f), active: true, parent: rig);
+        csh.camera1 = rig;
+
+        var camera2 = LevelScaffold.Camera(world, "2nd Camera", new Vector3(9f, 4.5f, 38f), new Vector3(-4f, 4f, 60f), parent: set);
+        camera2.AddComponent<ShakeCamera>().Enabled = false;
+        csh.camera2 = camera2;
+
+        // The rocks that come down: hidden above the cliff edge until the slide, then they fall onto the road.
+        var stones = world.CreateObject("Stones", set);
+        for (int i = 0; i < Cut_Scene_Handler.StoneCount; i++)
+        {
+            float x = -5f + (i * 37 % 11) * 0.8f, z = 56f + (i * 13 % 9) * 1.3f, y = 7f + (i * 7 % 5) * 1.6f;
+            float size = 0.7f + (i % 4) * 0.25f;
+            var stone = Prim.Mesh(world, $"Stone {i + 1}", stones, Shape.Sphere, new Vector3(x, y, z), new Vector3(size, size * 0.8f, size * 0.9f),
+                i % 3 == 0 ? Mud : Materials.Rock, active: false);
+            var body = stone.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            stone.AddComponent<SphereCollider>().Radius = size * 0.4f;
+            if (i % 6 == 0)
+            {
+                var dust = stone.AddComponent<ParticleEmitter>();
+                (dust.Kind, dust.Color, dust.Rate, dust.Size, dust.Speed, dust.Gravity) =
+                    (ParticleKind.Dust, new Color(0.5f, 0.4f, 0.3f, 0.5f), 25, 0.9f, 0.8f, -0.05f);
+            }
+        }
+        csh.stonesParent = stones;
+
+        csh.skip_button = ui.Skip.Object;
+        ui.Skip.Clicked.AddListener(csh.skipButton);
+        return (csh, stones);
+    }
+
+    // ---------------------------------------------------------------- the road
+
+    private static void BuildRoad(World world, SceneObject land)
+    {
+        // The land west of the river is one slab; the road runs along the foot of the hills.
+        Scenery.Ground(world, land, "Ground", new Vector3(-30f, 0, 60f), new Vector2(80f, 280f), Materials.Grass);
+        Scenery.Flat(world, land, "River", new Vector3(40f, -9f, 60f), new Vector3(60f, 0.2f, 280f), Materials.Water);
+        Scenery.Flat(world, land, "River Bank", new Vector3(10.2f, -4.5f, 60f), new Vector3(0.4f, 9f, 280f), Materials.Rock);
+        Scenery.Flat(world, land, "River Bed", new Vector3(40f, -9.3f, 60f), new Vector3(60f, 0.4f, 280f), Materials.Rock);
+        Scenery.Road(world, land, 0f, -60f, 190f);
+        for (float z = -50f; z < 190f; z += 20f)
+        {
+            Scenery.Sign(world, land, new Vector3(9f, 0, z), -90f, Materials.Barrier);
+            Scenery.StreetLamp(world, land, new Vector3(-5f, 0, z + 10f), 1);
+        }
+        // The hillside: a cliff over the road's west edge with the hills behind it.
+        Prim.Solid(Scenery.Flat(world, land, "Cliff", new Vector3(-9f, 4f, 60f), new Vector3(6f, 8f, 280f), Materials.Rock), new Vector3(6f, 8f, 280f));
+        Scenery.Flat(world, land, "Cliff Top", new Vector3(-22f, 7.5f, 60f), new Vector3(22f, 1f, 280f), Materials.GrassDark);
+        // The scar the slide tore out of the cliff.
+        Scenery.Flat(world, land, "Slide Scar", new Vector3(-5.9f, 5f, 61f), new Vector3(0.2f, 6f, 12f), Mud);
+        for (int i = 0; i < 12; i++)
+            Scenery.Tree(world, land, new Vector3(-16f - (i % 3) * 5f, 8f, -40f + i * 20f), 6f + i % 3, round: i % 2 == 0);
+        Scenery.Mountain(world, land, new Vector3(-70f, 0, 40f), 55f, 70f);
+        Scenery.Mountain(world, land, new Vector3(-80f, 0, 140f), 65f, 80f, snow: true);
+        Scenery.Mountain(world, land, new Vector3(110f, 0, 90f), 60f, 90f, snow: true);
+        Scenery.Mountain(world, land, new Vector3(20f, 0, 260f), 50f, 80f);
+        // Warning signs before the slide.
+        for (int i = -2; i <= 2; i++) Scenery.TrafficCone(world, land, new Vector3(i * 1.6f, 0, 44f));
+    }
+}
