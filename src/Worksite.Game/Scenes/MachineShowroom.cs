@@ -13,12 +13,15 @@ namespace Worksite.Game.Scenes;
 /// pouring, the bucket curled and spilling sand, the roller rolling to and fro, the drum turning over its
 /// stream, the bus with its doors open and lights on, the painter spraying both colours, the crane slewing
 /// with its hook lowered on a long rope. "Showroom" circles the whole line; "Showroom 1" … "Showroom 8"
-/// circle one machine each. Keys: 0…8 pick, Left/Right turn, Up/Down zoom, Space stops the turntable.
+/// circle one machine each and "Showroom 9" the excavator's bucket. Keys: 0…9 pick, Left/Right turn, Up/Down zoom, Space stops the turntable.
 /// </summary>
 public static class MachineShowroom
 {
     public const string Name = "Showroom";
     public const int Machines = 8;
+
+    /// <summary>Close views: one per machine, then the excavator's bucket.</summary>
+    public const int Stands = Machines + 1;
 
     /// <summary>Distance between two machines in the line, metres.</summary>
     public const float Spacing = 15f;
@@ -32,7 +35,7 @@ public static class MachineShowroom
     public static void Register(World world)
     {
         world.Catalog.Add(Name, w => BuildParts(w, 0));
-        for (int i = 1; i <= Machines; i++)
+        for (int i = 1; i <= Stands; i++)
         {
             int focus = i;
             world.Catalog.Add(Close(i), w => BuildParts(w, focus));
@@ -123,7 +126,8 @@ public static class MachineShowroom
         cam.stands.Add(new ShowroomStand("Pickup bus", bus.Root, new Vector3(0, 1.8f, 0), 12, 4));
         cam.stands.Add(new ShowroomStand("Road painter", painter.Root, new Vector3(0, 1.5f, 0), 10, 4));
         cam.stands.Add(new ShowroomStand("Tower crane", crane.Root, new Vector3(0, 14, -8), 42, 6));
-        cam.focus = Math.Clamp(focus, 0, Machines);
+        cam.stands.Add(new ShowroomStand("Excavator bucket", excavator.Bucket, new Vector3(0, 0, 0), 4, 1.2f));
+        cam.focus = Math.Clamp(focus, 0, Stands);
         cam.angle = focus == 0 ? 200f : 215f;
         return new Parts(cam, dumper, patcher, excavator, roller, mixer, bus, painter, crane, green, red);
     }

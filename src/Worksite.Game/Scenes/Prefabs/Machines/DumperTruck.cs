@@ -83,7 +83,7 @@ public static class DumperTruck
         var tarLoad = Prim.Mesh(world, "Tar Load", hinge, Shape.Box, new Vector3(0, 0.66f, 2.6f), new Vector3(2.25f, 0.72f, 4.8f), Materials.Tar, active: tar);
         var heaps = new List<SceneObject>();
         for (int i = 0; i < BucketLoads; i++)
-            heaps.Add(Prim.Mesh(world, $"Sand Load {i + 1}", hinge, Shape.Cone, new Vector3(0, 0.62f, 4.1f - i * 1.55f), new Vector3(2.1f, 0.85f, 1.75f),
+            heaps.Add(Prim.Mesh(world, $"Bucket Load {i + 1}", hinge, Shape.Cone, new Vector3(0, 0.62f, 4.1f - i * 1.55f), new Vector3(2.1f, 0.85f, 1.75f),
                 Materials.Sand, active: false));
 
         var anchor = Prim.Group(world, "Camera Anchor", root, new Vector3(0, 1.6f, 0));
@@ -97,8 +97,8 @@ public static class DumperTruck
         MachineKit.Dust(world, m, new Vector3(0, 0.3f, -3.8f), 2.4f);
 
         // Tar runs off the lip of the raised bed in a sheet, steaming.
-        var tarParticles = MachineKit.Effect(world, "Tar Particles", root, new Vector3(0, 1.15f, -3.6f), new Vector3(70, 180, 0), ParticleKind.Tar,
-            new Color(0.11f, 0.1f, 0.09f, 1f), rate: 160, speed: 1.1f, size: 0.3f, area: new Vector3(2.2f, 0.05f, 0.15f), spread: 12, lifetime: 0.65f);
+        var tarParticles = MachineKit.Effect(world, "Tar Particles", root, new Vector3(0, 1.25f, -3.75f), new Vector3(35, 180, 0), ParticleKind.Tar,
+            new Color(0.15f, 0.12f, 0.09f, 1f), rate: 180, speed: 1.6f, size: 0.32f, area: new Vector3(2.2f, 0.05f, 0.15f), spread: 10, lifetime: 0.6f);
         var steam = MachineKit.Effect(world, "Tar Steam", tarParticles, Vector3.Zero, Vector3.Zero, ParticleKind.Smoke,
             new Color(0.9f, 0.9f, 0.92f, 0.3f), rate: 14, speed: 0.6f, size: 0.7f, gravity: -0.12f, area: new Vector3(2f, 0.1f, 0.2f), active: true, spread: 30,
             lifetime: 1.6f);

@@ -79,7 +79,7 @@ public static class Excavator
         var bucket = Prim.Group(world, "Escavator Hand", arm, new Vector3(0, 0, 2.9f), new Vector3(-30, 0, 0));
         // Children 0 and 1 of the bucket: the sand in it and the sand pouring from it. The bucket's mouth faces
         // its local -y, the teeth lie along its +z, its back bulges to +y.
-        var sandInHand = Prim.Mesh(world, "Sand In Hand", bucket, Shape.Sphere, new Vector3(0, -0.02f, 0.5f), new Vector3(0.95f, 0.42f, 0.9f),
+        var sandInHand = Prim.Mesh(world, "Sand In Hand", bucket, Shape.Sphere, new Vector3(0, -0.04f, 0.5f), new Vector3(0.98f, 0.32f, 0.92f),
             Materials.Sand, active: false);
         var sandParticles = MachineKit.Effect(world, "Sand Particles", bucket, new Vector3(0, -0.12f, 0.5f), new Vector3(90, 0, 0), ParticleKind.Sand,
             new Color(0.85f, 0.7f, 0.45f, 1f), rate: 110, speed: 0.7f, size: 0.2f, area: new Vector3(0.85f, 0.05f, 0.7f), spread: 14, lifetime: 1.1f);

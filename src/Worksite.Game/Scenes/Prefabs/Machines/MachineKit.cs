@@ -144,17 +144,18 @@ public static class MachineKit
         var o = Prim.Group(world, "Dust", m.Root, at, new Vector3(-150, 0, 0));
         var e = o.AddComponent<ParticleEmitter>();
         e.Kind = ParticleKind.Dust;
-        e.Color = new Color(0.76f, 0.66f, 0.5f, 0.55f);
+        e.Color = new Color(0.76f, 0.68f, 0.54f, 0.32f);
         e.Rate = 0;
-        e.Lifetime = 1.4f;
-        e.Speed = 1.2f;
-        e.Size = 0.5f;
-        e.Spread = 35;
+        e.Lifetime = 1.2f;
+        e.Speed = 1.1f;
+        e.Size = 0.7f;
+        e.Spread = 45;
         e.Gravity = -0.05f;
         e.Area = new Vector3(width, 0.1f, 0.3f);
         var d = m.Root.AddComponent<DustWhileDriving>();
         d.emitter = e;
         d.model = m.Model;
+        d.fullRate = 20f;
         return e;
     }
 
