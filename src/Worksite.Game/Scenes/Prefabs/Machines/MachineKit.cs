@@ -178,6 +178,14 @@ public static class MachineKit
         return o;
     }
 
+    /// <summary>
+    /// A stream of wet concrete falling from a spout (the mixer's chute, a pump's hose), hidden until the rules
+    /// show it. Its object's forward is the way the concrete leaves the spout.
+    /// </summary>
+    public static SceneObject ConcreteStream(World world, string name, SceneObject parent, Vector3 at, Vector3 euler, float width = 0.35f) =>
+        Effect(world, name, parent, at, euler, ParticleKind.Concrete, new Color(0.6f, 0.6f, 0.58f, 1f), rate: 140, speed: 1.6f, size: 0.3f,
+            area: new Vector3(width, 0.05f, 0.1f), spread: 8, lifetime: 0.9f);
+
     /// <summary>A camera that looks from <paramref name="at"/> toward a local point of the parent.</summary>
     public static SceneObject Camera(World world, string name, SceneObject parent, Vector3 at, Vector3 lookAtLocal, bool active = false, float fov = 55)
     {

@@ -72,8 +72,7 @@ public static class MixerTruck
             new Vector3(-28, 0, 0));
         Prim.Box(world, "Chute Sides", chute, new Vector3(0, 0.1f, 0), new Vector3(0.56f, 0.16f, 1.3f), Materials.SteelDark);
         Prim.Box(world, "Ladder", root, new Vector3(0.55f, 2.3f, -3.98f), new Vector3(0.45f, 2.4f, 0.06f), Materials.HazardStripes);
-        var stream = MachineKit.Effect(world, "Concrete Stream", root, new Vector3(0, 2.22f, -4.75f), new Vector3(85, 180, 0), ParticleKind.Concrete,
-            new Color(0.6f, 0.6f, 0.58f, 1f), rate: 140, speed: 1.6f, size: 0.3f, area: new Vector3(0.35f, 0.05f, 0.1f), spread: 8, lifetime: 0.9f);
+        var stream = MachineKit.ConcreteStream(world, "Concrete Stream", root, new Vector3(0, 2.22f, -4.75f), new Vector3(85, 180, 0));
 
         MachineKit.Wheel(world, m, "Wheel Front Left", new Vector3(-1.12f, 0.55f, 2.85f), 1.1f, 0.42f, steers: true);
         MachineKit.Wheel(world, m, "Wheel Front Right", new Vector3(1.12f, 0.55f, 2.85f), 1.1f, 0.42f, steers: true);
