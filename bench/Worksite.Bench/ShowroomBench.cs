@@ -12,8 +12,18 @@ namespace Worksite.Bench;
 /// </summary>
 public static class ShowroomBench
 {
-    public static int Run(int frames)
+    public static int Run(string[] args)
     {
+        int frames = 600;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length) frames = Math.Max(600, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
+            else
+            {
+                Console.Error.WriteLine($"unknown option '{args[i]}'");
+                return 2;
+            }
+        }
         const float dt = 0.01f;
         var world = new World();
         GameSetup.Register(world);

@@ -12,6 +12,7 @@ using Worksite.Engine.Storage;
 using Worksite.Engine.Web;
 using Worksite.Game;
 using Worksite.Game.Autoplay;
+using Worksite.Game.Controls;
 
 namespace Worksite.Desktop;
 
@@ -79,6 +80,8 @@ public sealed class DesktopHost
         IAudioBackend audio = window != null ? RaylibAudioBackend.Open(log, settings.MasterVolume) : new SilentAudioBackend();
         if (window == null) log.Info("headless: no window, the game runs silently");
         var store = StoredSettings.Open(progressPath, log);
+        if (!DataFolderUsable(dataDir, out string? unusable))
+            log.Warn($"the data folder '{dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
         var world = new World(new WorldOptions
         {
             Settings = store,
@@ -96,7 +99,10 @@ public sealed class DesktopHost
         int exit = 0;
         try
         {
-            GameSetup.Register(world, settings.ToGameConfig(_o));
+            var config = settings.ToGameConfig(_o);
+            var prefs = config.Preferences;
+            if (_o.UiScale != null) prefs.UiScale = _o.UiScale.Value;
+            GameSetup.Register(world, config);
             AutoplaySession? runner = null;
             if (autoplay)
             {
@@ -111,7 +117,7 @@ public sealed class DesktopHost
                 if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
             }
-            exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath, runner);
+            exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath, runner, prefs);
         }
         catch (Exception e)
         {
@@ -140,8 +146,11 @@ public sealed class DesktopHost
     }
 
     private int Loop(World world, GameWindow? window, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, Logger log,
-        ref DesktopSettings settings, string settingsPath, AutoplaySession? runner)
+        ref DesktopSettings settings, string settingsPath, AutoplaySession? runner, DesktopPreferences prefs)
     {
+        bool prefsChanged = false;
+        prefs.Changed += () => prefsChanged = true;
+        var router = ControlRouter.Of(world);
         // In a window the finished demo stays on the screen a moment before it closes.
         const double demoLinger = 3;
         double? doneAt = null;
@@ -149,6 +158,7 @@ public sealed class DesktopHost
         int? frames = _o.Frames;
         int target = -1;
         bool paused = false;
+        bool focusPauseAsked = false;
         bool resumed = true;
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
@@ -160,12 +170,22 @@ public sealed class DesktopHost
                 if (window.CloseRequested) break;
                 if (window.HandleFullScreenKeys())
                 {
+                    prefs.FullScreen = window.IsFullScreen;
                     settings = settings with { FullScreen = window.IsFullScreen };
                     settings.Save(settingsPath, log);
                 }
                 window.FeedInput(world);
                 bool pause = settings.PauseOnFocusLoss && frames == null && window.LostFocus;
-                if (pause != paused)
+                if (!pause) focusPauseAsked = false;
+                if (pause && !paused && !focusPauseAsked)
+                {
+                    // This frame still runs: a level in play pauses itself the way its pause button does, and
+                    // then the whole game stands still until the window is back.
+                    focusPauseAsked = true;
+                    router?.PauseForFocusLoss();
+                    log.Info("window lost focus: the level pauses");
+                }
+                else if (pause != paused)
                 {
                     paused = pause;
                     audio?.SetMasterVolume(paused ? 0 : settings.MasterVolume);
@@ -192,6 +212,12 @@ public sealed class DesktopHost
             }
             long t1 = clock.ElapsedTicks;
             frame++;
+            if (prefsChanged)
+            {
+                prefsChanged = false;
+                ApplyPreferences(world, window, audio, prefs, ref settings, paused);
+                settings.Save(settingsPath, log);
+            }
             bool quit = world.App.QuitRequested;
 
             if (window != null && scene != null && ui != null)
@@ -203,6 +229,7 @@ public sealed class DesktopHost
                 long t2 = clock.ElapsedTicks;
                 if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
                 Raylib.EndDrawing();
+                if (frame == 1) stats.FirstPresented();
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }
             else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
@@ -219,6 +246,38 @@ public sealed class DesktopHost
         if (runner == null) return 0;
         if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
         return runner.Succeeded ? 0 : 1;
+    }
+
+    /// <summary>What the player changed on the settings pages, applied to the window, the UI and the sound.</summary>
+    private static void ApplyPreferences(World world, GameWindow? window, RaylibAudioBackend? audio, DesktopPreferences prefs,
+        ref DesktopSettings settings, bool paused)
+    {
+        var before = settings;
+        settings = settings.With(prefs);
+        if (window != null)
+        {
+            if (window.IsFullScreen != settings.FullScreen) window.ToggleFullScreen();
+            if ((before.WindowWidth, before.WindowHeight) != (settings.WindowWidth, settings.WindowHeight))
+                window.SetWindowedSize(settings.WindowWidth, settings.WindowHeight);
+        }
+        world.Ui.UiScale = prefs.UiScale;
+        if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
+    }
+
+    /// <summary>The progress folder exists or can be made (a file in its way, for one, makes every save fail).</summary>
+    private static bool DataFolderUsable(string dir, out string? why)
+    {
+        why = null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private int Usage(string message)

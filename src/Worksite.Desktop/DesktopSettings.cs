@@ -1,12 +1,14 @@
 using System.Text.Json;
 using Worksite.Engine;
+using Worksite.Engine.Input;
 using Worksite.Game;
+using Worksite.Game.Controls;
 
 namespace Worksite.Desktop;
 
 /// <summary>
 /// The player's desktop settings (settings.json in the config folder): window, UI scale, volume, pause on
-/// focus loss and the service addresses. Anything missing, of the wrong type or out of range falls back to
+/// focus loss, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
 /// its default with a warning; a file that is not JSON at all is kept aside and never crashes the game.
 /// </summary>
 public sealed record DesktopSettings
@@ -34,6 +36,9 @@ public sealed record DesktopSettings
     public string? PrivacyPolicyUrl { get; init; }
     public string Channel { get; init; } = "none";
     public int Age { get; init; } = 18;
+
+    /// <summary>Every action's keys and pad inputs (see <see cref="ActionTable"/>).</summary>
+    public Bindings Bindings { get; init; } = new();
 
     /// <summary>Reads the file; defaults for whatever is missing or unusable (each reported once in the log).</summary>
     public static DesktopSettings Load(string path, Logger log, out bool needsWrite)
@@ -93,6 +98,7 @@ public sealed record DesktopSettings
                 PrivacyPolicyUrl = r.Address("privacyPolicyUrl"),
                 Channel = r.Text("channel", d.Channel),
                 Age = r.Int("age", d.Age, 0, 150),
+                Bindings = r.Bindings("bindings"),
             };
             r.WarnUnknown();
             needsWrite = r.Repaired;
@@ -127,6 +133,7 @@ public sealed record DesktopSettings
                     WriteText(w, "privacyPolicyUrl", PrivacyPolicyUrl);
                     w.WriteString("channel", Channel);
                     w.WriteNumber("age", Age);
+                    WriteBindings(w, Bindings);
                     w.WriteEndObject();
                 }
                 fs.WriteByte((byte)'\n');
@@ -157,7 +164,51 @@ public sealed record DesktopSettings
         },
         Channel = Channel,
         Age = Age,
+        Preferences = ToPreferences(),
     };
+
+    /// <summary>The part the player edits in the game.</summary>
+    public DesktopPreferences ToPreferences()
+    {
+        var p = new DesktopPreferences
+        {
+            FullScreen = FullScreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, UiScale = UiScale,
+            MasterVolume = MasterVolume, PauseOnFocusLoss = PauseOnFocusLoss, DesktopChannelHost = DesktopChannelHost,
+            PromoServer = PromoServer,
+        };
+        p.Bindings.CopyFrom(Bindings);
+        return p;
+    }
+
+    /// <summary>These settings with what the player changed in the game (values out of range are clamped).</summary>
+    public DesktopSettings With(DesktopPreferences p) => this with
+    {
+        FullScreen = p.FullScreen,
+        WindowWidth = Math.Clamp(p.WindowWidth, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
+        WindowHeight = Math.Clamp(p.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
+        UiScale = Math.Clamp(p.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
+        MasterVolume = Math.Clamp(p.MasterVolume, 0, 1),
+        PauseOnFocusLoss = p.PauseOnFocusLoss,
+        DesktopChannelHost = p.DesktopChannelHost,
+        Bindings = p.Bindings.Clone(),
+    };
+
+    private static void WriteBindings(Utf8JsonWriter w, Bindings b)
+    {
+        w.WriteStartObject("bindings");
+        foreach (var d in ActionTable.All)
+        {
+            w.WriteStartObject(d.Action.ToString());
+            w.WriteStartArray("keys");
+            foreach (var k in b.KeysOf(d.Action)) if (k != Key.None) w.WriteStringValue(k.ToString());
+            w.WriteEndArray();
+            w.WriteStartArray("pad");
+            foreach (var p in b.PadsOf(d.Action)) if (p != PadButton.None) w.WriteStringValue(p.ToString());
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
 
     private static void WriteText(Utf8JsonWriter w, string name, string? value)
     {
@@ -179,7 +230,7 @@ public sealed record DesktopSettings
         private static readonly string[] Known =
         {
             "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "shadows",
-            "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age",
+            "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 
         private readonly JsonElement _root;
@@ -261,6 +312,67 @@ public sealed record DesktopSettings
             if (s.Length == 0) return null;
             if (!CommandLine.IsHttpAddress(s)) return Bad<string?>(name, "is not an http or https address", null);
             return s;
+        }
+
+        /// <summary>
+        /// The bindings object: per action name, "keys" and "pad" lists of input names. An action missing is
+        /// given its defaults; one that cannot be read keeps its defaults and is reported.
+        /// </summary>
+        public Bindings Bindings(string name)
+        {
+            var b = new Bindings();
+            if (!TryGet(name, out var e)) return b;
+            if (e.ValueKind != JsonValueKind.Object) return Bad(name, "is not an object of actions", b);
+            var seen = new HashSet<ControlAction>();
+            foreach (var p in e.EnumerateObject())
+            {
+                if (!Enum.TryParse(p.Name, out ControlAction action) || !Enum.IsDefined(action) || !char.IsLetter(p.Name[0]))
+                {
+                    _log.Warn($"settings '{_path}': unknown action '{p.Name}' in '{name}' ignored");
+                    Repaired = true;
+                    continue;
+                }
+                seen.Add(action);
+                if (!TryInputs(p.Value, out var keys, out var pads, out string why))
+                {
+                    Bad(name + "." + p.Name, why, "its defaults");
+                    continue;
+                }
+                b.Set(action, keys, pads);
+            }
+            foreach (var d in ActionTable.All) if (!seen.Contains(d.Action)) Repaired = true;
+            return b;
+        }
+
+        private static bool TryInputs(JsonElement e, out List<Key> keys, out List<PadButton> pads, out string why)
+        {
+            keys = new List<Key>();
+            pads = new List<PadButton>();
+            why = "";
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                why = "is not an object with \"keys\" and \"pad\"";
+                return false;
+            }
+            if (e.TryGetProperty("keys", out var k))
+            {
+                if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() > Worksite.Game.Controls.Bindings.KeySlots) { why = $"has \"keys\" that is not a list of at most {Worksite.Game.Controls.Bindings.KeySlots} keys"; return false; }
+                foreach (var x in k.EnumerateArray())
+                {
+                    if (x.ValueKind != JsonValueKind.String || !InputNames.TryParseKey(x.GetString(), out var key) || key == Key.None) { why = $"has an unknown key {x.GetRawText()}"; return false; }
+                    keys.Add(key);
+                }
+            }
+            if (e.TryGetProperty("pad", out var pd))
+            {
+                if (pd.ValueKind != JsonValueKind.Array || pd.GetArrayLength() > Worksite.Game.Controls.Bindings.PadSlots) { why = $"has \"pad\" that is not a list of at most {Worksite.Game.Controls.Bindings.PadSlots} pad inputs"; return false; }
+                foreach (var x in pd.EnumerateArray())
+                {
+                    if (x.ValueKind != JsonValueKind.String || !InputNames.TryParsePad(x.GetString(), out var pad) || pad == PadButton.None) { why = $"has an unknown pad input {x.GetRawText()}"; return false; }
+                    pads.Add(pad);
+                }
+            }
+            return true;
         }
 
         public void WarnUnknown()

@@ -23,4 +23,7 @@ public sealed class GameConfig
 
     /// <summary>Age the desktop channel host reports.</summary>
     public int Age { get; set; } = 18;
+
+    /// <summary>What the player edits on the settings and key bindings pages; the desktop saves it when it changes.</summary>
+    public Controls.DesktopPreferences Preferences { get; set; } = new();
 }

@@ -35,6 +35,8 @@ public static class GameSetup
             if (w.ActiveSceneName == StartScene) Health.Initialize(w);
         });
 
+        Controls.DesktopOverlay.Create(world, config.Preferences);
+
         FrontendResources.Register(world);
         Scenes.Showcase.Register(world);
         Scenes.MachineShowroom.Register(world);

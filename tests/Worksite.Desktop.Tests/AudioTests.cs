@@ -30,6 +30,41 @@ public class AudioTests
         Assert.Equal(s, ClipSynth.Synthesize(name, 0, loop: false));
     }
 
+    /// <summary>Every sound object of the game gets the kind of sound it names.</summary>
+    [Theory]
+    [InlineData("Button Sound", SoundFamily.Click)]
+    [InlineData("Level Complete Sound", SoundFamily.Success)]
+    [InlineData("Level Fail Sound", SoundFamily.Fail)]
+    [InlineData("Escavator Stop Sound", SoundFamily.Halt)]
+    [InlineData("Escavator Rotation Sounds", SoundFamily.Hydraulics)]
+    [InlineData("Dumper Up", SoundFamily.Hydraulics)]
+    [InlineData("Dumper Dumping Sound", SoundFamily.Tipping)]
+    [InlineData("Dumper Dumping Sound Looping", SoundFamily.Pouring)]
+    [InlineData("Bus Doors", SoundFamily.Door)]
+    [InlineData("Rain", SoundFamily.Rain)]
+    [InlineData("ThunderStorm", SoundFamily.Thunder)]
+    [InlineData("People Screaming", SoundFamily.Crowd)]
+    [InlineData("LandSliding", SoundFamily.Landslide)]
+    [InlineData("Wind Sounds", SoundFamily.Wind)]
+    [InlineData("Crane Stop Sound", SoundFamily.Halt)]
+    [InlineData("Crane Rotation Sounds", SoundFamily.Hydraulics)]
+    [InlineData("Applying Paint Sound", SoundFamily.Spray)]
+    [InlineData("FireWorks", SoundFamily.Fireworks)]
+    public void Every_sound_object_of_the_game_has_a_clip_that_fits_it(string name, SoundFamily family)
+    {
+        Assert.Equal(family, ClipSynth.FamilyOf(name));
+        var (_, seconds, loops) = Worksite.Game.Scenes.Prefabs.Sounds.All.Single(x => x.Name == name);
+        var s = ClipSynth.Synthesize(name, seconds, loops);
+        Assert.InRange(s.Max(MathF.Abs), 0.79f, 0.81f);
+    }
+
+    [Fact]
+    public void No_sound_object_falls_back_to_the_plain_chime()
+    {
+        var names = Worksite.Game.Scenes.Prefabs.Sounds.All.Select(x => x.Name).ToList();
+        Assert.All(names, n => Assert.NotEqual(SoundFamily.Gentle, ClipSynth.FamilyOf(n)));
+    }
+
     [Theory]
     [InlineData("Truck Engine")]
     [InlineData("Rain Loop")]

@@ -1,4 +1,6 @@
 using Worksite.Engine;
+using Worksite.Engine.Input;
+using Worksite.Game.Controls;
 
 namespace Worksite.Desktop.Tests;
 
@@ -23,6 +25,9 @@ public sealed class DesktopSettingsTests : IDisposable
             PauseOnFocusLoss = false, Msaa = true, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
             StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
         };
+        s.Bindings.SetKey(ControlAction.Brake, 1, Key.B);
+        s.Bindings.SetKey(ControlAction.Pause, 1, Key.None);
+        s.Bindings.SetPad(ControlAction.WorkButton, 1, PadButton.DPadDown);
         Assert.True(s.Save(PathOf, _log));
         var back = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
         Assert.Equal(s, back);
@@ -77,6 +82,35 @@ public sealed class DesktopSettingsTests : IDisposable
         var defaults = new DesktopSettings();
         Assert.Equal(defaults with { WindowHeight = 800, Channel = s.Channel }, s);
         Assert.Single(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(warning));
+    }
+
+    /// <summary>An action whose entry cannot be read keeps its defaults alone; the file is written back repaired.</summary>
+    [Theory]
+    [InlineData("5", null, "'bindings' is not an object of actions")]
+    [InlineData("{ \"Brake\": [\"B\"] }", ControlAction.Brake, "'bindings.Brake' is not an object")]
+    [InlineData("{ \"Brake\": { \"keys\": [\"Nope\"] } }", ControlAction.Brake, "'bindings.Brake' has an unknown key \"Nope\"")]
+    [InlineData("{ \"Brake\": { \"keys\": [\"F11\"] } }", ControlAction.Brake, "'bindings.Brake' has an unknown key \"F11\"")]
+    [InlineData("{ \"Brake\": { \"keys\": [\"A\", \"B\", \"C\"] } }", ControlAction.Brake, "'bindings.Brake' has \"keys\" that is not a list of at most 2 keys")]
+    [InlineData("{ \"Brake\": { \"pad\": [\"7\"] } }", ControlAction.Brake, "'bindings.Brake' has an unknown pad input \"7\"")]
+    [InlineData("{ \"Jump\": { \"keys\": [\"J\"] } }", null, "unknown action 'Jump' in 'bindings' ignored")]
+    public void A_damaged_binding_falls_back_to_its_defaults_alone(string bindings, ControlAction? damaged, string warning)
+    {
+        var good = new DesktopSettings();
+        good.Bindings.SetKey(ControlAction.Pump, 0, Key.G);
+        Assert.True(good.Save(PathOf, _log));
+        string text = File.ReadAllText(PathOf);
+        // The pump's own entry stays; the damaged one goes in front of it (JSON takes the later of two equal names).
+        text = bindings.StartsWith('{')
+            ? text.Replace("\"bindings\": {", "\"bindings\": {" + bindings[1..^1] + ",")
+            : text[..text.IndexOf("\"bindings\"", StringComparison.Ordinal)] + "\"bindings\": " + bindings + "\n}\n";
+        if (damaged != null) text = text.Replace($"\"{damaged}\": {{\n      \"keys\"", $"\"{damaged}Old\": {{\n      \"keys\"");
+        File.WriteAllText(PathOf, text);
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.True(needsWrite);
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(warning));
+        var expected = Bindings.Defaults();
+        if (bindings.StartsWith('{')) expected.SetKey(ControlAction.Pump, 0, Key.G);
+        Assert.Equal(expected, s.Bindings);
     }
 
     [Fact]

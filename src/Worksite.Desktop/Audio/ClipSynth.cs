@@ -1,15 +1,40 @@
 namespace Worksite.Desktop.Audio;
 
 /// <summary>The kinds of sound the synthesiser makes; a clip's name picks one.</summary>
-public enum SoundFamily { Gentle, Click, Success, Fail, Engine, Hydraulics, Pouring, Rain, Thunder, Wind, Door, Spray, Fireworks, Landslide, Crowd }
+public enum SoundFamily { Gentle, Click, Success, Fail, Engine, Hydraulics, Pouring, Rain, Thunder, Wind, Door, Spray, Fireworks, Landslide, Crowd, Halt, Tipping }
 
 /// <summary>
 /// Makes a clip's samples from its name with small procedural generators (the game ships no recordings):
-/// clicks, stings, engine idle, hydraulics, pouring, rain, thunder, wind, doors, spray, fireworks, landslides
-/// and crowds, and a gentle chime for anything else. The same name always gives the same samples.
+/// clicks, stings, engine idle, hydraulics, pouring, rain, thunder, wind, doors, spray, fireworks, landslides,
+/// crowds, a machine coming to a halt and a load tipping out, and a gentle chime for anything else. The
+/// game's own sound objects are matched by their exact names first (their words alone would mislead: the
+/// excavator's stop sound says neither "engine" nor "hydraulic"). The same name always gives the same samples.
 /// </summary>
 public static class ClipSynth
 {
+    /// <summary>The game's named sound objects and what each one is.</summary>
+    private static readonly Dictionary<string, SoundFamily> s_names = new(StringComparer.Ordinal)
+    {
+        ["Button Sound"] = SoundFamily.Click,
+        ["Level Complete Sound"] = SoundFamily.Success,
+        ["Level Fail Sound"] = SoundFamily.Fail,
+        ["Escavator Stop Sound"] = SoundFamily.Halt,
+        ["Escavator Rotation Sounds"] = SoundFamily.Hydraulics,
+        ["Dumper Up"] = SoundFamily.Hydraulics,
+        ["Dumper Dumping Sound"] = SoundFamily.Tipping,
+        ["Dumper Dumping Sound Looping"] = SoundFamily.Pouring,
+        ["Bus Doors"] = SoundFamily.Door,
+        ["Rain"] = SoundFamily.Rain,
+        ["ThunderStorm"] = SoundFamily.Thunder,
+        ["People Screaming"] = SoundFamily.Crowd,
+        ["LandSliding"] = SoundFamily.Landslide,
+        ["Wind Sounds"] = SoundFamily.Wind,
+        ["Crane Stop Sound"] = SoundFamily.Halt,
+        ["Crane Rotation Sounds"] = SoundFamily.Hydraulics,
+        ["Applying Paint Sound"] = SoundFamily.Spray,
+        ["FireWorks"] = SoundFamily.Fireworks,
+    };
+
     public const int SampleRate = 22050;
     public const float MaxSeconds = 30f;
 
@@ -19,9 +44,9 @@ public static class ClipSynth
         ("rain", SoundFamily.Rain),
         ("wind", SoundFamily.Wind), ("hurricane", SoundFamily.Wind), ("storm", SoundFamily.Wind),
         ("firework", SoundFamily.Fireworks), ("celebrat", SoundFamily.Fireworks),
-        ("landslide", SoundFamily.Landslide), ("mudslide", SoundFamily.Landslide), ("rock", SoundFamily.Landslide), ("stone", SoundFamily.Landslide), ("debris", SoundFamily.Landslide),
+        ("landslid", SoundFamily.Landslide), ("mudslide", SoundFamily.Landslide), ("rock", SoundFamily.Landslide), ("stone", SoundFamily.Landslide), ("debris", SoundFamily.Landslide),
         ("crowd", SoundFamily.Crowd), ("cheer", SoundFamily.Crowd), ("applause", SoundFamily.Crowd), ("people", SoundFamily.Crowd),
-        ("door", SoundFamily.Door),
+        ("door", SoundFamily.Door), ("stop", SoundFamily.Halt), ("brake", SoundFamily.Halt), ("dump", SoundFamily.Tipping),
         ("spray", SoundFamily.Spray), ("paint", SoundFamily.Spray),
         ("fail", SoundFamily.Fail), ("lose", SoundFamily.Fail), ("crash", SoundFamily.Fail), ("wrong", SoundFamily.Fail),
         ("complete", SoundFamily.Success), ("success", SoundFamily.Success), ("win", SoundFamily.Success), ("reward", SoundFamily.Success),
@@ -38,6 +63,7 @@ public static class ClipSynth
 
     public static SoundFamily FamilyOf(string clipName)
     {
+        if (s_names.TryGetValue(clipName, out var known)) return known;
         string n = clipName.ToLowerInvariant();
         foreach (var (word, family) in s_words)
             if (n.Contains(word, StringComparison.Ordinal)) return family;
@@ -61,6 +87,8 @@ public static class ClipSynth
         SoundFamily.Fireworks => 2.5f,
         SoundFamily.Landslide => 3f,
         SoundFamily.Crowd => 3f,
+        SoundFamily.Halt => 0.8f,
+        SoundFamily.Tipping => 3f,
         _ => 0.6f,
     };
 
@@ -89,6 +117,8 @@ public static class ClipSynth
             case SoundFamily.Fireworks: g.Fireworks(s); break;
             case SoundFamily.Landslide: g.Landslide(s); break;
             case SoundFamily.Crowd: g.Crowd(s); break;
+            case SoundFamily.Halt: g.Halt(s); break;
+            case SoundFamily.Tipping: g.Tipping(s); break;
             default: g.Chime(s); break;
         }
         if (loop) s = FoldTail(s, tail);
@@ -377,6 +407,36 @@ public static class ClipSynth
                     v += (lp[k] - bp[k]) * (0.5f + 0.5f * MathF.Sin(MathF.Tau * rate[k] * t + k));
                 }
                 s[i] = v;
+            }
+        }
+
+        /// <summary>A machine stopping: an air-brake hiss over a low hydraulic clunk as the pressure settles.</summary>
+        public void Halt(float[] s)
+        {
+            float lp = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                float t = T(i), n = Noise();
+                lp += 0.35f * (n - lp);
+                float hiss = (n - lp) * 0.6f * MathF.Exp(-t * 5) * MathF.Min(1, t * 60);
+                float clunk = MathF.Sin(MathF.Tau * (70 - 20 * t) * t) * MathF.Exp(-t * 9) * 1.2f;
+                float knock = MathF.Sin(MathF.Tau * 160 * t) * MathF.Exp(-t * 40) * 0.5f;
+                s[i] = hiss + clunk + knock;
+            }
+        }
+
+        /// <summary>A load sliding out of a raised tipper: gravel rattle that swells and thins out, over a low rumble.</summary>
+        public void Tipping(float[] s)
+        {
+            float lp = 0, rattle = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                float t = T(i), n = Noise();
+                lp += 0.015f * (n - lp);
+                if (Rand(0, 1) < 0.02f) rattle = Rand(0.3f, 1f);
+                rattle *= 0.985f;
+                float env = MathF.Min(1, t * 1.5f) * Math.Clamp((_len - t) * 1.2f, 0, 1);
+                s[i] = (lp * 4 + n * rattle * 0.5f) * env;
             }
         }
 

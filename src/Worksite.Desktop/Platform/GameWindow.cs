@@ -8,7 +8,7 @@ using Worksite.Engine.Input;
 namespace Worksite.Desktop.Platform;
 
 /// <summary>
-/// The game's window: opens it, feeds the keyboard, mouse and window size into the world each frame, applies
+/// The game's window: opens it, feeds the keyboard, game pad, mouse and window size into the world each frame, applies
 /// the game's resolution requests and toggles borderless full screen (F11, Alt+Enter). Raylib's own exit key
 /// is off: Esc belongs to the game's pause and back.
 /// </summary>
@@ -89,6 +89,7 @@ public sealed unsafe class GameWindow : IDisposable
             var key = KeyMap.From(rk);
             if (key != Key.None && !Raylib.IsKeyDown(rk)) input.TapKey(key);
         }
+        PadMap.Feed(input);
         input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
@@ -116,8 +117,19 @@ public sealed unsafe class GameWindow : IDisposable
 
     public void ToggleFullScreen()
     {
-        if (!IsFullScreen) _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool leaving = IsFullScreen;
+        if (!leaving) _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ToggleBorderlessWindowed();
+        if (leaving) Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+    }
+
+    /// <summary>The window's size out of full screen: set now, or when full screen is left.</summary>
+    public void SetWindowedSize(int width, int height)
+    {
+        int w = Math.Clamp(width, CommandLine.MinWindowSide, CommandLine.MaxWindowSide);
+        int h = Math.Clamp(height, CommandLine.MinWindowSide, CommandLine.MaxWindowSide);
+        _windowedSize = (w, h);
+        if (!IsFullScreen) Raylib.SetWindowSize(w, h);
     }
 
     /// <summary>Applies the game's resolution request as a window size (full screen stays the player's choice).</summary>

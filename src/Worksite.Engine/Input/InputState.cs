@@ -28,6 +28,10 @@ public sealed class InputState
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _up = new bool[(int)Key.Count];
     private readonly bool[] _pulse = new bool[(int)Key.Count];
+    private readonly bool[] _padFeed = new bool[(int)PadButton.Count];
+    private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _padDown = new bool[(int)PadButton.Count];
+    private readonly bool[] _padUp = new bool[(int)PadButton.Count];
     private readonly List<Pointer> _pointers = new();
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private float _feedScroll;
@@ -57,6 +61,15 @@ public sealed class InputState
         if (key > Key.None && key < Key.Count) _pulse[(int)key] = true;
     }
 
+    /// <summary>A game pad input held or not (the host feeds the first connected pad).</summary>
+    public void SetPad(PadButton button, bool held)
+    {
+        if (button > PadButton.None && button < PadButton.Count) _padFeed[(int)button] = held;
+    }
+
+    /// <summary>A game pad is connected (set by the host).</summary>
+    public bool PadConnected { get; set; }
+
     public void SetPointer(int id, Vector2 position, bool down)
     {
         var p = GetOrAdd(id);
@@ -76,6 +89,19 @@ public sealed class InputState
     public bool GetKey(Key key) => key > Key.None && key < Key.Count && _held[(int)key];
     public bool GetKeyDown(Key key) => key > Key.None && key < Key.Count && _down[(int)key];
     public bool GetKeyUp(Key key) => key > Key.None && key < Key.Count && _up[(int)key];
+
+    public bool GetPad(PadButton b) => b > PadButton.None && b < PadButton.Count && _padHeld[(int)b];
+    public bool GetPadDown(PadButton b) => b > PadButton.None && b < PadButton.Count && _padDown[(int)b];
+    public bool GetPadUp(PadButton b) => b > PadButton.None && b < PadButton.Count && _padUp[(int)b];
+
+    public bool AnyPadDown
+    {
+        get
+        {
+            for (int i = 1; i < _padDown.Length; i++) if (_padDown[i]) return true;
+            return false;
+        }
+    }
 
     public bool AnyKeyDown
     {
@@ -134,6 +160,13 @@ public sealed class InputState
         }
         // A tap lasts one frame: it is held now and released at the next input point.
         Array.Clear(_pulse);
+        for (int i = 1; i < _padHeld.Length; i++)
+        {
+            bool now = _padFeed[i], was = _padHeld[i];
+            _padDown[i] = now && !was;
+            _padUp[i] = !now && was;
+            _padHeld[i] = now;
+        }
         for (int i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
@@ -154,6 +187,10 @@ public sealed class InputState
         for (int i = 0; i < _pointers.Count; i++) _pointers[i].FeedDown = false;
     }
 
-    /// <summary>Clears all keys (e.g. when the window loses focus).</summary>
-    public void ReleaseAllKeys() => Array.Clear(_feed);
+    /// <summary>Clears all keys and pad inputs (e.g. when the window loses focus).</summary>
+    public void ReleaseAllKeys()
+    {
+        Array.Clear(_feed);
+        Array.Clear(_padFeed);
+    }
 }

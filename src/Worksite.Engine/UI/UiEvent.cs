@@ -5,19 +5,42 @@ public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
 
+    // The listeners as they were when last invoked; remade only after a change, so a press allocates nothing,
+    // and a listener that adds or removes listeners does not change the call in progress.
+    private Action[]? _snapshot;
+
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = null;
+    }
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        if (_listeners.Remove(listener)) _snapshot = null;
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
+
+    /// <summary>Whether some listener is the operation of that name (how keys find the control of an operation).</summary>
+    public bool Calls(string methodName)
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+            if (_listeners[i].Method.Name == methodName) return true;
+        return false;
+    }
 
     /// <summary>Calls every listener; one that throws is reported and the others still run.</summary>
     public void Invoke(Action<Exception>? onError = null)
     {
         if (_listeners.Count == 0) return;
-        var snapshot = _listeners.ToArray();
+        var snapshot = _snapshot ??= _listeners.ToArray();
         foreach (var l in snapshot)
         {
             try { l(); }

@@ -19,6 +19,25 @@ public sealed class UiSystem
     /// <summary>Extra scale on top of the height match (a player setting).</summary>
     public float UiScale { get; set; } = 1f;
 
+    /// <summary>
+    /// A scale above 1 grows the UI only until the canvas is this part of its reference size, so the largest
+    /// panels (about 1120 × 600 of 1920 × 1080) stay inside the window.
+    /// </summary>
+    public const float MinCanvasFraction = 2f / 3f;
+
+    /// <summary>Window pixels per canvas unit for a canvas of that reference size in a window of that size.</summary>
+    public static float ScaleFor(float windowWidth, float windowHeight, float referenceWidth, float referenceHeight, float uiScale)
+    {
+        float baseScale = windowHeight / referenceHeight;
+        float extra = float.IsFinite(uiScale) && uiScale > 0 ? uiScale : 1f;
+        if (extra > 1f)
+        {
+            float room = MathF.Min(windowWidth / baseScale / (referenceWidth * MinCanvasFraction), 1f / MinCanvasFraction);
+            extra = MathF.Min(extra, MathF.Max(1f, room));
+        }
+        return baseScale * extra;
+    }
+
     /// <summary>Visible UI objects in draw order (back to front), valid after <see cref="Layout"/>.</summary>
     public IReadOnlyList<RectLayout> DrawOrder => _drawOrder;
 
@@ -47,7 +66,7 @@ public sealed class UiSystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var cv = _sorted[i];
-            float scale = sh / cv.ReferenceHeight * UiScale;
+            float scale = ScaleFor(sw, sh, cv.ReferenceWidth, cv.ReferenceHeight, UiScale);
             cv.Scale = scale;
             cv.Size = new Vector2(sw / scale, sh / scale);
             var rect = new RectF(0, 0, cv.Size.X, cv.Size.Y);

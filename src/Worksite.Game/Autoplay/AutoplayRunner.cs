@@ -26,6 +26,7 @@ public sealed class AutoplayRunner
             ["Level1"] = Level01Robot.Play,
             ["Level5"] = Level05Robot.Play,
             ["Level9"] = Level09Robot.Play,
+            ["Level15"] = Level15Robot.Play,
         };
 
     private readonly World _world;

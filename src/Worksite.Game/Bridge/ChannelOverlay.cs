@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Worksite.Engine;
-using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 
 namespace Worksite.Game.Bridge;
@@ -9,7 +8,8 @@ namespace Worksite.Game.Bridge;
 /// <summary>
 /// What the desktop channel host shows over the game: the rewarded video with its close button, short tips
 /// and notices. It sits on its own top canvas that survives scene loads, and counts real time, so it also
-/// runs while the game is paused. Esc or Backspace closes the video, Enter or Esc a notice.
+/// runs while the game is paused. Keys reach its buttons through the action table (Esc or Backspace closes the
+/// video, Enter or Esc a notice).
 /// </summary>
 public sealed class ChannelOverlay : Component
 {
@@ -185,12 +185,4 @@ public sealed class ChannelOverlay : Component
     }
 
     public void CloseNotice() => _notice.SetActive(false);
-
-    protected override void OnFrame()
-    {
-        var input = World.Input;
-        if (_video.ActiveSelf && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))) CloseButton.Click();
-        else if (_notice.ActiveSelf && (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape)))
-            NoticeButton.Click();
-    }
 }

@@ -21,6 +21,7 @@ public static class SceneRegistry
         new(Level01.SceneName, -1, Level01.Build),
         new(Level05.SceneName, -1, Level05.Build),
         new(Level09.SceneName, -1, Level09.Build),
+        new(Level15.SceneName, -1, Level15.Build),
     };
 
     public static void Register(World world)

@@ -207,6 +207,40 @@ public class UiTests
         Assert.Single(t.Errors, e => e.StartsWith("[Go/Button] Clicked threw: System.InvalidOperationException: listener"));
     }
 
+    [Fact]
+    public void Listeners_added_or_removed_during_a_call_take_effect_from_the_next_call()
+    {
+        var ev = new UiEvent();
+        var heard = new List<string>();
+        Action late = () => heard.Add("late");
+        Action second = () => heard.Add("second");
+        ev.AddListener(() => { heard.Add("first"); ev.RemoveListener(second); ev.AddListener(late); });
+        ev.AddListener(second);
+        ev.Invoke();
+        Assert.Equal(new[] { "first", "second" }, heard);
+        heard.Clear();
+        ev.Invoke();
+        Assert.Equal(new[] { "first", "late" }, heard);
+        ev.RemoveAllListeners();
+        heard.Clear();
+        ev.Invoke();
+        Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void Pressing_and_clicking_a_button_allocates_nothing_once_it_has_been_pressed()
+    {
+        using var t = new TestWorld();
+        var (b, log) = TheButton(t, Canvas(t), "Go", Vector2.Zero, new Vector2(100, 100));
+        b.Click();
+        log.Capacity = 64;
+        log.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) b.Click();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, log.Count);
+    }
+
     private sealed class Stick : Component, IPointerHandler
     {
         public readonly List<string> Heard = new();
@@ -351,5 +385,20 @@ public class UiTests
         Assert.Same(b, img.ActiveSprite);
         img.OverrideSprite = null;
         Assert.Same(a, img.ActiveSprite);
+    }
+
+    /// <summary>The UI grows with the window height times the player's scale, but never past two thirds of its reference canvas.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1f)]
+    [InlineData(1280, 720, 1f, 0.6667f)]
+    [InlineData(1280, 720, 0.5f, 0.3333f)]
+    [InlineData(1920, 1080, 1.25f, 1.25f)]
+    [InlineData(1920, 1080, 3f, 1.5f)]
+    [InlineData(1440, 1080, 1.5f, 1.125f)]
+    [InlineData(1000, 1080, 2f, 1f)]
+    [InlineData(1920, 1080, float.NaN, 1f)]
+    public void The_interface_scale_follows_the_height_and_keeps_panels_inside_the_window(int w, int h, float uiScale, float expected)
+    {
+        Assert.Equal(expected, UiSystem.ScaleFor(w, h, 1920, 1080, uiScale), 3);
     }
 }

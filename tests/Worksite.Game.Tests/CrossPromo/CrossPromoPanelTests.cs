@@ -22,8 +22,10 @@ public class CrossPromoPanelTests : IDisposable
         _server.Dispose();
     }
 
+    // A generous time-out: a loaded test machine can take well over a second to answer, and a 500 that arrives
+    // after the time-out reads as a time-out. The stalling case shortens it for itself.
     private GameWorld G => _g ??= new GameWorld(config: new GameConfig { PromoServer = _server.BaseUrl + "/", StorePageUrl = Store },
-        options: new WorldOptions { Web = new WebRequests { RequestTimeout = TimeSpan.FromSeconds(1) } });
+        options: new WorldOptions { Web = new WebRequests { RequestTimeout = TimeSpan.FromSeconds(10) } });
 
     private static byte[] Icon(byte shade) => PngDecoder.Encode(2, 2, Enumerable.Repeat(shade, 16).ToArray());
 
@@ -211,7 +213,10 @@ public class CrossPromoPanelTests : IDisposable
             case BadConfig.TooLarge:
                 _server.Routes[ConfigPath] = new TestHttpServer.Ok(Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("com.x.y\n", 9000))), SendLength: false);
                 break;
-            case BadConfig.NoAnswer: _server.Routes[ConfigPath] = new TestHttpServer.Stall(); break;
+            case BadConfig.NoAnswer:
+                _server.Routes[ConfigPath] = new TestHttpServer.Stall();
+                G.World.Web.RequestTimeout = TimeSpan.FromSeconds(1);
+                break;
         }
         if (bad == BadConfig.Refused)
             _g = new GameWorld(config: new GameConfig { PromoServer = "http://127.0.0.1:1" });

@@ -71,6 +71,7 @@ public class SceneReferenceTests
         (typeof(ConstructorWorkerWalking_State), new[] { "standingSpawn" }, Never),
         (typeof(Parking_BusDetector), new[] { "finalParkingSpot", "arrowFinal" }, Never),
         (typeof(Worksite.Game.Scenes.Behaviours.KeyBinding), new[] { "hint" }, Never),
+        (typeof(Worksite.Game.Scenes.Behaviours.RideAlong), new[] { "onlyWhile" }, Never),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
     };

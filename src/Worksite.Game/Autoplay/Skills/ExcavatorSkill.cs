@@ -79,14 +79,20 @@ public sealed class ExcavatorSkill
     {
         foreach (var w in TurnToward(pile.Transform.TransformPoint(pile is BoxCollider b ? b.Center : Vector3.Zero))) yield return w;
         int frames = 0;
-        // Down into the pile: the fore-arm first, then the arm curls in.
+        // Down into the pile: the fore-arm first, then the arm curls in; a pile further off: the arm reaches out.
+        bool reachOut = false;
         while (!Touching(pile))
         {
             if (++frames > MoveTimeout) throw new RobotException($"the bucket did not reach '{pile.Object.Name}'");
             float fore = ForeArm.Transform.LocalEulerAngles.X;
             float arm = Arm.Transform.LocalEulerAngles.X;
             if (fore < 14.5f) Right.Hold(0, -0.8f);
-            else if (arm < 100f) Right.Hold(-0.8f, 0);
+            else if (!reachOut && arm < 100f) Right.Hold(-0.8f, 0);
+            else if (arm > 20f)
+            {
+                reachOut = true;
+                Right.Hold(0.8f, 0);
+            }
             else throw new RobotException($"'{pile.Object.Name}' is out of the bucket's reach");
             Left.Release();
             yield return RobotWait.Frame;

@@ -104,6 +104,19 @@ public static class Icons
         p.Polygon(Amber, V(0.28f, 0.36f), V(0.5f, 0.5f), V(0.28f, 0.64f));
     });
 
+    private static readonly Lazy<Sprite> s_settings = Make("settings", p =>
+    {
+        // A cog: eight teeth round a ring with a hole.
+        p.Fill(q =>
+        {
+            var d = q - V(0.5f, 0.5f);
+            float r = d.Length(), a = MathF.Atan2(d.Y, d.X);
+            float tooth = MathF.Cos(a * 8) > 0.3f ? 0.4f : 0.31f;
+            return r <= tooth && r >= 0.14f;
+        }, Ink);
+        p.Circle(V(0.5f, 0.5f), 0.08f, Amber);
+    });
+
     private static readonly Lazy<Sprite> s_loading = Make("loading", p =>
     {
         for (int i = 0; i < 8; i++)
@@ -133,6 +146,7 @@ public static class Icons
     public static Sprite Pump => s_pump.Value;
     public static Sprite Ok => s_check.Value;
     public static Sprite Video => s_video.Value;
+    public static Sprite Settings => s_settings.Value;
     public static Sprite Loading => s_loading.Value;
 
     /// <summary>The face behind a glyph: a dark disc (round buttons) or a dark rounded square (pedals).</summary>

@@ -106,7 +106,7 @@ public static class Level01
         var loading = ParkingSpot.Build(world, ParkingSpot.Pickup, LoadingSpot, 0f, new Vector2(4.6f, 9f));
         loading.Root.SetParent(loadingPlace);
         var toLoading = DirectionArrow.Build(world, "Loading Arrow", loadingPlace, new Vector3(0, 4.6f, 0), loading.Root);
-        Ride(toLoading.Object, truck.Root);
+        Ride(toLoading.Object, truck.Root, loading.Marker);
         var pileObject = Prim.Mesh(world, "Sand Pile", null, Shape.Cone, PileAt + new Vector3(0, 1.05f, 0), new Vector3(4.2f, 2.1f, 4.2f), Materials.Sand);
         // The bucket fills anywhere in the lower part of the pile: up to 1.3 m over the ground.
         Prim.Trigger(pileObject, new Vector3(3.6f, 1.3f, 3.6f), new Vector3(0, -0.4f, 0));
@@ -119,7 +119,7 @@ public static class Level01
         var route = RouteMarkers.Build(world, "Destination Helpers", RouteGates, active: false);
         var final = ParkingSpot.Build(world, ParkingSpot.Final, FinalSpot, FinalSpotYaw, new Vector2(4.8f, 9.5f));
         var toFinal = DirectionArrow.Build(world, "Final Arrow", route.Root, new Vector3(0, 4.6f, 0), final.Root);
-        Ride(toFinal.Object, truck.Root);
+        Ride(toFinal.Object, truck.Root, final.Marker);
         var dumpingStage = world.CreateObject("Dumping Stage", null, active: false);
         var mixingMarker = Prim.Group(world, "Mixing Area Marker", dumpingStage, FinalSpot + new Vector3(-3f, 7f, -5f));
         Prim.Mesh(world, "Arrow Head", mixingMarker, Shape.Cone, new Vector3(0, -0.9f, 0), new Vector3(1.8f, 1.8f, 1.8f), Materials.Marker, new Vector3(180, 0, 0));
@@ -187,11 +187,12 @@ public static class Level01
         return heap;
     }
 
-    private static void Ride(SceneObject marker, SceneObject machine)
+    private static void Ride(SceneObject marker, SceneObject machine, SceneObject spotMarker)
     {
         var ride = marker.AddComponent<RideAlong>();
         ride.target = machine;
         ride.offset = new Vector3(0, 5f, 0);
+        ride.onlyWhile = spotMarker;
     }
 
     // ---------------------------------------------------------------- the story

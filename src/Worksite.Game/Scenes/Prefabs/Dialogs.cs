@@ -1,10 +1,9 @@
 using System.Numerics;
 using Worksite.Engine;
-using Worksite.Engine.Input;
 using Worksite.Engine.UI;
+using Worksite.Game.Controls;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Art;
-using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Ui;
 
 namespace Worksite.Game.Scenes.Prefabs;
@@ -13,8 +12,8 @@ namespace Worksite.Game.Scenes.Prefabs;
 /// The level's dialogs on their own canvas, each a full-screen dimmed backdrop holding one flat panel: the
 /// objective, the secondary dialog (its text label at child 0 of child 0, like the objective's), pause (with
 /// resume, restart, home and the rewarded skip), level complete (Next), level failed (retry, home) and the
-/// rate dialog. All start hidden; the level controller shows them. Enter answers the main button, Esc
-/// resumes from pause.
+/// rate dialog. All start hidden; the level controller shows them. Keys reach the buttons through the action
+/// table (Enter answers the main button, Esc resumes from pause).
 /// </summary>
 public static class Dialogs
 {
@@ -33,17 +32,17 @@ public static class Dialogs
         var canvas = UiKit.Canvas(world, "Dialogs", sortOrder: 20);
 
         var (objective, objectiveText) = Dialog(world, canvas, "Objective Dialog", "任务目标", UiPalette.Accent, "把任务完成。");
-        var objectiveOk = Action(world, "Objective OK", objective, "确定", 0, 1, Key.Return);
+        var objectiveOk = Action(world, "Objective OK", objective, "确定", 0, 1);
         objectiveOk.Clicked.AddListener(gsh.Ok_dailoug_pressed);
 
         var (secondary, secondaryText) = Dialog(world, canvas, "Secondary Dialog", "下一步", UiPalette.Info, "");
-        var secondaryOk = Action(world, "Secondary OK", secondary, "确定", 0, 1, Key.Return);
+        var secondaryOk = Action(world, "Secondary OK", secondary, "确定", 0, 1);
         secondaryOk.Clicked.AddListener(busLevel ? gsh.okButtonForBus : gsh.okSecondaryDialoug);
 
         var (pause, _) = Dialog(world, canvas, "Pause Dialog", "暂停", UiPalette.Accent, "休息一下。任务会等你回来。");
-        var resume = Action(world, "Resume Button", pause, "继续", 0, 3, Key.Escape, "Esc");
-        var restart = Action(world, "Restart Button", pause, "重新开始", 1, 3, Key.R, secondary: true);
-        var home = Action(world, "Home Button", pause, "主菜单", 2, 3, Key.H, secondary: true);
+        var resume = Action(world, "Resume Button", pause, "继续", 0, 3);
+        var restart = Action(world, "Restart Button", pause, "重新开始", 1, 3, secondary: true);
+        var home = Action(world, "Home Button", pause, "主菜单", 2, 3, secondary: true);
         resume.Clicked.AddListener(gsh.resume_game_play);
         restart.Clicked.AddListener(gsh.restart_game_play);
         home.Clicked.AddListener(gsh.home);
@@ -51,22 +50,25 @@ public static class Dialogs
             gsh.SkipLevel, UiPalette.PanelLight, UiPalette.Text, 34);
         var skipIcon = UiKit.Picture(world, "Video Icon", skip.Object, Icons.Video, UiPlace.TopLeft(14, 15, 60, 60));
         skipIcon.PreserveAspect = true;
+        // The desktop's settings screen opens from here; the overlay that owns it finds the button by its name.
+        UiKit.Button(world, ActionTable.SettingsButtonName, pause.GetChild(0), "设置", UiPlace.TopLeft(30, 80, 220, 90), null,
+            UiPalette.PanelLight, UiPalette.Text, 34);
 
         var (complete, _) = Dialog(world, canvas, "Level Complete Dialog", "关卡完成！", UiPalette.Go, "干得好！任务完成。");
-        var next = Action(world, "Next Button", complete, "下一关", 0, 1, Key.Return);
+        var next = Action(world, "Next Button", complete, "下一关", 0, 1);
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
         next.Clicked.AddListener(gsh.next_button_pressed);
 
         var (fail, _) = Dialog(world, canvas, "Level Fail Dialog", "任务失败", UiPalette.Stop, "别灰心，再试一次！");
-        var retry = Action(world, "Retry Button", fail, "重试", 0, 2, Key.Return);
-        var failHome = Action(world, "Fail Home Button", fail, "主菜单", 1, 2, Key.H, secondary: true);
+        var retry = Action(world, "Retry Button", fail, "重试", 0, 2);
+        var failHome = Action(world, "Fail Home Button", fail, "主菜单", 1, 2, secondary: true);
         retry.Clicked.AddListener(gsh.restart_game_play);
         failHome.Clicked.AddListener(gsh.home);
 
         var (rate, _) = Dialog(world, canvas, "Rate Dialog", "喜欢这个游戏吗？", UiPalette.Accent, "给我们评个分吧，谢谢！");
-        var rateNow = Action(world, "Rate Button", rate, "去评分", 0, 2, Key.Return);
-        var notNow = Action(world, "Not Now Button", rate, "以后再说", 1, 2, Key.N, secondary: true);
+        var rateNow = Action(world, "Rate Button", rate, "去评分", 0, 2);
+        var notNow = Action(world, "Not Now Button", rate, "以后再说", 1, 2, secondary: true);
         rateNow.Clicked.AddListener(gsh.rateUSButton);
         notNow.Clicked.AddListener(gsh.not_now_rate);
 
@@ -103,8 +105,7 @@ public static class Dialogs
     }
 
     /// <summary>Button <paramref name="index"/> of <paramref name="count"/> in a row at the bottom of the panel.</summary>
-    private static Button Action(World world, string name, SceneObject dialog, string caption, int index, int count, Key key,
-        string? hint = null, bool secondary = false)
+    private static Button Action(World world, string name, SceneObject dialog, string caption, int index, int count, bool secondary = false)
     {
         const float width = 320, gap = 40;
         float total = count * width + (count - 1) * gap;
@@ -113,8 +114,6 @@ public static class Dialogs
             null, secondary ? UiPalette.PanelLight : UiPalette.Accent, secondary ? UiPalette.Text : UiPalette.TextDark, 48);
         // UiKit places by the anchor; centre the button on its slot.
         b.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 1);
-        var k = b.Object.AddComponent<KeyBinding>();
-        (k.key, k.hint) = (key, hint ?? (key == Key.Return ? "Enter" : key.ToString()));
         return b;
     }
 }

@@ -14,7 +14,7 @@ namespace Worksite.Game.Scenes.Prefabs;
 /// The in-level HUD on its own canvas: three button groups the level controller shows and hides together —
 /// gp_1 (pause, camera, view, lights), gp_2 (the machines' driving panels, the excavator's whole panel and
 /// the crane panel; it has an animator) and gp_3 (the work buttons) — and the parking progress gauge.
-/// Controls sit at the screen edges, large enough for a finger, and every one carries a key. Object names
+/// Controls sit at the screen edges, large enough for a finger; keys and pad inputs reach them through the action table. Object names
 /// are stable: robots and key bindings find controls by them.
 /// </summary>
 public static class Hud
@@ -87,13 +87,13 @@ public static class Hud
         var panels = level.Switchboard;
 
         // gp_1: top corners.
-        var pause = Round(world, "Pause Button", gp1, Icons.Pause, UiPlace.TopLeft(40, 40, 124, 124), Key.Escape, "Esc", Key.P);
+        var pause = Round(world, "Pause Button", gp1, Icons.Pause, UiPlace.TopLeft(40, 40, 124, 124), Key.None);
         pause.Clicked.AddListener(gsh.pause_game_play);
-        var cameraButton = Round(world, "Camera Button", gp1, Icons.Camera, UiPlace.TopRight(40, 40, 124, 124), Key.C);
+        var cameraButton = Round(world, "Camera Button", gp1, Icons.Camera, UiPlace.TopRight(40, 40, 124, 124), Key.None);
         cameraButton.Clicked.AddListener(gsh.change_camera_prespective);
-        var view = Round(world, "Follow View Button", gp1, Icons.FollowView, UiPlace.TopRight(184, 40, 124, 124), Key.V);
+        var view = Round(world, "Follow View Button", gp1, Icons.FollowView, UiPlace.TopRight(184, 40, 124, 124), Key.None);
         view.Clicked.AddListener(level.Follow.doMouseOrbit_EscavatorCamera);
-        var lights = Round(world, "Bus Light Button", gp1, Icons.LightsOff, UiPlace.TopRight(328, 40, 124, 124), Key.L,
+        var lights = Round(world, "Bus Light Button", gp1, Icons.LightsOff, UiPlace.TopRight(328, 40, 124, 124), Key.None,
             active: machines.Contains(Machine.Bus));
         lights.Clicked.AddListener(gsh.Bus_lightingCount);
 
@@ -114,13 +114,13 @@ public static class Hud
         // gp_3: the work buttons, in a column on the right above the pedals.
         var column = UiKit.Node(world, "Work Buttons", gp3, new UiPlace(new Vector2(1, 0.5f), new Vector2(-40, -120), new Vector2(150, 600)));
         bool dumper = machines.Contains(Machine.DumperTruck), mixer = machines.Contains(Machine.MixerTruck);
-        var tipper = Round(world, "Tipper Button", column, Icons.TipperDown, UiPlace.TopRight(0, 0, 140, 140), Key.T, active: dumper);
-        var pour = Round(world, "Pour Button", column, Icons.Pour, UiPlace.TopRight(0, 0, 140, 140), Key.F, active: mixer);
-        var pump = Round(world, "Pump Button", column, Icons.Pump, UiPlace.TopRight(0, 160, 140, 140), Key.G, active: mixer);
-        var doors = Round(world, "Bus Door Button", column, Icons.DoorsClosed, UiPlace.TopRight(0, 160, 140, 140), Key.E,
+        var tipper = Round(world, "Tipper Button", column, Icons.TipperDown, UiPlace.TopRight(0, 0, 140, 140), Key.None, active: dumper);
+        var pour = Round(world, "Pour Button", column, Icons.Pour, UiPlace.TopRight(0, 0, 140, 140), Key.None, active: mixer);
+        var pump = Round(world, "Pump Button", column, Icons.Pump, UiPlace.TopRight(0, 160, 140, 140), Key.None, active: mixer);
+        var doors = Round(world, "Bus Door Button", column, Icons.DoorsClosed, UiPlace.TopRight(0, 160, 140, 140), Key.None,
             active: machines.Contains(Machine.Bus));
         doors.Interactable = false;
-        var excavatorSwitch = Round(world, "Escavator Controls Switch", column, Icons.DiggingControls, UiPlace.TopRight(0, 320, 140, 140), Key.Tab,
+        var excavatorSwitch = Round(world, "Escavator Controls Switch", column, Icons.DiggingControls, UiPlace.TopRight(0, 320, 140, 140), Key.None,
             active: machines.Contains(Machine.Excavator));
         pour.Clicked.AddListener(vcs.mixerDumping_Controls);
         pump.Clicked.AddListener(vcs.mixerPump_Controls);
@@ -166,23 +166,23 @@ public static class Hud
     private static DrivingPanel DrivingControls(World world, Machine m, SceneObject parent, bool active)
     {
         var root = UiKit.Group(world, PanelName(m), parent, active);
-        var left = Round(world, ButtonName(m, "Left"), root, Icons.SteerLeft, UiPlace.BottomLeft(50, 60, 210, 210), Key.None, "A");
-        var right = Round(world, ButtonName(m, "Right"), root, Icons.SteerRight, UiPlace.BottomLeft(290, 60, 210, 210), Key.None, "D");
-        var accelerator = Pedal(world, ButtonName(m, "Accelerator"), root, Icons.Accelerator, UiPlace.BottomRight(50, 60, 190, 300), "W");
-        var brake = Pedal(world, ButtonName(m, "Brake"), root, Icons.Brake, UiPlace.BottomRight(270, 60, 230, 190), "Space");
-        var reverse = Pedal(world, ButtonName(m, "Reverse"), root, Icons.Reverse, UiPlace.BottomRight(300, 280, 170, 150), "S");
-        // W, S, A and D reach the driving input directly; the brake's key goes through its button.
-        var brakeKey = brake.Object.AddComponent<KeyBinding>();
-        (brakeKey.key, brakeKey.hold, brakeKey.hint) = (Key.Space, true, "Space");
+        var left = Round(world, ButtonName(m, "Left"), root, Icons.SteerLeft, UiPlace.BottomLeft(50, 60, 210, 210), Key.None);
+        var right = Round(world, ButtonName(m, "Right"), root, Icons.SteerRight, UiPlace.BottomLeft(290, 60, 210, 210), Key.None);
+        var accelerator = Pedal(world, ButtonName(m, "Accelerator"), root, Icons.Accelerator, UiPlace.BottomRight(50, 60, 190, 300));
+        var brake = Pedal(world, ButtonName(m, "Brake"), root, Icons.Brake, UiPlace.BottomRight(270, 60, 230, 190));
+        var reverse = Pedal(world, ButtonName(m, "Reverse"), root, Icons.Reverse, UiPlace.BottomRight(300, 280, 170, 150));
         return new DrivingPanel(root, accelerator, reverse, brake, left, right);
     }
 
-    /// <summary>A round HUD button whose face is its sprite; a key works it (or only shows its hint when <paramref name="key"/> is none).</summary>
+    /// <summary>
+    /// A round HUD button whose face is its sprite. The action table's keys and pad inputs reach it by the
+    /// operation it calls and label it; <paramref name="key"/> is for a button no table row drives.
+    /// </summary>
     public static Button Round(World world, string name, SceneObject parent, Sprite face, UiPlace place, Key key, string? hint = null,
         Key alternate = Key.None, bool active = true) => FaceButton(world, name, parent, face, place, key, hint, alternate, active);
 
-    private static Button Pedal(World world, string name, SceneObject parent, Sprite face, UiPlace place, string hint) =>
-        FaceButton(world, name, parent, face, place, Key.None, hint, Key.None, true);
+    private static Button Pedal(World world, string name, SceneObject parent, Sprite face, UiPlace place) =>
+        FaceButton(world, name, parent, face, place, Key.None, null, Key.None, true);
 
     private static Button FaceButton(World world, string name, SceneObject parent, Sprite face, UiPlace place, Key key, string? hint, Key alternate, bool active)
     {

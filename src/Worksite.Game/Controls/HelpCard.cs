@@ -1,0 +1,149 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Input;
+using Worksite.Engine.UI;
+using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Vehicles;
+
+namespace Worksite.Game.Controls;
+
+/// <summary>
+/// The help card (F1 or the pad's select button): the controls on the screen now — the machine in use,
+/// its work joysticks explained for the excavator or the crane, the dialog or menu buttons — with the
+/// player's own inputs. It covers nothing a finger needs: play goes on while it is open.
+/// </summary>
+public sealed class HelpCard : Component
+{
+    public const string ObjectName = "Help Card";
+    private const int MaxLines = 16;
+
+    private Label _title = null!;
+    private readonly Label[] _names = new Label[MaxLines];
+    private readonly Label[] _inputs = new Label[MaxLines];
+    private Label _footer = null!;
+    private long _refreshedAt = -100;
+
+    internal DesktopOverlay Overlay { get; set; } = null!;
+
+    public bool IsOpen => Object.ActiveSelf;
+
+    /// <summary>The lines shown: what the action does and its inputs.</summary>
+    public List<(string What, string Inputs)> Lines { get; } = new();
+
+    public string Title => _title.Text;
+
+    internal static HelpCard Build(World world, DesktopOverlay overlay, SceneObject parent)
+    {
+        var root = UiKit.Node(world, ObjectName, parent, new UiPlace(new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(900, 860)), active: false);
+        root.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
+        var back = root.AddComponent<Image>();
+        back.Color = new Color(0.08f, 0.09f, 0.11f, 0.88f);
+        back.Shape = ImageShape.Rounded;
+        back.CornerRadius = 24;
+        back.OutlineWidth = 3;
+        back.OutlineColor = UiPalette.Accent;
+        back.RaycastTarget = false;
+        var card = root.AddComponent<HelpCard>();
+        card.Overlay = overlay;
+        card._title = UiKit.Text(world, "Title", root, "操作说明", UiPlace.TopLeft(40, 20, 820, 70), 44, UiPalette.Accent, TextAlign.Left);
+        for (int i = 0; i < MaxLines; i++)
+        {
+            card._names[i] = UiKit.Text(world, "What " + i, root, "", UiPlace.TopLeft(40, 100 + i * 44, 430, 44), 30, UiPalette.Text, TextAlign.Left);
+            card._inputs[i] = UiKit.Text(world, "Inputs " + i, root, "", UiPlace.TopLeft(480, 100 + i * 44, 390, 44), 30, UiPalette.Accent, TextAlign.Left);
+        }
+        card._footer = UiKit.Text(world, "Footer", root, "", UiPlace.TopLeft(40, 800, 820, 44), 26, UiPalette.TextMuted, TextAlign.Left);
+        var close = UiKit.Button(world, "Close Help", root, "×", UiPlace.TopRight(16, 16, 64, 64), card.Close, UiPalette.PanelLight, UiPalette.Text, 40);
+        close.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(1, 0);
+        return card;
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        Object.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => Object.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        // Panels come and go while the card is open (a dialog, the digging controls).
+        if (Time.FrameCount - _refreshedAt >= 20) Refresh();
+    }
+
+    public void Refresh()
+    {
+        _refreshedAt = Time.FrameCount;
+        var router = Overlay.Router;
+        var b = Overlay.Preferences.Bindings;
+        Lines.Clear();
+        var vcs = World.FindComponent<Vehicle_Controls_Selected>();
+        string machine = MachineName(vcs);
+        _title.Text = machine.Length > 0 ? "操作说明：" + machine : "操作说明";
+        bool crane = vcs != null && vcs.using_craneMachinery && !(router?.Shown(ControlAction.Accelerator) ?? false);
+        foreach (var d in ActionTable.All)
+        {
+            if (d.Kind == ActionKind.Help) continue;
+            bool shown = d.Kind == ActionKind.Reset ? router?.Shown(ControlAction.Accelerator) ?? false : router?.Shown(d.Action) ?? false;
+            if (!shown) continue;
+            if (d.Kind == ActionKind.Stick)
+            {
+                Lines.Add((StickHelp(d, crane), b.Describe(d.Action)));
+                continue;
+            }
+            Lines.Add((d.Help ?? d.Title, b.Describe(d.Action)));
+        }
+        Lines.Add((ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help)));
+        for (int i = 0; i < MaxLines; i++)
+        {
+            bool used = i < Lines.Count;
+            _names[i].Text = used ? Lines[i].What : "";
+            _inputs[i].Text = used ? Lines[i].Inputs : "";
+        }
+        _footer.Text = "在“设置 → 按键设置”中更改按键。F11 切换全屏。";
+        // The card is as tall as its lines.
+        float height = 100 + Math.Min(Lines.Count, MaxLines) * 44 + 70;
+        var layout = GetComponent<RectLayout>()!;
+        layout.Size = new Vector2(layout.Size.X, height);
+        _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
+    }
+
+    private static string MachineName(Vehicle_Controls_Selected? v)
+    {
+        if (v == null) return "";
+        if (v.using_craneMachinery) return "塔吊";
+        if (v.using_escavatorControls) return "挖掘机";
+        if (v.using_MixerTruck) return "混凝土搅拌车";
+        if (v.using_pickUpBus) return "巴士";
+        if (v.using_RoadPainter) return "划线车";
+        if (v.using_roadRollerControls) return "压路机";
+        if (v.using_dumper_truck) return "自卸车";
+        return "";
+    }
+
+    /// <summary>What a work-joystick direction moves on the excavator or the crane.</summary>
+    private static string StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
+    {
+        (ControlAction.LeftStickLeft, false) => "驾驶室 左转",
+        (ControlAction.LeftStickRight, false) => "驾驶室 右转",
+        (ControlAction.LeftStickUp, false) => "铲斗 放下",
+        (ControlAction.LeftStickDown, false) => "铲斗 抬起（装沙）",
+        (ControlAction.RightStickUp, false) => "大臂 抬起",
+        (ControlAction.RightStickDown, false) => "大臂 放下",
+        (ControlAction.RightStickLeft, false) => "小臂 放下",
+        (ControlAction.RightStickRight, false) => "小臂 抬起",
+        (ControlAction.LeftStickLeft, true) => "塔臂 左转",
+        (ControlAction.LeftStickRight, true) => "塔臂 右转",
+        (ControlAction.RightStickLeft, true) => "吊钩 上升",
+        (ControlAction.RightStickRight, true) => "吊钩 下降",
+        (ControlAction.RightStickUp, true) => "小车 向内",
+        (ControlAction.RightStickDown, true) => "小车 向外",
+        _ => d.Title,
+    };
+}

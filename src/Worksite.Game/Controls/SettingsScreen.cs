@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.UI;
+using Worksite.Game.Scenes.Ui;
+
+namespace Worksite.Game.Controls;
+
+/// <summary>
+/// The settings page: full screen, window size, interface size, master volume, pausing when the window
+/// loses focus, the channel host (from the next start), the key bindings page, and what is fixed (the frame
+/// rate) or set in the file (the promotion server). Every change is handed to the desktop at once.
+/// </summary>
+public sealed class SettingsScreen : OverlayScreen
+{
+    public const string ObjectName = "Settings Screen";
+    public const string FrameRateNote = "帧率固定为每秒 100 帧：机器的操作按帧调校，因此不提供帧率上限选项。";
+
+    private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _focus = null!, _channel = null!;
+    private Label _promo = null!;
+
+    internal static SettingsScreen Build(World world, DesktopOverlay overlay, SceneObject parent)
+    {
+        var root = world.CreateObject(ObjectName, parent, active: false);
+        root.AddComponent<RectLayout>().Stretch();
+        var screen = root.AddComponent<SettingsScreen>();
+        screen.Overlay = overlay;
+        screen.Make(world, root);
+        return screen;
+    }
+
+    private void Make(World world, SceneObject root)
+    {
+        var panel = Page(world, root, "设置", new Vector2(1240, 960));
+        float y = 90;
+        Item Setting(string name, string title, Action? activate, Action<int>? change)
+        {
+            var row = new List<Item>();
+            UiKit.Text(world, name + " Title", panel, title, UiPlace.TopLeft(70, y, 560, 78), 38, UiPalette.Text, TextAlign.Left);
+            var item = AddItem(row, panel, name, "", UiPlace.TopLeft(650, y, 520, 78), activate, change);
+            Grid.Add(row);
+            y += 92;
+            return item;
+        }
+        _fullScreen = Setting("Full Screen", "全屏", () => Toggle(p => p.FullScreen = !p.FullScreen), _ => Toggle(p => p.FullScreen = !p.FullScreen));
+        _size = Setting("Window Size", "窗口大小", null, ChangeSize);
+        _scale = Setting("Interface Size", "界面大小", null, ChangeScale);
+        _volume = Setting("Master Volume", "主音量", null, ChangeVolume);
+        _focus = Setting("Pause On Focus Loss", "窗口失去焦点时暂停", () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
+            _ => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss));
+        _channel = Setting("Channel Host", "桌面渠道服务（下次启动生效）", () => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost),
+            _ => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost));
+
+        var notes = UiKit.Text(world, "Frame Rate", panel, FrameRateNote, UiPlace.TopLeft(70, y + 4, 1100, 60), 30, UiPalette.TextMuted, TextAlign.Left);
+        notes.Wrap = true;
+        _promo = UiKit.Text(world, "Promotion Server", panel, "", UiPlace.TopLeft(70, y + 64, 1100, 50), 30, UiPalette.TextMuted, TextAlign.Left);
+
+        var buttons = new List<Item>();
+        AddItem(buttons, panel, "Key Bindings", "按键设置…", new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -140), new Vector2(440, 100)),
+            () => Overlay.OpenBindings(), null, 42);
+        AddItem(buttons, panel, "Close Settings", "返回", new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -140), new Vector2(440, 100)),
+            Back, null, 42);
+        foreach (var b in buttons) b.Button.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
+        Grid.Add(buttons);
+    }
+
+    public override void Refresh()
+    {
+        var p = Prefs;
+        SetCaption(_fullScreen, OnOff(p.FullScreen));
+        SetCaption(_size, p.FullScreen ? $"◀  {p.WindowWidth} × {p.WindowHeight}（全屏中）  ▶" : $"◀  {p.WindowWidth} × {p.WindowHeight}  ▶");
+        SetCaption(_scale, $"◀  {Percent(p.UiScale)}  ▶");
+        SetCaption(_volume, $"◀  {Percent(p.MasterVolume)}  ▶");
+        SetCaption(_focus, OnOff(p.PauseOnFocusLoss));
+        SetCaption(_channel, OnOff(p.DesktopChannelHost));
+        _promo.Text = "交叉推广服务器：" + (p.PromoServer ?? "未设置（在 settings.json 中设置）");
+    }
+
+    private static string OnOff(bool on) => on ? "开" : "关";
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private void Toggle(Action<DesktopPreferences> change)
+    {
+        change(Prefs);
+        Prefs.Commit();
+    }
+
+    private void ChangeSize(int step)
+    {
+        var p = Prefs;
+        (p.WindowWidth, p.WindowHeight) = NextSize((p.WindowWidth, p.WindowHeight), step);
+        p.Commit();
+    }
+
+    /// <summary>The offered size after (or before) the current one; from a size not offered, the nearest wider (narrower) one.</summary>
+    internal static (int Width, int Height) NextSize((int Width, int Height) current, int step)
+    {
+        var sizes = DesktopPreferences.WindowSizes;
+        int n = sizes.Count;
+        int i = -1;
+        for (int k = 0; k < n; k++) if (sizes[k] == current) i = k;
+        if (i >= 0) return sizes[((i + step) % n + n) % n];
+        if (step > 0)
+        {
+            for (int k = 0; k < n; k++) if (sizes[k].Width > current.Width) return sizes[k];
+            return sizes[0];
+        }
+        for (int k = n - 1; k >= 0; k--) if (sizes[k].Width < current.Width) return sizes[k];
+        return sizes[n - 1];
+    }
+
+    private void ChangeScale(int step)
+    {
+        var p = Prefs;
+        p.UiScale = Step(p.UiScale, step * 0.1f, DesktopPreferences.MinUiScale, DesktopPreferences.MaxUiScale);
+        p.Commit();
+    }
+
+    private void ChangeVolume(int step)
+    {
+        var p = Prefs;
+        p.MasterVolume = Step(p.MasterVolume, step * 0.1f, 0, 1);
+        p.Commit();
+    }
+
+    /// <summary>Moves a value by a step on a grid of tenths, wrapping from one end to the other.</summary>
+    internal static float Step(float value, float step, float min, float max)
+    {
+        float v = MathF.Round((value + step) * 10) / 10;
+        if (v > max + 0.001f) v = step > 0 && value >= max - 0.001f ? min : max;
+        if (v < min - 0.001f) v = step < 0 && value <= min + 0.001f ? max : min;
+        return Math.Clamp(v, min, max);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Vehicles;
+
+namespace Worksite.Game.Scenes.Levels;
+
+/// <summary>
+/// "Level15", world 3: the wrecked city. Sand from the storm lies in piles on the damaged main street. The
+/// excavator drives up to the work place beside the piles and hands over to the dumper truck, which comes out
+/// of the side street to the loading spot beside it; the excavator loads three buckets from the piles, then the
+/// truck takes the sand to the rubble yard and tips it there. Ruins line the streets, so nothing leaves them.
+/// </summary>
+public static class Level15
+{
+    public const string SceneName = "Level15";
+
+    public static readonly Vector3 ExcavatorStart = new(4f, 0f, -28f);
+    public static readonly Vector3 TruckStart = new(-12f, 0f, -22f);
+    public static readonly Vector3 WorkPlace = new(4f, 0f, 20f);
+    public static readonly Vector3 LoadingSpot = new(-1.65f, 0f, 21.25f);
+    public static readonly Vector3 DumpingSpot = new(-16f, 0f, 62f);
+    public const float DumpingSpotYaw = -25f;
+
+    /// <summary>Where the three piles lie: in front of, right-ahead of and right of the excavator at its work place.</summary>
+    public static readonly Vector3[] Piles = { WorkPlace + new Vector3(0.4f, 0, 5.65f), WorkPlace + new Vector3(4.28f, 0, 3.71f), WorkPlace + new Vector3(5.65f, 0, -0.4f) };
+
+    public static string PileName(int i) => $"Sand Pile {i + 1}";
+
+    public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, Excavator.Parts Excavator, DumperTruck.Parts Truck,
+        Parking_Truck ExcavatorParking, Parking_Truck TruckParking, ParkingSpot.Parts Work, ParkingSpot.Parts Loading, ParkingSpot.Parts Dumping);
+
+    public static void Build(World world) => BuildParts(world);
+
+    public static Parts BuildParts(World world)
+    {
+        PersistentObjects.Ensure(world);
+        var level = LevelScaffold.Build(world, WorldLook.Disaster, ExcavatorStart + new Vector3(0, 7f, -12f), ExcavatorStart + new Vector3(0, 1.5f, 6f));
+        var hud = Hud.Build(world, level, new[] { Machine.Excavator, Machine.DumperTruck });
+        var dialogs = Dialogs.Build(world, level.Controller);
+        var gsh = level.Controller;
+        var vcs = level.Selector;
+        gsh.displayObjectiveDialoug = true;
+
+        BuildCity(world, Scenery.Root(world, "Wrecked City"));
+
+        var excavator = Excavator.Build(world, ExcavatorStart, 0f);
+        var truck = DumperTruck.Build(world, TruckStart, 0f);
+        hud[Machine.Excavator].Bind(excavator.Machine.Input);
+        hud[Machine.DumperTruck].Bind(truck.Machine.Input);
+        // The excavator drives first; the truck waits in the side street until the excavator is at work.
+        truck.Machine.Input.Enabled = false;
+        hud.ExcavatorSwitch.Object.SetActive(false);
+        hud.Tipper.Interactable = false;
+        hud.Tipper.Clicked.AddListener(vcs.dumperTruck_Controller);
+
+        vcs.using_escavatorControls = true;
+        vcs.levelComplete_DumpTruck = true;
+        vcs.dumperTruck_WithAnimatorController = truck.Root;
+        vcs.dumper_Camera = truck.DumperCamera;
+        vcs.dust_particle_emitter = truck.DumpDust;
+        vcs.sand_in_dumper = truck.SandInDumper;
+        vcs.sandFloor_SpawnArea = truck.SandSpawnArea;
+        vcs.tarParticles = truck.TarParticles;
+        vcs.sand_on_place = Level01.SandHeap(world);
+        Level01.WireExcavator(vcs, excavator);
+        gsh.escavatorObject = excavator.Root;
+
+        truck.SandInDumper.SetActive(false);
+        var loads = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+            loads[i] = Prim.Mesh(world, $"Sand Load {i + 1}", truck.TipperHinge, Shape.Box, new Vector3(0, 0.45f, 4.1f - i * 1.55f),
+                new Vector3(2.1f, 0.5f, 1.45f), Materials.Sand, active: false);
+        var volumeObject = Prim.Group(world, Level01.LoadingVolumeName, truck.TipperHinge, Vector3.Zero);
+        Prim.Trigger(volumeObject, new Vector3(2.6f, 3f, 5.2f), new Vector3(0, 1.8f, 2.55f));
+
+        // ----- cameras: each machine's seat and high behind; the loading from above -----
+        Seat(level.SecondCamera, excavator.Cab, new Vector3(-0.7f, 2.5f, 0.4f), 15);
+        Seat(level.ThirdCamera, excavator.Root, new Vector3(0, 13f, -15f), 36);
+        Seat(level.SecondCameraTemp, truck.Root, new Vector3(-0.6f, 2.6f, 2.9f), 10);
+        Seat(level.ThirdCameraTemp, truck.Root, new Vector3(0, 14f, -16f), 38);
+        LevelScaffold.Aim(level.SecondCameraTemp2, WorkPlace + new Vector3(-2f, 17f, -12f), WorkPlace + new Vector3(-1f, 0, 2f));
+        Seat(level.ThirdCameraTemp2, excavator.Cab, new Vector3(-0.7f, 2.5f, 0.4f), 22);
+        LevelScaffold.Aim(level.MainCameraTemp, WorkPlace + new Vector3(-9f, 8f, -10f), WorkPlace);
+        LevelScaffold.Aim(level.LevelCompleteCamera, DumpingSpot + new Vector3(12f, 8f, -10f), DumpingSpot + new Vector3(2f, 0.5f, -3f));
+
+        // ----- spots: the work place, the loading spot beside it, the rubble yard -----
+        var work = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(1), WorkPlace, 0f, new Vector2(4.2f, 6.5f));
+        var loading = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(2), LoadingSpot, 0f, new Vector2(4.6f, 9f), active: false);
+        var dumping = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(3), DumpingSpot, DumpingSpotYaw, new Vector2(4.8f, 9.5f), active: false);
+        // Low volumes, so the machine's body parks in them, not the bucket reaching ahead or the truck's loading
+        // volume; and the work and loading volumes lie in the far half of their plates: a machine is held about a
+        // second after it touches one, which brings it to rest near the plate's middle.
+        Volume(work, 4f, 1.2f);
+        Volume(loading, 4f, 2.75f);
+        Volume(dumping, dumping.Trigger.Size.Z, 0f);
+        Guide(world, "Work Place Arrow", excavator.Root, work);
+        var arrowComing = Guide(world, "Loading Spot Arrow", truck.Root, loading);
+        var arrowLeaving = Guide(world, "Dumping Spot Arrow", truck.Root, dumping);
+        arrowLeaving.SetActive(false);
+
+        var piles = new Escavator_Hand_Sand_Detector[Piles.Length];
+        for (int i = 0; i < Piles.Length; i++)
+        {
+            var pile = Prim.Mesh(world, PileName(i), null, Shape.Cone, Piles[i] + new Vector3(0, 0.8f, 0), new Vector3(3.2f, 1.6f, 3.2f), Materials.Sand);
+            Prim.Trigger(pile, new Vector3(2.8f, 1.3f, 2.8f), new Vector3(0, -0.15f, 0));
+            piles[i] = pile.AddComponent<Escavator_Hand_Sand_Detector>();
+            piles[i].vcs = vcs;
+            piles[i].inHandSand = excavator.SandInHand;
+            piles[i].turn_on_hand_dumper_Script = true;
+        }
+
+        Parking_Truck Detector(SceneObject machine)
+        {
+            var pt = machine.AddComponent<Parking_Truck>();
+            pt.levelNumber_15 = true;
+            pt.green = Materials.SpotGreen;
+            (pt.gsh, pt.vcs, pt.csh) = (gsh, vcs, level.Switchboard);
+            pt.dumperTruck = truck.Root;
+            pt.dumperTipperButton = hud.Tipper.Object;
+            pt.parkingSpot2 = loading.Root;
+            pt.parkingSpot3 = dumping.Root;
+            pt.arrowComing = arrowComing;
+            pt.arrowLeaving = arrowLeaving;
+            return pt;
+        }
+        var excavatorParking = Detector(excavator.Root);
+        var truckParking = Detector(truck.Root);
+
+        var pour = excavator.Pour;
+        pour.level15 = true;
+        pour.inDumpTruck = true;
+        pour.sands_InDumpTruck = loads;
+        pour.sandDumped_Tipper = truck.SandInDumper;
+        pour.pt = truckParking;
+        pour.gsh = gsh;
+        pour.levelCompleteCamera = level.LevelCompleteCamera;
+
+        FallVolume.Build(world, "Fall Volume", new Vector3(0, -12f, 20f), new Vector3(300f, 4f, 300f), level.MainCamera);
+        return new Parts(level, hud, dialogs, excavator, truck, excavatorParking, truckParking, work, loading, dumping);
+    }
+
+    private static void Volume(ParkingSpot.Parts spot, float length, float ahead)
+    {
+        spot.Trigger.Size = new Vector3(spot.Trigger.Size.X, 1.2f, length);
+        spot.Trigger.Center = new Vector3(0, 0.6f, ahead);
+    }
+
+    private static void Seat(SceneObject camera, SceneObject parent, Vector3 at, float pitch)
+    {
+        camera.SetParent(parent);
+        camera.Transform.LocalPosition = at;
+        camera.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
+    }
+
+    /// <summary>An arrow riding over a machine, pointing at a spot and shown while the spot waits for it.</summary>
+    private static SceneObject Guide(World world, string name, SceneObject machine, ParkingSpot.Parts spot)
+    {
+        var holder = world.CreateObject(name);
+        DirectionArrow.Build(world, "Arrow", holder, Vector3.Zero, spot.Root);
+        var ride = holder.AddComponent<RideAlong>();
+        (ride.target, ride.offset, ride.onlyWhile) = (machine, new Vector3(0, 5.5f, 0), spot.Marker);
+        return holder;
+    }
+
+    // ---------------------------------------------------------------- the city
+
+    private static readonly Material Burnt = new("burnt", Color.Hex("#3B3633"));
+    private static readonly Material Cracked = new("cracked asphalt", Color.Hex("#3E4044"), SurfacePattern.Checker) { PatternColor = Color.Hex("#4A4C50") };
+
+    private static void BuildCity(World world, SceneObject city)
+    {
+        Scenery.Ground(world, city, "Ground", new Vector3(0, 0, 20f), new Vector2(200f, 220f), Materials.Dirt);
+        // The main street north, the side street the truck waits in, the street to the rubble yard.
+        Scenery.Road(world, city, 2f, -50f, 80f, width: 12f);
+        Scenery.Flat(world, city, "Side Street", new Vector3(-12f, 0.021f, -30f), new Vector3(8f, 0.02f, 30f), Materials.Asphalt);
+        Scenery.Flat(world, city, "Rubble Yard", DumpingSpot + new Vector3(0, 0.022f, 0), new Vector3(22f, 0.02f, 22f), Materials.Concrete);
+        for (int i = 0; i < 9; i++)
+            Scenery.Flat(world, city, "Crack", new Vector3(-2f + (i * 5 % 9), 0.045f, -30f + i * 11f), new Vector3(0.15f, 0.01f, 3f + i % 3), Burnt);
+        Scenery.Flat(world, city, "Broken Road", new Vector3(8f, 0.035f, 10f), new Vector3(4f, 0.02f, 9f), Cracked);
+
+        // Ruined blocks along the streets: walls standing to different heights, some leaning, rubble at their feet.
+        var walls = new[] { Materials.WallGrey, Materials.WallCream, Materials.WallBrick, Materials.WallGrey };
+        int n = 0;
+        for (float z = -45f; z < 80f; z += 16f)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (side < 0 && z > -40f && z < -12f) { n++; continue; } // the side street
+                if (side < 0 && z > 48f) { n++; continue; }               // the way to the rubble yard
+                float x = side < 0 ? -20f : 18f;
+                float h = 5f + (n * 7 % 5) * 3f;
+                Scenery.Building(world, city, new Vector3(x, 0, z), new Vector3(12f, h, 12f), walls[n % walls.Length], Burnt, (n % 3 - 1) * 3f);
+                Scenery.Rock(world, city, new Vector3(x - side * 7f, 0, z + 3f), 2.2f);
+                Scenery.Rock(world, city, new Vector3(x - side * 6.5f, 0, z - 4f), 1.5f);
+                n++;
+            }
+        }
+        // Burnt-out cars and a toppled lamp post.
+        foreach (var (at, yaw) in new[] { (new Vector3(-10f, 0, 28f), 100f), (new Vector3(11f, 0, 40f), -70f), (new Vector3(12f, 0, -20f), 15f) })
+        {
+            var car = Prim.Mesh(world, "Wrecked Car", city, Shape.Box, at + new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.9f, 4.2f), Burnt, new Vector3(0, yaw, 0));
+            Prim.Box(world, "Wrecked Cabin", car, new Vector3(0, 0.6f, -0.2f), new Vector3(1.5f, 0.5f, 2f), Materials.SteelDark);
+            Prim.Solid(car, new Vector3(1.8f, 1.4f, 4.2f), new Vector3(0, 0.1f, 0));
+        }
+        Prim.Mesh(world, "Fallen Lamp Post", city, Shape.Cylinder, new Vector3(10f, 0.2f, -8f), new Vector3(0.2f, 7f, 0.2f), Materials.Pole, new Vector3(0, 0, 80));
+        // Rubble heaps and broken slabs in the yard, where the sand goes.
+        for (int i = 0; i < 5; i++)
+            Scenery.Rock(world, city, DumpingSpot + new Vector3(-9f + i * 4f, 0, 9f), 2.5f + (i % 2));
+        Prim.Mesh(world, "Broken Slab", city, Shape.Box, DumpingSpot + new Vector3(8f, 0.4f, -2f), new Vector3(4f, 0.4f, 3f), Materials.Concrete,
+            new Vector3(12, 30, 0));
+        // The edge of town: a blocking wall of ruins round the yard and at the street ends.
+        Prim.Solid(Scenery.Flat(world, city, "Rubble Wall North", new Vector3(0, 1.5f, 84f), new Vector3(80f, 3f, 3f), Materials.Rock), new Vector3(80f, 3f, 3f));
+        Prim.Solid(Scenery.Flat(world, city, "Rubble Wall West", new Vector3(-30f, 1.5f, 62f), new Vector3(3f, 3f, 46f), Materials.Rock), new Vector3(3f, 3f, 46f));
+        Prim.Solid(Scenery.Flat(world, city, "Rubble Wall South", new Vector3(-4f, 1.5f, -52f), new Vector3(40f, 3f, 3f), Materials.Rock), new Vector3(40f, 3f, 3f));
+        Scenery.Mountain(world, city, new Vector3(-110f, 0, 140f), 50f, 90f);
+        Scenery.Mountain(world, city, new Vector3(120f, 0, 100f), 45f, 80f);
+    }
+}

@@ -1,0 +1,98 @@
+using Worksite.Engine.Input;
+using Worksite.Game.Controls;
+using Worksite.Game.Scenes.Prefabs;
+
+namespace Worksite.Game.Tests.Controls;
+
+public class OverlayPagesTests
+{
+    [Fact]
+    public void The_pause_dialog_opens_the_settings_and_the_key_that_closes_them_does_not_resume()
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus });
+        s.Tap(Key.Escape);
+        s.Tap(Key.O);
+        var settings = s.Overlay.Settings;
+        Assert.True(settings.IsOpen);
+        Assert.True(s.Gsh.pause_dailoug!.ActiveSelf);
+
+        // Down to the master volume, one step down.
+        foreach (var _ in Enumerable.Range(0, 3)) s.Tap(Key.Down);
+        s.Tap(Key.Left);
+        Assert.Equal(0.9f, s.Prefs.MasterVolume, 3);
+        Assert.Equal(1, s.Commits);
+
+        s.Tap(Key.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.True(s.Gsh.pause_dailoug.ActiveSelf);
+        Assert.Equal(0f, s.World.Time.TimeScale);
+        s.Tap(Key.Escape);
+        Assert.False(s.Gsh.pause_dailoug.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slot_takes_the_next_key_Esc_cancels_and_a_shared_key_is_named()
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus });
+        s.Overlay.OpenBindings();
+        var page = s.Overlay.BindingsPage;
+        s.Run();
+        // Row 1 is the accelerator; its first key slot.
+        s.Tap(Key.Down);
+        s.Tap(Key.Return);
+        Assert.Equal((ControlAction.Accelerator, 0), page.Capturing);
+        s.Tap(Key.Escape);
+        Assert.Null(page.Capturing);
+        Assert.True(page.IsOpen);
+        Assert.Equal(Key.Up, s.Prefs.Bindings.Key(ControlAction.Accelerator, 0));
+
+        s.Tap(Key.Return);
+        s.Tap(Key.Space);
+        Assert.Null(page.Capturing);
+        Assert.Equal(Key.Space, s.Prefs.Bindings.Key(ControlAction.Accelerator, 0));
+        Assert.Equal(1, s.Commits);
+        Assert.Contains(new BindingConflict(ControlAction.Accelerator, ControlAction.Brake, "Space"), s.Prefs.Bindings.Conflicts());
+        var status = s.World.FindIncludingInactive("Status")!.GetComponent<Worksite.Engine.UI.Label>()!;
+        Assert.Contains("冲突：Space", status.Text);
+
+        // The new key works the pedal as soon as the page is closed.
+        s.Tap(Key.Delete);
+        Assert.Equal(Key.None, s.Prefs.Bindings.Key(ControlAction.Accelerator, 0));
+        s.Overlay.CloseAll();
+        s.Run();
+        s.Press(Key.Up);
+        Assert.False(s.Inputs[Machine.Bus].acclerator_state);
+    }
+
+    [Fact]
+    public void The_help_card_lists_the_machine_s_controls_with_the_player_s_inputs()
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus }, build: x => x.Vcs.using_pickUpBus = true);
+        s.Prefs.Bindings.SetKey(ControlAction.Brake, 1, Key.B);
+        s.Tap(Key.F1);
+        var help = s.Overlay.Help;
+        Assert.True(help.IsOpen);
+        Assert.Equal("操作说明：巴士", help.Title);
+        Assert.Contains(("油门", "W / ↑ / RT"), help.Lines);
+        Assert.Contains(("刹车", "Space / B / X"), help.Lines);
+        Assert.Contains(("翻斗、浇筑、车门", "E / A"), help.Lines);
+        Assert.DoesNotContain(help.Lines, l => l.What == "继续");
+        // It covers nothing: the machine still drives.
+        s.Press(Key.Up);
+        Assert.True(s.Inputs[Machine.Bus].acclerator_state);
+        s.Tap(Key.F1);
+        Assert.False(help.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 1f)]
+    public void The_stored_sound_switch_holds_in_a_level_opened_without_the_menu(int music, float volume)
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus }, build: x => x.World.Settings.SetInt("music", music));
+        s.World.Audio.ListenerVolume = 1 - volume;
+        s.World.LoadScene("Level7");
+        s.Run();
+        Assert.Equal(volume, s.World.Audio.ListenerVolume);
+    }
+}
