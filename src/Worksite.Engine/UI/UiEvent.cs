@@ -9,23 +9,35 @@ public sealed class UiEvent
     // and a listener that adds or removes listeners does not change the call in progress.
     private Action[]? _snapshot;
 
+    private static int s_changes;
+
     public int ListenerCount => _listeners.Count;
+
+    /// <summary>Bumped whenever any event's listeners change, so that a watcher can tell when to look again.</summary>
+    public static int Changes => Volatile.Read(ref s_changes);
 
     public void AddListener(Action listener)
     {
         _listeners.Add(listener);
-        _snapshot = null;
+        Changed();
     }
 
     public void RemoveListener(Action listener)
     {
-        if (_listeners.Remove(listener)) _snapshot = null;
+        if (_listeners.Remove(listener)) Changed();
     }
 
     public void RemoveAllListeners()
     {
+        if (_listeners.Count == 0) return;
         _listeners.Clear();
+        Changed();
+    }
+
+    private void Changed()
+    {
         _snapshot = null;
+        Interlocked.Increment(ref s_changes);
     }
 
     /// <summary>Whether some listener is the operation of that name (how keys find the control of an operation).</summary>
