@@ -4,9 +4,6 @@ using Worksite.Engine.Input;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
-/// <summary>One place the showroom camera can look at: a point on an object, seen from a distance and height.</summary>
-public sealed record ShowroomStand(string Title, SceneObject Target, Vector3 LookOffset, float Distance, float Height);
-
 /// <summary>
 /// The showroom's turntable camera: it circles the chosen stand slowly. Keys 1…9 pick a machine, 0 the whole
 /// line, Left/Right turn the view, Up/Down move in and out, Space stops and starts the turning.

@@ -53,18 +53,8 @@ public static class DumperTruck
         Prim.Box(world, "Rear Bumper", chassis, new Vector3(0, -0.22f, -3.66f), new Vector3(2.3f, 0.26f, 0.1f), Materials.HazardStripes);
         Prim.Box(world, "Tar Spreader", chassis, new Vector3(0, -0.42f, -3.85f), new Vector3(2.3f, 0.16f, 0.28f), Materials.Steel).SetActive(tar);
 
-        var cab = Prim.Mesh(world, "Cab", root, Shape.Box, new Vector3(0, 2.0f, 2.85f), new Vector3(2.5f, 1.9f, 1.8f), Materials.MachineYellow);
-        Prim.Box(world, "Windscreen", cab, new Vector3(0, 0.28f, 0.91f), new Vector3(2.2f, 0.85f, 0.04f), Materials.Glass);
-        Prim.Box(world, "Side Windows", cab, new Vector3(0, 0.28f, 0.15f), new Vector3(2.52f, 0.75f, 1.1f), Materials.Glass);
-        Prim.Box(world, "Grille", cab, new Vector3(0, -0.52f, 0.92f), new Vector3(1.4f, 0.5f, 0.04f), Materials.SteelDark);
-        Prim.Box(world, "Front Bumper", cab, new Vector3(0, -1.12f, 0.98f), new Vector3(2.56f, 0.32f, 0.2f), Materials.SteelDark);
-        Prim.Box(world, "Front Mudguards", cab, new Vector3(0, -0.84f, -0.15f), new Vector3(2.6f, 0.1f, 1.3f), Materials.Rubber);
+        var cab = MachineKit.TruckCab(world, root, new Vector3(0, 2.0f, 2.85f), new Vector3(2.5f, 1.9f, 1.8f), Materials.MachineYellow, wheelZ: -0.15f);
         Prim.Box(world, "Sun Visor", cab, new Vector3(0, 0.82f, 1.05f), new Vector3(2.4f, 0.07f, 0.32f), Materials.SteelDark);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Prim.Box(world, "Head Lamp", cab, new Vector3(side * 0.95f, -0.62f, 0.93f), new Vector3(0.36f, 0.22f, 0.04f), Materials.Lamp);
-            Prim.Box(world, "Mirror", cab, new Vector3(side * 1.42f, 0.22f, 0.72f), new Vector3(0.08f, 0.46f, 0.2f), Materials.SteelDark);
-        }
         MachineKit.Beacon(world, cab, new Vector3(0.75f, 0.99f, -0.35f));
 
         // The bed: floor and walls on the hinge at the tail, open at the back, its canopy over the cab.
@@ -88,12 +78,9 @@ public static class DumperTruck
 
         var anchor = Prim.Group(world, "Camera Anchor", root, new Vector3(0, 1.6f, 0));
 
-        MachineKit.Wheel(world, m, "Wheel Front Left", new Vector3(-1.12f, 0.55f, 2.7f), 1.1f, 0.42f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Front Right", new Vector3(1.12f, 0.55f, 2.7f), 1.1f, 0.42f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Middle Left", new Vector3(-1.12f, 0.55f, -1.2f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Middle Right", new Vector3(1.12f, 0.55f, -1.2f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Rear Left", new Vector3(-1.12f, 0.55f, -2.5f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Rear Right", new Vector3(1.12f, 0.55f, -2.5f), 1.1f, 0.42f);
+        MachineKit.Axle(world, m, "Front", 1.12f, 0.55f, 2.7f, 1.1f, 0.42f, steers: true);
+        MachineKit.Axle(world, m, "Middle", 1.12f, 0.55f, -1.2f, 1.1f, 0.42f);
+        MachineKit.Axle(world, m, "Rear", 1.12f, 0.55f, -2.5f, 1.1f, 0.42f);
         MachineKit.Dust(world, m, new Vector3(0, 0.3f, -3.8f), 2.4f);
 
         // Tar runs off the lip of the raised bed in a sheet, steaming.

@@ -65,6 +65,35 @@ public static class MachineKit
         return w;
     }
 
+    /// <summary>A pair of wheels "Wheel {axle} Left" and "Wheel {axle} Right" at ±<paramref name="x"/> across the machine.</summary>
+    public static void Axle(World world, MachineParts m, string axle, float x, float y, float z, float diameter, float width, bool steers = false)
+    {
+        Wheel(world, m, $"Wheel {axle} Left", new Vector3(-x, y, z), diameter, width, steers);
+        Wheel(world, m, $"Wheel {axle} Right", new Vector3(x, y, z), diameter, width, steers);
+    }
+
+    /// <summary>
+    /// A truck's cab of <paramref name="size"/> centred at <paramref name="at"/>: windscreen, side windows, grille,
+    /// bumper, the mudguards over the front wheels (at <paramref name="wheelZ"/> from the cab's centre), lamps and
+    /// mirrors, placed in proportion to its size.
+    /// </summary>
+    public static SceneObject TruckCab(World world, SceneObject parent, Vector3 at, Vector3 size, Material paint, float wheelZ)
+    {
+        float w = size.X, h = size.Y, d = size.Z;
+        var cab = Prim.Mesh(world, "Cab", parent, Shape.Box, at, size, paint);
+        Prim.Box(world, "Windscreen", cab, new Vector3(0, 0.15f * h, d / 2 + 0.01f), new Vector3(w - 0.3f, 0.45f * h, 0.04f), Materials.Glass);
+        Prim.Box(world, "Side Windows", cab, new Vector3(0, 0.15f * h, 0.08f * d), new Vector3(w + 0.02f, 0.4f * h, 0.62f * d), Materials.Glass);
+        Prim.Box(world, "Grille", cab, new Vector3(0, -0.3f * h, d / 2 + 0.02f), new Vector3(0.56f * w, 0.22f * h, 0.04f), Materials.SteelDark);
+        Prim.Box(world, "Front Bumper", cab, new Vector3(0, -h / 2 - 0.16f, d / 2 + 0.08f), new Vector3(w + 0.06f, 0.3f, 0.2f), Materials.SteelDark);
+        Prim.Box(world, "Front Mudguards", cab, new Vector3(0, -h / 2 + 0.11f, wheelZ), new Vector3(w + 0.1f, 0.1f, 1.3f), Materials.Rubber);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Prim.Box(world, "Head Lamp", cab, new Vector3(side * 0.38f * w, -0.34f * h, d / 2 + 0.03f), new Vector3(0.14f * w, 0.11f * h, 0.04f), Materials.Lamp);
+            Prim.Box(world, "Mirror", cab, new Vector3(side * (w / 2 + 0.17f), 0.12f * h, 0.4f * d), new Vector3(0.08f, 0.46f, 0.2f), Materials.SteelDark);
+        }
+        return cab;
+    }
+
     /// <summary>
     /// A hydraulic ram from a point on one part to a point on another (each a local point of its part):
     /// sleeve and rod are stretched between the two every late step. It hangs under <paramref name="parent"/>.

@@ -42,18 +42,8 @@ public static class MixerTruck
         }
         Prim.Box(world, "Rear Bumper", chassis, new Vector3(0, -0.2f, -3.86f), new Vector3(2.3f, 0.26f, 0.1f), Materials.HazardStripes);
 
-        var cab = Prim.Mesh(world, "Cab", root, Shape.Box, new Vector3(0, 2.0f, 3.05f), new Vector3(2.5f, 1.9f, 1.8f), Materials.BusWhite);
-        Prim.Box(world, "Windscreen", cab, new Vector3(0, 0.28f, 0.91f), new Vector3(2.2f, 0.85f, 0.04f), Materials.Glass);
-        Prim.Box(world, "Side Windows", cab, new Vector3(0, 0.28f, 0.15f), new Vector3(2.52f, 0.75f, 1.1f), Materials.Glass);
-        Prim.Box(world, "Stripe", cab, new Vector3(0, -0.45f, 0), new Vector3(2.53f, 0.26f, 1.83f), Materials.MachineOrange);
-        Prim.Box(world, "Grille", cab, new Vector3(0, -0.72f, 0.92f), new Vector3(1.4f, 0.36f, 0.04f), Materials.SteelDark);
-        Prim.Box(world, "Front Bumper", cab, new Vector3(0, -1.12f, 0.98f), new Vector3(2.56f, 0.32f, 0.2f), Materials.SteelDark);
-        Prim.Box(world, "Front Mudguards", cab, new Vector3(0, -0.84f, -0.2f), new Vector3(2.6f, 0.1f, 1.3f), Materials.Rubber);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Prim.Box(world, "Head Lamp", cab, new Vector3(side * 0.95f, -0.72f, 0.93f), new Vector3(0.34f, 0.2f, 0.04f), Materials.Lamp);
-            Prim.Box(world, "Mirror", cab, new Vector3(side * 1.42f, 0.22f, 0.72f), new Vector3(0.08f, 0.46f, 0.2f), Materials.SteelDark);
-        }
+        var cab = MachineKit.TruckCab(world, root, new Vector3(0, 2.0f, 3.05f), new Vector3(2.5f, 1.9f, 1.8f), Materials.BusWhite, wheelZ: -0.2f);
+        Prim.Box(world, "Stripe", cab, new Vector3(0, -0.22f, 0), new Vector3(2.53f, 0.22f, 1.83f), Materials.MachineOrange);
         MachineKit.Exhaust(world, m, root, new Vector3(1.32f, 1.6f, 2.18f), 1.7f);
 
         // The drum's axis is its local y, tilted so its open end at +y rises toward the rear.
@@ -74,12 +64,9 @@ public static class MixerTruck
         Prim.Box(world, "Ladder", root, new Vector3(0.55f, 2.3f, -3.98f), new Vector3(0.45f, 2.4f, 0.06f), Materials.HazardStripes);
         var stream = MachineKit.ConcreteStream(world, "Concrete Stream", root, new Vector3(0, 2.22f, -4.75f), new Vector3(85, 180, 0));
 
-        MachineKit.Wheel(world, m, "Wheel Front Left", new Vector3(-1.12f, 0.55f, 2.85f), 1.1f, 0.42f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Front Right", new Vector3(1.12f, 0.55f, 2.85f), 1.1f, 0.42f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Middle Left", new Vector3(-1.12f, 0.55f, -1.4f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Middle Right", new Vector3(1.12f, 0.55f, -1.4f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Rear Left", new Vector3(-1.12f, 0.55f, -2.7f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Rear Right", new Vector3(1.12f, 0.55f, -2.7f), 1.1f, 0.42f);
+        MachineKit.Axle(world, m, "Front", 1.12f, 0.55f, 2.85f, 1.1f, 0.42f, steers: true);
+        MachineKit.Axle(world, m, "Middle", 1.12f, 0.55f, -1.4f, 1.1f, 0.42f);
+        MachineKit.Axle(world, m, "Rear", 1.12f, 0.55f, -2.7f, 1.1f, 0.42f);
         MachineKit.Dust(world, m, new Vector3(0, 0.3f, -4f), 2.4f);
         var camera = MachineKit.Camera(world, "Pouring Camera", root, new Vector3(5f, 4f, -10f), new Vector3(0, 1f, -5f));
         var reverse = MachineKit.ReverseLights(world, m, chassis, new Vector3(-0.55f, -0.2f, -3.93f), new Vector3(0.55f, -0.2f, -3.93f),

@@ -59,10 +59,8 @@ public static class PickupBus
             Prim.Box(world, "Mirror", body, new Vector3(side * 1.4f, 2.1f, Length / 2 - 0.3f), new Vector3(0.08f, 0.4f, 0.2f), Materials.SteelDark);
         }
 
-        MachineKit.Wheel(world, m, "Wheel Front Left", new Vector3(-1.02f, 0.45f, 2.5f), 0.9f, 0.34f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Front Right", new Vector3(1.02f, 0.45f, 2.5f), 0.9f, 0.34f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Rear Left", new Vector3(-1.02f, 0.45f, -2.3f), 0.9f, 0.34f);
-        MachineKit.Wheel(world, m, "Wheel Rear Right", new Vector3(1.02f, 0.45f, -2.3f), 0.9f, 0.34f);
+        MachineKit.Axle(world, m, "Front", 1.02f, 0.45f, 2.5f, 0.9f, 0.34f, steers: true);
+        MachineKit.Axle(world, m, "Rear", 1.02f, 0.45f, -2.3f, 0.9f, 0.34f);
 
         // The folding door at the front of the right side: two leaves hinged at its outer edges.
         var doorFrame = Prim.Group(world, "Door", root, new Vector3(Width / 2 + 0.02f, 0, 2.3f));

@@ -46,18 +46,8 @@ public static class RoadPainter
         }
         Prim.Box(world, "Rear Bumper", chassis, new Vector3(0, -0.05f, -2.68f), new Vector3(2.1f, 0.22f, 0.1f), Materials.HazardStripes);
 
-        var cab = Prim.Mesh(world, "Cab", root, Shape.Box, new Vector3(0, 1.75f, 1.8f), new Vector3(2.2f, 1.6f, 1.6f), Materials.PainterBody);
-        Prim.Box(world, "Windscreen", cab, new Vector3(0, 0.22f, 0.81f), new Vector3(1.95f, 0.75f, 0.04f), Materials.Glass);
-        Prim.Box(world, "Side Windows", cab, new Vector3(0, 0.22f, 0.1f), new Vector3(2.22f, 0.65f, 1.0f), Materials.Glass);
-        Prim.Box(world, "Red Band", cab, new Vector3(0, -0.42f, 0), new Vector3(2.23f, 0.22f, 1.63f), Materials.ChevronBoard);
-        Prim.Box(world, "Grille", cab, new Vector3(0, -0.62f, 0.81f), new Vector3(1.2f, 0.3f, 0.04f), Materials.SteelDark);
-        Prim.Box(world, "Front Bumper", cab, new Vector3(0, -0.95f, 0.86f), new Vector3(2.24f, 0.26f, 0.16f), Materials.SteelDark);
-        Prim.Box(world, "Front Mudguards", cab, new Vector3(0, -0.7f, 0), new Vector3(2.3f, 0.08f, 1.1f), Materials.Rubber);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Prim.Box(world, "Head Lamp", cab, new Vector3(side * 0.8f, -0.62f, 0.82f), new Vector3(0.3f, 0.18f, 0.04f), Materials.Lamp);
-            Prim.Box(world, "Mirror", cab, new Vector3(side * 1.25f, 0.2f, 0.6f), new Vector3(0.07f, 0.4f, 0.18f), Materials.SteelDark);
-        }
+        var cab = MachineKit.TruckCab(world, root, new Vector3(0, 1.75f, 1.8f), new Vector3(2.2f, 1.6f, 1.6f), Materials.PainterBody, wheelZ: 0);
+        Prim.Box(world, "Red Band", cab, new Vector3(0, -0.19f, 0), new Vector3(2.23f, 0.2f, 1.63f), Materials.ChevronBoard);
         MachineKit.Beacon(world, cab, new Vector3(0, 0.84f, -0.2f));
 
         // The deck: a white and a yellow paint tank, the compressor, and the chevron board over the tail.
@@ -84,10 +74,8 @@ public static class RoadPainter
         pose.sprays.Add(sprayYellow);
         (pose.lifted, pose.lowered) = (bar.Transform.LocalPosition, bar.Transform.LocalPosition - new Vector3(0, 0.22f, 0));
 
-        MachineKit.Wheel(world, m, "Wheel Front Left", new Vector3(-1f, 0.5f, 1.8f), 1f, 0.36f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Front Right", new Vector3(1f, 0.5f, 1.8f), 1f, 0.36f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Rear Left", new Vector3(-1f, 0.5f, -1.8f), 1f, 0.36f);
-        MachineKit.Wheel(world, m, "Wheel Rear Right", new Vector3(1f, 0.5f, -1.8f), 1f, 0.36f);
+        MachineKit.Axle(world, m, "Front", 1f, 0.5f, 1.8f, 1f, 0.36f, steers: true);
+        MachineKit.Axle(world, m, "Rear", 1f, 0.5f, -1.8f, 1f, 0.36f);
         MachineKit.Dust(world, m, new Vector3(0, 0.3f, -2.8f), 2f);
         MachineKit.Exhaust(world, m, root, new Vector3(-0.7f, 0.3f, -2.85f), 0.1f, 0.11f);
         var reverse = MachineKit.ReverseLights(world, m, chassis, new Vector3(-0.45f, -0.05f, -2.73f), new Vector3(0.45f, -0.05f, -2.73f),

@@ -59,8 +59,7 @@ public static class RoadRoller
         Prim.CylinderX(world, "Drum Shell", drum, Vector3.Zero, 1.5f, 2.2f, Materials.RollerDrum);
         Prim.CylinderX(world, "Drum Caps", drum, Vector3.Zero, 1.0f, 2.28f, Materials.HubCapYellow);
         m.Wheels.AddWheel(drum, 0.75f);
-        MachineKit.Wheel(world, m, "Wheel Rear Left", new Vector3(-1.02f, 0.6f, -1.35f), 1.2f, 0.5f); // 8
-        MachineKit.Wheel(world, m, "Wheel Rear Right", new Vector3(1.02f, 0.6f, -1.35f), 1.2f, 0.5f); // 9
+        MachineKit.Axle(world, m, "Rear", 1.02f, 0.6f, -1.35f, 1.2f, 0.5f); // 8, 9
         MachineKit.Dust(world, m, new Vector3(0, 0.2f, -2.6f), 2.2f); // 10
         var marker = MachineKit.ActiveMarker(world, root, 4.2f); // 11
         var reverse = MachineKit.ReverseLights(world, m, frame, new Vector3(-0.45f, 0.3f, -1.62f), new Vector3(0.45f, 0.3f, -1.62f),
