@@ -25,6 +25,7 @@ public class SceneReferenceTests
 
     private static Func<SceneFacts, bool> Never => _ => false;
     private static Func<SceneFacts, bool> InLevels(params int[] levels) => s => levels.Contains(s.Level);
+    private static Func<SceneFacts, bool> NotInLevels(params int[] levels) => s => !levels.Contains(s.Level);
     private static Func<SceneFacts, bool> With(string tag) => s => s.Has(tag);
 
     /// <summary>
@@ -70,6 +71,21 @@ public class SceneReferenceTests
         (typeof(Parking_Truck), new[] { "levelCompleteCamera" }, InLevels(5, 6, 8, 10, 12, 13, 14)),
         (typeof(ConstructorWorkerWalking_State), new[] { "standingSpawn" }, Never),
         (typeof(Parking_BusDetector), new[] { "finalParkingSpot", "arrowFinal" }, Never),
+        // The truck parking rules read these only under the level flags that use them.
+        (typeof(Parking_Truck), new[] { "red", "initailParking", "finalParkingStuff" }, InLevels(1)),
+        (typeof(Parking_Truck), new[] { "truckCamera", "dumperTipperButton" }, InLevels(1, 15)),
+        (typeof(Parking_Truck), new[] { "roadRoller", "roadPainter", "painterHint", "roadPatches", "roadForPainting" }, InLevels(10)),
+        (typeof(Parking_Truck), new[] { "dumperTruck" }, InLevels(10, 15)),
+        (typeof(Parking_Truck), new[] { "parkingSpot2", "parkingSpot3", "arrowComing", "arrowLeaving" }, InLevels(15)),
+        // The arrows answer only to the patches named for the two-sided damaged roads.
+        (typeof(TarDumper_Detector), new[] { "arrowHint1", "arrowHint2" }, InLevels(12, 13, 15)),
+        (typeof(Detecting_Road_Collider_Under), new[] { "hintArrow1", "hintArrow2" }, InLevels(12, 13, 15)),
+        // The last patch of the three-machine chain moves only one hint each.
+        (typeof(TarDumper_Detector), new[] { "hint_2ndPart" }, NotInLevels(10)),
+        (typeof(Detecting_Road_Collider_Under), new[] { "hint_1stPart" }, NotInLevels(10)),
+        (typeof(RoadPainterDetector), new[] { "finalParkingSpot2" }, InLevels(14)),
+        (typeof(RoadPainterDetector), new[] { "hint1", "hint2" }, InLevels(8)),
+        (typeof(Button_AnimationPlay), new[] { "truck" }, Never),
         (typeof(Worksite.Game.Scenes.Behaviours.KeyBinding), new[] { "hint" }, Never),
         (typeof(Worksite.Game.Scenes.Behaviours.RideAlong), new[] { "onlyWhile" }, Never),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
@@ -172,11 +188,14 @@ public class SceneReferenceTests
         foreach (var pt in world.FindComponents<Parking_Truck>(includeInactive: true))
         {
             var set = typeof(Parking_Truck).GetFields().Where(f => f.Name.StartsWith("levelNumber_") && (bool)f.GetValue(pt)!).Select(f => f.Name).ToList();
-            Assert.Equal(new[] { $"levelNumber_{level}" }, set);
+            Assert.Equal(new[] { $"levelNumber_{FlagLevel(level)}" }, set);
         }
         bool busLevel = world.FindComponents<Parking_BusDetector>(includeInactive: true).Count > 0;
         Assert.Equal(busLevel, gsh.vcs!.using_pickUpBus);
     }
+
+    /// <summary>The level whose parking flag a level uses: level 7's roller completes under the roller's own rules (level 13).</summary>
+    private static int FlagLevel(int level) => level == 7 ? 13 : level;
 
     private static void AssertSpot(World world, string name)
     {

@@ -48,4 +48,12 @@ public static class EnvironmentMaterials
     public static readonly Material PlazaStone = M("plaza stone", "#9E978A", SurfacePattern.Checker, "#8D867A");
     public static readonly Material WarningTape = M("warning tape", "#F2C12E", SurfacePattern.Stripes, "#1E1E1E", 0.15f);
     public static readonly Material RustedCar = M("rusted car", "#6E4B36", SurfacePattern.Dots, "#5A3C2B");
+
+    // Road works
+    public static readonly Material LaidTar = M("laid tar", "#151517", SurfacePattern.Dots, "#2A2A2E", 0.02f);
+    public static readonly Material FinishedRoad = M("finished road", "#34363B");
+    public static readonly Material TarHint = M("tar hint", "#FF8C1A", SurfacePattern.Stripes, "#FFE2B8", 0.5f);
+    public static readonly Material PaintHint = M("paint hint", "#6FC3FF", SurfacePattern.Chevrons, "#E8F6FF", 0.55f);
+    public static readonly Material StopBar = M("stop bar", "#F4F4F0", SurfacePattern.Stripes, "#E0392F", 0.3f);
+    public static readonly Material StopSign = M("stop sign", "#D7263D", emission: 0.3f);
 }

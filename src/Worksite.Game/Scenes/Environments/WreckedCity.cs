@@ -114,7 +114,9 @@ public static class WreckedCity
     private static void DamagedRoad(World world, SceneObject root, RoadPiece r, int index, Random rng)
     {
         float d = Math.Clamp(r.Damage, 0, 1);
-        Road(world, root, r, index, d > 0.3f ? EnvironmentMaterials.WornAsphalt : Materials.Asphalt, dash => rng.NextDouble() > d * 0.6);
+        var surface = r.Surface != RoadSurface.Asphalt ? RoadBetweenCities.SurfaceOf(r.Surface)
+            : d > 0.3f ? EnvironmentMaterials.WornAsphalt : Materials.Asphalt;
+        Road(world, root, r, index, surface, dash => rng.NextDouble() > d * 0.6);
         if (d <= 0) return;
         float len = r.Length, y = LineTop + 0.002f + index * 0.002f;
         int cracks = (int)(len / 5f * d);
@@ -152,7 +154,7 @@ public static class WreckedCity
         {
             float w = Range(rng, 9f, 13f), dpt = Range(rng, 9f, 13f);
             var fp = Area.Around(c, w, dpt);
-            if (!block.Contains(c) || !Free(layout, fp, 4f)) continue;
+            if (!block.Contains(c) || !Free(layout, fp, 4f) || Blocked(layout.Parks, fp)) continue;
             var size = new Vector3(w, 0, dpt);
             switch (rng.Next(5))
             {

@@ -112,7 +112,7 @@ public static class Hud
         var crV = Joystick(world, "Crane Joystick Right", cranePanel, UiPlace.BottomRight(70, 70, 340, 340));
 
         // gp_3: the work buttons, in a column on the right above the pedals.
-        var column = UiKit.Node(world, "Work Buttons", gp3, new UiPlace(new Vector2(1, 0.5f), new Vector2(-40, -120), new Vector2(150, 600)));
+        var column = UiKit.Node(world, "Work Buttons", gp3, new UiPlace(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(150, 600)));
         bool dumper = machines.Contains(Machine.DumperTruck), mixer = machines.Contains(Machine.MixerTruck);
         var tipper = Round(world, "Tipper Button", column, Icons.TipperDown, UiPlace.TopRight(0, 0, 140, 140), Key.None, active: dumper);
         var pour = Round(world, "Pour Button", column, Icons.Pour, UiPlace.TopRight(0, 0, 140, 140), Key.None, active: mixer);

@@ -1,0 +1,31 @@
+using Worksite.Engine;
+using Worksite.Engine.Physics;
+using Worksite.Game.Vehicles;
+
+namespace Worksite.Game.Scenes.Behaviours;
+
+/// <summary>
+/// Keeps a machine's direction arrow on the player's next goal: the first of its goals, in order, that is
+/// still shown (route gates switch off when passed, hints when their stretch is done, spots appear when due).
+/// The arrow hides when no goal is left, and while the machine is held still (parked, waiting its turn or
+/// stopped by the rules), when there is nowhere to drive.
+/// </summary>
+public sealed class GoalArrow : Component
+{
+    public Simple_Arrow_LookAt? arrow;
+    public List<SceneObject> goals = new();
+
+    /// <summary>The machine's body; the arrow hides while it is kinematic.</summary>
+    public RigidBody? body;
+
+    protected override void OnFrame()
+    {
+        if (arrow == null) return;
+        SceneObject? next = null;
+        for (int i = 0; i < goals.Count; i++)
+            if (goals[i].ActiveInHierarchy) { next = goals[i]; break; }
+        if (next != null) arrow.target = next.Transform;
+        bool show = next != null && (body == null || !body.IsKinematic);
+        if (arrow.Object.ActiveSelf != show) arrow.Object.SetActive(show);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Environments;
+using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Scenes.Prefabs.Machines;
+using static Worksite.Game.Scenes.Levels.CityStreet;
+
+namespace Worksite.Game.Scenes.Levels;
+
+/// <summary>
+/// "Level12", world 3: the first stage of rebuilding the wrecked city. The dump truck tips tar over the broken
+/// main street: held at a stop until its tipper is up, it tars the west lane northward, turns round the north
+/// square through its gates, is held again at the east lane's stop, tars the east lane back south and parks
+/// in the spot that appears by the south square. The floating arrows show the way for each side.
+/// </summary>
+public static class Level12
+{
+    public const string SceneName = "Level12";
+
+    public static readonly Vector3 TruckStart = new(-LaneX, 0f, -8f);
+    public const float PatchWidth = 4.4f;
+    public const int PatchesPerSide = 18;
+
+    public static readonly Vector3 FirstStop = new(-LaneX, 0, WorkFrom - 3.5f);
+    public static readonly Vector3 SecondStop = new(LaneX, 0, WorkTo + 3.5f);
+    public static readonly Vector3 FinalSpot = new(LaneX, 0, 10f);
+
+    /// <summary>Round the north square and on into the east lane's stop.</summary>
+    public static IReadOnlyList<Vector3> LoopToSecondStop => Loop.Append(SecondStop - new Vector3(0, 0, 2f)).ToArray();
+
+    public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, DumperTruck.Parts Truck, Parking_Truck Parking,
+        TarDumper_Detector Tar, IReadOnlyList<SceneObject> Patches, SceneObject Hint1, SceneObject Hint2, ParkingSpot.Parts Spot);
+
+    public static void Build(World world) => BuildParts(world);
+
+    public static Parts BuildParts(World world)
+    {
+        PersistentObjects.Ensure(world);
+        var level = LevelScaffold.Build(world, WorldLook.Disaster, TruckStart + new Vector3(0, 6f, -13f), TruckStart + new Vector3(0, 1.5f, 6f));
+        var hud = Hud.Build(world, level, new[] { Machine.DumperTruck });
+        var dialogs = Dialogs.Build(world, level.Controller);
+        var (gsh, vcs) = (level.Controller, level.Selector);
+        gsh.displayObjectiveDialoug = true;
+
+        WreckedCity.Build(world, Layout(12));
+
+        var truck = DumperTruck.Build(world, TruckStart, 0f, tar: true);
+        var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
+        RoadLevelKit.RideAlong(level, truck.Root);
+
+        var patchRoot = world.CreateObject("Road Tar Patches");
+        var west = (From: new Vector3(-LaneX, 0, WorkFrom), To: new Vector3(-LaneX, 0, WorkTo));
+        var east = (From: new Vector3(LaneX, 0, WorkTo), To: new Vector3(LaneX, 0, WorkFrom));
+        var patches = new List<SceneObject>();
+        patches.AddRange(RoadWorks.PatchRow(world, patchRoot, west.From, west.To, PatchesPerSide, PatchWidth, false, 1, RoadWorks.LeftSideLast15));
+        patches.AddRange(RoadWorks.PatchRow(world, patchRoot, east.From, east.To, PatchesPerSide, PatchWidth, false, PatchesPerSide + 1, RoadWorks.Final15));
+
+        RoadWorks.StopPoint(world, "first trigger", FirstStop, 0, PatchWidth, tipper, vcs);
+        RoadWorks.StopPoint(world, "second trigger", SecondStop, 180, PatchWidth, tipper, vcs);
+
+        var hint1 = RoadWorks.LaneHint(world, "Tar Hint Left Side", west.From, west.To, PatchWidth, EnvironmentMaterials.TarHint);
+        var hint2 = RoadWorks.LaneHint(world, "Tar Hint Right Side", east.From, east.To, PatchWidth, EnvironmentMaterials.TarHint, active: false);
+        var arrow1 = RoadWorks.FloatingArrow(world, "Arrow Hint Left Side", new Vector3(-LaneX, 0, WorkFrom - 12), 0);
+        var arrow2 = RoadWorks.FloatingArrow(world, "Arrow Hint Right Side", NorthSquare + new Vector3(0, 0, LoopRadius), 90, active: false);
+        var gates = RouteMarkers.Build(world, "Destination Helpers", new[] { Loop[4], Loop[7], Loop[10] }, width: 6f);
+        var spot = ParkingSpot.Build(world, ParkingSpot.Final, FinalSpot, 180f, new Vector2(4.8f, 10f), active: false);
+
+        var tar = RoadWorks.TarDetector(world, truck, vcs);
+        (tar.finalParking, tar.hint_1stPart, tar.hint_2ndPart, tar.arrowHint1, tar.arrowHint2) = (spot.Root, hint1, hint2, arrow1, arrow2);
+        RoadWorks.Arrow(world, truck.Root, 5.6f, new[]
+        {
+            Level06.Goal(world, hint1, west.To), gates.Gates[0], gates.Gates[1], gates.Gates[2], Level06.Goal(world, hint2, east.To), spot.Root,
+        });
+
+        var parking = RoadLevelKit.Parking(truck.Machine, level);
+        parking.levelNumber_12 = true;
+        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-16f, 11f, 2f), new Vector3(0f, 0.5f, 55f));
+        return new Parts(level, hud, dialogs, truck, parking, tar, patches, hint1, hint2, spot);
+    }
+
+    public static WreckedCity.Layout Layout(int seed) => CityStreet.Layout(seed);
+}

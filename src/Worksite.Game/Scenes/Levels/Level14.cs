@@ -1,0 +1,102 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Environments;
+using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Scenes.Prefabs.Machines;
+using static Worksite.Game.Scenes.Levels.CityStreet;
+
+namespace Worksite.Game.Scenes.Levels;
+
+/// <summary>
+/// "Level14", world 3: the wrecked city's main street is black and new again, and the road painter gives it
+/// its lines: 19 yellow dashes down the middle on the way north, round the north square the other way, and 18
+/// white stretches of the west edge line on the way back south. The painter takes the colour of each group
+/// it reaches. When all 37 are painted a spot appears at each square; parking in either completes the level.
+/// </summary>
+public static class Level14
+{
+    public const string SceneName = "Level14";
+
+    public const int YellowDashes = 19, WhiteStretches = 18;
+    public const float EdgeX = -(Width / 2 - 0.55f);
+
+    public static readonly Vector3 PainterStart = new(-RoadWorks.PainterNozzleOffset, 0f, -8f);
+    public static readonly Vector3 SouthSpot = new(EdgeX + RoadWorks.PainterNozzleOffset, 0, -12f);
+    public static readonly Vector3 NorthSpot = NorthSquare;
+
+    /// <summary>Where the painter drives back south: its nozzle (on its right, the west) over the edge line.</summary>
+    public static float SouthLaneX => EdgeX + RoadWorks.PainterNozzleOffset;
+
+    /// <summary>Round the north square anticlockwise, from the centre line's end into the west lane heading south.</summary>
+    public static readonly Vector3[] LoopLeft = MirroredLoop();
+
+    private static Vector3[] MirroredLoop()
+    {
+        var points = Loop.Select(p => new Vector3(-p.X, 0, p.Z)).ToArray();
+        points[0] = new Vector3(PainterStart.X, 0, WorkTo + 6);
+        points[^1] = new Vector3(SouthLaneX, 0, WorkTo + 6);
+        return points;
+    }
+
+    public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, RoadPainter.Parts Painter, Parking_Truck Parking,
+        RoadPainterDetector Detector, IReadOnlyList<SceneObject> Groups, ParkingSpot.Parts South, ParkingSpot.Parts North);
+
+    public static void Build(World world) => BuildParts(world);
+
+    public static Parts BuildParts(World world)
+    {
+        PersistentObjects.Ensure(world);
+        var level = LevelScaffold.Build(world, WorldLook.Disaster, PainterStart + new Vector3(0, 6f, -12f), PainterStart + new Vector3(0, 1.5f, 6f));
+        var hud = Hud.Build(world, level, new[] { Machine.RoadPainter });
+        var dialogs = Dialogs.Build(world, level.Controller);
+        var (gsh, vcs) = (level.Controller, level.Selector);
+        gsh.displayObjectiveDialoug = true;
+
+        WreckedCity.Build(world, CityStreet.Layout(14, RoadSurface.NewAsphalt, damage: 0, lines: false));
+
+        var painter = RoadPainter.Build(world, PainterStart, 0f);
+        vcs.using_RoadPainter = true;
+        hud[Machine.RoadPainter].Bind(painter.Machine.Input);
+        RoadLevelKit.RideAlong(level, painter.Root);
+
+        var markings = world.CreateObject("Road For Painting");
+        var groups = new List<SceneObject>();
+        // The edge line starts a little south of the centre line's end, so the painter is straight again after the turn.
+        const float from = 4f, to = 106f, edgeTo = 86f;
+        float yellowPitch = (to - from) / YellowDashes, whitePitch = (edgeTo - from) / WhiteStretches;
+        int n = 1;
+        for (int i = 0; i < YellowDashes; i++, n += 3)
+        {
+            float z = from + i * yellowPitch;
+            groups.Add(RoadWorks.PaintGroup(world, markings, $"Centre Line {i + 1}", RoadWorks.YellowTag, new Vector3(0, 0, z), new Vector3(0, 0, z + 3f), 3, n));
+        }
+        for (int i = 0; i < WhiteStretches; i++, n += 3)
+        {
+            float z = edgeTo - i * whitePitch;
+            groups.Add(RoadWorks.PaintGroup(world, markings, $"Edge Line {i + 1}", RoadWorks.WhiteTag, new Vector3(EdgeX, 0, z), new Vector3(EdgeX, 0, z - 3.6f),
+                3, n));
+        }
+
+        RoadWorks.LaneHint(world, "Paint Hint Centre Line", new Vector3(PainterStart.X, 0, from - 2), new Vector3(PainterStart.X, 0, to + 2), 3f,
+            EnvironmentMaterials.PaintHint, surface: 0.05f);
+        RoadWorks.LaneHint(world, "Paint Hint Edge Line", new Vector3(SouthLaneX, 0, edgeTo + 2), new Vector3(SouthLaneX, 0, from - 2), 3f,
+            EnvironmentMaterials.PaintHint, surface: 0.05f);
+        var gates = RouteMarkers.Build(world, "Destination Helpers",
+            new[] { new Vector3(PainterStart.X, 0, to + 3), LoopLeft[4], LoopLeft[7], LoopLeft[10], new Vector3(SouthLaneX, 0, from - 3) }, width: 5f);
+        var south = ParkingSpot.Build(world, ParkingSpot.Final, SouthSpot, 180f, new Vector2(4.4f, 9f), active: false);
+        var north = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(1), NorthSpot, 90f, new Vector2(4.4f, 9f), active: false);
+
+        var detector = RoadWorks.PainterDetector(world, painter);
+        detector.twoSidedRoad = true;
+        detector.paintColor_Yellow = true;
+        (detector.finalParkingSpot, detector.finalParkingSpot2) = (south.Root, north.Root);
+        var goals = new List<SceneObject>(gates.Gates) { south.Root };
+        RoadWorks.Arrow(world, painter.Root, 5f, goals);
+
+        var parking = RoadLevelKit.Parking(painter.Machine, level);
+        parking.levelNumber_14 = true;
+        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-14f, 13f, -24f), new Vector3(0f, 0f, 45f));
+        return new Parts(level, hud, dialogs, painter, parking, detector, groups, south, north);
+    }
+}
