@@ -178,11 +178,19 @@ public class MachinePoseTests
     [Fact]
     public void The_spray_bar_drops_while_either_colour_sprays()
     {
-        using var rig = new Rig<RoadPainter.Parts>(w => RoadPainter.Build(w, Vector3.Zero, 0));
+        SceneObject added = null!;
+        using var rig = new Rig<RoadPainter.Parts>(w =>
+        {
+            var painter = RoadPainter.Build(w, Vector3.Zero, 0);
+            // A level may hang a spray of its own on the sprayer.
+            added = MachineKit.Effect(w, "Level Spray", painter.Sprayer, new Vector3(1f, -0.35f, 0), new Vector3(90, 0, 0), ParticleKind.PaintSpray,
+                new Color(1, 1, 1));
+            return painter;
+        });
         var p = rig.Parts;
         var pose = p.Root.GetComponent<SprayerPose>()!;
         Assert.False(p.Spray.ActiveSelf || p.SprayYellow.ActiveSelf);
-        foreach (var spray in new[] { p.SprayWhite, p.SprayYellow })
+        foreach (var spray in new[] { p.SprayWhite, p.SprayYellow, added })
         {
             spray.SetActive(true);
             rig.Seconds(0.5f);
