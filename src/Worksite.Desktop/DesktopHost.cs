@@ -80,6 +80,8 @@ public sealed class DesktopHost
         IAudioBackend audio = window != null ? RaylibAudioBackend.Open(log, settings.MasterVolume) : new SilentAudioBackend();
         if (window == null) log.Info("headless: no window, the game runs silently");
         var store = StoredSettings.Open(progressPath, log);
+        if (!DataFolderUsable(dataDir, out string? unusable))
+            log.Warn($"the data folder '{dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
         var world = new World(new WorldOptions
         {
             Settings = store,
@@ -227,6 +229,7 @@ public sealed class DesktopHost
                 long t2 = clock.ElapsedTicks;
                 if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
                 Raylib.EndDrawing();
+                if (frame == 1) stats.FirstPresented();
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }
             else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
@@ -259,6 +262,22 @@ public sealed class DesktopHost
         }
         world.Ui.UiScale = prefs.UiScale;
         if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
+    }
+
+    /// <summary>The progress folder exists or can be made (a file in its way, for one, makes every save fail).</summary>
+    private static bool DataFolderUsable(string dir, out string? why)
+    {
+        why = null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private int Usage(string message)

@@ -12,6 +12,16 @@ public sealed class FrameStats
     private long _allocStart = -1, _allocEnd;
     private int _meshes, _vertices;
 
+    /// <summary>Milliseconds from the process's start to the first frame on the screen (null headless).</summary>
+    public double? FirstPresentMs { get; private set; }
+
+    public void FirstPresented()
+    {
+        try { FirstPresentMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (InvalidOperationException) { }
+        catch (NotSupportedException) { }
+    }
+
     public FrameStats(int? frames) => _measureFrom = frames is int n ? Math.Max(1, n / 2) : 100;
 
     public void BeginFrame(int frame)
@@ -33,12 +43,13 @@ public sealed class FrameStats
 
     public string Summary(string where)
     {
-        if (_measured == 0) return $"stats: too few frames to measure (from frame {_measureFrom})";
+        string first = FirstPresentMs is double ms0 ? string.Format(CultureInfo.InvariantCulture, "; first frame presented {0:F0} ms after the process started", ms0) : "";
+        if (_measured == 0) return $"stats: too few frames to measure (from frame {_measureFrom}){first}";
         double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / _measured;
         var ci = CultureInfo.InvariantCulture;
         long alloc = _allocEnd - _allocStart;
         return string.Format(ci,
             "stats: {0}, {1} frames measured: frame {2:F2} ms (tick {3:F2}, draw {4:F2}, present {5:F2}); {6} meshes, {7} vertices; allocated {8} bytes ({9:F1} per frame)",
-            where, _measured, ms(_tick + _draw + _present), ms(_tick), ms(_draw), ms(_present), _meshes, _vertices, alloc, alloc / (double)_measured);
+            where, _measured, ms(_tick + _draw + _present), ms(_tick), ms(_draw), ms(_present), _meshes, _vertices, alloc, alloc / (double)_measured) + first;
     }
 }

@@ -70,4 +70,17 @@ public class TextTests
         Assert.Null(FontCoverage.Read("ttcf\0\u0001\0\0\0\0\0\u0002"u8.ToArray()));
         Assert.Null(FontCoverage.Read(new byte[] { 0, 1, 0, 0, 0, 9 }));
     }
+
+    [Fact]
+    public void Atlas_mipmaps_halve_each_side_down_to_one_texel_and_average_both_channels()
+    {
+        // A 4x2 two-channel image: grey 0/100/200/40 on the top row, 8 everywhere on the bottom; alpha 255.
+        byte[] top = { 0, 255, 100, 255, 200, 255, 40, 255, 8, 255, 8, 255, 8, 255, 8, 255 };
+        var chain = Worksite.Desktop.Text.UiFont.MipChain(top, 4, 2, out int levels);
+        Assert.Equal(3, levels);
+        Assert.Equal(16 + 4 + 2, chain.Length);
+        Assert.Equal(top, chain[..16]);
+        Assert.Equal(new byte[] { 29, 255, 64, 255 }, chain[16..20]);
+        Assert.Equal(new byte[] { 47, 255 }, chain[20..22]);
+    }
 }

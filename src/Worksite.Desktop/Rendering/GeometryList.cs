@@ -54,6 +54,13 @@ public sealed class GeometryList
         chunk.IndexCount += indices.Length;
     }
 
+    /// <summary>Makes the next mesh start a chunk (a draw call) of its own.</summary>
+    public void StartChunk()
+    {
+        if (ChunkCount > 0 && _chunks[ChunkCount - 1].IndexCount == 0) return;
+        AddChunk(new Chunk { BaseVertex = Vertices.Count, FirstIndex = IndexCount });
+    }
+
     /// <summary>Adds one quad (corners in order around it) and returns its four vertices to fill in.</summary>
     public Span<LitVertex> AddQuad()
     {

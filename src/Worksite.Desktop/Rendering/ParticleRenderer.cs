@@ -48,11 +48,15 @@ public sealed class ParticleRenderer
         LastCount = total;
     }
 
-    public void Sweep()
+    /// <summary>Forgets the clouds of emitters that left the world (an emitter switched off keeps its cloud).</summary>
+    public void Sweep(World world)
     {
+        var emitters = world.Emitters;
+        for (int i = 0; i < emitters.Count; i++)
+            if (_clouds.TryGetValue(emitters[i], out var c)) c.Listed = _frame;
         _sweep.Clear();
         foreach (var kv in _clouds)
-            if (_frame - kv.Value.LastSeen > 60) _sweep.Add(kv.Key);
+            if (kv.Value.Listed != _frame) _sweep.Add(kv.Key);
         for (int i = 0; i < _sweep.Count; i++) _clouds.Remove(_sweep[i]);
         _sweep.Clear();
     }
@@ -238,6 +242,7 @@ public sealed class ParticleRenderer
         public int Count;
         public float Carry;
         public long LastSeen;
+        public long Listed;
 
         public void EnsureCapacity(int n)
         {

@@ -77,11 +77,13 @@ public sealed class SceneRenderer : IDisposable
         var cam = world.ActiveCamera;
         if (cam == null)
         {
+            _hasCamera = false;
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
             return;
         }
+        _hasCamera = true;
         var sun = FindSun(world);
-        Raylib.ClearBackground(ToRl(cam.Background));
+        _background = ToRl(cam.Background);
 
         float aspect = width / (float)Math.Max(1, height);
         var camT = cam.Transform;
@@ -92,8 +94,7 @@ public sealed class SceneRenderer : IDisposable
         var proj = Perspective(cam.FieldOfView, aspect, MathF.Max(cam.Near, 0.01f), MathF.Max(cam.Far, cam.Near + 0.1f));
         var viewProj = view * proj;
         ExtractFrustum(viewProj);
-
-        if (sun != null) DrawSky(sun, camPos, camRot, viewProj, width, height);
+        _sky = sun != null ? Sky(sun, camPos, camRot, viewProj, height) : null;
 
         CollectMeshes(world);
         _particles.Append(world, _transparent, camPos, camRot, world.Time.FrameDelta);
@@ -106,17 +107,31 @@ public sealed class SceneRenderer : IDisposable
         }
         _frameStart[Buckets] = _frameGeometry.ChunkCount;
         _frameGeometry.Append(_transparent);
-        bool transparent = _transparent.IndexCount > 0;
         LastFrameVertices = _frameGeometry.Vertices.Count;
 
-        var lighting = Lighting(sun, viewProj, camPos, cam);
+        _lighting = Lighting(sun, viewProj, camPos, cam);
+        _hasSun = sun != null;
+        _camPos = camPos;
+        _camForward = Vector3.Transform(Vector3.UnitZ, camRot);
+        Submit(width, height, uploadFrame: true);
+
+        if (_frame % SweepEvery == 0) Sweep(world);
+    }
+
+    /// <summary>The GL side of a frame: everything the CPU prepared goes through raylib.</summary>
+    private void Submit(int width, int height, bool uploadFrame)
+    {
+        Raylib.ClearBackground(_background);
+        if (_sky is { } sky) DrawSky(sky, width, height);
+        var lighting = _lighting;
+        bool transparent = _frameStart[Buckets] < _frameGeometry.ChunkCount;
         Rlgl.DrawRenderBatchActive();
-        _frameBuffer.Upload(_frameGeometry);
+        if (uploadFrame) _frameBuffer.Upload(_frameGeometry);
         if (_shadows != null)
         {
-            if (sun != null)
+            if (_hasSun)
             {
-                _shadows.Aim(lighting.SunDirection, camPos, Vector3.Transform(Vector3.UnitZ, camRot));
+                _shadows.Aim(lighting.SunDirection, _camPos, _camForward);
                 _shadows.Begin();
                 DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
                 DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
@@ -155,9 +170,93 @@ public sealed class SceneRenderer : IDisposable
         _shadows?.Unbind();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-
-        if (_frame % SweepEvery == 0) Sweep();
+        LastDrawCalls = CountCalls(_staticGeometry, 0, _staticGeometry.ChunkCount) + CountCalls(_frameGeometry, 0, _frameGeometry.ChunkCount);
+        LastTriangles = (_staticGeometry.IndexCount + _frameGeometry.IndexCount) / 3;
     }
+
+    private static int CountCalls(GeometryList g, int first, int end)
+    {
+        int n = 0;
+        for (int i = first; i < end; i++) if (g.ChunkAt(i).IndexCount > 0) n++;
+        return n;
+    }
+
+    // What the last frame prepared for the GL side (kept so that a benchmark can capture and replay it).
+    private bool _hasCamera, _hasSun;
+    private Raylib_cs.Color _background;
+    private SkyBands? _sky;
+    private FrameLighting _lighting;
+    private Vector3 _camPos, _camForward;
+    private int _staticVersion;
+
+    /// <summary>Draw calls of the 3D view in the last frame (shadow pass not counted).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles handed to the 3D pass in the last frame (static and per-frame).</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>A copy of what the last frame sent to the GL (null before a frame with a camera).</summary>
+    public SceneCapture? Capture(SceneCapture? previous = null)
+    {
+        if (!_hasCamera) return null;
+        var c = new SceneCapture
+        {
+            Background = _background, Sky = _sky, Lighting = _lighting, HasSun = _hasSun, CameraPosition = _camPos, CameraForward = _camForward,
+            Frame = Copy(_frameGeometry), FrameStart = (int[])_frameStart.Clone(), StaticVersion = _staticVersion,
+        };
+        if (previous != null && previous.StaticVersion == _staticVersion)
+        {
+            c.Static = previous.Static;
+            c.StaticStart = previous.StaticStart;
+        }
+        else
+        {
+            c.Static = Copy(_staticGeometry);
+            c.StaticStart = (int[])_staticStart.Clone();
+        }
+        return c;
+    }
+
+    private static GeometryList Copy(GeometryList g)
+    {
+        var copy = new GeometryList(Math.Max(256, g.Vertices.Count));
+        copy.Append(g);
+        return copy;
+    }
+
+    /// <summary>
+    /// Sends a captured frame through the same raylib calls the game's frame made, with none of the game's work
+    /// (the benchmark's bare baseline). The static buffer is uploaded again only when the capture's differs.
+    /// </summary>
+    public void Replay(SceneCapture c, int width, int height)
+    {
+        _hasCamera = true;
+        _background = c.Background;
+        _sky = c.Sky;
+        _lighting = c.Lighting;
+        _hasSun = c.HasSun;
+        _camPos = c.CameraPosition;
+        _camForward = c.CameraForward;
+        if (!ReferenceEquals(_replayedStatic, c.Static))
+        {
+            _replayedStatic = c.Static;
+            _staticGeometry.Clear();
+            _staticGeometry.Append(c.Static!);
+            c.StaticStart!.CopyTo(_staticStart, 0);
+            _staticBuffer.Upload(_staticGeometry);
+        }
+        if (!ReferenceEquals(_replayedFrame, c.Frame))
+        {
+            _replayedFrame = c.Frame;
+            _frameGeometry.Clear();
+            _frameGeometry.Append(c.Frame!);
+            c.FrameStart!.CopyTo(_frameStart, 0);
+        }
+        // The game uploads its per-frame buffer every frame; so does the replay.
+        Submit(width, height, uploadFrame: true);
+    }
+
+    private GeometryList? _replayedStatic, _replayedFrame;
 
     /// <summary>Draws <paramref name="count"/> consecutive buckets of a buffer.</summary>
     private static void DrawBuckets(GpuVertexBuffer buffer, GeometryList g, int[] starts, int first, int count) =>
@@ -262,16 +361,25 @@ public sealed class SceneRenderer : IDisposable
         _staticStart[Buckets] = _staticGeometry.ChunkCount;
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
         _staticBuffer.Upload(_staticGeometry);
+        _staticVersion++;
     }
 
-    private void Sweep()
+    /// <summary>
+    /// Forgets the meshes of renderers that left the world. A renderer that is only hidden or inactive keeps
+    /// its baked mesh: dropping it made every object that comes and goes (dust, markers, workers) allocate
+    /// again each time it came back.
+    /// </summary>
+    private void Sweep(World world)
     {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (_baked.TryGetValue(renderers[i], out var b)) b.Listed = _frame;
         _sweep.Clear();
         foreach (var kv in _baked)
-            if (_frame - kv.Value.LastUsed > SweepEvery) _sweep.Add(kv.Key);
+            if (kv.Value.Listed != _frame) _sweep.Add(kv.Key);
         for (int i = 0; i < _sweep.Count; i++) _baked.Remove(_sweep[i]);
         _sweep.Clear();
-        _particles.Sweep();
+        _particles.Sweep(world);
     }
 
     private FrameLighting Lighting(SunLight? sun, Matrix4x4 viewProj, Vector3 camPos, CameraView cam)
@@ -298,8 +406,10 @@ public sealed class SceneRenderer : IDisposable
         return f;
     }
 
-    /// <summary>Sky gradient from the top colour down to the horizon colour at the horizon's height on screen.</summary>
-    private static void DrawSky(SunLight sun, Vector3 camPos, Quaternion camRot, Matrix4x4 viewProj, int w, int h)
+    /// <summary>Where the sky's gradient meets the horizon on screen, and its two colours.</summary>
+    public readonly record struct SkyBands(Raylib_cs.Color Top, Raylib_cs.Color Horizon, int HorizonY);
+
+    private static SkyBands Sky(SunLight sun, Vector3 camPos, Quaternion camRot, Matrix4x4 viewProj, int h)
     {
         var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
         var flat = new Vector3(fwd.X, 0, fwd.Z);
@@ -310,13 +420,17 @@ public sealed class SceneRenderer : IDisposable
             var p = Vector4.Transform(new Vector4(camPos + Vector3.Normalize(flat) * 1000f, 1), viewProj);
             horizonY = p.W <= 1e-4f ? (fwd.Y > 0 ? h * 2f : -h) : (1 - p.Y / p.W) * 0.5f * h;
         }
-        var top = ToRl(sun.SkyTop);
-        var horizon = ToRl(sun.SkyHorizon);
-        int hy = (int)MathF.Round(Math.Clamp(horizonY, -4f * h, 4f * h));
+        return new SkyBands(ToRl(sun.SkyTop), ToRl(sun.SkyHorizon), (int)MathF.Round(Math.Clamp(horizonY, -4f * h, 4f * h)));
+    }
+
+    /// <summary>Sky gradient from the top colour down to the horizon colour at the horizon's height on screen.</summary>
+    private static void DrawSky(SkyBands sky, int w, int h)
+    {
+        int hy = sky.HorizonY;
         int gradTop = hy - h;
-        if (gradTop > 0) Raylib.DrawRectangle(0, 0, w, gradTop, top);
-        Raylib.DrawRectangleGradientV(0, gradTop, w, h, top, horizon);
-        if (hy < h) Raylib.DrawRectangle(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), horizon);
+        if (gradTop > 0) Raylib.DrawRectangle(0, 0, w, gradTop, sky.Top);
+        Raylib.DrawRectangleGradientV(0, gradTop, w, h, sky.Top, sky.Horizon);
+        if (hy < h) Raylib.DrawRectangle(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), sky.Horizon);
     }
 
     /// <summary>A left-handed perspective (view space looks along +z) onto OpenGL's −1..1 depth range.</summary>
@@ -383,6 +497,9 @@ public sealed class SceneRenderer : IDisposable
         public ushort[] Indices = Array.Empty<ushort>();
         public int Stamp;
         public long LastUsed;
+
+        /// <summary>The frame of the last sweep that found the renderer still in the world.</summary>
+        public long Listed;
         public Vector3 Center;
         public float Radius;
         public bool Transparent;

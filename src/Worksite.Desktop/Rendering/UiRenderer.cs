@@ -42,9 +42,16 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Widgets drawn in the last frame.</summary>
     public int LastWidgets { get; private set; }
 
+    /// <summary>When set, the next frames' quads are also recorded into it (benchmarks replay them).</summary>
+    public UiCapture? Capture { get; set; }
+
+    [ThreadStatic] private static UiCapture? t_capture;
+
     public void Draw(World world)
     {
         _frame++;
+        t_capture = Capture;
+        Capture?.Clear();
         _textures.BeginFrame();
         world.Ui.Layout();
         var order = world.Ui.DrawOrder;
@@ -62,6 +69,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         LastWidgets = n;
+        t_capture = null;
         if (_frame % SweepEvery == 0) Sweep();
     }
 
@@ -348,10 +356,10 @@ public sealed class UiRenderer : IDisposable
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
         float aw = font.Texture.Width, ah = font.Texture.Height;
-        Rlgl.SetTexture(font.Texture.Id);
+        SetTexture(font.Texture.Id);
         Rlgl.Begin(RlQuads);
         var c = Rgba(color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Colour(c);
         float pen = x;
         for (int i = start; i < end;)
         {
@@ -388,7 +396,7 @@ public sealed class UiRenderer : IDisposable
     private static void GlyphVertex(float x, float y, float u, float v, Matrix3x2 m, EColor color, EColor[] corners, RectF b)
     {
         var c = Rgba(Mul(color, Bilinear(corners, b, x, y)));
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Colour(c);
         Vertex(x, y, u, v, m);
     }
 
@@ -486,13 +494,13 @@ public sealed class UiRenderer : IDisposable
         float s = r.Width > 0 ? (local.X - r.X) / r.Width : 0, t = r.Height > 0 ? (local.Y - r.Y) / r.Height : 0;
         var color = p.Corners != null ? Mul(p.Color, Bilinear(p.Corners, r, local.X, local.Y)) : p.Color;
         var c = Rgba(color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Colour(c);
         Vertex(local.X, local.Y, p.U0 + (p.U1 - p.U0) * s, p.V0 + (p.V1 - p.V0) * t, p.M);
     }
 
     private static void QuadRect(in Paint p, RectF q)
     {
-        Rlgl.SetTexture(p.Texture);
+        SetTexture(p.Texture);
         Rlgl.Begin(RlQuads);
         Point(p, new Vector2(q.X, q.Y));
         Point(p, new Vector2(q.X, q.Y + q.Height));
@@ -504,7 +512,7 @@ public sealed class UiRenderer : IDisposable
     private static void Fan(in Paint p, Vector2[] pts, int count)
     {
         if (count < 3) return;
-        Rlgl.SetTexture(p.Texture);
+        SetTexture(p.Texture);
         // Triangles go in as quads with a doubled corner: with one primitive kind throughout, the batch is
         // only split where the texture changes.
         Rlgl.Begin(RlQuads);
@@ -520,7 +528,7 @@ public sealed class UiRenderer : IDisposable
 
     private static void Ring(in Paint p, Vector2[] outer, Vector2[] inner, int count)
     {
-        Rlgl.SetTexture(p.Texture);
+        SetTexture(p.Texture);
         Rlgl.Begin(RlQuads);
         for (int i = 0; i < count; i++)
         {
@@ -538,6 +546,19 @@ public sealed class UiRenderer : IDisposable
         var s = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(s.X, s.Y);
+        t_capture?.Vertex(u, v, s.X, s.Y);
+    }
+
+    private static void SetTexture(uint id)
+    {
+        Rlgl.SetTexture(id);
+        t_capture?.Texture(id);
+    }
+
+    private static void Colour(Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        t_capture?.Colour(c);
     }
 
     private static EColor Bilinear(EColor[] c, RectF r, float x, float y)

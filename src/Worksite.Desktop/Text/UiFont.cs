@@ -89,15 +89,74 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
             return null;
         }
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+var tex = WithMipmaps(font.Texture);Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         font.Texture = tex;
         var ui = new UiFont(font, cps.Length);
         int cjk = 0;
         foreach (int c in cps) if (TextLayout.IsWide(c)) cjk++;
         log.Info($"font: loaded {font.GlyphCount} glyphs ({cjk} CJK) of {cps.Length} asked from {FontFile} at {RasterSize} px, atlas {tex.Width}x{tex.Height}");
         return ui;
+    }
+
+    /// <summary>
+    /// The atlas again with its mipmaps averaged on the CPU: the GL's own mipmap generation took about 85 ms
+    /// of the start-up on software rendering, the box filter here a few. Keeps the texture as it is when the
+    /// atlas is not the two-channel image the font loader makes.
+    /// </summary>
+    private static Texture2D WithMipmaps(Texture2D tex)
+    {
+        if (tex.Format != PixelFormat.UncompressedGrayAlpha || tex.Width < 2 || tex.Height < 2) return tex;
+        var image = Raylib.LoadImageFromTexture(tex);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha) return tex;
+            var chain = MipChain(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, out int levels);
+            uint id;
+            fixed (byte* p = chain) id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, levels);
+            if (id == 0) return tex;
+            Rlgl.UnloadTexture(tex.Id);
+            return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Every mip level of a two-channel image, one after the other, each a 2×2 average of the one above.</summary>
+    internal static byte[] MipChain(ReadOnlySpan<byte> top, int width, int height, out int levels)
+    {
+        int total = 0;
+        levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 2;
+            levels++;
+            if (w == 1 && h == 1) break;
+        }
+        var chain = new byte[total];
+        top.CopyTo(chain);
+        int src = 0, sw = width, sh = height, dst = width * height * 2;
+        while (sw > 1 || sh > 1)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = chain[src + (y0 * sw + x0) * 2 + c] + chain[src + (y0 * sw + x1) * 2 + c]
+                                + chain[src + (y1 * sw + x0) * 2 + c] + chain[src + (y1 * sw + x1) * 2 + c];
+                        chain[dst + (y * dw + x) * 2 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            src = dst;
+            dst += dw * dh * 2;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
     }
 
     /// <summary>The glyph index of a character, or null when the font lacks it.</summary>

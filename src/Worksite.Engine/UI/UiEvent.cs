@@ -5,13 +5,40 @@ public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
 
+    // The listeners as they were when last invoked; remade only after a change, so a press allocates nothing,
+    // and a listener that adds or removes listeners does not change the call in progress.
+    private Action[]? _snapshot;
+
+    private static int s_changes;
+
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    /// <summary>Bumped whenever any event's listeners change, so that a watcher can tell when to look again.</summary>
+    public static int Changes => Volatile.Read(ref s_changes);
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        Changed();
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveListener(Action listener)
+    {
+        if (_listeners.Remove(listener)) Changed();
+    }
+
+    public void RemoveAllListeners()
+    {
+        if (_listeners.Count == 0) return;
+        _listeners.Clear();
+        Changed();
+    }
+
+    private void Changed()
+    {
+        _snapshot = null;
+        Interlocked.Increment(ref s_changes);
+    }
 
     /// <summary>Whether some listener is the operation of that name (how keys find the control of an operation).</summary>
     public bool Calls(string methodName)
@@ -25,7 +52,7 @@ public sealed class UiEvent
     public void Invoke(Action<Exception>? onError = null)
     {
         if (_listeners.Count == 0) return;
-        var snapshot = _listeners.ToArray();
+        var snapshot = _snapshot ??= _listeners.ToArray();
         foreach (var l in snapshot)
         {
             try { l(); }

@@ -144,12 +144,15 @@ public sealed class Button : Component
 
     private bool Usable => IsActiveAndEnabled && Interactable;
 
+    // Made once per button: a press must not allocate.
+    private Action<Exception>? _pressedThrew, _releasedThrew, _clickedThrew;
+
     /// <summary>Presses the button as a finger would (for keys, pads and robots). False if unusable.</summary>
     public bool Press()
     {
         if (!Usable || IsPressed) return false;
         IsPressed = true;
-        Pressed.Invoke(e => World.Lifecycle.ReportThrow(this, "Pressed", e));
+        Pressed.Invoke(_pressedThrew ??= e => World.Lifecycle.ReportThrow(this, "Pressed", e));
         return true;
     }
 
@@ -158,8 +161,8 @@ public sealed class Button : Component
     {
         if (!IsPressed) return;
         IsPressed = false;
-        if (IsAttached) Released.Invoke(e => World.Lifecycle.ReportThrow(this, "Released", e));
-        if (click && Usable) Clicked.Invoke(e => World.Lifecycle.ReportThrow(this, "Clicked", e));
+        if (IsAttached) Released.Invoke(_releasedThrew ??= e => World.Lifecycle.ReportThrow(this, "Released", e));
+        if (click && Usable) Clicked.Invoke(_clickedThrew ??= e => World.Lifecycle.ReportThrow(this, "Clicked", e));
     }
 
     /// <summary>Press and release over the button: a tap. False if unusable.</summary>

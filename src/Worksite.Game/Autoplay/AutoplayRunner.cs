@@ -24,6 +24,7 @@ public sealed class AutoplayRunner
         new Dictionary<string, Func<Robot, IEnumerator<RobotWait>>>(StringComparer.Ordinal)
         {
             ["Level1"] = Level01Robot.Play,
+            ["Level2"] = Level02Robot.Play,
             ["Level5"] = Level05Robot.Play,
             ["Level6"] = Level06Robot.Play,
             ["Level7"] = Level07Robot.Play,

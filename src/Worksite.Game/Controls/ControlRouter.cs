@@ -23,7 +23,6 @@ namespace Worksite.Game.Controls;
 public sealed class ControlRouter : Component
 {
     public const string HintName = "Key Hint";
-    private const int RescanFrames = 500;
 
     private sealed class Target
     {
@@ -51,6 +50,7 @@ public sealed class ControlRouter : Component
     private int _hintVersion = -1;
     private bool _hintPad;
     private long _lastScanFrame = -100;
+    private int _scannedListeners = -1;
     private bool _focusPause;
 
     public DesktopPreferences Preferences { get; set; } = new();
@@ -445,10 +445,13 @@ public sealed class ControlRouter : Component
         // New objects are looked at within a few frames, at once when an input wants a control now; a slow
         // look now and then finds operations given to existing buttons (their labels).
         bool urgent = World.Input.AnyKeyDown || World.Input.AnyPadDown;
-        bool due = frame - _lastScanFrame >= RescanFrames;
+        // A button given another operation after it was built is found when listeners change (no periodic look:
+        // a scan allocates, and steady play must not).
+        bool due = UiEvent.Changes != _scannedListeners && frame - _lastScanFrame >= 10;
         if (!force && !due && (!changed || (scene == _scannedScene && !urgent && frame - _lastScanFrame < 10))) return;
         _scannedScene = scene;
         _scannedCount = World.ObjectCount;
+        _scannedListeners = UiEvent.Changes;
         _lastScanFrame = frame;
         Scan();
         _hintVersion = -1;
@@ -512,9 +515,11 @@ public sealed class ControlRouter : Component
     {
         if (d.Kind is not (ActionKind.Click or ActionKind.Hold)) return false;
         if (d.Action == ControlAction.SkipCutScene && skipButtons.Contains(o)) return true;
-        foreach (var n in d.Names) if (o.Name == n) return true;
+        var names = d.Names;
+        for (int i = 0; i < names.Count; i++) if (o.Name == names[i]) return true;
         var e = d.Kind == ActionKind.Hold ? b.Pressed : b.Clicked;
-        foreach (var op in d.Operations) if (e.Calls(op)) return true;
+        var ops = d.Operations;
+        for (int i = 0; i < ops.Count; i++) if (e.Calls(ops[i])) return true;
         return false;
     }
 

@@ -19,6 +19,7 @@ public static class SceneRegistry
     public static readonly IReadOnlyList<Entry> Scenes = new Entry[]
     {
         new(Level01.SceneName, -1, Level01.Build),
+        new(Level02.SceneName, -1, Level02.Build),
         new(Level05.SceneName, -1, Level05.Build),
         new(Level06.SceneName, -1, Level06.Build),
         new(Level07.SceneName, -1, Level07.Build),

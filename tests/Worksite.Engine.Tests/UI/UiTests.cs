@@ -207,6 +207,40 @@ public class UiTests
         Assert.Single(t.Errors, e => e.StartsWith("[Go/Button] Clicked threw: System.InvalidOperationException: listener"));
     }
 
+    [Fact]
+    public void Listeners_added_or_removed_during_a_call_take_effect_from_the_next_call()
+    {
+        var ev = new UiEvent();
+        var heard = new List<string>();
+        Action late = () => heard.Add("late");
+        Action second = () => heard.Add("second");
+        ev.AddListener(() => { heard.Add("first"); ev.RemoveListener(second); ev.AddListener(late); });
+        ev.AddListener(second);
+        ev.Invoke();
+        Assert.Equal(new[] { "first", "second" }, heard);
+        heard.Clear();
+        ev.Invoke();
+        Assert.Equal(new[] { "first", "late" }, heard);
+        ev.RemoveAllListeners();
+        heard.Clear();
+        ev.Invoke();
+        Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void Pressing_and_clicking_a_button_allocates_nothing_once_it_has_been_pressed()
+    {
+        using var t = new TestWorld();
+        var (b, log) = TheButton(t, Canvas(t), "Go", Vector2.Zero, new Vector2(100, 100));
+        b.Click();
+        log.Capacity = 64;
+        log.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) b.Click();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, log.Count);
+    }
+
     private sealed class Stick : Component, IPointerHandler
     {
         public readonly List<string> Heard = new();

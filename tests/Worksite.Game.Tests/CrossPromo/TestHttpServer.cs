@@ -16,6 +16,17 @@ public sealed class TestHttpServer : IDisposable
     public sealed record Status(int Code) : Reply;
     public sealed record Stall : Reply;
 
+    /// <summary>A 200 whose body never ends: one byte every <paramref name="EveryMs"/> milliseconds.</summary>
+    public sealed record Trickle(int EveryMs) : Reply;
+
+    /// <summary>A 200 without a length whose body streams as fast as the client reads, until it hangs up.</summary>
+    public sealed record Endless : Reply;
+
+    /// <summary>Bytes sent in bodies so far.</summary>
+    public long BytesSent => Interlocked.Read(ref _bytesSent);
+
+    private long _bytesSent;
+
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
 
@@ -71,6 +82,19 @@ public sealed class TestHttpServer : IDisposable
                 case Stall:
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                     return;
+                case Trickle t:
+                    await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n", Array.Empty<byte>());
+                    while (!_stop.IsCancellationRequested)
+                    {
+                        await Write(stream, "", new[] { (byte)'a' });
+                        await Task.Delay(t.EveryMs, _stop.Token);
+                    }
+                    return;
+                case Endless:
+                    await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n", Array.Empty<byte>());
+                    var chunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("com.endless.app\n", 4096)));
+                    while (!_stop.IsCancellationRequested) await Write(stream, "", chunk);
+                    return;
                 case Status s:
                     await Write(stream, $"HTTP/1.1 {s.Code} Oops\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", Array.Empty<byte>());
                     return;
@@ -87,6 +111,7 @@ public sealed class TestHttpServer : IDisposable
     {
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
         await stream.WriteAsync(body, _stop.Token);
+        Interlocked.Add(ref _bytesSent, body.Length);
         await stream.FlushAsync(_stop.Token);
     }
 

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Worksite.Desktop;
+using Worksite.Desktop.Platform;
+using Worksite.Desktop.Rendering;
+using Worksite.Desktop.Text;
+using Worksite.Engine;
+using Worksite.Game;
+using Worksite.Game.Autoplay;
+
+namespace Worksite.Bench;
+
+/// <summary>
+/// Frame times in a real window for each level while its robot plays it, next to two bare paths for the same
+/// content, each in a process of its own with the same allocator settings, interleaved over the repeats:
+/// "game" is the game's frame (tick, 3D view, interface, present); "bare" replays frames captured from the
+/// same play through the same raylib calls with none of the game's work; "merged" draws the same content as
+/// one merged static mesh per shader bucket (the best bare path), with the same interface quads.
+/// </summary>
+public static class RenderBench
+{
+    public const int SkipFrames = 60;
+    private const int CaptureEvery = 20;
+    private static readonly string[] Modes = { "game", "bare", "merged" };
+
+    public static int Run(string[] args)
+    {
+        int frames = 1200, repeats = 3, width = 1280, height = 720;
+        var only = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = Math.Max(200, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
+                case "--repeats": repeats = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
+                case "--level": only.Add(args[++i]); break;
+                default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
+            }
+        }
+        if (!GameWindow.DisplayAvailable())
+        {
+            Console.Error.WriteLine("render needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            return 2;
+        }
+        var levels = LevelBench.RegisteredLevels().Where(l => only.Count == 0 || only.Contains(l)).ToList();
+        var bytes = new List<string>();
+        Console.WriteLine($"{width}x{height}, frame-rate cap off, {frames} frames a run ({SkipFrames} skipped), {repeats} repeats interleaved game / bare / merged");
+        Console.WriteLine();
+        Console.WriteLine("| level | path | mean ms | p95 ms | max ms | draw calls | triangles | UI vertices | game/bare mean | game/bare p95 | game/merged mean |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var level in levels)
+        {
+            var times = Modes.ToDictionary(m => m, _ => new List<double>());
+            var figures = new Dictionary<string, string>();
+            for (int r = 0; r < repeats; r++)
+                foreach (var mode in Modes)
+                {
+                    var (t, fig, b) = Child(level, mode, frames, width, height);
+                    times[mode].AddRange(t.Skip(SkipFrames));
+                    figures[mode] = fig;
+                    if (b != null && r == repeats - 1) bytes.Add($"{level}: {b}");
+                }
+            var s = Modes.ToDictionary(m => m, m => Stats.Of(times[m]));
+            foreach (var mode in Modes)
+            {
+                var st = s[mode];
+                string ratios = mode == "game"
+                    ? string.Format(CultureInfo.InvariantCulture, "{0:0.00} | {1:0.00} | {2:0.00}", st.Mean / s["bare"].Mean, st.P95 / s["bare"].P95, st.Mean / s["merged"].Mean)
+                    : " | | ";
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3:0.00} | {4:0.00} | {5} | {6} |",
+                    level, mode, st.Mean, st.P95, st.Max, figures[mode], ratios));
+            }
+        }
+        Console.WriteLine();
+        foreach (var b in bytes) Console.WriteLine(b);
+        return 0;
+    }
+
+    private static (List<double> Times, string Figures, string? Bytes) Child(string level, string mode, int frames, int w, int h)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+        foreach (var a in new[] { "render-child", level, mode, frames.ToString(CultureInfo.InvariantCulture), $"{w}x{h}" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var lines = p.StandardOutput.ReadToEnd().Split('\n');
+        p.WaitForExit();
+        var times = lines.FirstOrDefault(l => l.StartsWith("times ", StringComparison.Ordinal));
+        var fig = lines.FirstOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal));
+        if (p.ExitCode != 0 || times == null)
+            throw new InvalidOperationException($"{level} {mode}: exit {p.ExitCode}: {err.Result}");
+        return (times[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList(),
+            fig?[8..] ?? " | | ", lines.FirstOrDefault(l => l.StartsWith("bytes per frame", StringComparison.Ordinal)));
+    }
+
+    /// <summary>One run in this process: prints "times ..." (milliseconds per frame) and "figures ...".</summary>
+    public static int RunChild(string[] args)
+    {
+        NativeTuning.Apply();
+        string level = args[0], mode = args[1];
+        int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
+        var size = args[3].Split('x').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var log = new Logger();
+        using var window = GameWindow.Open(size[0], size[1], false, false, log) ?? throw new InvalidOperationException("no window");
+        Raylib.SetTargetFPS(0);
+        using var world = new World(new WorldOptions { ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight() });
+        GameSetup.Register(world);
+        using var font = UiFont.Load(UiFont.DefaultPath, DesktopHost.TextAssemblies, log) ?? UiFont.BuiltIn();
+        using var scene = new SceneRenderer(shadows: Environment.GetEnvironmentVariable("WORKSITE_BENCH_SHADOWS") != "0");
+        using var ui = new UiRenderer(font);
+        var runner = new AutoplayRunner(world, new[] { level });
+        var times = new double[frames];
+        long drawCalls = 0, triangles = 0, uiVertices = 0;
+        long tickBytes = 0, sceneBytes = 0, uiBytes = 0, presentBytes = 0;
+        bool countBytes = false;
+
+        void GameFrame()
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            if (runner.Done) runner = new AutoplayRunner(world, new[] { level });
+            runner.BeforeTick();
+            world.Tick(LevelBench.Dt);
+            runner.AfterTick();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            scene.Draw(world, world.Screen.Width, world.Screen.Height);
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            ui.Draw(world);
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.EndDrawing();
+            long a4 = GC.GetAllocatedBytesForCurrentThread();
+            if (!countBytes) return;
+            tickBytes += a1 - a0;
+            sceneBytes += a2 - a1;
+            uiBytes += a3 - a2;
+            presentBytes += a4 - a3;
+        }
+
+        if (mode == "game")
+        {
+            var capture = new UiCapture();
+            for (int f = 0; f < frames; f++)
+            {
+                ui.Capture = f % CaptureEvery == 0 ? capture : null;
+                countBytes = f >= frames / 2 && ui.Capture == null;
+                long t0 = Stopwatch.GetTimestamp();
+                GameFrame();
+                times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (f >= SkipFrames) { drawCalls += scene.LastDrawCalls; triangles += scene.LastTriangles; }
+                if (f % CaptureEvery == 0 && f >= SkipFrames) uiVertices += capture.VertexCount * CaptureEvery;
+            }
+        }
+        else
+        {
+            // The same play, captured (not timed), then replayed.
+            var captures = new List<(SceneCapture? Scene, UiCapture Ui)>();
+            var uiCapture = new UiCapture();
+            SceneCapture? previous = null;
+            for (int f = 0; f < frames; f++)
+            {
+                ui.Capture = f % CaptureEvery == 0 ? uiCapture : null;
+                GameFrame();
+                if (f % CaptureEvery != 0) continue;
+                var sc = scene.Capture(previous);
+                previous = sc ?? previous;
+                captures.Add((mode == "merged" ? sc?.Merged() : sc, uiCapture.Copy()));
+            }
+            ui.Capture = null;
+            for (int f = 0; f < frames; f++)
+            {
+                var (sc, uc) = captures[f / CaptureEvery];
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                if (sc != null) scene.Replay(sc, world.Screen.Width, world.Screen.Height);
+                else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                uc.Replay();
+                Raylib.EndDrawing();
+                times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (f >= SkipFrames) { drawCalls += scene.LastDrawCalls; triangles += scene.LastTriangles; uiVertices += uc.VertexCount; }
+            }
+        }
+        int n = Math.Max(1, frames - SkipFrames);
+        Console.WriteLine("times " + string.Join(' ', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture))));
+        Console.WriteLine($"figures {drawCalls / n} | {triangles / n} | {uiVertices / n}");
+        if (mode == "game")
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bytes per frame over the second half (UI capture frames left out): tick and robot {0:0.#}, 3D view {1:0.#}, interface {2:0.#}, present {3:0.#}",
+                tickBytes / (double)(frames / 2), sceneBytes / (double)(frames / 2), uiBytes / (double)(frames / 2), presentBytes / (double)(frames / 2)));
+        return 0;
+    }
+}
+
+/// <summary>Mean, 95th percentile and maximum of a set of frame times.</summary>
+public readonly record struct Stats(double Mean, double P95, double Max)
+{
+    public static Stats Of(List<double> t)
+    {
+        if (t.Count == 0) return new Stats(double.NaN, double.NaN, double.NaN);
+        var sorted = t.OrderBy(x => x).ToList();
+        return new Stats(t.Average(), sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(0.95 * sorted.Count) - 1)], sorted[^1]);
+    }
+}
