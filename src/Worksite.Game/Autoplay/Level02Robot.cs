@@ -52,7 +52,7 @@ public static class Level02Robot
             new Vector3(Level02.DeliveryCentre.X, 0, Level02.TruckStart.Z), Level02.DeliveryCentre,
         };
         foreach (var w in MixerSkills.DeliverToPump(robot, driver, route, "Parking Spot Final")) yield return w;
-        foreach (var w in MixerSkills.PourIntoHopper(robot, "Pour Button", "Pump Start Button")) yield return w;
+        foreach (var w in MixerSkills.PourIntoHopper(robot, "Hopper Pour Button", "Pump Start Button")) yield return w;
         foreach (var w in robot.TapWhenReady("Pump Start Button", 300)) yield return w;
     }
 }

@@ -237,14 +237,14 @@ public static class Level02
         UiKit.Text(world, "Pump Title", card.Object, "混凝土泵", UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);
         hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, "泵斗", UiPlace.TopLeft(40, 140, 540, 36), 100, 0, UiPalette.Info, active: false);
         pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, "泵送", UiPlace.TopLeft(40, 230, 540, 36), 152, 152, UiPalette.Go);
-        pour = Hud.Round(world, "Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.F);
+        pour = Hud.Round(world, "Hopper Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.F);
         pour.Interactable = false;
         pour.Clicked.AddListener(vcs.mixerDumping_Controls);
-        UiKit.Text(world, "Pour Caption", card.Object, "倒料", UiPlace.BottomLeft(190, 70, 160, 50), 38, UiPalette.Text, TextAlign.Left);
+        UiKit.Text(world, "Pour Caption", pour.Object, "倒料", UiPlace.Center(160, 50, 160, 0), 38, UiPalette.Text, TextAlign.Left);
         ready = UiKit.Group(world, "Pump Ready", card.Object, active: false);
         start = Hud.Round(world, "Pump Start Button", ready, Icons.Pump, UiPlace.BottomRight(40, 24, 140, 140), Key.G);
         start.Clicked.AddListener(vcs.mixerPump_Controls);
-        UiKit.Text(world, "Pump Caption", ready, "开泵", UiPlace.BottomRight(190, 70, 160, 50), 38, UiPalette.Text, TextAlign.Right);
+        UiKit.Text(world, "Pump Caption", start.Object, "开泵", UiPlace.Center(160, 50, -160, 0), 38, UiPalette.Text, TextAlign.Right);
         return panel;
     }
 
@@ -294,6 +294,8 @@ public static class Level02
     private static (SceneObject[] Pieces, SceneObject[] Fills) SlabBaysOf(World world, House.Parts house)
     {
         var forms = Prim.Group(world, "Formwork", house.Root, Vector3.Zero);
+        // The bays change as they fill, so they stand apart from the static scenery, in the house's frame.
+        var bays = Prim.Group(world, "Slab Bays", null, house.Root.Transform.Position, house.Root.Transform.EulerAngles);
         float w = House.Width, d = House.Depth, h = House.SlabHeight;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -315,10 +317,10 @@ public static class Level02
             int col = i / 2, row = col % 2 == 0 ? i % 2 : 1 - i % 2;
             // House frame: +x is the house's west (its yaw turns it round), so the pump's side is +x here.
             var centre = new Vector3(w / 2 - bw * (col + 0.5f), 0.04f, -d / 2 + bd * (row + 0.5f));
-            var piece = Prim.Group(world, $"Concrete Piece {i + 1}", house.Root, centre);
+            var piece = Prim.Group(world, $"Concrete Piece {i + 1}", bays, centre);
             piece.Transform.LocalScale = new Vector3(1, 0, 1);
             pieces[i] = piece;
-            var fill = Prim.Mesh(world, $"Poured Bay {i + 1}", house.Root, Shape.Box, centre, new Vector3(bw - 0.02f, 0.01f, bd - 0.02f), Materials.Concrete);
+            var fill = Prim.Mesh(world, $"Poured Bay {i + 1}", bays, Shape.Box, centre, new Vector3(bw - 0.02f, 0.01f, bd - 0.02f), Materials.Concrete);
             fill.GetComponent<MeshRenderer>()!.Visible = false;
             var pour = fill.AddComponent<PourFill>();
             (pour.piece, pour.depth) = (piece, h);
