@@ -39,6 +39,7 @@ public static class GameSetup
 
         FrontendResources.Register(world);
         Scenes.Showcase.Register(world);
+        Scenes.MachineShowroom.Register(world);
         Scenes.Frontend.MenuScenes.Register(world);
         Scenes.SceneRegistry.Register(world);
     }

@@ -38,15 +38,15 @@ public class StoreFaultTests
     {
         using var game = new GameProcess();
         Directory.CreateDirectory(game.DataDir);
-        File.WriteAllBytes(Main(game), content);
-        File.WriteAllBytes(Main(game) + ".bak", Good);
+        File.WriteAllBytes(ProgressFile(game), content);
+        File.WriteAllBytes(ProgressFile(game) + ".bak", Good);
 
         var r = RunBriefly(game);
         AssertStartedCleanly(r, what);
         var log = File.ReadAllText(game.LogPath);
         Assert.Contains(logged, log);
         Assert.Contains("restored saved progress from the backup", log);
-        AssertHoldsEverySavedKey(Main(game));
+        AssertHoldsEverySavedKey(ProgressFile(game));
         Assert.Single(Directory.GetFiles(game.DataDir, "progress.json.damaged-*"));
     }
 
@@ -55,14 +55,14 @@ public class StoreFaultTests
     {
         using var game = new GameProcess();
         Directory.CreateDirectory(game.DataDir);
-        File.WriteAllText(Main(game), "{\"format\": \"worksite-store\", \"version\": 1, \"ints\": {\"unlockLevel\": 7, \"music\": \"loud\", \"coins\": 2.5}, " +
+        File.WriteAllText(ProgressFile(game), "{\"format\": \"worksite-store\", \"version\": 1, \"ints\": {\"unlockLevel\": 7, \"music\": \"loud\", \"coins\": 2.5}, " +
                                       "\"strings\": {\"Level1Tasks\": \"Done\", \"unlockWorld2\": 3}}");
         var r = RunBriefly(game);
         AssertStartedCleanly(r, "wrong types");
         var log = File.ReadAllText(game.LogPath);
         Assert.Contains("key 'music' is not a whole number; dropped it", log);
         Assert.Contains("key 'unlockWorld2' is not text; dropped it", log);
-        var d = StoreFile.TryRead(Main(game), null, out _)!;
+        var d = StoreFile.TryRead(ProgressFile(game), null, out _)!;
         Assert.Equal(7, d.Ints["unlockLevel"]);
         Assert.Equal("Done", d.Strings["Level1Tasks"]);
     }
@@ -76,13 +76,13 @@ public class StoreFaultTests
         Directory.CreateDirectory(game.DataDir);
         var newer = new Dictionary<string, int>(SavedInts) { ["unlockLevel"] = 8 };
         var temp = StoreFile.Serialize(newer, SavedStrings);
-        File.WriteAllBytes(Main(game) + ".tmp", complete ? temp : temp[..20]);
-        File.WriteAllBytes(Main(game) + ".bak", Good);
+        File.WriteAllBytes(ProgressFile(game) + ".tmp", complete ? temp : temp[..20]);
+        File.WriteAllBytes(ProgressFile(game) + ".bak", Good);
 
         var r = RunBriefly(game);
         AssertStartedCleanly(r, "temporary file");
-        Assert.False(File.Exists(Main(game) + ".tmp"));
-        var d = StoreFile.TryRead(Main(game), null, out _)!;
+        Assert.False(File.Exists(ProgressFile(game) + ".tmp"));
+        var d = StoreFile.TryRead(ProgressFile(game), null, out _)!;
         Assert.Equal(complete ? 8 : 7, d.Ints["unlockLevel"]);
     }
 
@@ -142,14 +142,14 @@ public class StoreFaultTests
             var log = new MemoryLogSink();
             var logger = new Logger();
             logger.AddSink(log);
-            var store = StoredSettings.Open(Main(game), logger);
+            var store = StoredSettings.Open(ProgressFile(game), logger);
             Assert.True(log.Errors.Count() == 0, $"round {round}: {string.Join(" | ", log.Errors)}");
-            if (File.Exists(Main(game))) Assert.Equal(5, store.GetInt("unlockLevel"));
+            if (File.Exists(ProgressFile(game))) Assert.Equal(5, store.GetInt("unlockLevel"));
         }
-        Assert.True(File.Exists(Main(game)), "some run lived long enough to save");
+        Assert.True(File.Exists(ProgressFile(game)), "some run lived long enough to save");
     }
 
-    private static string Main(GameProcess game) => Path.Combine(game.DataDir, "progress.json");
+    private static string ProgressFile(GameProcess game) => Path.Combine(game.DataDir, "progress.json");
 
     private static GameProcess.Result RunBriefly(GameProcess game) =>
         game.Run("--headless", "--frames", "150", "--scene", "Level5", "--data-dir", game.DataDir);

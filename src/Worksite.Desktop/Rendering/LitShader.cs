@@ -118,6 +118,14 @@ float pattern(int kind, vec2 uv)
         return 1.0 - smoothstep(0.25 - w, 0.25 + w, d);
     }
     if (kind == 4) return band(uv.y + abs(fract(uv.x) - 0.5));
+    if (kind == 5)
+    {
+        // Open lattice: an X of bracing per period between struts at the half periods, which is where the
+        // bracing meets the faces' edges; what lies between the bars is not drawn.
+        float a = abs(fract(uv.x + uv.y) - 0.5), b = abs(fract(uv.x - uv.y) - 0.5), c = abs(fract(uv.y) - 0.5);
+        if (max(a, b) < 0.43 && c > 0.05) discard;
+        return 0.0;
+    }
     return 0.0;
 }
 #endif

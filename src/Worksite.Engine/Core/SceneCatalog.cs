@@ -21,6 +21,14 @@ public sealed class SceneCatalog
 
     public bool Contains(string name) => _byName.ContainsKey(name);
 
+    /// <summary>Takes a scene out (a game without one of its scenes, for tests); false when it was not there.</summary>
+    public bool Remove(string name)
+    {
+        if (!_byName.Remove(name, out var e)) return false;
+        if (e.BuildIndex >= 0 && _byIndex.TryGetValue(e.BuildIndex, out var i) && i == e) _byIndex.Remove(e.BuildIndex);
+        return true;
+    }
+
     public Entry? Get(string name) => _byName.TryGetValue(name, out var e) ? e : null;
 
     public Entry? Get(int buildIndex) => _byIndex.TryGetValue(buildIndex, out var e) ? e : null;

@@ -4,8 +4,12 @@ namespace Worksite.Engine.Rendering;
 
 public enum Shape { Box, Cylinder, Sphere, Plane, Cone, Wedge, Capsule }
 
-/// <summary>A surface pattern drawn over the base colour, so that colours also differ in shape (colour-blind safe).</summary>
-public enum SurfacePattern { None, Stripes, Checker, Dots, Chevrons }
+/// <summary>
+/// A surface pattern drawn over the base colour, so that colours also differ in shape (colour-blind safe).
+/// <see cref="Lattice"/> is an open steel lattice: diagonal bracing and cross struts in the base colour, the
+/// surface between them cut away (a crane's mast and jib as one box each).
+/// </summary>
+public enum SurfacePattern { None, Stripes, Checker, Dots, Chevrons, Lattice }
 
 /// <summary>How a mesh looks: colour, pattern and a little shine. Swapping a renderer's material recolours it.</summary>
 public sealed class Material

@@ -24,12 +24,16 @@ public sealed class AutoplayRunner
         new Dictionary<string, Func<Robot, IEnumerator<RobotWait>>>(StringComparer.Ordinal)
         {
             ["Level1"] = Level01Robot.Play,
+            ["Level2"] = Level02Robot.Play,
+            ["Level3"] = Level03Robot.Play,
+            ["Level4"] = Level04Robot.Play,
             ["Level5"] = Level05Robot.Play,
             ["Level6"] = Level06Robot.Play,
             ["Level7"] = Level07Robot.Play,
             ["Level8"] = Level08Robot.Play,
             ["Level9"] = Level09Robot.Play,
             ["Level10"] = Level10Robot.Play,
+            ["Level11"] = Level11Robot.Play,
             ["Level12"] = Level12Robot.Play,
             ["Level13"] = Level13Robot.Play,
             ["Level14"] = Level14Robot.Play,

@@ -19,12 +19,16 @@ public static class SceneRegistry
     public static readonly IReadOnlyList<Entry> Scenes = new Entry[]
     {
         new(Level01.SceneName, -1, Level01.Build),
+        new(Level02.SceneName, -1, Level02.Build),
+        new(Level03.SceneName, -1, Level03.Build),
+        new(Level04.SceneName, -1, Level04.Build),
         new(Level05.SceneName, -1, Level05.Build),
         new(Level06.SceneName, -1, Level06.Build),
         new(Level07.SceneName, -1, Level07.Build),
         new(Level08.SceneName, -1, Level08.Build),
         new(Level09.SceneName, -1, Level09.Build),
         new(Level10.SceneName, -1, Level10.Build),
+        new(Level11.SceneName, -1, Level11.Build),
         new(Level12.SceneName, -1, Level12.Build),
         new(Level13.SceneName, -1, Level13.Build),
         new(Level14.SceneName, -1, Level14.Build),

@@ -31,15 +31,15 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData("Level5", true, null)]
-    [InlineData("career", true, null)]
-    [InlineData("Level3", false, "not built yet")]
-    [InlineData("Level16", false, "not a level")]
-    [InlineData("Main_Menu", false, "not a level")]
-    public void Autoplay_targets_resolve_to_built_levels_with_robots(string target, bool ok, string? reason)
+    [InlineData("Level5", true, true, null)]
+    [InlineData("career", true, true, null)]
+    [InlineData("Level3", false, false, "not built yet")]
+    [InlineData("Level16", true, false, "not a level")]
+    [InlineData("Main_Menu", true, false, "not a level")]
+    public void Autoplay_targets_resolve_to_built_levels_with_robots(string target, bool registered, bool ok, string? reason)
     {
         using var world = new World();
-        GameSetup.Register(world);
+        if (registered) GameSetup.Register(world);
         var levels = AutoplayRunner.Resolve(target, world.Catalog, out var error);
         Assert.Equal(ok, levels != null);
         if (reason != null) Assert.Contains(reason, error);

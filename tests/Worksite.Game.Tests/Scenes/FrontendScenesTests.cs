@@ -142,6 +142,7 @@ public class FrontendScenesTests
     public void A_level_that_is_not_built_yet_leaves_the_player_in_the_menu()
     {
         using var g = new GameWorld();
+        g.World.Catalog.Remove("Level3");
         g.World.Settings.SetInt(SavedGame.unlockLevel, 3);
         g.World.LoadScene(MainMenuScene.Name);
         g.Tick();

@@ -52,8 +52,8 @@ public class SceneReferenceTests
         (typeof(Vehicle_Controls_Selected), new[] { "busAnimatorComponent", "busDoorCamera" }, With(PickupBusTag)),
         (typeof(Vehicle_Controls_Selected), new[] { "levelCompleteCamera" }, Never),
         (typeof(DrivingInputControls), new[] { "breatLights" }, Never),
-        (typeof(WorkJoystick), new[] { "escavatorStoppngSound", "escavatorRotationSound" }, InLevels(1, 9, 15)),
-        (typeof(WorkJoystick), new[] { "craneStoppngSound", "craneRotationSound" }, InLevels(3, 11)),
+        // Found by name by the joystick itself when it is first shown (the HUD is hidden while the level loads).
+        (typeof(WorkJoystick), new[] { "escavatorStoppngSound", "escavatorRotationSound", "craneStoppngSound", "craneRotationSound" }, Never),
         (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "stones" }, Never),
         (typeof(Worksite.Game.Cutscenes.Cut_Scene_Handler), new[] { "camera_1", "camera_2", "buyer_carWheels", "contractor_carWheels", "buyer_Person",
             "contractor_Person", "buyer_PersonINCAR", "contractor_PersonINCAR", "contractPage", "done_Button", "carIdleAudio" }, InLevels(1)),
@@ -87,6 +87,14 @@ public class SceneReferenceTests
         (typeof(RoadPainterDetector), new[] { "hint1", "hint2" }, InLevels(8)),
         (typeof(Button_AnimationPlay), new[] { "truck" }, Never),
         (typeof(Worksite.Game.Scenes.Behaviours.KeyBinding), new[] { "hint" }, Never),
+        // The last placement spot of each kind has no next one.
+        (typeof(HintDetected_SpawnSecond), new[] { "otherHint", "otherHint_bricks", "otherHint_rubbish" }, Never),
+        (typeof(HintDetected_SpawnSecond), new[] { "original_concretePanel", "onHand_Concrete", "onGround_Concrete", "Upper_Board", "hintedRoof",
+            "hint1stBrick", "original_bricks", "onHand_bricks", "onGround_bricks" }, InLevels(3)),
+        (typeof(HintDetected_SpawnSecond), new[] { "onGroundRubbish", "originalRubbish", "onHand_Rubbish", "otherHint_rubbishShower" }, InLevels(11)),
+        (typeof(HandDetected_JumperCables), new[] { "hintArrow" }, InLevels(11)),
+        (typeof(HandDetected_JumperCables), new[] { "onGroundBricks", "hintArrow1", "hintArrow2", "hintArrow3", "hintArrow4", "concretePanel1",
+            "concretePanel2", "concretePanel3", "concretePanel4", "bricksPanels1", "bricksPanels2", "bricksHint1", "bricksHint2" }, InLevels(3)),
         (typeof(Worksite.Game.Scenes.Behaviours.RideAlong), new[] { "onlyWhile" }, Never),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),

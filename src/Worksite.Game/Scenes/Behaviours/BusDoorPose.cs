@@ -21,6 +21,7 @@ public sealed class BusDoorPose : Component
 
     private Animator? _animator;
     private float _t;
+    private bool _posed;
 
     /// <summary>0 closed … 1 open.</summary>
     public float Openness => _t;
@@ -31,7 +32,9 @@ public sealed class BusDoorPose : Component
     {
         if (_animator == null) return;
         float goal = _animator.GetInteger(Parameter) == 1 ? 1 : 0;
-        _t = Mathx.MoveTowards(_t, goal, _animator.Delta / seconds);
+        float t = Mathx.MoveTowards(_t, goal, _animator.Delta / seconds);
+        if (t == _t && _posed) return;
+        (_t, _posed) = (t, true);
         for (int i = 0; i < leaves.Count; i++)
         {
             float a = i < openAngles.Count ? openAngles[i] : 80f;

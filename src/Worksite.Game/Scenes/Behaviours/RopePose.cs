@@ -11,6 +11,8 @@ public sealed class RopePose : Component
     public float thickness = 0.06f;
 
     private MeshRenderer? _mesh;
+    private Vector3 _a, _b;
+    private bool _placed;
 
     protected override void OnStart() => _mesh = GetComponent<MeshRenderer>();
 
@@ -19,6 +21,8 @@ public sealed class RopePose : Component
         if (top == null || hook == null || _mesh == null) return;
         var a = top.Transform.Position;
         var b = hook.Transform.Position;
+        if (_placed && a == _a && b == _b) return;
+        (_a, _b, _placed) = (a, b, true);
         Transform.Position = (a + b) / 2;
         Transform.Rotation = Quaternion.Identity;
         _mesh.Size = new Vector3(thickness, MathF.Max(0.01f, MathF.Abs(a.Y - b.Y)), thickness);

@@ -19,6 +19,7 @@ public sealed class TipperPose : Component
 
     private Animator? _animator;
     private float _t;
+    private bool _posed;
 
     /// <summary>0 lowered … 1 raised.</summary>
     public float Raise => _t;
@@ -29,7 +30,10 @@ public sealed class TipperPose : Component
     {
         if (bed == null || _animator == null) return;
         float goal = _animator.GetBool(Parameter) ? 1 : 0;
-        _t = Mathx.MoveTowards(_t, goal, _animator.Delta / seconds);
+        float t = Mathx.MoveTowards(_t, goal, _animator.Delta / seconds);
+        // A bed at rest is left alone, so the renderer does not rebuild it every frame.
+        if (t == _t && _posed) return;
+        (_t, _posed) = (t, true);
         float eased = _t * _t * (3 - 2 * _t);
         bed.Transform.LocalEulerAngles = new Vector3(raisedAngle * eased, 0, 0);
     }

@@ -211,6 +211,35 @@ internal static class EnvironmentKit
         Flat(world, root, "Gorge Wall", new Vector3(g.Centre.X, -depth / 2, g.MaxZ - 0.2f), new Vector3(g.Size.X, depth, 0.4f), walls);
     }
 
+    /// <summary>
+    /// A tree drawn cheaply (the scenery is always drawn whole, so every triangle counts): a square trunk, solid,
+    /// and a crown of two cones — a fir, or a round leafy crown of a cone over an upturned one.
+    /// </summary>
+    public static SceneObject Tree(World world, SceneObject root, Vector3 at, float height, bool round)
+    {
+        var o = Prim.Group(world, "Tree", root, at, new Vector3(0, (at.X * 37 + at.Z * 11) % 90, 0));
+        var trunk = Prim.Mesh(world, "Trunk", o, Shape.Box, new Vector3(0, height * 0.25f, 0), new Vector3(0.4f, height * 0.5f, 0.4f), Materials.Bark);
+        Prim.Solid(trunk, new Vector3(0.4f, height * 0.5f, 0.4f));
+        if (round)
+        {
+            float w = height * 0.62f;
+            Prim.Mesh(world, "Crown", o, Shape.Cone, new Vector3(0, height * 0.78f, 0), new Vector3(w, height * 0.32f, w), Materials.LeavesLight);
+            Prim.Mesh(world, "Crown Under", o, Shape.Cone, new Vector3(0, height * 0.5f, 0), new Vector3(w, height * 0.24f, w), Materials.LeavesLight,
+                new Vector3(180, 0, 0));
+        }
+        else
+        {
+            Prim.Mesh(world, "Crown", o, Shape.Cone, new Vector3(0, height * 0.58f, 0), new Vector3(height * 0.55f, height * 0.6f, height * 0.55f), Materials.Leaves);
+            Prim.Mesh(world, "Crown Top", o, Shape.Cone, new Vector3(0, height * 0.87f, 0), new Vector3(height * 0.38f, height * 0.4f, height * 0.38f), Materials.Leaves);
+        }
+        return o;
+    }
+
+    /// <summary>A broken block of concrete or stone lying at an angle (a box: rubble without the cost of round rocks).</summary>
+    public static SceneObject Chunk(World world, SceneObject root, Vector3 at, float size, Material material, Random rng) =>
+        Prim.Mesh(world, "Chunk", root, Shape.Box, at + new Vector3(0, size * 0.25f, 0), new Vector3(size, size * 0.6f, size * 0.8f), material,
+            new Vector3(Range(rng, -25, 25), rng.Next(180), Range(rng, -25, 25)));
+
     /// <summary>Points on a jittered grid inside an area.</summary>
     public static IEnumerable<Vector3> Scatter(Area a, float spacing, Random rng, float jitter = 0.4f)
     {

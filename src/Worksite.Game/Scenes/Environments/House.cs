@@ -162,9 +162,10 @@ public static class House
         {
             var o = Prim.Mesh(world, "Window Pane", glass, Shape.Box, at + new Vector3(0, 1.65f, 0), new Vector3(1.6f, 1.3f, 0.06f), Materials.Window,
                 new Vector3(0, yaw, 0));
-            Prim.Box(world, "Window Frame", o, new Vector3(0, 0, 0.02f), new Vector3(1.08f, 0.08f, 1.2f), Frame);
-            Prim.Box(world, "Window Frame", o, new Vector3(0, 0, 0.02f), new Vector3(0.05f, 1.05f, 1.2f), Frame);
-            Prim.Box(world, "Window Sill", o, new Vector3(0, -0.55f, 2.5f), new Vector3(1.15f, 0.08f, 4f), Frame);
+            // Sizes of the pane's parts are in metres (the pane's object is not scaled).
+            Prim.Box(world, "Window Frame", o, new Vector3(0, 0, 0.04f), new Vector3(1.6f, 0.07f, 0.06f), Frame);
+            Prim.Box(world, "Window Frame", o, new Vector3(0, 0, 0.04f), new Vector3(0.07f, 1.3f, 0.06f), Frame);
+            Prim.Box(world, "Window Sill", o, new Vector3(0, -0.69f, 0.14f), new Vector3(1.8f, 0.08f, 0.3f), Frame);
         }
         float fz = Depth / 2 - WallThickness / 2, sx = Width / 2 - WallThickness / 2;
         Pane(new Vector3(-3.6f, 0, fz), 0);

@@ -56,6 +56,9 @@ public static class HouseSite
     /// <summary>The house the site is building: its centre on the ground, its heading and how far it has got.</summary>
     public sealed record HouseSpot(Vector3 Centre, float Yaw = 0, HouseStage Stage = HouseStage.Foundation);
 
+    /// <summary>Where the concrete plant's loading bay is and the heading a truck drives into it with.</summary>
+    public sealed record PlantSpot(Vector3 Bay, float Yaw = 0);
+
     /// <summary>The level's plan of the site. Every member has a default, so a level names only what it needs.</summary>
     public sealed record Layout
     {
@@ -73,6 +76,9 @@ public static class HouseSite
         public Area? Plot { get; init; }
 
         public HouseSpot? House { get; init; }
+
+        /// <summary>The concrete plant, by the centre of its loading bay and the heading a truck drives in with. Null for none.</summary>
+        public PlantSpot? ConcretePlant { get; init; }
 
         /// <summary>Finished houses along the asphalt roads where there is room.</summary>
         public bool Neighbours { get; init; } = true;
@@ -116,7 +122,10 @@ public static class HouseSite
     public static readonly Vector3 HouseCentre = new(14f, 0, 32f);
 
     /// <summary>What the builder made.</summary>
-    public sealed record Parts(SceneObject Root, SceneObject Ground, House.Parts? House, SceneObject? Fence);
+    public sealed record Parts(SceneObject Root, SceneObject Ground, House.Parts? House, SceneObject? Fence, Plant? ConcretePlant);
+
+    /// <summary>The concrete plant: its root and the mouth of its loading chute over the bay (world point).</summary>
+    public sealed record Plant(SceneObject Root, Vector3 ChuteMouth);
 
     public static readonly Material Gravel = Mat("gravel", "#9A958C", SurfacePattern.Dots, "#7F7A72");
     public static readonly Material SiteDirt = Mat("site dirt", "#9C7A4E");
@@ -161,12 +170,15 @@ public static class HouseSite
         if (layout.House is { } h)
             house = Environments.House.Build(world, root, h.Centre, h.Yaw, h.Stage);
 
+        Plant? plant = null;
+        if (layout.ConcretePlant is { } ps) plant = ConcretePlant(world, root, ps.Bay, ps.Yaw);
+
         if (layout.SiteProps && layout.Plot is { } p) PlaceSiteProps(world, root, p, clear, random);
         if (layout.Neighbours) PlaceNeighbours(world, root, layout, clear);
         PlaceTrees(world, root, layout, clear, random);
         if (layout.Hedges) Hedges(world, root, layout);
         Hills(world, root, layout);
-        return new Parts(root, ground, house, fence);
+        return new Parts(root, ground, house, fence, plant);
     }
 
     /// <summary>A flat surface of an area, drawn only (the land under it carries the machines).</summary>
@@ -302,6 +314,7 @@ public static class HouseSite
             foreach (var a in layout.Areas) Add(a, 1f);
             foreach (var a in layout.KeepClear) Add(a, 0.5f);
             if (layout.House is { } h) Add(new Area(h.Centre, new Vector2(House.Width + 8f, House.Depth + 8f), Yaw: h.Yaw), 0);
+            if (layout.ConcretePlant is { } p) Add(new Area(p.Bay, new Vector2(30f, 34f), Yaw: p.Yaw), 0);
         }
 
         private void Add(Area a, float margin)
@@ -497,6 +510,55 @@ public static class HouseSite
             Prim.Mesh(world, "Hill", hills, Shape.Sphere, at, new Vector3(height * 3.2f, height * 1.4f, height * 2.6f), i % 2 == 0 ? Materials.Mountain : Hedge);
         }
     }
+
+    /// <summary>
+    /// A ready-mix concrete plant round a drive-through loading bay: a mixing tower on four legs over the bay
+    /// with its chute, cement silos, aggregate bins with a conveyor up to the tower, and the control cabin.
+    /// In its frame a truck drives in along +z; the chute hangs over the bay 3 m behind its centre, where a
+    /// mixer's loading hopper is when the truck stands on the centre.
+    /// </summary>
+    public static Plant ConcretePlant(World world, SceneObject root, Vector3 bay, float yaw)
+    {
+        var o = Prim.Group(world, "Concrete Plant", root, bay, new Vector3(0, yaw, 0));
+        Prim.Mesh(world, "Bay Slab", o, Shape.Box, new Vector3(0, 0.02f, 0), new Vector3(7f, 0.04f, 16f), Materials.Concrete).GetComponent<MeshRenderer>()!
+            .CastsShadow = false;
+        for (int sx = -1; sx <= 1; sx += 2)
+        for (int sz = -1; sz <= 1; sz += 2)
+        {
+            var leg = Prim.Mesh(world, "Tower Leg", o, Shape.Box, new Vector3(sx * 3.3f, 4.5f, -3f + sz * 2.6f), new Vector3(0.5f, 9f, 0.5f), PlantBlue);
+            Prim.Solid(leg, new Vector3(0.5f, 9f, 0.5f));
+        }
+        Prim.Mesh(world, "Mixing Floor", o, Shape.Box, new Vector3(0, 9.4f, -3f), new Vector3(7.4f, 0.8f, 6f), PlantBlue);
+        Prim.Mesh(world, "Mixing House", o, Shape.Box, new Vector3(0, 11.6f, -3f), new Vector3(6f, 3.6f, 5f), PlantGrey);
+        Prim.Mesh(world, "Plant Sign", o, Shape.Box, new Vector3(0, 11.8f, -0.45f), new Vector3(4.4f, 1.2f, 0.1f), Materials.MachineYellow);
+        Prim.Mesh(world, "Hopper", o, Shape.Cone, new Vector3(0, 8.2f, -3f), new Vector3(2.4f, 1.6f, 2.4f), Materials.Steel, new Vector3(180, 0, 0));
+        Prim.Mesh(world, "Chute", o, Shape.Cylinder, new Vector3(0, 6.6f, -3f), new Vector3(0.7f, 1.8f, 0.7f), Materials.SteelDark);
+        var mouth = o.Transform.TransformPoint(new Vector3(0, 5.6f, -3f));
+        // Cement silos on legs beside the bay.
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector3(8.5f, 0, -8f + i * 4.2f);
+            Prim.Mesh(world, "Silo", o, Shape.Cylinder, at + new Vector3(0, 10f, 0), new Vector3(3.6f, 10f, 3.6f), Materials.BusWhite);
+            Prim.Mesh(world, "Silo Cone", o, Shape.Cone, at + new Vector3(0, 4.2f, 0), new Vector3(3.6f, 2.4f, 3.6f), Materials.BusWhite, new Vector3(180, 0, 0));
+            Prim.Mesh(world, "Silo Top", o, Shape.Cone, at + new Vector3(0, 15.6f, 0), new Vector3(3.7f, 1.2f, 3.7f), PlantBlue);
+            var legs = Prim.Mesh(world, "Silo Legs", o, Shape.Box, at + new Vector3(0, 1.6f, 0), new Vector3(2.6f, 3.2f, 2.6f), Materials.SteelDark);
+            Prim.Solid(legs, new Vector3(2.6f, 3.2f, 2.6f));
+        }
+        // Aggregate bins behind the bay and the conveyor from them up to the mixing house.
+        for (int i = 0; i < 3; i++)
+        {
+            var bin = Prim.Mesh(world, "Aggregate Bin", o, Shape.Box, new Vector3(-4f + i * 4f, 1.5f, 14f), new Vector3(3.6f, 3f, 4f), Materials.Concrete);
+            Prim.Solid(bin, new Vector3(3.6f, 3f, 4f));
+            Prim.Mesh(world, "Aggregate", o, Shape.Sphere, new Vector3(-4f + i * 4f, 3f, 14f), new Vector3(3.2f, 1.4f, 3.4f), i == 1 ? Materials.Sand : Gravel);
+        }
+        Prim.Mesh(world, "Conveyor", o, Shape.Box, new Vector3(0, 6.8f, 6f), new Vector3(1.2f, 0.4f, 15f), Materials.SteelDark, new Vector3(36, 0, 0));
+        Prim.Mesh(world, "Conveyor Cover", o, Shape.Box, new Vector3(0, 7.3f, 6f), new Vector3(1.4f, 0.6f, 15f), PlantGrey, new Vector3(36, 0, 0));
+        SiteCabin(world, o, new Vector3(-7.5f, 0, -6f), 90f, CabinBlue);
+        return new Plant(o, mouth);
+    }
+
+    public static readonly Material PlantBlue = Mat("plant blue", "#2F5E9E");
+    public static readonly Material PlantGrey = Mat("plant grey", "#C9CDD1", SurfacePattern.Stripes, "#B5BABF");
 
     // Site props, public so levels can put one where their work needs it.
 

@@ -178,16 +178,20 @@ public static class RoadBetweenCities
                     Prim.Mesh(world, "Hay Bale", root, Shape.Cylinder, at, new Vector3(1.2f, 1.4f, 1.2f), EnvironmentMaterials.Hay, new Vector3(0, rng.Next(180), 90));
                 }
             else if (rng.Next(4) == 0)
-                Scenery.Tree(world, root, c + new Vector3(cell / 2 - 1, 0, Range(rng, -8, 8)), Range(rng, 5f, 8f), round: true);
+                Tree(world, root, c + new Vector3(cell / 2 - 1, 0, Range(rng, -8, 8)), Range(rng, 5f, 8f), round: true);
         }
     }
 
+    /// <summary>How deep a forest reaches back from the road; beyond it the fog and the hills do the work.</summary>
+    private const float ForestDepth = 34f;
+
     private static void Forest(World world, SceneObject root, Area forest, Layout layout, Random rng)
     {
-        foreach (var p in Scatter(forest, 8f, rng))
+        foreach (var p in Scatter(forest, 8.5f, rng))
         {
-            if (DistanceToRoads(layout.Roads, p) < 4f || InAny(layout.KeepClear, p) || InAny(layout.Gorges, p)) continue;
-            Scenery.Tree(world, root, p, Range(rng, 5f, 9.5f), round: rng.Next(10) < 3);
+            float d = DistanceToRoads(layout.Roads, p);
+            if (d < 4f || d > ForestDepth || InAny(layout.KeepClear, p) || InAny(layout.Gorges, p)) continue;
+            Tree(world, root, p, Range(rng, 5f, 9.5f), round: rng.Next(10) < 3);
         }
     }
 

@@ -140,7 +140,7 @@ public static class WreckedCity
         {
             int side = rng.Next(2) * 2 - 1;
             var at = r.At(Range(rng, 1, len - 1), side * (r.Width / 2 + Range(rng, 0.3f, 1.6f)));
-            Scenery.Rock(world, root, at, Range(rng, 0.4f, 1.1f));
+            Chunk(world, root, at, Range(rng, 0.4f, 1.1f), rng.Next(2) == 0 ? EnvironmentMaterials.Rubble : EnvironmentMaterials.RuinConcrete, rng);
         }
     }
 
@@ -211,7 +211,8 @@ public static class WreckedCity
         Prim.Mesh(world, "Fallen Slab", root, Shape.Box, at + new Vector3(size.X * 0.2f, h + 1.6f, 0), new Vector3(size.X * 0.7f, 0.35f, size.Z * 0.6f),
             EnvironmentMaterials.RuinConcrete, new Vector3(Range(rng, -25, 25), rng.Next(180), Range(rng, 15, 35)));
         for (int i = 0; i < 3; i++)
-            Scenery.Rock(world, root, at + new Vector3(Range(rng, -size.X / 2, size.X / 2), h + 2.2f, Range(rng, -size.Z / 2, size.Z / 2)), Range(rng, 0.8f, 1.6f));
+            Chunk(world, root, at + new Vector3(Range(rng, -size.X / 2, size.X / 2), h + 1.8f, Range(rng, -size.Z / 2, size.Z / 2)), Range(rng, 0.8f, 1.6f),
+                walls, rng);
     }
 
     /// <summary>A bare concrete frame: columns and floor slabs, one of them hanging down.</summary>
@@ -254,7 +255,7 @@ public static class WreckedCity
     private static void Rebar(World world, SceneObject parent, Vector3 at, Random rng)
     {
         for (int i = 0; i < 3; i++)
-            Prim.Mesh(world, "Rebar", parent, Shape.Cylinder, at + new Vector3(i * 0.5f - 0.5f, 0.9f, 0), new Vector3(0.07f, 1.8f, 0.07f),
+            Prim.Mesh(world, "Rebar", parent, Shape.Box, at + new Vector3(i * 0.5f - 0.5f, 0.9f, 0), new Vector3(0.07f, 1.8f, 0.07f),
                 EnvironmentMaterials.Rebar, new Vector3(Range(rng, -20, 20), 0, Range(rng, -20, 20)));
     }
 
@@ -262,7 +263,7 @@ public static class WreckedCity
     {
         Prim.Mesh(world, "Rubble", root, Shape.Cone, at + new Vector3(0, size * 0.3f, 0), new Vector3(size * 1.6f, size * 0.6f, size * 1.4f),
             rng.Next(2) == 0 ? EnvironmentMaterials.Rubble : EnvironmentMaterials.RubbleDark);
-        Scenery.Rock(world, root, at + new Vector3(size * 0.5f, 0, size * 0.3f), size * 0.35f);
+        Chunk(world, root, at + new Vector3(size * 0.5f, 0, size * 0.3f), size * 0.35f, EnvironmentMaterials.RuinConcrete, rng);
     }
 
     // ----- open ground -----
@@ -298,7 +299,7 @@ public static class WreckedCity
         {
             if (DistanceToRoads(layout.Roads, c) < 1.5f || InAny(layout.KeepClear, c)) continue;
             BentLamp(world, root, c, rng);
-            Scenery.Rock(world, root, c + new Vector3(Range(rng, -1.5f, 1.5f), 0, Range(rng, -1.5f, 1.5f)), Range(rng, 0.6f, 1.2f));
+            Chunk(world, root, c + new Vector3(Range(rng, -1.5f, 1.5f), 0, Range(rng, -1.5f, 1.5f)), Range(rng, 0.6f, 1.2f), EnvironmentMaterials.Rubble, rng);
         }
     }
 

@@ -64,7 +64,8 @@ public static class Level06
         all.AddRange(RoadWorks.PatchRow(world, patches, Stretches[1].From, Stretches[1].To, PatchesPerStretch, LaneWidth, false, PatchesPerStretch + 1,
             RoadWorks.Final));
 
-        var first = RoadWorks.StopPoint(world, "first trigger", FirstStop, 0, LaneWidth, tipper, vcs);
+        // The first stop spans the whole road: the tipper only works once it has held the truck, so it must not be missed.
+        var first = RoadWorks.StopPoint(world, "first trigger", new Vector3(0, 0, FirstStop.Z), 0, 9f, tipper, vcs);
         var second = RoadWorks.StopPoint(world, "second trigger", SecondStop, 0, LaneWidth, tipper, vcs);
 
         var hint1 = RoadWorks.LaneHint(world, "Tar Hint 1st Part", Stretches[0].From, Stretches[0].To, LaneWidth, EnvironmentMaterials.TarHint);

@@ -50,7 +50,9 @@ public static class Level10
         LayBys(world);
 
         var truck = DumperTruck.Build(world, TruckStart, 0f, tar: true);
-        RoadLevelKit.WireTarPatcher(world, level, hud, truck);
+        var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
+        var onlyForTruck = tipper.Parent!.AddComponent<Behaviours.ShowWhileFlagged>();
+        (onlyForTruck.vcs, onlyForTruck.control) = (vcs, tipper);
         RoadLevelKit.RideAlong(level, truck.Root);
         var roller = RoadRoller.Build(world, RollerStart, 0f);
         hud[Machine.RoadRoller].Bind(roller.Machine.Input);

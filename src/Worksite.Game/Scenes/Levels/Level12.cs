@@ -56,7 +56,8 @@ public static class Level12
         patches.AddRange(RoadWorks.PatchRow(world, patchRoot, west.From, west.To, PatchesPerSide, PatchWidth, false, 1, RoadWorks.LeftSideLast15));
         patches.AddRange(RoadWorks.PatchRow(world, patchRoot, east.From, east.To, PatchesPerSide, PatchWidth, false, PatchesPerSide + 1, RoadWorks.Final15));
 
-        RoadWorks.StopPoint(world, "first trigger", FirstStop, 0, PatchWidth, tipper, vcs);
+        // The first stop spans the whole street: the tipper only works once it has held the truck, so it must not be missed.
+        RoadWorks.StopPoint(world, "first trigger", new Vector3(0, 0, FirstStop.Z), 0, Width + 1f, tipper, vcs);
         RoadWorks.StopPoint(world, "second trigger", SecondStop, 180, PatchWidth, tipper, vcs);
 
         var hint1 = RoadWorks.LaneHint(world, "Tar Hint Left Side", west.From, west.To, PatchWidth, EnvironmentMaterials.TarHint);

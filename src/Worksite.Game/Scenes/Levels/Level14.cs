@@ -78,9 +78,8 @@ public static class Level14
                 3, n));
         }
 
-        RoadWorks.LaneHint(world, "Paint Hint Centre Line", new Vector3(PainterStart.X, 0, from - 2), new Vector3(PainterStart.X, 0, to + 2), 3f,
-            EnvironmentMaterials.PaintHint, surface: 0.05f);
-        RoadWorks.LaneHint(world, "Paint Hint Edge Line", new Vector3(SouthLaneX, 0, edgeTo + 2), new Vector3(SouthLaneX, 0, from - 2), 3f,
+        // Both ways the painter keeps to the west lane: one lane hint serves the two passes.
+        RoadWorks.LaneHint(world, "Paint Hint", new Vector3(PainterStart.X, 0, from - 2), new Vector3(PainterStart.X, 0, to + 2), 3.4f,
             EnvironmentMaterials.PaintHint, surface: 0.05f);
         var gates = RouteMarkers.Build(world, "Destination Helpers",
             new[] { new Vector3(PainterStart.X, 0, to + 3), LoopLeft[4], LoopLeft[7], LoopLeft[10], new Vector3(SouthLaneX, 0, from - 3) }, width: 5f);

@@ -9,9 +9,10 @@ namespace Worksite.Game.Scenes.Prefabs;
 /// </summary>
 public static class Materials
 {
-    private static Material M(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null, float emission = 0)
+    private static Material M(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null, float emission = 0,
+        float patternScale = 1f)
     {
-        var m = new Material(name, Color.Hex(hex), pattern) { Emission = emission };
+        var m = new Material(name, Color.Hex(hex), pattern) { Emission = emission, PatternScale = patternScale };
         if (patternHex != null) m.PatternColor = Color.Hex(patternHex);
         return m;
     }
@@ -35,6 +36,25 @@ public static class Materials
     public static readonly Material Headlight = M("headlight", "#FFF6C8", emission: 0.9f);
     public static readonly Material TailLight = M("tail light", "#E0242B", emission: 0.7f);
     public static readonly Material Seat = M("seat", "#3B4D7A");
+
+    // Machine details. Hub caps carry stripes so that a turning wheel shows it turns; the crane's lattice is
+    // cut out of one box per girder, a bay (one period) as wide as the girder: 1.5 m for the mast, 1.1 m for the jib.
+    public static readonly Material HubCap = M("hub cap", "#C7CCD2", SurfacePattern.Stripes, "#4E545B", patternScale: 0.6f);
+    public static readonly Material HubCapYellow = M("hub cap yellow", "#F2B21B", SurfacePattern.Stripes, "#3A3F45", patternScale: 0.6f);
+    public static readonly Material TrackTread = M("track tread", "#26272A", SurfacePattern.Stripes, "#121214", patternScale: 0.35f);
+    public static readonly Material CraneLattice = M("crane lattice", "#F5C400", SurfacePattern.Lattice, patternScale: 3.0f);
+    public static readonly Material CraneLatticeSmall = M("crane lattice small", "#F5C400", SurfacePattern.Lattice, patternScale: 2.2f);
+    public static readonly Material CounterWeight = M("counterweight", "#8D8E89", SurfacePattern.Checker, "#7A7B76", patternScale: 1.2f);
+    public static readonly Material ChevronBoard = M("chevron board", "#D7263D", SurfacePattern.Chevrons, "#F4F4F4", patternScale: 1.1f);
+    public static readonly Material PainterBody = M("painter body", "#F4F4F4");
+    public static readonly Material PaintWhite = M("paint white", "#FAFAF5");
+    public static readonly Material PaintYellow = M("paint yellow", "#F2C12E");
+    public static readonly Material BusGlass = new("bus glass", Color.Hex("#5C8FB8").WithAlpha(0.55f)) { Emission = 0.05f };
+    public static readonly Material LightBeam = new("light beam", Color.Hex("#FFF3B0").WithAlpha(0.22f)) { Emission = 1f };
+    public static readonly Material Beacon = M("beacon", "#FFA21F", emission: 0.85f);
+    public static readonly Material ReverseLamp = M("reverse lamp", "#FFFFFF", emission: 1f);
+    public static readonly Material Chrome = M("chrome", "#D5D9DE");
+    public static readonly Material Rubber = M("rubber", "#2B2C30");
 
     // Loads and effects
     public static readonly Material Sand = M("sand", "#D8B26E", SurfacePattern.Dots, "#B58B48");
@@ -84,9 +104,10 @@ public static class Materials
         M("car red", "#C8322B"), M("car blue", "#2C63B5"), M("car white", "#E7E9EC"), M("car green", "#2E8B57"), M("car silver", "#A6ACB3"),
     };
 
-    // Spots and markers: green with chevrons, red with a checker, so the two also differ for colour-blind eyes.
-    public static readonly Material SpotGreen = M("green", "#2FBF4A", SurfacePattern.Chevrons, "#E9FFE9", 0.35f);
-    public static readonly Material SpotRed = M("red", "#E0392F", SurfacePattern.Checker, "#FFE3E0", 0.35f);
+    // Spots: green carries big pale chevrons that point the way in, red a fine dark checker, and green is the
+    // brighter of the two; so they differ in shape and lightness, not only in hue, for colour-blind eyes.
+    public static readonly Material SpotGreen = M("green", "#2FBF4A", SurfacePattern.Chevrons, "#E9FFE9", 0.35f, patternScale: 4.6f);
+    public static readonly Material SpotRed = M("red", "#C8281F", SurfacePattern.Checker, "#3A0A08", 0.3f, patternScale: 1.1f);
     public static readonly Material Marker = M("marker", "#FFD400", SurfacePattern.Stripes, "#FFFFFF", 0.6f);
     public static readonly Material RouteMarker = M("route marker", "#3FA9F5", SurfacePattern.Chevrons, "#FFFFFF", 0.5f);
     public static readonly Material Arrow = M("arrow", "#FFD400", emission: 0.7f);

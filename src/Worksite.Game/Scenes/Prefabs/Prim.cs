@@ -50,13 +50,59 @@ public static class Prim
         return c;
     }
 
-    /// <summary>A wheel (a cylinder lying along x) under a pivot that the wheel behaviours turn.</summary>
-    public static SceneObject Wheel(World world, string name, SceneObject parent, Vector3 position, float diameter, float width)
+    /// <summary>A cylinder of <paramref name="diameter"/> and <paramref name="length"/> lying along the parent's x axis (axles, drums, tanks).</summary>
+    public static SceneObject CylinderX(World world, string name, SceneObject? parent, Vector3 position, float diameter, float length, Material material,
+        bool active = true) =>
+        Mesh(world, name, parent, Shape.Cylinder, position, new Vector3(diameter, length, diameter), material, new Vector3(0, 0, 90), active);
+
+    /// <summary>A cylinder lying along the parent's z axis.</summary>
+    public static SceneObject CylinderZ(World world, string name, SceneObject? parent, Vector3 position, float diameter, float length, Material material,
+        bool active = true) =>
+        Mesh(world, name, parent, Shape.Cylinder, position, new Vector3(diameter, length, diameter), material, new Vector3(90, 0, 0), active);
+
+    /// <summary>
+    /// A primitive stretched from <paramref name="a"/> to <paramref name="b"/> (points in the parent): boxes and
+    /// wedges lie along their z, cylinders and capsules along their y; <paramref name="section"/> is its width and depth.
+    /// </summary>
+    public static SceneObject Between(World world, string name, SceneObject parent, Vector3 a, Vector3 b, Vector2 section, Material material,
+        Shape shape = Shape.Box)
+    {
+        var d = b - a;
+        float length = d.Length();
+        var o = Group(world, name, parent, (a + b) / 2);
+        bool upright = shape is Shape.Cylinder or Shape.Capsule;
+        if (length > 1e-5f) o.Transform.LocalRotation = FromTo(upright ? Vector3.UnitY : Vector3.UnitZ, d / length);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material = material;
+        r.Size = upright ? new Vector3(section.X, length, section.Y) : new Vector3(section.X, section.Y, length);
+        return o;
+    }
+
+    /// <summary>The shortest rotation that turns unit vector <paramref name="from"/> onto unit vector <paramref name="to"/>.</summary>
+    public static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c, 1 + dot));
+    }
+
+    /// <summary>
+    /// A wheel under a pivot that the wheel behaviours turn: a tyre lying along x and a striped hub cap, so a
+    /// rolling wheel shows that it rolls.
+    /// </summary>
+    public static SceneObject Wheel(World world, string name, SceneObject parent, Vector3 position, float diameter, float width, Material? hub = null)
     {
         var pivot = Group(world, name, parent, position);
-        Mesh(world, "Tyre", pivot, Shape.Cylinder, Vector3.Zero, new Vector3(diameter, width, diameter), Materials.Tyre, new Vector3(0, 0, 90));
-        Mesh(world, "Hub", pivot, Shape.Cylinder, Vector3.Zero, new Vector3(diameter * 0.5f, width * 1.06f, diameter * 0.5f), Materials.Hub, new Vector3(0, 0, 90));
-        Mesh(world, "Spoke", pivot, Shape.Box, Vector3.Zero, new Vector3(width * 1.1f, diameter * 0.62f, diameter * 0.12f), Materials.HubDark);
+        CylinderX(world, "Tyre", pivot, Vector3.Zero, diameter, width, Materials.Tyre);
+        CylinderX(world, "Hub", pivot, Vector3.Zero, diameter * 0.56f, width * 1.08f, hub ?? Materials.HubCap);
         return pivot;
     }
 }

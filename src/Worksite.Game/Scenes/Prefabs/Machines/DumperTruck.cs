@@ -7,14 +7,18 @@ using Worksite.Game.Scenes.Behaviours;
 namespace Worksite.Game.Scenes.Prefabs.Machines;
 
 /// <summary>
-/// The six-wheeled dumper truck, which also serves as the tar patcher: yellow cab, steel tipper bed on a rear
-/// hinge that its animator's "Dumper Truck" raises. Object "Dumper Truck", tag "Dump_Truck". Children the
-/// rules address by index: 3 is the follow camera's anchor, 14 the "drive me" marker.
+/// The six-wheeled dumper truck, which also serves as the tar patcher: yellow cab with a beacon, a yellow
+/// tipper bed on a rear hinge that its animator's "Dumper Truck" raises on a telescopic ram, the sand (or
+/// tar) that slides out of it. Object "Dumper Truck", tag "Dump_Truck". Children the rules address by
+/// index: 3 is the follow camera's anchor, 14 the "drive me" marker.
 /// </summary>
 public static class DumperTruck
 {
     public const string Name = "Dumper Truck";
     public const string Tag = "Dump_Truck";
+
+    /// <summary>How many bucket loads the bed shows as heaps while the excavator fills it.</summary>
+    public const int BucketLoads = 3;
 
     public static readonly DrivingTuning Tuning = new(TopSpeed: 10f, ReverseTopSpeed: 4f, Acceleration: 2.4f, EngineBraking: 1.3f,
         BrakeDeceleration: 7f, HandbrakeDeceleration: 9f, MinTurningRadius: 8f, TopSpeedTurningRadius: 24f, SteerRate: 2.2f);
@@ -24,53 +28,95 @@ public static class DumperTruck
         SceneObject SandSpawnArea, SceneObject ActiveMarker)
     {
         public SceneObject Root => Machine.Root;
+
+        /// <summary>The heaps a bucket pour adds to the bed, one per load, hidden until shown (the excavator mission's truck loads).</summary>
+        public IReadOnlyList<SceneObject> BucketLoadHeaps { get; init; } = Array.Empty<SceneObject>();
+
+        /// <summary>The reversing lights (the driving input's <c>breatLights</c>).</summary>
+        public SceneObject? ReverseLights { get; init; }
     }
 
-    /// <param name="tar">The tar patcher: the bed carries tar instead of sand.</param>
+    /// <param name="tar">The tar patcher: the bed carries tar instead of sand, with a spreader bar at the tail.</param>
     public static Parts Build(World world, Vector3 position, float yaw, bool tar = false)
     {
         var m = MachineKit.Root(world, Name, Tag, position, yaw, new Vector3(2.6f, 2.8f, 7.6f), Tuning);
         var root = m.Root;
         // 0 chassis, 1 cab, 2 tipper hinge, 3 camera anchor: the order the rules and presets rely on.
-        var chassis = Prim.Mesh(world, "Chassis", root, Shape.Box, new Vector3(0, 0.85f, 0), new Vector3(2.2f, 0.45f, 7.4f), Materials.SteelDark);
-        Prim.Box(world, "Fuel Tank", chassis, new Vector3(-1.15f, -0.05f, 0.6f), new Vector3(0.3f, 0.5f, 1.1f), Materials.Steel);
-        var cab = Prim.Mesh(world, "Cab", root, Shape.Box, new Vector3(0, 2.0f, 2.85f), new Vector3(2.5f, 1.9f, 1.8f), Materials.MachineYellow);
-        Prim.Box(world, "Windscreen", cab, new Vector3(0, 0.25f, 0.91f), new Vector3(2.2f, 0.9f, 0.04f), Materials.Glass);
-        Prim.Box(world, "Side Windows", cab, new Vector3(0, 0.25f, 0.1f), new Vector3(2.52f, 0.8f, 1.2f), Materials.Glass);
-        Prim.Box(world, "Grille", cab, new Vector3(0, -0.6f, 0.92f), new Vector3(1.6f, 0.5f, 0.04f), Materials.SteelDark);
+        var chassis = Prim.Mesh(world, "Chassis", root, Shape.Box, new Vector3(0, 0.85f, -0.1f), new Vector3(1.3f, 0.4f, 7.2f), Materials.SteelDark);
+        Prim.CylinderZ(world, "Fuel Tank", chassis, new Vector3(-0.92f, -0.05f, 0.95f), 0.5f, 1.1f, Materials.Chrome);
+        Prim.Box(world, "Tool Box", chassis, new Vector3(0.92f, -0.02f, 0.95f), new Vector3(0.42f, 0.46f, 0.95f), Materials.Steel);
         for (int side = -1; side <= 1; side += 2)
-            Prim.Box(world, "Head Lamp", cab, new Vector3(side * 0.95f, -0.65f, 0.93f), new Vector3(0.35f, 0.2f, 0.04f), Materials.Lamp);
+        {
+            Prim.Box(world, "Rear Mudguard", chassis, new Vector3(side * 1.12f, 0.36f, -1.85f), new Vector3(0.52f, 0.07f, 2.7f), Materials.Rubber);
+            Prim.Box(world, "Tail Lamp", chassis, new Vector3(side * 0.95f, -0.22f, -3.73f), new Vector3(0.3f, 0.16f, 0.05f), Materials.TailLight);
+        }
+        Prim.Box(world, "Rear Bumper", chassis, new Vector3(0, -0.22f, -3.66f), new Vector3(2.3f, 0.26f, 0.1f), Materials.HazardStripes);
+        Prim.Box(world, "Tar Spreader", chassis, new Vector3(0, -0.42f, -3.85f), new Vector3(2.3f, 0.16f, 0.28f), Materials.Steel).SetActive(tar);
 
+        var cab = MachineKit.TruckCab(world, root, new Vector3(0, 2.0f, 2.85f), new Vector3(2.5f, 1.9f, 1.8f), Materials.MachineYellow, wheelZ: -0.15f);
+        Prim.Box(world, "Sun Visor", cab, new Vector3(0, 0.82f, 1.05f), new Vector3(2.4f, 0.07f, 0.32f), Materials.SteelDark);
+        MachineKit.Beacon(world, cab, new Vector3(0.75f, 0.99f, -0.35f));
+
+        // The bed: floor and walls on the hinge at the tail, open at the back, its canopy over the cab.
         var hinge = Prim.Group(world, "Tipper Hinge", root, new Vector3(0, 1.2f, -3.4f));
-        Prim.Mesh(world, "Bed Floor", hinge, Shape.Box, new Vector3(0, 0.1f, 2.55f), new Vector3(2.5f, 0.2f, 5.1f), Materials.HazardStripes);
-        Prim.Box(world, "Bed Left", hinge, new Vector3(-1.2f, 0.75f, 2.55f), new Vector3(0.12f, 1.1f, 5.1f), Materials.MachineOrange);
-        Prim.Box(world, "Bed Right", hinge, new Vector3(1.2f, 0.75f, 2.55f), new Vector3(0.12f, 1.1f, 5.1f), Materials.MachineOrange);
-        Prim.Box(world, "Bed Front", hinge, new Vector3(0, 0.9f, 5.05f), new Vector3(2.5f, 1.4f, 0.14f), Materials.MachineOrange);
-        Prim.Box(world, "Cab Guard", hinge, new Vector3(0, 1.65f, 5.3f), new Vector3(2.4f, 0.1f, 0.7f), Materials.MachineOrange);
-        var sand = Prim.Mesh(world, "Sand In Dumper", hinge, Shape.Box, new Vector3(0, 0.75f, 2.55f), new Vector3(2.25f, 0.9f, 4.8f), Materials.Sand, active: !tar);
+        Prim.Mesh(world, "Bed Floor", hinge, Shape.Box, new Vector3(0, 0.1f, 2.55f), new Vector3(2.5f, 0.2f, 5.1f), Materials.SteelDark);
+        Prim.Box(world, "Bed Left", hinge, new Vector3(-1.2f, 0.75f, 2.55f), new Vector3(0.12f, 1.1f, 5.1f), Materials.MachineYellow);
+        Prim.Box(world, "Bed Right", hinge, new Vector3(1.2f, 0.75f, 2.55f), new Vector3(0.12f, 1.1f, 5.1f), Materials.MachineYellow);
+        Prim.Box(world, "Bed Rail Left", hinge, new Vector3(-1.22f, 1.32f, 2.55f), new Vector3(0.2f, 0.14f, 5.14f), Materials.MachineOrange);
+        Prim.Box(world, "Bed Rail Right", hinge, new Vector3(1.22f, 1.32f, 2.55f), new Vector3(0.2f, 0.14f, 5.14f), Materials.MachineOrange);
+        Prim.Box(world, "Bed Front", hinge, new Vector3(0, 0.95f, 5.05f), new Vector3(2.5f, 1.5f, 0.14f), Materials.MachineYellow);
+        Prim.Box(world, "Cab Guard", hinge, new Vector3(0, 1.72f, 5.55f), new Vector3(2.5f, 0.12f, 1.05f), Materials.MachineYellow);
+        Prim.Box(world, "Bed Lip", hinge, new Vector3(0, 0.12f, 0.06f), new Vector3(2.52f, 0.26f, 0.14f), Materials.HazardStripes);
+        var sand = Prim.Mesh(world, "Sand In Dumper", hinge, Shape.Box, new Vector3(0, 0.72f, 2.6f), new Vector3(2.25f, 0.84f, 4.8f), Materials.Sand, active: !tar);
         MachineKit.Animator(sand, "sand in dumper").Enabled = false;
-        var tarLoad = Prim.Mesh(world, "Tar Load", hinge, Shape.Box, new Vector3(0, 0.7f, 2.55f), new Vector3(2.25f, 0.8f, 4.8f), Materials.Tar, active: tar);
+        sand.AddComponent<LoadPour>();
+        var tarLoad = Prim.Mesh(world, "Tar Load", hinge, Shape.Box, new Vector3(0, 0.66f, 2.6f), new Vector3(2.25f, 0.72f, 4.8f), Materials.Tar, active: tar);
+        var heaps = new List<SceneObject>();
+        for (int i = 0; i < BucketLoads; i++)
+            heaps.Add(Prim.Mesh(world, $"Bucket Load {i + 1}", hinge, Shape.Cone, new Vector3(0, 0.62f, 4.1f - i * 1.55f), new Vector3(2.1f, 0.85f, 1.75f),
+                Materials.Sand, active: false));
 
         var anchor = Prim.Group(world, "Camera Anchor", root, new Vector3(0, 1.6f, 0));
 
-        MachineKit.Wheel(world, m, "Wheel Front Left", new Vector3(-1.12f, 0.55f, 2.7f), 1.1f, 0.42f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Front Right", new Vector3(1.12f, 0.55f, 2.7f), 1.1f, 0.42f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Middle Left", new Vector3(-1.12f, 0.55f, -1.3f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Middle Right", new Vector3(1.12f, 0.55f, -1.3f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Rear Left", new Vector3(-1.12f, 0.55f, -2.6f), 1.1f, 0.42f);
-        MachineKit.Wheel(world, m, "Wheel Rear Right", new Vector3(1.12f, 0.55f, -2.6f), 1.1f, 0.42f);
+        MachineKit.Axle(world, m, "Front", 1.12f, 0.55f, 2.7f, 1.1f, 0.42f, steers: true);
+        MachineKit.Axle(world, m, "Middle", 1.12f, 0.55f, -1.2f, 1.1f, 0.42f);
+        MachineKit.Axle(world, m, "Rear", 1.12f, 0.55f, -2.5f, 1.1f, 0.42f);
         MachineKit.Dust(world, m, new Vector3(0, 0.3f, -3.8f), 2.4f);
-        var tarParticles = MachineKit.Effect(world, "Tar Particles", root, new Vector3(0, 0.9f, -4.1f), new Vector3(60, 180, 0), ParticleKind.Tar,
-            new Color(0.1f, 0.1f, 0.1f, 0.95f), rate: 80, speed: 2.5f, size: 0.3f, area: new Vector3(2f, 0.1f, 0.1f));
+
+        // Tar runs off the lip of the raised bed in a sheet, steaming.
+        var tarParticles = MachineKit.Effect(world, "Tar Particles", root, new Vector3(0, 1.25f, -3.75f), new Vector3(35, 180, 0), ParticleKind.Tar,
+            new Color(0.15f, 0.12f, 0.09f, 1f), rate: 180, speed: 1.6f, size: 0.32f, area: new Vector3(2.2f, 0.05f, 0.15f), spread: 10, lifetime: 0.6f);
+        var steam = MachineKit.Effect(world, "Tar Steam", tarParticles, Vector3.Zero, Vector3.Zero, ParticleKind.Smoke,
+            new Color(0.9f, 0.9f, 0.92f, 0.3f), rate: 14, speed: 0.6f, size: 0.7f, gravity: -0.12f, area: new Vector3(2f, 0.1f, 0.2f), active: true, spread: 30,
+            lifetime: 1.6f);
+        steam.Transform.Rotation = root.Transform.Rotation * Mathx.FromEuler(-90, 0, 0);
+
+        // Sand pours off the tail in a curtain and raises a cloud where it lands.
         var dumpDust = MachineKit.Effect(world, "Dump Dust", root, new Vector3(0, 0.6f, -5f), new Vector3(-60, 180, 0), ParticleKind.Dust,
-            new Color(0.8f, 0.7f, 0.5f, 0.6f), rate: 50, speed: 1.5f, size: 0.7f, gravity: -0.05f, area: new Vector3(2.4f, 0.3f, 0.6f));
+            new Color(0.82f, 0.71f, 0.5f, 0.55f), rate: 40, speed: 1.6f, size: 0.9f, gravity: -0.04f, area: new Vector3(2.6f, 0.3f, 0.8f), spread: 40,
+            lifetime: 1.8f);
+        var sandFall = MachineKit.Effect(world, "Sand Fall", dumpDust, Vector3.Zero, Vector3.Zero, ParticleKind.Sand, new Color(0.85f, 0.7f, 0.45f, 1f),
+            rate: 130, speed: 0.8f, size: 0.22f, area: new Vector3(2.1f, 0.1f, 0.3f), active: true, spread: 12, lifetime: 0.8f);
+        sandFall.Transform.Position = root.Transform.TransformPoint(new Vector3(0, 1.25f, -3.9f));
+        sandFall.Transform.Rotation = root.Transform.Rotation * Mathx.FromEuler(80, 180, 0);
+
         var spawn = Prim.Group(world, "Sand Spawn Area", root, new Vector3(0, 0, -6.2f));
         var marker = MachineKit.ActiveMarker(world, root, 4.6f);
         var dumperCamera = MachineKit.Camera(world, "Dumper Camera", root, new Vector3(7f, 4.5f, -9f), new Vector3(0, 1.5f, -3f));
 
+        // After the indexed children: lights, exhaust and the tipper ram.
+        var reverse = MachineKit.ReverseLights(world, m, root, new Vector3(-0.55f, 0.63f, -3.8f), new Vector3(0.55f, 0.63f, -3.8f),
+            new Vector3(0.24f, 0.14f, 0.05f));
+        MachineKit.Exhaust(world, m, root, new Vector3(1.32f, 1.6f, 1.98f), 1.7f);
+        MachineKit.Ram(world, "Tipper Ram", root, chassis, new Vector3(0, 0.1f, 1.45f), hinge, new Vector3(0, 0.02f, 4.75f), 0.26f, 1.4f);
+
         var animator = MachineKit.Animator(root, "dumper tipper");
         var pose = root.AddComponent<TipperPose>();
         pose.bed = hinge;
-        return new Parts(m, animator, hinge, anchor, sand, tarLoad, tarParticles, dumpDust, dumperCamera, spawn, marker);
+        return new Parts(m, animator, hinge, anchor, sand, tarLoad, tarParticles, dumpDust, dumperCamera, spawn, marker)
+        {
+            BucketLoadHeaps = heaps,
+            ReverseLights = reverse,
+        };
     }
 }

@@ -32,16 +32,24 @@ public static class PickupBus
     {
         var m = MachineKit.Root(world, Name, Tag, position, yaw, new Vector3(Width, 2.7f, Length), Tuning);
         var root = m.Root;
+        // Blue below the waist, a band of tinted glass all round (the passengers show through it), white pillars
+        // and roof above.
         var body = Prim.Group(world, "Body", root, Vector3.Zero);
         Prim.Box(world, "Lower Body", body, new Vector3(0, 0.95f, 0), new Vector3(Width, 1.0f, Length), Materials.BusBlue);
-        Prim.Box(world, "Upper Body", body, new Vector3(0, 2.1f, 0), new Vector3(Width, 1.3f, Length), Materials.BusWhite);
-        Prim.Box(world, "Roof", body, new Vector3(0, 2.8f, -0.2f), new Vector3(Width - 0.2f, 0.16f, Length - 0.8f), Materials.BusWhite);
-        Prim.Box(world, "Roof Vent", body, new Vector3(0, 2.94f, -1.2f), new Vector3(1.2f, 0.16f, 1.6f), Materials.Steel);
-        Prim.Box(world, "Windscreen", body, new Vector3(0, 2.05f, Length / 2 + 0.01f), new Vector3(Width - 0.3f, 1.1f, 0.05f), Materials.Glass);
-        Prim.Box(world, "Destination Sign", body, new Vector3(0, 2.66f, Length / 2 + 0.02f), new Vector3(1.7f, 0.22f, 0.05f), Materials.Lamp);
-        Prim.Box(world, "Rear Window", body, new Vector3(0, 2.15f, -Length / 2 - 0.01f), new Vector3(Width - 0.5f, 0.8f, 0.05f), Materials.Glass);
-        Prim.Box(world, "Left Windows", body, new Vector3(-Width / 2 - 0.01f, 2.1f, -0.2f), new Vector3(0.05f, 0.85f, Length - 1.4f), Materials.Glass);
-        Prim.Box(world, "Right Windows", body, new Vector3(Width / 2 + 0.01f, 2.1f, -1.1f), new Vector3(0.05f, 0.85f, Length - 3.4f), Materials.Glass);
+        Prim.Box(world, "Waist Line", body, new Vector3(0, 1.5f, 0), new Vector3(Width + 0.02f, 0.1f, Length + 0.02f), Materials.BusWhite);
+        Prim.Box(world, "Window Band", body, new Vector3(0, 2.05f, 0), new Vector3(Width - 0.04f, 1.0f, Length - 0.04f), Materials.BusGlass);
+        Prim.Box(world, "Roof", body, new Vector3(0, 2.68f, 0), new Vector3(Width, 0.26f, Length), Materials.BusWhite);
+        Prim.Box(world, "Roof Vent", body, new Vector3(0, 2.86f, -1.2f), new Vector3(1.2f, 0.12f, 1.6f), Materials.Steel);
+        Prim.Box(world, "Destination Sign", body, new Vector3(0, 2.66f, Length / 2 + 0.02f), new Vector3(1.7f, 0.18f, 0.05f), Materials.Lamp);
+        foreach (float z in new[] { Length / 2 - 0.08f, 0.9f, -0.9f, -2.4f, -Length / 2 + 0.08f })
+            for (int side = -1; side <= 1; side += 2)
+            {
+                // The door takes the right side's front bay.
+                if (side > 0 && z > 1f) continue;
+                Prim.Box(world, "Pillar", body, new Vector3(side * (Width / 2 - 0.05f), 2.05f, z), new Vector3(0.12f, 1.0f, 0.16f), Materials.BusWhite);
+            }
+        Prim.Box(world, "Front Pillar", body, new Vector3(Width / 2 - 0.05f, 2.05f, Length / 2 - 0.08f), new Vector3(0.12f, 1.0f, 0.16f), Materials.BusWhite);
+        Prim.Box(world, "Doorway", body, new Vector3(Width / 2 + 0.005f, 1.45f, 2.3f), new Vector3(0.02f, 2.0f, 1.42f), Materials.SteelDark);
         Prim.Box(world, "Bumper Front", body, new Vector3(0, 0.55f, Length / 2 + 0.06f), new Vector3(Width + 0.05f, 0.3f, 0.14f), Materials.SteelDark);
         Prim.Box(world, "Bumper Rear", body, new Vector3(0, 0.55f, -Length / 2 - 0.06f), new Vector3(Width + 0.05f, 0.3f, 0.14f), Materials.SteelDark);
         for (int side = -1; side <= 1; side += 2)
@@ -51,10 +59,8 @@ public static class PickupBus
             Prim.Box(world, "Mirror", body, new Vector3(side * 1.4f, 2.1f, Length / 2 - 0.3f), new Vector3(0.08f, 0.4f, 0.2f), Materials.SteelDark);
         }
 
-        MachineKit.Wheel(world, m, "Wheel Front Left", new Vector3(-1.02f, 0.45f, 2.5f), 0.9f, 0.34f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Front Right", new Vector3(1.02f, 0.45f, 2.5f), 0.9f, 0.34f, steers: true);
-        MachineKit.Wheel(world, m, "Wheel Rear Left", new Vector3(-1.02f, 0.45f, -2.3f), 0.9f, 0.34f);
-        MachineKit.Wheel(world, m, "Wheel Rear Right", new Vector3(1.02f, 0.45f, -2.3f), 0.9f, 0.34f);
+        MachineKit.Axle(world, m, "Front", 1.02f, 0.45f, 2.5f, 0.9f, 0.34f, steers: true);
+        MachineKit.Axle(world, m, "Rear", 1.02f, 0.45f, -2.3f, 0.9f, 0.34f);
 
         // The folding door at the front of the right side: two leaves hinged at its outer edges.
         var doorFrame = Prim.Group(world, "Door", root, new Vector3(Width / 2 + 0.02f, 0, 2.3f));
@@ -82,17 +88,23 @@ public static class PickupBus
             seatList.Add(Worker.Seated(world, $"Seated Worker {i + 1}", cabin, new Vector3(x, 1.35f, z)));
         }
 
+        // The light button's lights: the lamps glow and throw soft beams ahead.
         var headlights = Prim.Group(world, "Bus Lights", root, Vector3.Zero, null, active: false);
         for (int side = -1; side <= 1; side += 2)
-            Prim.Mesh(world, "Light Beam", headlights, Shape.Cone, new Vector3(side * 0.85f, 0.85f, Length / 2 + 2.4f), new Vector3(1.4f, 4.6f, 0.9f),
-                Materials.Lamp, new Vector3(-90, 0, 0));
+        {
+            Prim.Mesh(world, "Lamp Glow", headlights, Shape.Box, new Vector3(side * 0.85f, 0.9f, Length / 2 + 0.07f), new Vector3(0.44f, 0.26f, 0.04f),
+                Materials.Headlight);
+            Prim.Mesh(world, "Light Beam", headlights, Shape.Cone, new Vector3(side * 0.85f, 0.75f, Length / 2 + 2.4f), new Vector3(1.4f, 4.6f, 0.7f),
+                Materials.LightBeam, new Vector3(-92, 0, 0));
+        }
         var reverse = Prim.Group(world, "Reverse Lights", root, Vector3.Zero, null, active: false);
         for (int side = -1; side <= 1; side += 2)
-            Prim.Box(world, "Reverse Lamp", reverse, new Vector3(side * 0.6f, 0.75f, -Length / 2 - 0.05f), new Vector3(0.3f, 0.16f, 0.05f), Materials.Headlight);
+            Prim.Box(world, "Reverse Lamp", reverse, new Vector3(side * 0.6f, 0.75f, -Length / 2 - 0.05f), new Vector3(0.3f, 0.16f, 0.05f), Materials.ReverseLamp);
         m.Input.breatLights = reverse;
 
         var doorCamera = MachineKit.Camera(world, "Bus Door Camera", root, new Vector3(3.4f, 4.6f, 9.5f), new Vector3(1.2f, 1.1f, 1.6f));
         MachineKit.Dust(world, m, new Vector3(0, 0.3f, -Length / 2), Width);
+        MachineKit.Exhaust(world, m, root, new Vector3(-0.75f, 0.2f, -Length / 2 - 0.12f), 0.12f, 0.12f);
         return new Parts(m, animator, headlights, reverse, doorCamera, boarding, seatList, doors);
     }
 
@@ -101,7 +113,7 @@ public static class PickupBus
         var hinge = Prim.Group(world, name, frame, new Vector3(0, 0, hingeZ));
         float half = 0.35f * towardCentre;
         Prim.Box(world, "Leaf Frame", hinge, new Vector3(0, 1.45f, half), new Vector3(0.06f, 2.0f, 0.7f), Materials.BusWhite);
-        Prim.Box(world, "Leaf Glass", hinge, new Vector3(0.02f, 1.6f, half), new Vector3(0.06f, 1.3f, 0.55f), Materials.Glass);
+        Prim.Box(world, "Leaf Glass", hinge, new Vector3(0.02f, 1.7f, half), new Vector3(0.06f, 1.2f, 0.52f), Materials.Glass);
         return hinge;
     }
 }

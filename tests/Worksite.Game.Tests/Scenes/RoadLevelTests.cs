@@ -1,0 +1,37 @@
+using System.Numerics;
+using Worksite.Engine;
+using Worksite.Engine.Physics;
+using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Levels;
+
+namespace Worksite.Game.Tests.Scenes;
+
+/// <summary>The road levels' authored pieces keep their rules playable.</summary>
+public class RoadLevelTests
+{
+    /// <summary>
+    /// A marking's volume closes half a second after it is painted, and a closed volume is never left; a
+    /// painter crawling over a group's last marking must still get the group counted.
+    /// </summary>
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(3f)]
+    [InlineData(7f)]
+    public void A_painted_dash_counts_at_any_driving_speed(float speed)
+    {
+        var (world, _) = SceneWorlds.Load(Level08.SceneName);
+        using var __ = world;
+        var painter = world.Find("Road Painter")!;
+        painter.GetComponent<RigidBody>()!.IsKinematic = true;
+        var group = world.Find("Paint Group 1")!.GetComponent<IsRoadPaintingHintPainted>()!;
+        var detector = world.FindComponent<RoadPainterDetector>()!;
+        for (float z = Level08.FirstDash - 3; z < Level08.FirstDash + Level08.DashLength + 3; z += speed * 0.01f)
+        {
+            painter.Transform.Position = new Vector3(Level08.PainterStart.X, 0, z);
+            world.Tick(0.01f);
+        }
+        world.Run(60);
+        Assert.True(group.isHintCompleted);
+        Assert.Equal(1, detector.paintedTiles);
+    }
+}
