@@ -354,10 +354,25 @@ public sealed class DesktopHost
         {
             _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
             _out.WriteLine(StartupTrace.Summary());
+            _out.WriteLine(MemoryReport());
         }
         if (runner == null) return 0;
         if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
         return runner.Succeeded ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Peak resident memory of the process and the managed heap's share, for --stats: what the GL, the
+    /// runtime and the game each hold shows how far a long session is from its memory budget.
+    /// </summary>
+    private static string MemoryReport()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        long peak = 0;
+        try { peak = Process.GetCurrentProcess().PeakWorkingSet64; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory: peak resident {peak / 1048576.0:F0} MB; managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB, committed {gc.TotalCommittedBytes / 1048576.0:F0} MB; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections");
     }
 
     /// <summary>What the player changed on the settings pages, applied to the window, the UI and the sound.</summary>
