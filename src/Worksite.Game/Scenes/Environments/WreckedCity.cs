@@ -50,7 +50,11 @@ public static class WreckedCity
     }
 
     /// <summary>What was built: the static root, the root of the smoke, the land's extent and its slabs.</summary>
-    public sealed record Parts(SceneObject Root, SceneObject Effects, Area Land, IReadOnlyList<SceneObject> Ground);
+    public sealed record Parts(SceneObject Root, SceneObject Effects, Area Land, IReadOnlyList<SceneObject> Ground)
+    {
+        /// <summary>Where the ground is firm (the roads and squares; the dust around them is loose).</summary>
+        public GroundSurfaces Surfaces { get; init; } = null!;
+    }
 
     /// <summary>
     /// A ready layout: a damaged avenue along z at <paramref name="x"/> from <paramref name="z0"/> to
@@ -81,6 +85,10 @@ public static class WreckedCity
         var rng = new Random(layout.Seed);
         var root = Scenery.Root(world, "Wrecked City");
         var effects = world.CreateObject("Wrecked City Smoke");
+        var surfaces = root.AddComponent<GroundSurfaces>();
+        surfaces.looseElsewhere = true;
+        foreach (var s in layout.Squares) surfaces.Mark(s, loose: false);
+        foreach (var r in layout.Roads) surfaces.Mark(r, loose: r.Surface == RoadSurface.Gravel);
         var all = layout.Ruins.Concat(layout.Squares).Concat(layout.Parks);
         var land = layout.Land ?? Bounds(layout.Roads, all, layout.Margin);
 
@@ -103,7 +111,7 @@ public static class WreckedCity
             chimneys.RemoveAt(k);
         }
         if (layout.Skyline) RuinedSkyline(world, root, land, rng);
-        return new Parts(root, effects, land, ground);
+        return new Parts(root, effects, land, ground) { Surfaces = surfaces };
     }
 
     private static bool Free(Layout layout, Area footprint, float roadClearance) =>

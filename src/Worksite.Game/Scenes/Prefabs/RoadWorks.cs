@@ -146,19 +146,14 @@ public static class RoadWorks
     /// <summary>How far to the right of the painter's centre its nozzle paints.</summary>
     public const float PainterNozzleOffset = 2.1f;
 
-    /// <summary>
-    /// The painter's detector, a small volume under its nozzle, with the yellow and the white spray (the
-    /// painter's own spray is the white one; the yellow one is added beside it).
-    /// </summary>
+    /// <summary>The painter's detector, a small volume under its nozzles, showing the machine's yellow or white spray.</summary>
     public static RoadPainterDetector PainterDetector(World world, RoadPainter.Parts painter)
     {
         var o = Prim.Group(world, "Painter Detector", painter.Root, new Vector3(PainterNozzleOffset, 0.6f, -0.5f));
         Prim.Trigger(o, new Vector3(0.4f, 1.0f, 0.3f));
         var d = o.AddComponent<RoadPainterDetector>();
-        var yellow = MachineKit.Effect(world, "Paint Spray Yellow", painter.Sprayer, new Vector3(1f, -0.35f, 0), new Vector3(90, 0, 0),
-            ParticleKind.PaintSpray, new Color(1f, 0.8f, 0.15f, 0.9f), rate: 70, speed: 1.5f, size: 0.15f);
-        d.paintColor_Y = yellow;
-        d.paintColor_W = painter.Spray;
+        d.paintColor_Y = painter.SprayYellow;
+        d.paintColor_W = painter.SprayWhite;
         return d;
     }
 
