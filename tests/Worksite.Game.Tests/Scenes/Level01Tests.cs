@@ -76,5 +76,8 @@ public class Level01Tests
         Assert.NotNull(world.Find("Destination Helpers"));
         Assert.Null(world.Find(ParkingSpot.Pickup));
         Assert.Null(world.Find("Sand Pile"));
+        // No story in the second part, so no button to skip it.
+        world.Run(300);
+        Assert.Null(world.Find(StoryUi.SkipButtonName));
     }
 }

@@ -6,6 +6,7 @@ using Worksite.Engine.Rendering;
 using Worksite.Game.Cutscenes;
 using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Vehicles;
@@ -50,7 +51,7 @@ public static class Level01
         var gsh = level.Controller;
         var vcs = level.Selector;
 
-        BuildSite(world, Scenery.Root(world, "House Site"));
+        BuildSite(world);
 
         // ----- machines -----
         var truck = DumperTruck.Build(world, TruckStart, 0f);
@@ -92,7 +93,8 @@ public static class Level01
         level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(38, 0, 0);
         // While loading: a view over the truck bed with the excavator and the pile, the operator's seat, and high above.
         var bed = LoadingSpot + new Vector3(0, 1.5f, -0.85f);
-        LevelScaffold.Aim(level.MainCameraTemp, new Vector3(-7f, 8.5f, -9f), new Vector3(5f, 1.2f, 3.5f));
+        DiggingView(level.MainCameraTemp, excavator);
+        DiggingView(excavator.DiggingCamera, excavator);
         level.SecondCameraTemp.SetParent(excavator.Cab);
         level.SecondCameraTemp.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
         level.SecondCameraTemp.Transform.LocalEulerAngles = new Vector3(22, 6, 0);
@@ -178,6 +180,23 @@ public static class Level01
         vcs.rotationValueArm = 1.2f;
     }
 
+    /// <summary>Where the digging view sits in the cab's frame: behind, above and to the right of it, so the boom is seen from the side.</summary>
+    public static readonly Vector3 DiggingViewAt = new(4.2f, 7.5f, -5.5f);
+
+    /// <summary>Where it looks, in the cab's frame: the ground the bucket works, a bucket's reach ahead.</summary>
+    public static readonly Vector3 DiggingViewTarget = new(0f, 0.5f, 5.5f);
+
+    /// <summary>
+    /// Puts a camera on the excavator's turntable behind and above the cab, so it turns with the cab and keeps
+    /// the bucket, the pile and the truck's bed in view while the player scoops and pours.
+    /// </summary>
+    public static void DiggingView(SceneObject camera, Excavator.Parts excavator)
+    {
+        camera.SetParent(excavator.Cab);
+        camera.Transform.LocalPosition = DiggingViewAt;
+        camera.Transform.LookAt(excavator.Cab.Transform.TransformPoint(DiggingViewTarget));
+    }
+
     /// <summary>The heap a tipped load leaves on the ground, hidden until then.</summary>
     public static SceneObject SandHeap(World world)
     {
@@ -204,7 +223,9 @@ public static class Level01
     {
         var gsh = level.Controller;
         var set = world.CreateObject("Level1 Story");
-        var handlerObject = world.CreateObject("Cut Scene Handler");
+        // The handler lives in the story's set: the second part puts the set away before anything starts, so the
+        // story's skip button never comes up there.
+        var handlerObject = world.CreateObject("Cut Scene Handler", set);
         var csh = handlerObject.AddComponent<Cut_Scene_Handler>();
         csh.level1 = true;
         (csh.gsh, csh.vcs) = (gsh, level.Selector);
@@ -260,43 +281,50 @@ public static class Level01
 
     // ---------------------------------------------------------------- the site
 
-    private static void BuildSite(World world, SceneObject site)
+    /// <summary>
+    /// The fenced house site: the site road from the street to the loading yard, the visitors' lane to their
+    /// bays in front of the plot, the track past the route gates to the mixing pad; the house on its foundation
+    /// west of the yard, facing the meeting point.
+    /// </summary>
+    public static readonly HouseSite.Layout SiteLayout = new()
     {
-        Scenery.Ground(world, site, "Ground", new Vector3(0, 0, 0), new Vector2(260f, 260f), Materials.Grass);
-        Scenery.Flat(world, site, "Site Earth", new Vector3(-5f, 0.012f, 5f), new Vector3(78f, 0.02f, 128f), Materials.Dirt);
-        // The site road from the gate to the loading spot, and the lane the visitors drive up.
-        Scenery.Flat(world, site, "Site Road", new Vector3(0, 0.025f, -30f), new Vector3(7f, 0.02f, 80f), Materials.Pavement);
-        Scenery.Flat(world, site, "Lane", new Vector3(-14f, 0.025f, -40f), new Vector3(5f, 0.02f, 110f), Materials.Asphalt);
-        Scenery.Flat(world, site, "Visitor Bays", new Vector3(-18f, 0.026f, 7f), new Vector3(8f, 0.02f, 14f), Materials.Asphalt);
-        Scenery.Flat(world, site, "Mixing Pad", FinalSpot + new Vector3(-2f, 0.03f, -3f), new Vector3(16f, 0.02f, 20f), Materials.Concrete);
-
-        // The plot: a foundation slab with the first courses of brick and the rebar waiting for concrete.
-        var plot = new Vector3(-32f, 0f, 12f);
-        Scenery.Flat(world, site, "Foundation", plot + new Vector3(0, 0.25f, 0), new Vector3(14f, 0.5f, 11f), Materials.Concrete);
-        foreach (var (at, size) in new[]
+        Centre = new Vector3(-5f, 0, 5f),
+        LandSize = new Vector2(230f, 250f),
+        Roads = new[]
         {
-            (new Vector3(0, 0.9f, -5.3f), new Vector3(14f, 0.8f, 0.4f)), (new Vector3(0, 0.9f, 5.3f), new Vector3(14f, 0.8f, 0.4f)),
-            (new Vector3(-6.8f, 0.9f, 0), new Vector3(0.4f, 0.8f, 10.2f)), (new Vector3(6.8f, 0.9f, 2.8f), new Vector3(0.4f, 0.8f, 4.6f)),
-        })
-            Prim.Solid(Scenery.Flat(world, site, "Brick Course", plot + at, size, Materials.WallBrick), size);
-        // The rebar mat over the slab, and its starter bars.
-        for (int i = 0; i < 7; i++)
-            Scenery.Flat(world, site, "Rebar", plot + new Vector3(-6f + i * 2f, 0.62f, 0), new Vector3(0.07f, 0.07f, 9.6f), Materials.SteelDark);
-        for (int i = 0; i < 5; i++)
-            Scenery.Flat(world, site, "Rebar", plot + new Vector3(0, 0.66f, -4f + i * 2f), new Vector3(12.6f, 0.07f, 0.07f), Materials.SteelDark);
-        for (int i = 0; i < 6; i++)
-            Scenery.Flat(world, site, "Starter Bar", plot + new Vector3(-5f + i * 2f, 1.1f, -4.6f), new Vector3(0.07f, 1.1f, 0.07f), Materials.SteelDark);
-        Scenery.Sign(world, site, plot + new Vector3(6f, 0, -9f), 0f, Materials.SignBlue);
+            new HouseSite.Road(new Vector3(-118f, 0, -100f), new Vector3(108f, 0, -100f)),
+            new HouseSite.Road(new Vector3(-14f, 0, -100f), new Vector3(-14f, 0, 12f), 6f),
+            new HouseSite.Road(new Vector3(0, 0, -100f), new Vector3(0, 0, 10f), 7f, HouseSite.RoadSurface.Gravel),
+            new HouseSite.Road(LoadingSpot, RouteGates[0], 7f, HouseSite.RoadSurface.Dirt),
+            new HouseSite.Road(RouteGates[0], RouteGates[1], 7f, HouseSite.RoadSurface.Dirt),
+            new HouseSite.Road(RouteGates[1], RouteGates[2], 7f, HouseSite.RoadSurface.Dirt),
+            new HouseSite.Road(RouteGates[2], FinalSpot, 7f, HouseSite.RoadSurface.Dirt),
+        },
+        Areas = new[]
+        {
+            // The loading yard round the truck, the excavator and the pile; the visitors' bays; the mixing pad.
+            new HouseSite.Area(new Vector3(5f, 0, 4f), new Vector2(24f, 18f)),
+            new HouseSite.Area(new Vector3(-18.5f, 0, 7f), new Vector2(7f, 14f), HouseSite.AreaSurface.Gravel),
+            new HouseSite.Area(FinalSpot + new Vector3(-2f, 0, -3f), new Vector2(16f, 20f), HouseSite.AreaSurface.Concrete),
+        },
+        KeepClear = new[]
+        {
+            // Where the buyer and the contractor walk and meet, and where the story and loading cameras stand.
+            new HouseSite.Area(new Vector3(-23f, 0, 6f), new Vector2(9f, 14f)),
+            new HouseSite.Area(new Vector3(-9f, 0, -18f), new Vector2(10f, 34f)),
+            new HouseSite.Area(new Vector3(-8f, 0, 12f), new Vector2(10f, 14f)),
+            new HouseSite.Area(FinalSpot + new Vector3(-11f, 0, -6f), new Vector2(14f, 14f)),
+        },
+        Plot = new HouseSite.Area(new Vector3(-5f, 0, 6f), new Vector2(80f, 132f)),
+        House = new HouseSite.HouseSpot(new Vector3(-32f, 0, 12f), 90f, HouseSite.HouseStage.Foundation),
+        Trees = 90,
+    };
 
-        // The site office, a portable toilet, pallets of bricks and a stack of pipes.
-        Scenery.Building(world, site, new Vector3(-30f, 0, -22f), new Vector3(7f, 3f, 3f), Materials.WallBlue, Materials.RoofDark, 90f);
-        Scenery.Building(world, site, new Vector3(-25f, 0, -27f), new Vector3(1.4f, 2.4f, 1.4f), Materials.MixerDrum, Materials.RoofDark);
-        for (int i = 0; i < 4; i++)
-            Prim.Solid(Scenery.Flat(world, site, "Brick Pallet", new Vector3(-38f + i * 2.4f, 0.55f, 25f), new Vector3(1.8f, 1.1f, 1.2f), Materials.WallBrick),
-                new Vector3(1.8f, 1.1f, 1.2f));
-        for (int i = 0; i < 5; i++)
-            Prim.Mesh(world, "Pipe", site, Shape.Cylinder, new Vector3(14f, 0.3f + (i % 2) * 0.5f, -20f + i * 0.65f), new Vector3(0.6f, 7f, 0.6f),
-                Materials.Steel, new Vector3(0, 0, 90));
+    private static void BuildSite(World world)
+    {
+        var site = HouseSite.Build(world, SiteLayout).Root;
+        Scenery.Sign(world, site, new Vector3(-25.5f, 0, 20f), 90f, Materials.SignBlue);
+        for (int i = 0; i < 12; i++) Scenery.TrafficCone(world, site, new Vector3(i % 2 == 0 ? 4.2f : -4.2f, 0, -55f + i * 4.5f));
 
         // The mixing pad: a cement mixer, cement bags and a water tank beside where the sand will go.
         var mixer = FinalSpot + new Vector3(-9f, 0, -4f);
@@ -307,41 +335,5 @@ public static class Level01
             Scenery.Flat(world, site, "Cement Bag", mixer + new Vector3(2.2f + (i % 3) * 0.9f, 0.15f + (i / 3) * 0.3f, 2.5f), new Vector3(0.8f, 0.28f, 0.5f),
                 Materials.Pavement);
         Prim.Mesh(world, "Water Tank", site, Shape.Cylinder, mixer + new Vector3(-1f, 1f, 4f), new Vector3(1.8f, 2f, 1.8f), Materials.BusBlue);
-
-        // The fence round the site, with the gate for the road and the lane.
-        const float x0 = -45f, x1 = 35f, z0 = -60f, z1 = 72f;
-        Fence(world, site, new Vector3(x0, 0, z0), new Vector3(x0, 0, z1));
-        Fence(world, site, new Vector3(x1, 0, z0), new Vector3(x1, 0, z1));
-        Fence(world, site, new Vector3(x0, 0, z1), new Vector3(x1, 0, z1));
-        Fence(world, site, new Vector3(x0, 0, z0), new Vector3(-18f, 0, z0));
-        Fence(world, site, new Vector3(5f, 0, z0), new Vector3(x1, 0, z0));
-        for (int i = 0; i < 12; i++) Scenery.TrafficCone(world, site, new Vector3(i % 2 == 0 ? 4f : -4f, 0, -55f + i * 4.5f));
-
-        // Trees and houses of the neighbourhood beyond the fence.
-        for (int i = 0; i < 14; i++)
-        {
-            Scenery.Tree(world, site, new Vector3(-55f - (i % 3) * 4f, 0, -60f + i * 10f), 6f + i % 3, round: i % 2 == 0);
-            Scenery.Tree(world, site, new Vector3(45f + (i % 2) * 5f, 0, -58f + i * 10f), 5.5f + i % 4, round: i % 3 == 0);
-        }
-        var walls = new[] { Materials.WallCream, Materials.WallBrick, Materials.WallGrey, Materials.WallBlue };
-        for (int i = 0; i < 6; i++)
-            Scenery.Building(world, site, new Vector3(-40f + i * 15f, 0, 92f), new Vector3(10f, 6f + (i % 2) * 3f, 9f), walls[i % 4], Materials.Roof,
-                pitchedRoof: true);
-        Scenery.Mountain(world, site, new Vector3(-150f, 0, 160f), 60f, 90f, snow: true);
-        Scenery.Mountain(world, site, new Vector3(130f, 0, 190f), 50f, 80f);
-    }
-
-    /// <summary>A straight run of mesh site fence between two points, solid.</summary>
-    private static void Fence(World world, SceneObject site, Vector3 a, Vector3 b)
-    {
-        var mid = (a + b) / 2;
-        var d = b - a;
-        float len = d.Length();
-        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
-        var fence = Prim.Mesh(world, "Site Fence", site, Shape.Box, mid + new Vector3(0, 1f, 0), new Vector3(0.08f, 1.8f, len), Materials.Barrier,
-            new Vector3(0, yaw, 0));
-        Prim.Solid(fence, new Vector3(0.4f, 1.8f, len));
-        for (float t = 0; t <= len; t += 3.5f)
-            Prim.Mesh(world, "Fence Post", site, Shape.Box, a + d * (t / len) + new Vector3(0, 1f, 0), new Vector3(0.15f, 2f, 0.15f), Materials.Pole);
     }
 }

@@ -237,12 +237,12 @@ public static class Level02
         UiKit.Text(world, "Pump Title", card.Object, "混凝土泵", UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);
         hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, "泵斗", UiPlace.TopLeft(40, 140, 540, 36), 100, 0, UiPalette.Info, active: false);
         pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, "泵送", UiPlace.TopLeft(40, 230, 540, 36), 152, 152, UiPalette.Go);
-        pour = Hud.Round(world, "Hopper Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.F);
+        pour = Hud.Round(world, "Hopper Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.None);
         pour.Interactable = false;
         pour.Clicked.AddListener(vcs.mixerDumping_Controls);
         UiKit.Text(world, "Pour Caption", pour.Object, "倒料", UiPlace.Center(160, 50, 160, 0), 38, UiPalette.Text, TextAlign.Left);
         ready = UiKit.Group(world, "Pump Ready", card.Object, active: false);
-        start = Hud.Round(world, "Pump Start Button", ready, Icons.Pump, UiPlace.BottomRight(40, 24, 140, 140), Key.G);
+        start = Hud.Round(world, "Pump Start Button", ready, Icons.Pump, UiPlace.BottomRight(40, 24, 140, 140), Key.None);
         start.Clicked.AddListener(vcs.mixerPump_Controls);
         UiKit.Text(world, "Pump Caption", start.Object, "开泵", UiPlace.Center(160, 50, -160, 0), 38, UiPalette.Text, TextAlign.Right);
         return panel;

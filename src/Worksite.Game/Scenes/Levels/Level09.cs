@@ -7,6 +7,7 @@ using Worksite.Game.Cutscenes;
 using Worksite.Game.Level;
 using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 
@@ -34,6 +35,7 @@ public static class Level09
     public const string WorkPlaceName = "Work Place";
 
     private static readonly Material Mud = new("mud", Color.Hex("#6B4A2B"), SurfacePattern.Dots) { PatternColor = Color.Hex("#553A22") };
+    private static readonly Material HillRock = new("hillside rock", Color.Hex("#7D7264"), SurfacePattern.Dots) { PatternColor = Color.Hex("#6A6055") };
     private static readonly Material Skip = new("skip", Color.Hex("#2E7D4F"), SurfacePattern.Stripes) { PatternColor = Color.Hex("#25653F") };
 
     public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, StoryUi.Parts Story, Cut_Scene_Handler Cutscene,
@@ -52,7 +54,7 @@ public static class Level09
         var gsh = level.Controller;
         var vcs = level.Selector;
 
-        BuildRoad(world, Scenery.Root(world, "Hillside Road"));
+        BuildRoad(world, level.MainCamera);
 
         var excavator = Excavator.Build(world, ExcavatorStart, 0f);
         hud[Machine.Excavator].Bind(excavator.Machine.Input);
@@ -65,7 +67,8 @@ public static class Level09
         (fall.Kind, fall.Color, fall.Rate, fall.Speed, fall.Size, fall.Area) =
             (ParticleKind.Mud, new Color(0.42f, 0.29f, 0.17f, 0.95f), 110, 2.5f, 0.3f, new Vector3(0.8f, 0.1f, 0.3f));
 
-        // Cameras: the cab's seat and high behind ride with the excavator.
+        // Cameras: the digging view, the cab's seat and high behind ride with the excavator.
+        Level01.DiggingView(excavator.DiggingCamera, excavator);
         level.SecondCamera.SetParent(excavator.Cab);
         level.SecondCamera.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
         level.SecondCamera.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
@@ -110,12 +113,16 @@ public static class Level09
         var plate = place.AddComponent<MeshRenderer>();
         (plate.Shape, plate.Size, plate.Material, plate.CastsShadow) = (Shape.Box, new Vector3(3.6f, 0.04f, 4.8f), Materials.SpotGreen, false);
         var marker = Prim.Group(world, "Work Place Marker", place, new Vector3(0, 6f, 0));
-        Prim.Mesh(world, "Arrow Head", marker, Shape.Cone, new Vector3(0, -0.9f, 0), new Vector3(1.8f, 1.8f, 1.8f), Materials.Marker, new Vector3(180, 0, 0));
-        marker.AddComponent<Bob>().amplitude = 0.4f;
+        var head = Prim.Mesh(world, "Arrow Head", marker, Shape.Cone, new Vector3(0, -0.9f, 0), new Vector3(1.8f, 1.8f, 1.8f), Materials.Marker, new Vector3(180, 0, 0));
+        head.AddComponent<Bob>().amplitude = 0.4f;
+        // The marker and the arrow guide the driving; while digging they would only stand in the view.
+        var driving = hud[Machine.Excavator].Root;
+        var shown = marker.AddComponent<RideAlong>();
+        (shown.target, shown.offset, shown.onlyWhile) = (place, new Vector3(0, 6f, 0), driving);
         var arrowHolder = world.CreateObject("Work Arrow", debris);
         var arrow = DirectionArrow.Build(world, "Work Place Arrow", arrowHolder, new Vector3(0, 5f, 0), place);
         var ride = arrow.Object.AddComponent<RideAlong>();
-        (ride.target, ride.offset) = (excavator.Root, new Vector3(0, 5.5f, 0));
+        (ride.target, ride.offset, ride.onlyWhile) = (excavator.Root, new Vector3(0, 5.5f, 0), driving);
 
         var pour = excavator.Pour;
         pour.level9 = true;
@@ -125,30 +132,46 @@ public static class Level09
         pour.gsh = gsh;
 
         var (csh, stones) = BuildStory(world, level, story, debris);
-        FallVolume.Build(world, "Fall Volume", new Vector3(40f, -14f, 40f), new Vector3(60f, 6f, 260f), level.MainCamera);
         return new Parts(level, hud, dialogs, story, csh, excavator, detector, volume, stones);
     }
 
-    /// <summary>Dark clouds, rain that falls round the camera and thicker air.</summary>
+    /// <summary>
+    /// Dark low clouds, rain that falls round the camera, thick grey air, and a bolt with each lightning flash.
+    /// </summary>
     private static void Storm(LevelScaffold.Parts level)
     {
         var sun = level.SunLight;
-        sun.SkyTop = Color.Hex("#4A525C");
-        sun.SkyHorizon = Color.Hex("#8D949B");
-        sun.FogColor = Color.Hex("#7E858C");
-        sun.FogDensity = 0.008f;
-        sun.Intensity = 0.7f;
-        sun.Color = Color.Hex("#D6DCE4");
-        sun.Ambient = Color.Hex("#5C626B");
+        sun.SkyTop = Color.Hex("#2F353D");
+        sun.SkyHorizon = Color.Hex("#646C75");
+        sun.FogColor = Color.Hex("#5F666F");
+        sun.FogDensity = 0.0085f;
+        sun.Intensity = 0.55f;
+        sun.Color = Color.Hex("#C8D1DD");
+        sun.Ambient = Color.Hex("#4C535C");
         level.MainCamera.GetComponent<CameraView>()!.Background = sun.SkyHorizon;
-        var rain = level.Sun.World.CreateObject("Rain Drops");
+        var world = level.Sun.World;
+        var rain = world.CreateObject("Rain Drops");
         var e = rain.AddComponent<ParticleEmitter>();
         (e.Kind, e.FollowCamera, e.Rate, e.Lifetime, e.Speed, e.Size, e.Spread, e.Gravity) =
-            (ParticleKind.Rain, true, 900, 1.1f, 16f, 0.05f, 4f, 1f);
-        e.Color = new Color(0.75f, 0.8f, 0.9f, 0.55f);
+            (ParticleKind.Rain, true, 1100, 1.1f, 18f, 0.04f, 6f, 1f);
+        e.Color = new Color(0.72f, 0.78f, 0.88f, 0.45f);
         e.Area = new Vector3(40f, 1f, 40f);
         rain.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        LightningBolt.Build(world, sun);
+
+        // A ceiling of storm cloud over the valley.
+        var clouds = Scenery.Root(world, "Storm Clouds");
+        for (int i = 0; i < 18; i++)
+        {
+            float x = -60f + (i * 37 % 7) * 20f, z = -60f + i * 17f, w = 40f + (i * 13 % 5) * 9f;
+            var cloud = Prim.Mesh(world, "Cloud", clouds, Shape.Sphere, new Vector3(x, 46f + (i % 3) * 5f, z), new Vector3(w, 9f + i % 4 * 2f, w * 0.7f),
+                i % 2 == 0 ? Cloud : CloudDark);
+            cloud.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        }
     }
+
+    private static readonly Material Cloud = new("storm cloud", Color.Hex("#59606A"));
+    private static readonly Material CloudDark = new("dark storm cloud", Color.Hex("#454B54"));
 
     // ---------------------------------------------------------------- the story
 
@@ -206,31 +229,51 @@ public static class Level09
 
     // ---------------------------------------------------------------- the road
 
-    private static void BuildRoad(World world, SceneObject land)
+    /// <summary>West edge of the drop to the river, just past the road's east verge.</summary>
+    public const float RiverBankX = 10f;
+
+    /// <summary>
+    /// The new road along the foot of the hillside: a town at its south end, the river gorge all along its east
+    /// side with fields on the far bank, forest where the hillside ends, a city at each end of the view.
+    /// </summary>
+    public static readonly RoadBetweenCities.Layout RoadLayout = new()
     {
-        // The land west of the river is one slab; the road runs along the foot of the hills.
-        Scenery.Ground(world, land, "Ground", new Vector3(-30f, 0, 60f), new Vector2(80f, 280f), Materials.Grass);
-        Scenery.Flat(world, land, "River", new Vector3(40f, -9f, 60f), new Vector3(60f, 0.2f, 280f), Materials.Water);
-        Scenery.Flat(world, land, "River Bank", new Vector3(10.2f, -4.5f, 60f), new Vector3(0.4f, 9f, 280f), Materials.Rock);
-        Scenery.Flat(world, land, "River Bed", new Vector3(40f, -9.3f, 60f), new Vector3(60f, 0.4f, 280f), Materials.Rock);
-        Scenery.Road(world, land, 0f, -60f, 190f);
+        Roads = new[] { RoadPiece.AlongZ(0, -95f, 235f) with { Kerbs = true } },
+        Land = Area.FromCorners(-90f, -100f, 95f, 240f),
+        Gorges = new[] { Area.FromCorners(RiverBankX, -100f, 52f, 240f) },
+        Towns = new[] { Area.FromCorners(-70f, -100f, -4f, -32f) },
+        Forests = new[] { Area.FromCorners(-80f, 150f, -4f, 240f) },
+        Fields = new[] { Area.FromCorners(56f, -100f, 95f, 240f) },
+        KeepClear = new[]
+        {
+            // The hillside, and the road's work area in front of the slide with the skip on its verge.
+            Area.FromCorners(-90f, -30f, -5f, 146f),
+            Area.FromCorners(-6f, 40f, RiverBankX, 74f),
+        },
+        Skylines = new[] { new RoadBetweenCities.Skyline(new Vector3(0, 0, -250f), 0), new RoadBetweenCities.Skyline(new Vector3(0, 0, 380f), 180) },
+    };
+
+    private static void BuildRoad(World world, SceneObject mainCamera)
+    {
+        var land = RoadBetweenCities.Build(world, RoadLayout, mainCamera).Root;
         for (float z = -50f; z < 190f; z += 20f)
         {
-            Scenery.Sign(world, land, new Vector3(9f, 0, z), -90f, Materials.Barrier);
+            Scenery.Sign(world, land, new Vector3(8.6f, 0, z), -90f, Materials.Barrier);
             Scenery.StreetLamp(world, land, new Vector3(-5f, 0, z + 10f), 1);
         }
-        // The hillside: a cliff over the road's west edge with the hills behind it.
-        Prim.Solid(Scenery.Flat(world, land, "Cliff", new Vector3(-9f, 4f, 60f), new Vector3(6f, 8f, 280f), Materials.Rock), new Vector3(6f, 8f, 280f));
-        Scenery.Flat(world, land, "Cliff Top", new Vector3(-22f, 7.5f, 60f), new Vector3(22f, 1f, 280f), Materials.GrassDark);
-        // The scar the slide tore out of the cliff.
-        Scenery.Flat(world, land, "Slide Scar", new Vector3(-5.9f, 5f, 61f), new Vector3(0.2f, 6f, 12f), Mud);
-        for (int i = 0; i < 12; i++)
-            Scenery.Tree(world, land, new Vector3(-16f - (i % 3) * 5f, 8f, -40f + i * 20f), 6f + i % 3, round: i % 2 == 0);
-        Scenery.Mountain(world, land, new Vector3(-70f, 0, 40f), 55f, 70f);
-        Scenery.Mountain(world, land, new Vector3(-80f, 0, 140f), 65f, 80f, snow: true);
-        Scenery.Mountain(world, land, new Vector3(110f, 0, 90f), 60f, 90f, snow: true);
-        Scenery.Mountain(world, land, new Vector3(20f, 0, 260f), 50f, 80f);
-        // Warning signs before the slide.
+        // The hillside: a steep rock face rising from the road's west verge to grass and trees on top.
+        var hill = Scenery.Flat(world, land, "Hillside", new Vector3(-26f, 4f, 58f), new Vector3(28f, 8f, 170f), Materials.Rock);
+        hill.GetComponent<MeshRenderer>()!.Material = HillRock;
+        Prim.Solid(hill, new Vector3(34f, 8f, 170f), new Vector3(3f, 0, 0));
+        var face = Prim.Mesh(world, "Hillside Face", land, Shape.Wedge, new Vector3(-9.5f, 4f, 58f), new Vector3(170f, 8f, 7f), HillRock, new Vector3(0, -90, 0));
+        face.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        Scenery.Flat(world, land, "Hillside Top", new Vector3(-26.5f, 8.05f, 58f), new Vector3(27f, 0.1f, 170f), Materials.GrassDark);
+        // The scar the slide tore out of the rock face.
+        var scar = Prim.Mesh(world, "Slide Scar", land, Shape.Wedge, new Vector3(-9.3f, 4.2f, 61f), new Vector3(12f, 7.4f, 6.6f), Mud, new Vector3(0, -90, 0));
+        scar.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        for (int i = 0; i < 24; i++)
+            Scenery.Tree(world, land, new Vector3(-15f - (i % 4) * 6f - (i * 7 % 3), 8f, -24f + i * 7f), 6f + i % 3, round: i % 2 == 0);
+        // Warning cones before the slide.
         for (int i = -2; i <= 2; i++) Scenery.TrafficCone(world, land, new Vector3(i * 1.6f, 0, 44f));
     }
 }

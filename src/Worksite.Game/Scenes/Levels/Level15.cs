@@ -4,6 +4,7 @@ using Worksite.Engine.Physics;
 using Worksite.Engine.Rendering;
 using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Vehicles;
@@ -47,7 +48,7 @@ public static class Level15
         var vcs = level.Selector;
         gsh.displayObjectiveDialoug = true;
 
-        BuildCity(world, Scenery.Root(world, "Wrecked City"));
+        BuildCity(world);
 
         var excavator = Excavator.Build(world, ExcavatorStart, 0f);
         var truck = DumperTruck.Build(world, TruckStart, 0f);
@@ -58,6 +59,9 @@ public static class Level15
         hud.ExcavatorSwitch.Object.SetActive(false);
         hud.Tipper.Interactable = false;
         hud.Tipper.Clicked.AddListener(vcs.dumperTruck_Controller);
+        // The digging joysticks come up as the truck parks, a second before its pedals go.
+        var handOver = hud.Canvas.AddComponent<PanelHandOver>();
+        (handOver.next, handOver.last) = (hud.ExcavatorDigging, hud[Machine.DumperTruck].Root);
 
         vcs.using_escavatorControls = true;
         vcs.levelComplete_DumpTruck = true;
@@ -79,7 +83,8 @@ public static class Level15
         var volumeObject = Prim.Group(world, Level01.LoadingVolumeName, truck.TipperHinge, Vector3.Zero);
         Prim.Trigger(volumeObject, new Vector3(2.6f, 3f, 5.2f), new Vector3(0, 1.8f, 2.55f));
 
-        // ----- cameras: each machine's seat and high behind; the loading from above -----
+        // ----- cameras: the digging view, each machine's seat and high behind; the loading from above -----
+        Level01.DiggingView(excavator.DiggingCamera, excavator);
         Seat(level.SecondCamera, excavator.Cab, new Vector3(-0.7f, 2.5f, 0.4f), 15);
         Seat(level.ThirdCamera, excavator.Root, new Vector3(0, 13f, -15f), 36);
         Seat(level.SecondCameraTemp, truck.Root, new Vector3(-0.6f, 2.6f, 2.9f), 10);
@@ -170,55 +175,42 @@ public static class Level15
 
     // ---------------------------------------------------------------- the city
 
-    private static readonly Material Burnt = new("burnt", Color.Hex("#3B3633"));
-    private static readonly Material Cracked = new("cracked asphalt", Color.Hex("#3E4044"), SurfacePattern.Checker) { PatternColor = Color.Hex("#4A4C50") };
-
-    private static void BuildCity(World world, SceneObject city)
+    /// <summary>
+    /// The damaged main street north past the sand piles, the side street the truck waits in, the street to the
+    /// rubble yard (a square, so the truck has room there); ruins on both sides and a burnt park east of the piles.
+    /// </summary>
+    public static readonly WreckedCity.Layout CityLayout = new()
     {
-        Scenery.Ground(world, city, "Ground", new Vector3(0, 0, 20f), new Vector2(200f, 220f), Materials.Dirt);
-        // The main street north, the side street the truck waits in, the street to the rubble yard.
-        Scenery.Road(world, city, 2f, -50f, 80f, width: 12f);
-        Scenery.Flat(world, city, "Side Street", new Vector3(-12f, 0.021f, -30f), new Vector3(8f, 0.02f, 30f), Materials.Asphalt);
-        Scenery.Flat(world, city, "Rubble Yard", DumpingSpot + new Vector3(0, 0.022f, 0), new Vector3(22f, 0.02f, 22f), Materials.Concrete);
-        for (int i = 0; i < 9; i++)
-            Scenery.Flat(world, city, "Crack", new Vector3(-2f + (i * 5 % 9), 0.045f, -30f + i * 11f), new Vector3(0.15f, 0.01f, 3f + i % 3), Burnt);
-        Scenery.Flat(world, city, "Broken Road", new Vector3(8f, 0.035f, 10f), new Vector3(4f, 0.02f, 9f), Cracked);
+        Roads = new[]
+        {
+            RoadPiece.AlongZ(2f, -70f, 96f) with { Width = 12f, Damage = 0.8f, Kerbs = true },
+            RoadPiece.AlongZ(-12f, -60f, -12f) with { Width = 8f, Damage = 0.6f },
+            new RoadPiece(new Vector3(-12f, 0, -12f), new Vector3(-4f, 0, -4f)) with { Width = 8f, Damage = 0.6f, CentreLine = CentreLine.None },
+            new RoadPiece(new Vector3(-4f, 0, 44f), new Vector3(-12f, 0, 54f)) with { Width = 9f, Damage = 0.7f, CentreLine = CentreLine.None },
+        },
+        Squares = new[] { Area.Around(DumpingSpot, 24f, 24f) },
+        Ruins = new[] { Area.FromCorners(-85f, -80f, -6f, 106f), Area.FromCorners(10f, -80f, 85f, 106f) },
+        Parks = new[] { Area.FromCorners(14f, 8f, 40f, 36f) },
+        KeepClear = new[]
+        {
+            // The side street's mouth and the truck's way up to the loading spot; the work place, the loading spot
+            // and the piles; the way to the yard.
+            Area.FromCorners(-17f, -62f, -3f, 4f),
+            Area.FromCorners(-7f, 10f, 14f, 32f),
+            Area.FromCorners(-10f, 30f, 2f, 52f),
+        },
+        Land = Area.FromCorners(-95f, -90f, 95f, 116f),
+        Smoke = 6,
+    };
 
-        // Ruined blocks along the streets: walls standing to different heights, some leaning, rubble at their feet.
-        var walls = new[] { Materials.WallGrey, Materials.WallCream, Materials.WallBrick, Materials.WallGrey };
-        int n = 0;
-        for (float z = -45f; z < 80f; z += 16f)
-        {
-            for (int side = -1; side <= 1; side += 2)
-            {
-                if (side < 0 && z > -40f && z < -12f) { n++; continue; } // the side street
-                if (side < 0 && z > 48f) { n++; continue; }               // the way to the rubble yard
-                float x = side < 0 ? -20f : 18f;
-                float h = 5f + (n * 7 % 5) * 3f;
-                Scenery.Building(world, city, new Vector3(x, 0, z), new Vector3(12f, h, 12f), walls[n % walls.Length], Burnt, (n % 3 - 1) * 3f);
-                Scenery.Rock(world, city, new Vector3(x - side * 7f, 0, z + 3f), 2.2f);
-                Scenery.Rock(world, city, new Vector3(x - side * 6.5f, 0, z - 4f), 1.5f);
-                n++;
-            }
-        }
-        // Burnt-out cars and a toppled lamp post.
-        foreach (var (at, yaw) in new[] { (new Vector3(-10f, 0, 28f), 100f), (new Vector3(11f, 0, 40f), -70f), (new Vector3(12f, 0, -20f), 15f) })
-        {
-            var car = Prim.Mesh(world, "Wrecked Car", city, Shape.Box, at + new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.9f, 4.2f), Burnt, new Vector3(0, yaw, 0));
-            Prim.Box(world, "Wrecked Cabin", car, new Vector3(0, 0.6f, -0.2f), new Vector3(1.5f, 0.5f, 2f), Materials.SteelDark);
-            Prim.Solid(car, new Vector3(1.8f, 1.4f, 4.2f), new Vector3(0, 0.1f, 0));
-        }
-        Prim.Mesh(world, "Fallen Lamp Post", city, Shape.Cylinder, new Vector3(10f, 0.2f, -8f), new Vector3(0.2f, 7f, 0.2f), Materials.Pole, new Vector3(0, 0, 80));
-        // Rubble heaps and broken slabs in the yard, where the sand goes.
+    private static void BuildCity(World world)
+    {
+        var city = WreckedCity.Build(world, CityLayout).Root;
+        // Rubble heaps and broken slabs round the back of the yard, where the sand goes.
         for (int i = 0; i < 5; i++)
-            Scenery.Rock(world, city, DumpingSpot + new Vector3(-9f + i * 4f, 0, 9f), 2.5f + (i % 2));
-        Prim.Mesh(world, "Broken Slab", city, Shape.Box, DumpingSpot + new Vector3(8f, 0.4f, -2f), new Vector3(4f, 0.4f, 3f), Materials.Concrete,
+            Scenery.Rock(world, city, DumpingSpot + new Vector3(-9f + i * 4f, 0, 10f), 2.5f + (i % 2));
+        Prim.Mesh(world, "Broken Slab", city, Shape.Box, DumpingSpot + new Vector3(9f, 0.4f, -2f), new Vector3(4f, 0.4f, 3f), Materials.Concrete,
             new Vector3(12, 30, 0));
-        // The edge of town: a blocking wall of ruins round the yard and at the street ends.
-        Prim.Solid(Scenery.Flat(world, city, "Rubble Wall North", new Vector3(0, 1.5f, 84f), new Vector3(80f, 3f, 3f), Materials.Rock), new Vector3(80f, 3f, 3f));
-        Prim.Solid(Scenery.Flat(world, city, "Rubble Wall West", new Vector3(-30f, 1.5f, 62f), new Vector3(3f, 3f, 46f), Materials.Rock), new Vector3(3f, 3f, 46f));
-        Prim.Solid(Scenery.Flat(world, city, "Rubble Wall South", new Vector3(-4f, 1.5f, -52f), new Vector3(40f, 3f, 3f), Materials.Rock), new Vector3(40f, 3f, 3f));
-        Scenery.Mountain(world, city, new Vector3(-110f, 0, 140f), 50f, 90f);
-        Scenery.Mountain(world, city, new Vector3(120f, 0, 100f), 45f, 80f);
+        Prim.Mesh(world, "Fallen Lamp Post", city, Shape.Cylinder, new Vector3(11f, 0.2f, -8f), new Vector3(0.2f, 7f, 0.2f), Materials.Pole, new Vector3(0, 0, 80));
     }
 }

@@ -111,8 +111,9 @@ public static class Hud
         var crH = Joystick(world, "Crane Joystick Left", cranePanel, UiPlace.BottomLeft(70, 70, 340, 340));
         var crV = Joystick(world, "Crane Joystick Right", cranePanel, UiPlace.BottomRight(70, 70, 340, 340));
 
-        // gp_3: the work buttons, in a column on the right above the pedals.
-        var column = UiKit.Node(world, "Work Buttons", gp3, new UiPlace(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(150, 600)));
+        // gp_3: the work buttons, in a column on the right between the top-corner buttons (which end 164 from
+        // the top) and the right joystick and pedals (which start 410 and 360 from the bottom).
+        var column = UiKit.Node(world, "Work Buttons", gp3, new UiPlace(new Vector2(1, 0.5f), new Vector2(-40, -50), new Vector2(150, 600)));
         bool dumper = machines.Contains(Machine.DumperTruck), mixer = machines.Contains(Machine.MixerTruck);
         var tipper = Round(world, "Tipper Button", column, Icons.TipperDown, UiPlace.TopRight(0, 0, 140, 140), Key.None, active: dumper);
         var pour = Round(world, "Pour Button", column, Icons.Pour, UiPlace.TopRight(0, 0, 140, 140), Key.None, active: mixer);
