@@ -61,6 +61,7 @@ public static class EnvironmentMaterials
     public static readonly Material WindowsBrick = M("windows brick", "#22262A", SurfacePattern.Checker, "#8A503F", patternScale: 6f);
     public static readonly Material WindowsPlaster = M("windows plaster", "#22262A", SurfacePattern.Checker, "#BDB39E", patternScale: 6f);
     public static readonly Material WindowsBurnt = M("windows burnt", "#111111", SurfacePattern.Checker, "#2D2A28", patternScale: 6f);
+    public static readonly Material WindowsDistant = M("windows distant", "#3A3E44", SurfacePattern.Checker, "#858B92", patternScale: 6f);
     public static readonly Material WindowsBurning = M("windows burning", "#FF8A2A", SurfacePattern.Checker, "#2D2A28", 0.9f, patternScale: 6f);
 
     // Road works

@@ -650,10 +650,10 @@ public static class WreckedCity
         var e = o.AddComponent<ParticleEmitter>();
         e.Kind = ParticleKind.Explosion;
         e.Color = new Color(1f, 0.55f, 0.15f, 0.85f);
-        e.Rate = 26;
-        e.Lifetime = 0.7f;
-        e.Speed = 1.6f;
-        e.Size = 0.7f;
+        e.Rate = 30;
+        e.Lifetime = 0.8f;
+        e.Speed = 1.8f;
+        e.Size = 1.0f;
         e.Spread = 18;
         e.Gravity = -0.15f;
         e.Area = new Vector3(1.2f, 1.2f, 0.2f);
@@ -669,6 +669,10 @@ public static class WreckedCity
         smoke.Gravity = -0.05f;
     }
 
+    /// <summary>
+    /// The ring of ruined towers closing the view: rows of empty windows, tops broken off in steps, some leaning,
+    /// some burnt black.
+    /// </summary>
     private static void RuinedSkyline(World world, SceneObject root, Area land, Random rng)
     {
         float rx = land.Size.X / 2 + 50, rz = land.Size.Y / 2 + 50;
@@ -677,10 +681,19 @@ public static class WreckedCity
             float a = i * MathF.PI * 2 / 28 + Range(rng, -0.05f, 0.05f);
             var at = land.Centre + new Vector3(MathF.Sin(a) * rx, 0, MathF.Cos(a) * rz);
             float h = Range(rng, 18f, 55f), w = Range(rng, 12f, 22f);
-            var tower = Prim.Mesh(world, "Distant Ruin", root, Shape.Box, at + new Vector3(0, h / 2, 0), new Vector3(w, h, w),
-                rng.Next(3) == 0 ? EnvironmentMaterials.Burnt : EnvironmentMaterials.SkylineDark, new Vector3(0, rng.Next(90), Range(rng, -4, 4)));
-            tower.GetComponent<MeshRenderer>()!.CastsShadow = false;
-            Prim.Box(world, "Broken Top", tower, new Vector3(0.25f, 0.55f, 0), new Vector3(0.5f, 0.1f, 1f), EnvironmentMaterials.SkylineDark);
+            bool burnt = rng.Next(3) == 0;
+            var walls = burnt ? EnvironmentMaterials.Burnt : EnvironmentMaterials.SkylineDark;
+            var tower = Prim.Group(world, "Distant Ruin", root, at, new Vector3(0, rng.Next(90), Range(rng, -4, 4)));
+            // The windows are the body; a stair core in the walls' colour runs up the middle of two faces.
+            Distant(world, tower, new Vector3(0, h / 2, 0), new Vector3(w, h, w), burnt ? EnvironmentMaterials.WindowsBurnt : EnvironmentMaterials.WindowsDistant);
+            Distant(world, tower, new Vector3(0, h / 2, 0), new Vector3(w + 0.3f, h, w * 0.2f), walls);
+            // Broken off in steps: one half stands a few floors higher, with a stump on it.
+            float step = Range(rng, 4f, 10f), side = rng.Next(2) * 2 - 1;
+            Distant(world, tower, new Vector3(side * w / 4, h + step / 2, 0), new Vector3(w / 2, step, w), walls);
+            Distant(world, tower, new Vector3(side * w * 0.35f, h + step + 1.5f, Range(rng, -w / 4, w / 4)), new Vector3(w * 0.2f, 3f, w * 0.3f), walls);
         }
     }
+
+    private static void Distant(World world, SceneObject parent, Vector3 at, Vector3 size, Material material) =>
+        Prim.Mesh(world, "Distant Ruin Part", parent, Shape.Box, at, size, material).GetComponent<MeshRenderer>()!.CastsShadow = false;
 }
