@@ -109,7 +109,11 @@ public static class WreckedCity
         var taken = new List<Area>();
         foreach (var b in layout.Ruins) Block(world, root, b, layout, rng, spots, taken);
         foreach (var p in layout.Parks) Park(world, root, p, layout, rng);
-        foreach (var s in layout.Squares) SquareEdges(world, root, s, layout, rng);
+        foreach (var s in layout.Squares)
+        {
+            SquareFloor(world, root, s, layout, rng);
+            SquareEdges(world, root, s, layout, rng);
+        }
         if (layout.Wreckage) Wreckage(world, root, layout, rng, spots);
         Debris(world, root, layout, taken, rng);
 
@@ -514,6 +518,32 @@ public static class WreckedCity
         for (int i = 0; i < 3; i++)
             Prim.Mesh(world, "Branch", tree, Shape.Cylinder, new Vector3(0, h * (0.55f + i * 0.13f), 0.5f), new Vector3(0.15f, h * 0.4f, 0.15f),
                 EnvironmentMaterials.DeadWood, new Vector3(Range(rng, 35, 60), i * 120, 0));
+    }
+
+    /// <summary>
+    /// The paving of a square, cracked and scorched (flat marks only, so the room to turn stays clear), none over
+    /// a road or a keep-clear area.
+    /// </summary>
+    private static void SquareFloor(World world, SceneObject root, Area square, Layout layout, Random rng)
+    {
+        const float y = 0.027f;
+        bool Clear(Vector3 p, float r) => DistanceToRoads(layout.Roads, p) > r && !InAny(layout.KeepClear, p) && square.Contains(p);
+        int cracks = (int)(square.Size.X * square.Size.Y / 70f);
+        for (int i = 0; i < cracks; i++)
+        {
+            var p = new Vector3(Range(rng, square.MinX + 2, square.MaxX - 2), 0, Range(rng, square.MinZ + 2, square.MaxZ - 2));
+            if (!Clear(p, 2.5f)) continue;
+            float yaw = rng.Next(180);
+            Flat(world, root, "Crack", p + new Vector3(0, y, 0), new Vector3(Range(rng, 0.1f, 0.16f), 0.006f, Range(rng, 1.5f, 4f)), EnvironmentMaterials.Crack, yaw);
+            Flat(world, root, "Crack", p + new Vector3(0, y, 0), new Vector3(0.09f, 0.006f, Range(rng, 1f, 2.2f)), EnvironmentMaterials.Crack,
+                yaw + Range(rng, 30, 60) * (rng.Next(2) * 2 - 1));
+        }
+        int scorches = (int)(square.Size.X * square.Size.Y / 450f);
+        for (int i = 0; i < scorches; i++)
+        {
+            var p = new Vector3(Range(rng, square.MinX + 4, square.MaxX - 4), 0, Range(rng, square.MinZ + 4, square.MaxZ - 4));
+            if (Clear(p, 4f)) ScorchPatch(world, root, p, Range(rng, 2.5f, 5f), y - 0.002f, rng);
+        }
     }
 
     private static void SquareEdges(World world, SceneObject root, Area square, Layout layout, Random rng)
