@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
 using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Scenes.Behaviours;
@@ -8,7 +9,8 @@ namespace Worksite.Game.Scenes.Behaviours;
 /// Keeps a machine's direction arrow on the player's next goal: the first of its goals, in order, that is
 /// still shown (route gates switch off when passed, hints when their stretch is done, spots appear when due).
 /// The arrow hides when no goal is left, and while the machine is held still (parked, waiting its turn or
-/// stopped by the rules), when there is nowhere to drive.
+/// stopped by the rules), when there is nowhere to drive. The machine's "drive me" marker floats where the
+/// arrow does, so it is drawn only while the arrow is not and a goal is left (a machine waiting its turn).
 /// </summary>
 public sealed class GoalArrow : Component
 {
@@ -17,6 +19,9 @@ public sealed class GoalArrow : Component
 
     /// <summary>The machine's body; the arrow hides while it is kinematic.</summary>
     public RigidBody? body;
+
+    /// <summary>The machine's "drive me" marker (may be null).</summary>
+    public MeshRenderer? marker;
 
     protected override void OnFrame()
     {
@@ -27,5 +32,6 @@ public sealed class GoalArrow : Component
         if (next != null) arrow.target = next.Transform;
         bool show = next != null && (body == null || !body.IsKinematic);
         if (arrow.Object.ActiveSelf != show) arrow.Object.SetActive(show);
+        if (marker != null) marker.Visible = next != null && !show;
     }
 }

@@ -241,6 +241,9 @@ public static class RoadWorks
         g.arrow = arrow;
         g.goals.AddRange(goals);
         g.body = machine.GetComponent<Engine.Physics.RigidBody>();
+        for (int i = 0; i < machine.ChildCount && g.marker == null; i++)
+            if (machine.GetChild(i).Name == "Active Marker" && machine.GetChild(i).ChildCount > 0)
+                g.marker = machine.GetChild(i).GetChild(0).GetComponent<MeshRenderer>();
         return g;
     }
 }
