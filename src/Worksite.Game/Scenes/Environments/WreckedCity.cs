@@ -35,6 +35,9 @@ public static class WreckedCity
         /// <summary>Where nothing may be placed: the level's work areas, spots and routes.</summary>
         public IReadOnlyList<Area> KeepClear { get; init; } = Array.Empty<Area>();
 
+        /// <summary>Where the ruins stay low (only collapsed buildings): a camera the level switches to looks over them.</summary>
+        public IReadOnlyList<Area> LowRise { get; init; } = Array.Empty<Area>();
+
         /// <summary>The solid land; by default the bounds of the roads and areas grown by <see cref="Margin"/>.</summary>
         public Area? Land { get; init; }
 
@@ -266,6 +269,11 @@ public static class WreckedCity
             var size = new Vector3(w, 0, dpt);
             bool near = DistanceToRoads(layout.Roads, c) < StreetView;
             int kind = rng.Next(6);
+            if (Blocked(layout.LowRise, fp))
+            {
+                Collapsed(world, root, c, size, rng, near ? spots.Fires : null);
+                continue;
+            }
             if (near)
             {
                 var front = Facing(layout.Roads, c);
