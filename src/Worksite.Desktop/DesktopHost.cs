@@ -252,7 +252,8 @@ public sealed class DesktopHost
             if (runner != null && runner.Done)
             {
                 doneAt ??= clock.Elapsed.TotalSeconds;
-                if (window == null || clock.Elapsed.TotalSeconds - doneAt >= demoLinger) break;
+                // A picture run goes on to its frame (a dialog after the level's end is worth a picture).
+                if (window == null || (_o.Screenshot == null && clock.Elapsed.TotalSeconds - doneAt >= demoLinger)) break;
             }
         }
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
