@@ -20,8 +20,8 @@ level-grid-world2      world2  --scene Main_Menu --frames 260 --key Return@60 --
 world1-house-site      fresh   --autoplay Level3 --frames 12400
 world2-road            fresh   --autoplay Level10 --frames 7800
 world3-wrecked-city    fresh   --autoplay Level11 --frames 600
-excavator-digging      fresh   --autoplay Level1 --frames 4500
-crane-lifting          fresh   --autoplay Level3 --frames 8800
+excavator-digging      fresh   --autoplay Level1 --frames 4800
+crane-lifting          fresh   --autoplay Level3 --frames 6000
 tipper-raised          fresh   --autoplay Level1 --frames 7500
 mixer-pouring          fresh   --autoplay Level2 --frames 9900
 bus-doors-open         fresh   --autoplay Level5 --frames 1500
