@@ -221,9 +221,9 @@ public static class RoadWorks
     }
 
     /// <summary>A large arrow floating over the road, pointing the way along <paramref name="yaw"/>.</summary>
-    public static SceneObject FloatingArrow(World world, string name, Vector3 at, float yaw, bool active = true)
+    public static SceneObject FloatingArrow(World world, string name, Vector3 at, float yaw, bool active = true, float height = 3.2f)
     {
-        var o = Prim.Group(world, name, null, at + new Vector3(0, 3.2f, 0), new Vector3(0, yaw, 0), active);
+        var o = Prim.Group(world, name, null, at + new Vector3(0, height, 0), new Vector3(0, yaw, 0), active);
         var pose = Prim.Group(world, "Arrow Pose", o, Vector3.Zero);
         Prim.Mesh(world, "Shaft", pose, Shape.Box, new Vector3(0, 0, -0.7f), new Vector3(0.7f, 0.35f, 2.2f), Materials.Arrow);
         Prim.Mesh(world, "Head", pose, Shape.Cone, new Vector3(0, 0, 0.9f), new Vector3(1.9f, 1.4f, 0.45f), Materials.Arrow, new Vector3(90, 0, 0));
