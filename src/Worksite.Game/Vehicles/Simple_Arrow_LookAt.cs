@@ -14,16 +14,23 @@ public sealed class Simple_Arrow_LookAt : Component
     /// </summary>
     public float maxDownPitch = 90f;
 
+    /// <summary>
+    /// How far the arrow tips down at least, in degrees (none when negative). Tipped a little toward the ground,
+    /// an arrow seen from a camera behind it at its own height shows its shape instead of only its head's round end.
+    /// </summary>
+    public float minDownPitch = -90f;
+
     protected override void OnFrame()
     {
         if (target == null) return;
         var dir = target.Position - Transform.Position;
-        if (maxDownPitch < 90f)
+        if (maxDownPitch < 90f || minDownPitch > -90f)
         {
             float flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
             if (flat < 1e-3f) return; // straight below: keep the last heading
-            float lowest = -flat * MathF.Tan(maxDownPitch * MathF.PI / 180f);
-            if (dir.Y < lowest) dir.Y = lowest;
+            float lowest = -flat * MathF.Tan(MathF.Min(maxDownPitch, 89f) * MathF.PI / 180f);
+            float highest = -flat * MathF.Tan(MathF.Max(minDownPitch, -89f) * MathF.PI / 180f);
+            dir.Y = Math.Clamp(dir.Y, lowest, MathF.Max(lowest, highest));
         }
         Transform.LookAt(Transform.Position + dir);
     }

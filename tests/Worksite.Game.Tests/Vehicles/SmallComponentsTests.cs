@@ -87,10 +87,12 @@ public class SmallComponentsTests
     }
 
     [Theory]
-    [InlineData(0, 0, 3, 25)]     // a goal close ahead and below: tips down no further than allowed
-    [InlineData(0, 0, 100, 2.86)] // a far goal: points straight at it
-    [InlineData(0, 10, 3, -59.04)] // a goal above: not limited
-    public void An_arrow_over_a_machine_tips_down_no_further_than_allowed(float x, float y, float z, float pitchDown)
+    [InlineData(0, 0, 3, -90, 25)]      // a goal close ahead and below: tips down no further than allowed
+    [InlineData(0, 0, 100, -90, 2.86)]  // a far goal: points straight at it
+    [InlineData(0, 0, 100, 12, 12)]     // ... or tips down at least as far as asked
+    [InlineData(0, 0, 3, 12, 25)]
+    [InlineData(0, 10, 3, -90, -59.04)] // a goal above: not limited
+    public void An_arrow_over_a_machine_tips_down_within_its_limits(float x, float y, float z, float minPitch, float pitchDown)
     {
         Simple_Arrow_LookAt? arrow = null;
         SceneObject? goal = null;
@@ -99,7 +101,7 @@ public class SmallComponentsTests
             goal = w.CreateObject("Goal");
             arrow = w.CreateObject("Arrow").AddComponent<Simple_Arrow_LookAt>();
             arrow.target = goal.Transform;
-            arrow.maxDownPitch = 25f;
+            (arrow.minDownPitch, arrow.maxDownPitch) = (minPitch, 25f);
         });
         arrow!.Transform.LocalPosition = new Vector3(0, 5, 0);
         goal!.Transform.LocalPosition = new Vector3(x, y, z);

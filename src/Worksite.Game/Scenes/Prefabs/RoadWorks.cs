@@ -236,7 +236,7 @@ public static class RoadWorks
     public static GoalArrow Arrow(World world, SceneObject machine, float height, IReadOnlyList<SceneObject> goals)
     {
         var arrow = DirectionArrow.Build(world, "Goal Arrow", machine, new Vector3(0, height, 0.5f), goals[0]);
-        arrow.maxDownPitch = 25f;
+        (arrow.minDownPitch, arrow.maxDownPitch) = (12f, 25f);
         var g = machine.AddComponent<GoalArrow>();
         g.arrow = arrow;
         g.goals.AddRange(goals);
