@@ -34,11 +34,43 @@ settings               fresh   --scene Main_Menu --frames 160 --key O@60
 bindings               fresh   --scene Main_Menu --frames 240 --key O@60 --press Key+Bindings@140
 help-card              fresh   --scene Level6 --frames 700 --key Return@300 --key F1@600
 hud-key-labels         fresh   --scene Level6 --frames 600 --key Return@300
+level01-start          fresh   --autoplay Level1 --frames 3150
+level01-play           fresh   --autoplay Level1 --frames 3472
+level02-start          fresh   --autoplay Level2 --frames 1500
+level02-play           fresh   --autoplay Level2 --frames 2948
+level03-start          fresh   --autoplay Level3 --frames 450
+level03-play           fresh   --autoplay Level3 --frames 6955
+level04-start          fresh   --autoplay Level4 --frames 740
+level04-play           fresh   --autoplay Level4 --frames 840
+level05-start          fresh   --autoplay Level5 --frames 450
+level05-play           fresh   --autoplay Level5 --frames 3565
+level06-start          fresh   --autoplay Level6 --frames 450
+level06-play           fresh   --autoplay Level6 --frames 2929
+level07-start          fresh   --autoplay Level7 --frames 450
+level07-play           fresh   --autoplay Level7 --frames 4468
+level08-start          fresh   --autoplay Level8 --frames 450
+level08-play           fresh   --autoplay Level8 --frames 3537
+level09-start          fresh   --autoplay Level9 --frames 2400
+level09-play           fresh   --autoplay Level9 --frames 3560
+level10-start          fresh   --autoplay Level10 --frames 450
+level10-play           fresh   --autoplay Level10 --frames 4919
+level11-start          fresh   --autoplay Level11 --frames 1500
+level11-play           fresh   --autoplay Level11 --frames 8022
+level12-start          fresh   --autoplay Level12 --frames 450
+level12-play           fresh   --autoplay Level12 --frames 4830
+level13-start          fresh   --autoplay Level13 --frames 450
+level13-play           fresh   --autoplay Level13 --frames 5750
+level14-start          fresh   --autoplay Level14 --frames 450
+level14-play           fresh   --autoplay Level14 --frames 4943
+level15-start          fresh   --autoplay Level15 --frames 450
+level15-play           fresh   --autoplay Level15 --frames 3083
 '
 # Notes on the pictures that need more than a scene and a frame:
 # - world-list, level-grid-*: Enter is the main screen's start button, 1 and 2 the world cards.
 # - level-fail-dialog: the crane's hook is run out and lowered while the jib slews into the guarded power line.
 # - pause-dialog, help-card, hud-key-labels: Enter closes the level's objective dialog first.
+# - levelNN-start, levelNN-play: each level once its HUD is up (after the objective dialog, the story or the
+#   intro) and about half way through its robot's run.
 # - bindings: Key_Bindings stands for the control "Key Bindings" (a + in a name is a space).
 
 set -euo pipefail
