@@ -99,6 +99,14 @@ public class RoadLevelAutoplayTests
         Assert.True(runner.AllCompleted, report);
         Assert.Empty(log.Errors);
         Finished[level](world);
+
+        // Behind the complete dialog no machine still points the way or asks to be driven.
+        world.Tick(0.01f);
+        foreach (var g in world.Objects.Select(o => o.GetComponent<GoalArrow>()).OfType<GoalArrow>())
+        {
+            Assert.False(g.arrow!.Object.ActiveSelf, $"'{g.Object.Name}' still shows its goal arrow");
+            Assert.False(g.marker?.Visible ?? false, $"'{g.Object.Name}' still shows its marker");
+        }
     }
 
     private static bool Rolled(SceneObject patch) =>
