@@ -86,10 +86,14 @@ public class RoadLevelAutoplayTests
             world.Tick(0.01f);
             runner.AfterTick();
             if (frame % 50 != 0) continue;
-            // A machine's goal arrow and its "drive me" marker float in the same place: never both drawn.
+            // A machine's goal arrow and its "drive me" marker float in the same place: never both drawn. A machine
+            // parked on its final spot is not asked to be driven.
             foreach (var g in world.Objects.Select(o => o.GetComponent<GoalArrow>()).OfType<GoalArrow>())
             {
-                if (g.marker == null || !g.arrow!.Object.ActiveInHierarchy) continue;
+                if (g.marker == null) continue;
+                bool parked = g.goals[^1].ActiveInHierarchy && g.body!.IsKinematic;
+                if (parked) Assert.False(g.marker.Visible, $"'{g.Object.Name}' asks to be driven, parked, at frame {frame}");
+                if (!g.arrow!.Object.ActiveInHierarchy) continue;
                 Assert.False(g.marker.Visible, $"'{g.Object.Name}' shows its goal arrow and its marker at frame {frame}");
                 markerHidden = true;
             }

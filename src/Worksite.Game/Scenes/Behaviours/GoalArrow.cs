@@ -12,7 +12,8 @@ namespace Worksite.Game.Scenes.Behaviours;
 /// still shown (route gates switch off when passed, hints when their stretch is done, spots appear when due).
 /// The arrow hides when no goal is left, and while the machine is held still (parked, waiting its turn or
 /// stopped by the rules), when there is nowhere to drive. The machine's "drive me" marker floats where the
-/// arrow does, so it is drawn only while the arrow is not and a goal is left (a machine waiting its turn).
+/// arrow does, so it is drawn only while the arrow is not and a goal before the last is left (a machine waiting
+/// its turn; one held still with only its final spot left is parked there, done).
 /// Once the level is over (complete or failed) neither is drawn.
 /// </summary>
 public sealed class GoalArrow : Component
@@ -40,6 +41,6 @@ public sealed class GoalArrow : Component
         if (next != null) arrow.target = next.Transform;
         bool show = next != null && (body == null || !body.IsKinematic);
         if (arrow.Object.ActiveSelf != show) arrow.Object.SetActive(show);
-        if (marker != null) marker.Visible = next != null && !show;
+        if (marker != null) marker.Visible = next != null && !show && next != goals[^1];
     }
 }
