@@ -165,6 +165,24 @@ public static class CommandLine
                     o = o with { ChannelSdk = c.Value };
                     break;
                 }
+                case "--press" or "--key":
+                {
+                    // Not in the usage text: these are for scripted pictures and tests, not for players.
+                    string? v = Value();
+                    string what = flag == "--key" ? "KEY@FRAME" : "NAME@FRAME";
+                    if (v == null)
+                    {
+                        error = $"{flag} needs a value {what}";
+                        return error;
+                    }
+                    if (!InputCue.TryParse(v, flag == "--key", out var cue, out var why))
+                    {
+                        error = $"{flag} '{v}' {why}";
+                        return error;
+                    }
+                    o = o with { Cues = o.Cues.Append(cue).ToArray() };
+                    break;
+                }
                 default:
                     error = arg.StartsWith('-') ? $"unknown flag '{flag}'" : $"unexpected argument '{arg}'";
                     return error;

@@ -25,6 +25,9 @@ public sealed class DesktopHost
 {
     public const string ProgressFile = "progress.json";
 
+    /// <summary>Frames drawn before a screenshot's frame (the earlier ones of the run are only played).</summary>
+    public const int ScreenshotWarmUpFrames = 300;
+
     private readonly HostOptions _o;
     private readonly TextWriter _out, _err;
     private volatile bool _stop;
@@ -262,6 +265,7 @@ public sealed class DesktopHost
         bool paused = false;
         bool focusPauseAsked = false;
         bool resumed = true;
+        var cues = _o.Cues.Count > 0 ? new ScriptedInput(_o.Cues, log) : null;
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
         int frame = 0;
@@ -308,6 +312,7 @@ public sealed class DesktopHost
             {
                 float dt = fixedDt ?? (resumed || frame == 0 ? 1f / Math.Max(1, target <= 0 ? 100 : target) : Raylib.GetFrameTime());
                 resumed = false;
+                cues?.Feed(world, frame + 1);
                 runner?.BeforeTick();
                 world.Tick(dt);
                 runner?.AfterTick();
@@ -322,7 +327,16 @@ public sealed class DesktopHost
             }
             bool quit = world.App.QuitRequested;
 
-            if (window != null && scene != null && ui != null)
+            // A picture run draws only its last frames, enough for smoke, rain and sparks to build up: the game
+            // runs the same whether a frame is drawn or not, and drawing a long level in software takes minutes.
+            bool drawn = _o.Screenshot == null || _o.Stats || frames - frame < ScreenshotWarmUpFrames;
+            if (window != null && !drawn)
+            {
+                window.ApplyResolutionRequest(world);
+                Raylib.PollInputEvents();
+                stats.EndFrame(t1 - t0, 0, 0, 0, 0);
+            }
+            else if (window != null && scene != null && ui != null)
             {
                 window.ApplyResolutionRequest(world);
                 Raylib.BeginDrawing();
@@ -346,7 +360,8 @@ public sealed class DesktopHost
             if (runner != null && runner.Done)
             {
                 doneAt ??= clock.Elapsed.TotalSeconds;
-                if (window == null || clock.Elapsed.TotalSeconds - doneAt >= demoLinger) break;
+                // A picture run goes on to its frame (a dialog after the level's end is worth a picture).
+                if (window == null || (_o.Screenshot == null && clock.Elapsed.TotalSeconds - doneAt >= demoLinger)) break;
             }
         }
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
@@ -356,9 +371,11 @@ public sealed class DesktopHost
             _out.WriteLine(StartupTrace.Summary());
             _out.WriteLine(MemoryReport());
         }
-        if (runner == null) return 0;
+        // A cue that found no control to press leaves a picture of the wrong screen: the run says so.
+        int cueExit = cues is { Missed: true } ? 1 : 0;
+        if (runner == null) return cueExit;
         if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
-        return runner.Succeeded ? 0 : 1;
+        return runner.Succeeded ? cueExit : 1;
     }
 
     /// <summary>

@@ -28,6 +28,9 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Taps and key presses at given frames (--press, --key), for pictures of screens a flag cannot reach.</summary>
+    public IReadOnlyList<InputCue> Cues { get; init; } = Array.Empty<InputCue>();
+
     /// <summary>Seconds of game time per frame: the flag, else 0.01 headless, else null (real time).</summary>
     public float? EffectiveFixedDt => FixedDt ?? (Headless ? 0.01f : null);
 }

@@ -12,6 +12,8 @@ public class CommandLineTests
         { "--ui-scale 1.5 --channel-sdk desktop --promo-server https://example.org/promo", "UiScale=1.5 ChannelSdk=Desktop PromoServer=https://example.org/promo" },
         { "--channel-sdk test --autoplay career --stats", "ChannelSdk=Test Autoplay=career Stats" },
         { "--size 1280X720", "Size=1280x720" },
+        { "--press PauseButton@120 --key escape@5 --key W@10-20 --press=Ok@7-7", "Cues=PauseButton@120-120,Key:Escape@5-5,Key:W@10-20,Ok@7-7" },
+        { "--press a@b@3", "Cues=a@b@3-3" },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -41,6 +43,18 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N (the frame to capture)")]
     [InlineData("--screenshot a.png --frames 3 --headless", "--screenshot needs a window; drop --headless")]
+    [InlineData("--press", "--press needs a value NAME@FRAME")]
+    [InlineData("--press Pause", "--press 'Pause' is not NAME@FRAME or NAME@FRAME-FRAME")]
+    [InlineData("--press @3", "--press '@3' is not NAME@FRAME or NAME@FRAME-FRAME")]
+    [InlineData("--press Pause@", "--press 'Pause@' is not NAME@FRAME or NAME@FRAME-FRAME")]
+    [InlineData("--press Pause@0", "--press 'Pause@0' has no frame (a whole number of at least 1, or FROM-TO with TO not before FROM) after '@'")]
+    [InlineData("--press Pause@9-3", "--press 'Pause@9-3' has no frame (a whole number of at least 1, or FROM-TO with TO not before FROM) after '@'")]
+    [InlineData("--press Pause@-3", "--press 'Pause@-3' has no frame (a whole number of at least 1, or FROM-TO with TO not before FROM) after '@'")]
+    [InlineData("--press Pause@+3", "--press 'Pause@+3' has no frame (a whole number of at least 1, or FROM-TO with TO not before FROM) after '@'")]
+    [InlineData("--key Shoe@3", "--key 'Shoe@3' names no key 'Shoe' (key names are like Escape, Return, F1, O, W, Up)")]
+    [InlineData("--key 5@3", "--key '5@3' names no key '5' (key names are like Escape, Return, F1, O, W, Up)")]
+    [InlineData("--key None@3", "--key 'None@3' names no key 'None' (key names are like Escape, Return, F1, O, W, Up)")]
+    [InlineData("--key Count@3", "--key 'Count@3' names no key 'Count' (key names are like Escape, Return, F1, O, W, Up)")]
     public void Bad_lines_give_one_clear_message(string line, string message)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
@@ -113,6 +127,7 @@ public class CommandLineTests
         if (o.PromoServer != null) parts.Add($"PromoServer={o.PromoServer}");
         if (o.Autoplay != null) parts.Add($"Autoplay={o.Autoplay}");
         if (o.Stats) parts.Add("Stats");
+        if (o.Cues.Count > 0) parts.Add("Cues=" + string.Join(',', o.Cues.Select(c => $"{(c.IsKey ? "Key:" + c.Key : c.Control)}@{c.From}-{c.To}")));
         return string.Join(' ', parts);
     }
 }

@@ -47,10 +47,11 @@ public sealed class DesktopOverlay : Component
         overlay.Router.Preferences = preferences;
         overlay.Router.HelpPressed += overlay.ToggleHelp;
         overlay.Router.CursorBlocked = () => overlay.PageOpen;
+        // The corner button comes first, so the pages it opens are drawn over it.
+        overlay.CornerButton = UiKit.IconButton(world, CornerButtonName, root, Icons.Settings, UiPlace.TopRight(530, 42, 96, 96), overlay.OpenSettings, active: false);
         overlay.Help = HelpCard.Build(world, overlay, root);
         overlay.Settings = SettingsScreen.Build(world, overlay, root);
         overlay.BindingsPage = BindingsScreen.Build(world, overlay, root);
-        overlay.CornerButton = UiKit.IconButton(world, CornerButtonName, root, Icons.Settings, UiPlace.TopRight(530, 42, 96, 96), overlay.OpenSettings, active: false);
         var cursor = world.CreateObject("Pad Cursor", root, active: false);
         overlay._cursorFrame = cursor.AddComponent<RectLayout>().Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10));
         var frame = cursor.AddComponent<Image>();

@@ -16,7 +16,14 @@ public class HudLayoutTests
     [Theory]
     [InlineData("Level1")]
     [InlineData("Level5")]
+    [InlineData("Level6")]
+    [InlineData("Level7")]
+    [InlineData("Level8")]
     [InlineData("Level9")]
+    [InlineData("Level10")]
+    [InlineData("Level12")]
+    [InlineData("Level13")]
+    [InlineData("Level14")]
     [InlineData("Level15")]
     public void No_control_overlaps_another_or_leaves_the_screen_while_the_level_is_played(string level)
     {

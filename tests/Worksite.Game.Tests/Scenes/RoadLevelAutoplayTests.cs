@@ -2,6 +2,7 @@ using Worksite.Engine;
 using Worksite.Engine.Rendering;
 using Worksite.Game.Autoplay;
 using Worksite.Game.Level;
+using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Levels;
 
 namespace Worksite.Game.Tests.Scenes;
@@ -78,16 +79,38 @@ public class RoadLevelAutoplayTests
         world.Log.AddSink(log);
         GameSetup.Register(world);
         var runner = new AutoplayRunner(world, new[] { level });
+        bool markerHidden = false;
         for (int frame = 0; frame < 30000 && !runner.Done; frame++)
         {
             runner.BeforeTick();
             world.Tick(0.01f);
             runner.AfterTick();
+            if (frame % 50 != 0) continue;
+            // A machine's goal arrow and its "drive me" marker float in the same place: never both drawn. A machine
+            // parked on its final spot is not asked to be driven.
+            foreach (var g in world.Objects.Select(o => o.GetComponent<GoalArrow>()).OfType<GoalArrow>())
+            {
+                if (g.marker == null) continue;
+                bool parked = g.goals[^1].ActiveInHierarchy && g.body!.IsKinematic;
+                if (parked) Assert.False(g.marker.Visible, $"'{g.Object.Name}' asks to be driven, parked, at frame {frame}");
+                if (!g.arrow!.Object.ActiveInHierarchy) continue;
+                Assert.False(g.marker.Visible, $"'{g.Object.Name}' shows its goal arrow and its marker at frame {frame}");
+                markerHidden = true;
+            }
         }
+        if (level != "Level8" && level != "Level14") Assert.True(markerHidden, "the truck or roller drove under its goal arrow");
         var report = Assert.Single(runner.Reports);
         Assert.True(runner.AllCompleted, report);
         Assert.Empty(log.Errors);
         Finished[level](world);
+
+        // Behind the complete dialog no machine still points the way or asks to be driven.
+        world.Tick(0.01f);
+        foreach (var g in world.Objects.Select(o => o.GetComponent<GoalArrow>()).OfType<GoalArrow>())
+        {
+            Assert.False(g.arrow!.Object.ActiveSelf, $"'{g.Object.Name}' still shows its goal arrow");
+            Assert.False(g.marker?.Visible ?? false, $"'{g.Object.Name}' still shows its marker");
+        }
     }
 
     private static bool Rolled(SceneObject patch) =>

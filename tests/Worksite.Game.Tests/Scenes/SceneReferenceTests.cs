@@ -96,6 +96,8 @@ public class SceneReferenceTests
         (typeof(HandDetected_JumperCables), new[] { "onGroundBricks", "hintArrow1", "hintArrow2", "hintArrow3", "hintArrow4", "concretePanel1",
             "concretePanel2", "concretePanel3", "concretePanel4", "bricksPanels1", "bricksPanels2", "bricksHint1", "bricksHint2" }, InLevels(3)),
         (typeof(Worksite.Game.Scenes.Behaviours.RideAlong), new[] { "onlyWhile" }, Never),
+        // The painter has no "drive me" marker.
+        (typeof(Worksite.Game.Scenes.Behaviours.GoalArrow), new[] { "marker" }, s => !s.Has("Road Painter")),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
     };

@@ -85,4 +85,34 @@ public class SmallComponentsTests
         s.Tick();
         Assert.True(Vector3.Dot(arrow!.Transform.Forward, -Vector3.UnitX) > 0.9999f);
     }
+
+    [Theory]
+    [InlineData(0, 0, 3, -90, 25)]      // a goal close ahead and below: tips down no further than allowed
+    [InlineData(0, 0, 100, -90, 2.86)]  // a far goal: points straight at it
+    [InlineData(0, 0, 100, 12, 12)]     // ... or tips down at least as far as asked
+    [InlineData(0, 0, 3, 12, 25)]
+    [InlineData(0, 10, 3, -90, -59.04)] // a goal above: not limited
+    public void An_arrow_over_a_machine_tips_down_within_its_limits(float x, float y, float z, float minPitch, float pitchDown)
+    {
+        Simple_Arrow_LookAt? arrow = null;
+        SceneObject? goal = null;
+        using var s = new SceneWorld("Level5", w =>
+        {
+            goal = w.CreateObject("Goal");
+            arrow = w.CreateObject("Arrow").AddComponent<Simple_Arrow_LookAt>();
+            arrow.target = goal.Transform;
+            (arrow.minDownPitch, arrow.maxDownPitch) = (minPitch, 25f);
+        });
+        arrow!.Transform.LocalPosition = new Vector3(0, 5, 0);
+        goal!.Transform.LocalPosition = new Vector3(x, y, z);
+        s.Tick();
+        var f = arrow.Transform.Forward;
+        Assert.Equal(pitchDown, -MathF.Asin(f.Y) * 180f / MathF.PI, 1);
+        Assert.True(f.Z > 0.2f);
+
+        // Right below it, the arrow keeps its last heading instead of turning onto the machine.
+        goal.Transform.LocalPosition = new Vector3(0, 0, 0);
+        s.Tick();
+        Assert.Equal(f, arrow.Transform.Forward);
+    }
 }

@@ -1,5 +1,8 @@
 using Worksite.Engine;
 using Worksite.Engine.Physics;
+using Worksite.Engine.Rendering;
+using Worksite.Game.Level;
+using Worksite.Game.Missions;
 using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Scenes.Behaviours;
@@ -8,7 +11,10 @@ namespace Worksite.Game.Scenes.Behaviours;
 /// Keeps a machine's direction arrow on the player's next goal: the first of its goals, in order, that is
 /// still shown (route gates switch off when passed, hints when their stretch is done, spots appear when due).
 /// The arrow hides when no goal is left, and while the machine is held still (parked, waiting its turn or
-/// stopped by the rules), when there is nowhere to drive.
+/// stopped by the rules), when there is nowhere to drive. The machine's "drive me" marker floats where the
+/// arrow does, so it is drawn only while the arrow is not and a goal before the last is left (a machine waiting
+/// its turn; one held still with only its final spot left is parked there, done).
+/// Once the level is over (complete or failed) neither is drawn.
 /// </summary>
 public sealed class GoalArrow : Component
 {
@@ -18,14 +24,23 @@ public sealed class GoalArrow : Component
     /// <summary>The machine's body; the arrow hides while it is kinematic.</summary>
     public RigidBody? body;
 
+    /// <summary>The machine's "drive me" marker (may be null).</summary>
+    public MeshRenderer? marker;
+
+    private Gameplay_Script_Handler? _level;
+
+    protected override void OnStart() => _level = SceneParts.Controller(World);
+
     protected override void OnFrame()
     {
         if (arrow == null) return;
         SceneObject? next = null;
-        for (int i = 0; i < goals.Count; i++)
-            if (goals[i].ActiveInHierarchy) { next = goals[i]; break; }
+        if (_level == null || !_level.level_complete_or_fail_event)
+            for (int i = 0; i < goals.Count; i++)
+                if (goals[i].ActiveInHierarchy) { next = goals[i]; break; }
         if (next != null) arrow.target = next.Transform;
         bool show = next != null && (body == null || !body.IsKinematic);
         if (arrow.Object.ActiveSelf != show) arrow.Object.SetActive(show);
+        if (marker != null) marker.Visible = next != null && !show && next != goals[^1];
     }
 }

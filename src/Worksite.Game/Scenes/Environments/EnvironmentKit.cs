@@ -92,7 +92,10 @@ internal static class EnvironmentKit
         return true;
     }
 
-    /// <summary>The land left when the holes are cut out of it, as rectangles.</summary>
+    /// <summary>
+    /// The land left when the holes are cut out of it, as rectangles. The strips beside a hole keep the whole
+    /// length in z, so a road along z past a gorge runs on one slab and never crosses a seam.
+    /// </summary>
     public static List<Area> Subtract(Area land, IReadOnlyList<Area> holes)
     {
         var pieces = new List<Area> { land };
@@ -103,11 +106,11 @@ internal static class EnvironmentKit
             {
                 if (!p.Overlaps(h)) { next.Add(p); continue; }
                 float x0 = MathF.Max(p.MinX, h.MinX), x1 = MathF.Min(p.MaxX, h.MaxX);
-                if (h.MinZ > p.MinZ) next.Add(Area.FromCorners(p.MinX, p.MinZ, p.MaxX, h.MinZ));
-                if (h.MaxZ < p.MaxZ) next.Add(Area.FromCorners(p.MinX, h.MaxZ, p.MaxX, p.MaxZ));
+                if (x0 > p.MinX) next.Add(Area.FromCorners(p.MinX, p.MinZ, x0, p.MaxZ));
+                if (x1 < p.MaxX) next.Add(Area.FromCorners(x1, p.MinZ, p.MaxX, p.MaxZ));
                 float z0 = MathF.Max(p.MinZ, h.MinZ), z1 = MathF.Min(p.MaxZ, h.MaxZ);
-                if (x0 > p.MinX) next.Add(Area.FromCorners(p.MinX, z0, x0, z1));
-                if (x1 < p.MaxX) next.Add(Area.FromCorners(x1, z0, p.MaxX, z1));
+                if (h.MinZ > p.MinZ) next.Add(Area.FromCorners(x0, p.MinZ, x1, z0));
+                if (h.MaxZ < p.MaxZ) next.Add(Area.FromCorners(x0, z1, x1, p.MaxZ));
             }
             pieces = next;
         }

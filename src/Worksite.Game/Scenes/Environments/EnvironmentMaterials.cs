@@ -6,9 +6,10 @@ namespace Worksite.Game.Scenes.Environments;
 /// <summary>Materials of the road worlds' land, road surfaces, crops, ruins and wreckage (shared, never changed at run time).</summary>
 public static class EnvironmentMaterials
 {
-    private static Material M(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null, float emission = 0)
+    private static Material M(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null, float emission = 0,
+        float patternScale = 1f)
     {
-        var m = new Material(name, Color.Hex(hex), pattern) { Emission = emission };
+        var m = new Material(name, Color.Hex(hex), pattern) { Emission = emission, PatternScale = patternScale };
         if (patternHex != null) m.PatternColor = Color.Hex(patternHex);
         return m;
     }
@@ -48,6 +49,20 @@ public static class EnvironmentMaterials
     public static readonly Material PlazaStone = M("plaza stone", "#9E978A", SurfacePattern.Checker, "#8D867A");
     public static readonly Material WarningTape = M("warning tape", "#F2C12E", SurfacePattern.Stripes, "#1E1E1E", 0.15f);
     public static readonly Material RustedCar = M("rusted car", "#6E4B36", SurfacePattern.Dots, "#5A3C2B");
+    public static readonly Material RuinPavement = M("ruin pavement", "#96918A", SurfacePattern.Checker, "#86817A", patternScale: 2.4f);
+    public static readonly Material Ash = M("ash", "#3B3836", SurfacePattern.Dots, "#2B2927");
+    public static readonly Material DustDrift = M("dust drift", "#A59C8A", SurfacePattern.Dots, "#978E7D");
+    public static readonly Material Soot = M("soot", "#1F1D1C");
+    public static readonly Material BlastHole = M("blast hole", "#121315");
+    public static readonly Material Scorch = M("scorch", "#1B1A1A", SurfacePattern.Dots, "#2A2725");
+
+    // Rows of empty windows: dark panes between piers of the wall's colour (a pattern period of three metres).
+    public static readonly Material WindowsConcrete = M("windows concrete", "#22262A", SurfacePattern.Checker, "#9C988F", patternScale: 6f);
+    public static readonly Material WindowsBrick = M("windows brick", "#22262A", SurfacePattern.Checker, "#8A503F", patternScale: 6f);
+    public static readonly Material WindowsPlaster = M("windows plaster", "#22262A", SurfacePattern.Checker, "#BDB39E", patternScale: 6f);
+    public static readonly Material WindowsBurnt = M("windows burnt", "#111111", SurfacePattern.Checker, "#2D2A28", patternScale: 6f);
+    public static readonly Material WindowsDistant = M("windows distant", "#3A3E44", SurfacePattern.Checker, "#858B92", patternScale: 6f);
+    public static readonly Material WindowsBurning = M("windows burning", "#FF8A2A", SurfacePattern.Checker, "#2D2A28", 0.9f, patternScale: 6f);
 
     // Road works
     public static readonly Material LaidTar = M("laid tar", "#151517", SurfacePattern.Dots, "#2A2A2E", 0.02f);

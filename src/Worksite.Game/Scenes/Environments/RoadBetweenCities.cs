@@ -54,7 +54,11 @@ public static class RoadBetweenCities
     }
 
     /// <summary>What was built: the static root, the land's extent and its slabs.</summary>
-    public sealed record Parts(SceneObject Root, Area Land, IReadOnlyList<SceneObject> Ground);
+    public sealed record Parts(SceneObject Root, Area Land, IReadOnlyList<SceneObject> Ground)
+    {
+        /// <summary>Where the ground is loose (sites, gravel roads); a level marks its own patches on it.</summary>
+        public GroundSurfaces Surfaces { get; init; } = null!;
+    }
 
     /// <summary>
     /// A ready layout: the main road along z at <paramref name="x"/> from <paramref name="z0"/> to
@@ -78,6 +82,7 @@ public static class RoadBetweenCities
     {
         var rng = new Random(layout.Seed);
         var root = Scenery.Root(world, "Road Between Cities");
+        var surfaces = root.AddComponent<GroundSurfaces>();
         var allAreas = layout.Towns.Concat(layout.Fields).Concat(layout.Forests).Concat(layout.Sites).Concat(layout.Gorges);
         var land = layout.Land ?? Bounds(layout.Roads, allAreas, layout.Margin);
 
@@ -92,13 +97,15 @@ public static class RoadBetweenCities
 
         for (int i = 0; i < layout.Roads.Count; i++) Road(world, root, layout.Roads[i], i, SurfaceOf(layout.Roads[i].Surface));
 
+        foreach (var s in layout.Sites) surfaces.Mark(s, loose: true);
+        foreach (var r in layout.Roads) surfaces.Mark(r, loose: r.Surface == RoadSurface.Gravel);
         foreach (var s in layout.Sites) Site(world, root, s, layout, rng);
         foreach (var t in layout.Towns) Town(world, root, t, layout, rng);
         foreach (var f in layout.Fields) Fields(world, root, f, layout, rng);
         foreach (var f in layout.Forests) Forest(world, root, f, layout, rng);
         foreach (var s in layout.Skylines) City(world, root, s, rng);
         if (layout.Mountains) Mountains(world, root, land, layout.Skylines, rng);
-        return new Parts(root, land, ground);
+        return new Parts(root, land, ground) { Surfaces = surfaces };
     }
 
     public static Material SurfaceOf(RoadSurface s) => s switch

@@ -355,7 +355,7 @@ public static class MainMenuScene
         var cover = world.CreateObject(n == 2 ? "LinkTwoCitiesLock" : "DisasterReliefLock", card);
         cover.AddComponent<RectLayout>().Stretch();
         var img = cover.AddComponent<Image>();
-        img.Color = new Color(0.1f, 0.11f, 0.14f, 0.97f);
+        img.Color = new Color(0.1f, 0.11f, 0.14f, 1f);
         img.Shape = ImageShape.Rounded;
         img.CornerRadius = 30;
         cover.AddComponent<Button>().WithSound().Clicked.AddListener(() => m.ClickModeLock(n));

@@ -51,6 +51,8 @@ internal static class CityStreet
         Ruins = new[] { Area.FromCorners(-80, -30, -8, 160), Area.FromCorners(8, -30, 80, 160) },
         Parks = new[] { Area.FromCorners(10, 66, 44, 96) },
         KeepClear = new[] { Area.FromCorners(-7, Start - 30, 7, End + 40) },
+        // The level-complete cameras look up the street from above its south end, over these blocks.
+        LowRise = new[] { Area.FromCorners(-26, -2, -7, 32), Area.FromCorners(7, -2, 26, 32) },
         Seed = seed,
     };
 }

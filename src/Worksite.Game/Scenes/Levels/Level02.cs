@@ -235,8 +235,8 @@ public static class Level02
         var card = UiKit.Panel(world, "Pump Card", panel, UiPlace.BottomRight(40, 40, 620, 420), UiPalette.Panel);
         card.RaycastTarget = false;
         UiKit.Text(world, "Pump Title", card.Object, "混凝土泵", UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);
-        hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, "泵斗", UiPlace.TopLeft(40, 140, 540, 36), 100, 0, UiPalette.Info, active: false);
-        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, "泵送", UiPlace.TopLeft(40, 230, 540, 36), 152, 152, UiPalette.Go);
+        hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, "泵斗", UiPlace.TopLeft(40, 120, 540, 36), 100, 0, UiPalette.Info, active: false);
+        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, "泵送", UiPlace.TopLeft(40, 200, 540, 36), 152, 152, UiPalette.Go);
         pour = Hud.Round(world, "Hopper Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.None);
         pour.Interactable = false;
         pour.Clicked.AddListener(vcs.mixerDumping_Controls);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Rendering;
 using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 
@@ -53,10 +54,9 @@ public static class Level05
         var vcs = level.Selector;
         gsh.displayObjectiveDialoug = true;
 
-        var land = Scenery.Root(world, "Land");
-        BuildLand(world, land);
-        BuildTown(world, Scenery.Root(world, "Town"));
-        BuildCountryside(world, Scenery.Root(world, "Countryside"));
+        RoadBetweenCities.Build(world, Layout(), level.MainCamera);
+        BusStop(world, Scenery.Root(world, "Bus Stop"));
+        GorgeEdge(world, Scenery.Root(world, "Gorge Edge"));
         BuildSite(world, Scenery.Root(world, "Road Works Site"));
 
         var bus = PickupBus.Build(world, BusStart, 0f, seats: Workers);
@@ -116,85 +116,63 @@ public static class Level05
             traffic.Add(TrafficCar.Build(world, $"Traffic Car {i + 1}", Materials.CarPaints[i % Materials.CarPaints.Length], TrafficLoop,
                 40f + i * loop / cars, 9f));
 
-        FallVolume.Build(world, "Fall Volume", new Vector3(10f, -16f, 150f), new Vector3(420f, 6f, 720f), level.MainCamera);
         return new Parts(level, hud, dialogs, bus, detector, pickup, delivery, route, traffic);
     }
 
-    private static void BuildLand(World world, SceneObject land)
-    {
-        // The land west of the gorge is one slab, so nothing on the road ever crosses a seam.
-        Scenery.Ground(world, land, "Ground", new Vector3(-29f, 0, 150f), new Vector2(82f, 460f), Materials.Grass);
-        Scenery.Ground(world, land, "Ground East South", new Vector3(51f, 0, 30f), new Vector2(78f, 220f), Materials.GrassDark);
-        Scenery.Ground(world, land, "Ground East North", new Vector3(51f, 0, 300f), new Vector2(78f, 160f), Materials.GrassDark);
-        // The river gorge east of the road: a drop with water far below, and its rock walls.
-        Scenery.Flat(world, land, "River", new Vector3(51f, -9f, 180f), new Vector3(78f, 0.2f, 80f), Materials.Water);
-        Scenery.Flat(world, land, "Gorge Wall West", new Vector3(12.2f, -4.5f, 180f), new Vector3(0.4f, 9f, 80f), Materials.Rock);
-        Scenery.Flat(world, land, "Gorge Wall South", new Vector3(51f, -4.5f, 140.2f), new Vector3(78f, 9f, 0.4f), Materials.Rock);
-        Scenery.Flat(world, land, "Gorge Wall North", new Vector3(51f, -4.5f, 219.8f), new Vector3(78f, 9f, 0.4f), Materials.Rock);
-        Scenery.Flat(world, land, "Gorge Floor", new Vector3(51f, -9.3f, 180f), new Vector3(78f, 0.4f, 80f), Materials.Rock);
+    /// <summary>The river gorge east of the road, between the fields.</summary>
+    public static readonly Area Gorge = Area.FromCorners(12, 140, 90, 220);
 
-        Scenery.Road(world, land, 0f, -60f, RoadEndZ);
-        Scenery.CrossRoad(world, land, -50f, -44f, -4f);
-        Scenery.CrossRoad(world, land, 305f, -44f, -4f);
-        Scenery.Road(world, land, -40f, -54f, 309f, width: 7f, kerbs: false);
-        for (int side = -1; side <= 1; side += 2) Scenery.Pavement(world, land, side * 6.3f, -60f, 80f, 4f);
-    }
-
-    private static void BuildTown(World world, SceneObject town)
+    /// <summary>
+    /// The road from the town to the site: the town at the start (the old road to the west carries the traffic
+    /// back), fields and the gorge to the east, forest to the west, the off-road area beyond the road's end.
+    /// </summary>
+    public static RoadBetweenCities.Layout Layout() => new()
     {
-        var walls = new[] { Materials.WallCream, Materials.WallBrick, Materials.WallGrey, Materials.WallBlue };
-        int n = 0;
-        for (float z = -56f; z < 78f; z += 17f)
+        Roads = new[]
         {
-            for (int side = -1; side <= 1; side += 2)
-            {
-                if (side > 0 && z > 22f && z < 58f) continue; // the bus stop's open square
-                float h = 8f + ((n * 7) % 5) * 3.5f;
-                float depth = 10f + (n % 3) * 2f;
-                Scenery.Building(world, town, new Vector3(side * (9.5f + depth / 2), 0, z), new Vector3(depth, h, 13f), walls[n % walls.Length],
-                    n % 2 == 0 ? Materials.RoofDark : Materials.Roof, pitchedRoof: h < 10f);
-                n++;
-            }
-            Scenery.StreetLamp(world, town, new Vector3(4.6f, 0, z + 8f), -1);
-            Scenery.StreetLamp(world, town, new Vector3(-4.6f, 0, z + 8f), 1);
-        }
+            RoadPiece.AlongZ(0, -60, RoadEndZ) with { Kerbs = true },
+            RoadPiece.AlongX(-50, -44, -4) with { EdgeLines = false },
+            RoadPiece.AlongX(305, -44, -4) with { EdgeLines = false },
+            RoadPiece.AlongZ(-40, -54, 309) with { Width = 7 },
+        },
+        Towns = new[] { Area.FromCorners(-64, -64, 60, 80) },
+        Fields = new[] { Area.FromCorners(8, 84, 80, 138), Area.FromCorners(8, 222, 80, 318) },
+        Forests = new[] { Area.FromCorners(-80, 84, -7, 318) },
+        Sites = new[] { Area.FromCorners(-26, 320, 34, 376) },
+        Gorges = new[] { Gorge },
+        KeepClear = new[]
+        {
+            // The bus stop (its own pavement, no lamp in the door camera's view), the lane into the site and the
+            // site office with its yard.
+            Area.FromCorners(4.4f, 20, 26, 60), Area.FromCorners(-6, 316, 26, 362),
+        },
+        Skylines = new[] { new RoadBetweenCities.Skyline(new Vector3(0, 0, -210), 0), new RoadBetweenCities.Skyline(new Vector3(0, 0, 540), 180) },
+        Seed = 5,
+    };
+
+    private static void BusStop(World world, SceneObject town)
+    {
+        Scenery.Pavement(world, town, 5.6f, 20f, 60f, 3f);
         Scenery.BusShelter(world, town, new Vector3(PickupCentre.X + 6.6f, 0, PickupCentre.Z), -90f);
         for (int i = 0; i < 6; i++) Scenery.Tree(world, town, new Vector3(12f + (i % 2) * 6f, 0, 28f + i * 5f), 5f, round: true);
         Scenery.Sign(world, town, new Vector3(5.2f, 0, 70f), 180f, Materials.SignBlue);
-        // Houses along the old road.
-        for (int i = 0; i < 8; i++)
-            Scenery.Building(world, town, new Vector3(-52f, 0, -40f + i * 22f), new Vector3(9f, 6f, 8f), walls[(i + 1) % walls.Length], Materials.Roof, 90f, pitchedRoof: true);
     }
 
-    private static void BuildCountryside(World world, SceneObject land)
+    private static void GorgeEdge(World world, SceneObject land)
     {
-        for (int i = 0; i < 22; i++)
-        {
-            float z = 86f + i * 10f;
-            Scenery.Tree(world, land, new Vector3(-9f - (i % 3) * 3f, 0, z), 5.5f + (i % 4), round: i % 3 == 0);
-            Scenery.Tree(world, land, new Vector3(-30f + (i % 2) * 3f, 0, z + 4f), 6f + (i % 3), round: i % 2 == 0);
-            if (z < 136f || z > 224f) Scenery.Tree(world, land, new Vector3(10f + (i % 3) * 5f, 0, z + 2f), 5f + (i % 3), round: i % 4 == 1);
-        }
-        // The gorge edge: warning signs and boulders, with gaps a careless driver can go through.
+        // Warning signs and boulders along the drop, with gaps a careless driver can go through.
         for (float z = 146f; z <= 214f; z += 17f)
         {
             Scenery.Sign(world, land, new Vector3(6.5f, 0, z), -90f, Materials.Barrier);
             Scenery.Rock(world, land, new Vector3(9.5f, 0, z + 6f), 1.4f);
         }
-        Scenery.Mountain(world, land, new Vector3(-120f, 0, 120f), 60f, 70f, snow: true);
-        Scenery.Mountain(world, land, new Vector3(-105f, 0, 230f), 45f, 60f);
-        Scenery.Mountain(world, land, new Vector3(-130f, 0, 20f), 50f, 70f);
-        Scenery.Mountain(world, land, new Vector3(140f, 0, 180f), 70f, 90f, snow: true);
-        Scenery.Mountain(world, land, new Vector3(120f, 0, 320f), 40f, 60f);
-        Scenery.Mountain(world, land, new Vector3(20f, 0, 470f), 55f, 80f, snow: true);
-        Scenery.Mountain(world, land, new Vector3(-60f, 0, 450f), 40f, 60f);
     }
 
     private static void BuildSite(World world, SceneObject site)
     {
-        // The off-road area beyond the end of the road: bare earth, cones, barriers, sand and the site office.
-        Scenery.Flat(world, site, "Off-road Area", new Vector3(4f, 0.015f, 348f), new Vector3(60f, 0.02f, 56f), Materials.Dirt);
-        for (int i = -2; i <= 2; i++) Scenery.Barrier(world, site, new Vector3(i * 2.6f, 0, RoadEndZ + 1f), 0f);
+        // The off-road area beyond the end of the road: the lane of cones to the delivery spot, the site office.
+        // The barriers close the left lane only, so the bus drives into the site past them.
+        foreach (float x in new[] { -5.4f, -2.8f, 6.8f }) Scenery.Barrier(world, site, new Vector3(x, 0, RoadEndZ + 1f), 0f);
         for (int i = 0; i < 10; i++) Scenery.TrafficCone(world, site, new Vector3(-4.5f, 0, 326f + i * 3.5f));
         for (int i = 0; i < 10; i++) Scenery.TrafficCone(world, site, new Vector3(8.5f, 0, 326f + i * 3.5f));
         Scenery.Building(world, site, SiteOffice + new Vector3(4f, 0, 2f), new Vector3(6f, 3f, 4f), Materials.WallBlue, Materials.RoofDark, -90f);
@@ -202,6 +180,6 @@ public static class Level05
         Prim.Mesh(world, "Sand Pile", site, Shape.Cone, new Vector3(-14f, 2f, 350f), new Vector3(9f, 4f, 9f), Materials.Sand);
         Prim.Mesh(world, "Gravel Pile", site, Shape.Cone, new Vector3(-12f, 1.5f, 362f), new Vector3(7f, 3f, 7f), Materials.Rock);
         Scenery.Sign(world, site, new Vector3(-6f, 0, 318f), 180f, Materials.Cone);
-        for (int i = 0; i < 5; i++) Scenery.Tree(world, site, new Vector3(-24f + i * 11f, 0, 372f), 6f + i % 2);
+        for (int i = 0; i < 5; i++) Scenery.Tree(world, site, new Vector3(-24f + i * 11f, 0, 380f), 6f + i % 2);
     }
 }

@@ -46,8 +46,8 @@ public static class Level10
         var (gsh, vcs) = (level.Controller, level.Selector);
         gsh.displayObjectiveDialoug = true;
 
-        RoadBetweenCities.Build(world, Layout(), level.MainCamera);
-        LayBys(world);
+        var land = RoadBetweenCities.Build(world, Layout(), level.MainCamera);
+        LayBys(world, land.Surfaces);
 
         var truck = DumperTruck.Build(world, TruckStart, 0f, tar: true);
         var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
@@ -133,11 +133,14 @@ public static class Level10
     };
 
     /// <summary>Gravel lay-bys on both verges: where the roller and the painter wait, and where the truck and the roller park.</summary>
-    private static void LayBys(World world)
+    private static void LayBys(World world, GroundSurfaces surfaces)
     {
         var root = Scenery.Root(world, "Lay-bys");
         foreach (var (x, z0, z1) in new[] { (7.5f, 4f, 24f), (-7.5f, 4f, 24f), (8f, 96f, 114f), (-8.5f, 94f, 112f) })
+        {
             Scenery.Flat(world, root, "Lay-by", new Vector3(x, 0.02f, (z0 + z1) / 2), new Vector3(6f, 0.02f, z1 - z0), EnvironmentMaterials.Gravel);
+            surfaces.Mark(Area.FromCorners(x - 3f, z0, x + 3f, z1), loose: true);
+        }
         for (int i = 0; i < 6; i++)
         {
             Scenery.TrafficCone(world, root, new Vector3(11.2f, 0, 6f + i * 3.4f));

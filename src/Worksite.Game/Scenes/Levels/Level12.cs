@@ -62,8 +62,8 @@ public static class Level12
 
         var hint1 = RoadWorks.LaneHint(world, "Tar Hint Left Side", west.From, west.To, PatchWidth, EnvironmentMaterials.TarHint);
         var hint2 = RoadWorks.LaneHint(world, "Tar Hint Right Side", east.From, east.To, PatchWidth, EnvironmentMaterials.TarHint, active: false);
-        var arrow1 = RoadWorks.FloatingArrow(world, "Arrow Hint Left Side", new Vector3(-LaneX, 0, WorkFrom - 12), 0);
-        var arrow2 = RoadWorks.FloatingArrow(world, "Arrow Hint Right Side", NorthSquare + new Vector3(0, 0, LoopRadius), 90, active: false);
+        var arrow1 = RoadWorks.FloatingArrow(world, "Arrow Hint Left Side", new Vector3(-LaneX - 4f, 0, WorkFrom - 12), 0, height: 4.5f);
+        var arrow2 = RoadWorks.FloatingArrow(world, "Arrow Hint Right Side", NorthSquare, 90, active: false, height: 4.5f);
         var gates = RouteMarkers.Build(world, "Destination Helpers", new[] { Loop[4], Loop[7], Loop[10] }, width: 6f);
         var spot = ParkingSpot.Build(world, ParkingSpot.Final, FinalSpot, 180f, new Vector2(4.8f, 10f), active: false);
 

@@ -53,8 +53,8 @@ public static class Level13
         var hint1 = RoadWorks.LaneHint(world, "Roll Hint Left Side", west.From, west.To, Level12.PatchWidth, EnvironmentMaterials.TarHint, surface: onTar);
         var hint2 = RoadWorks.LaneHint(world, "Roll Hint Right Side", east.From, east.To, Level12.PatchWidth, EnvironmentMaterials.TarHint, active: false,
             surface: onTar);
-        var arrow1 = RoadWorks.FloatingArrow(world, "Arrow Hint Left Side", new Vector3(-LaneX, 0, WorkFrom - 12), 0);
-        var arrow2 = RoadWorks.FloatingArrow(world, "Arrow Hint Right Side", NorthSquare + new Vector3(0, 0, LoopRadius), 90, active: false);
+        var arrow1 = RoadWorks.FloatingArrow(world, "Arrow Hint Left Side", new Vector3(-LaneX - 4f, 0, WorkFrom - 12), 0, height: 4.5f);
+        var arrow2 = RoadWorks.FloatingArrow(world, "Arrow Hint Right Side", NorthSquare, 90, active: false, height: 4.5f);
         var gates = RouteMarkers.Build(world, "Destination Helpers", new[] { Loop[4], Loop[7], Loop[10] }, width: 6f);
         var spot = ParkingSpot.Build(world, ParkingSpot.Final, FinalSpot, 180f, new Vector2(4.4f, 9f), active: false);
 

@@ -146,19 +146,14 @@ public static class RoadWorks
     /// <summary>How far to the right of the painter's centre its nozzle paints.</summary>
     public const float PainterNozzleOffset = 2.1f;
 
-    /// <summary>
-    /// The painter's detector, a small volume under its nozzle, with the yellow and the white spray (the
-    /// painter's own spray is the white one; the yellow one is added beside it).
-    /// </summary>
+    /// <summary>The painter's detector, a small volume under its nozzles, showing the machine's yellow or white spray.</summary>
     public static RoadPainterDetector PainterDetector(World world, RoadPainter.Parts painter)
     {
         var o = Prim.Group(world, "Painter Detector", painter.Root, new Vector3(PainterNozzleOffset, 0.6f, -0.5f));
         Prim.Trigger(o, new Vector3(0.4f, 1.0f, 0.3f));
         var d = o.AddComponent<RoadPainterDetector>();
-        var yellow = MachineKit.Effect(world, "Paint Spray Yellow", painter.Sprayer, new Vector3(1f, -0.35f, 0), new Vector3(90, 0, 0),
-            ParticleKind.PaintSpray, new Color(1f, 0.8f, 0.15f, 0.9f), rate: 70, speed: 1.5f, size: 0.15f);
-        d.paintColor_Y = yellow;
-        d.paintColor_W = painter.Spray;
+        d.paintColor_Y = painter.SprayYellow;
+        d.paintColor_W = painter.SprayWhite;
         return d;
     }
 
@@ -226,9 +221,9 @@ public static class RoadWorks
     }
 
     /// <summary>A large arrow floating over the road, pointing the way along <paramref name="yaw"/>.</summary>
-    public static SceneObject FloatingArrow(World world, string name, Vector3 at, float yaw, bool active = true)
+    public static SceneObject FloatingArrow(World world, string name, Vector3 at, float yaw, bool active = true, float height = 3.2f)
     {
-        var o = Prim.Group(world, name, null, at + new Vector3(0, 3.2f, 0), new Vector3(0, yaw, 0), active);
+        var o = Prim.Group(world, name, null, at + new Vector3(0, height, 0), new Vector3(0, yaw, 0), active);
         var pose = Prim.Group(world, "Arrow Pose", o, Vector3.Zero);
         Prim.Mesh(world, "Shaft", pose, Shape.Box, new Vector3(0, 0, -0.7f), new Vector3(0.7f, 0.35f, 2.2f), Materials.Arrow);
         Prim.Mesh(world, "Head", pose, Shape.Cone, new Vector3(0, 0, 0.9f), new Vector3(1.9f, 1.4f, 0.45f), Materials.Arrow, new Vector3(90, 0, 0));
@@ -241,10 +236,14 @@ public static class RoadWorks
     public static GoalArrow Arrow(World world, SceneObject machine, float height, IReadOnlyList<SceneObject> goals)
     {
         var arrow = DirectionArrow.Build(world, "Goal Arrow", machine, new Vector3(0, height, 0.5f), goals[0]);
+        (arrow.minDownPitch, arrow.maxDownPitch) = (12f, 25f);
         var g = machine.AddComponent<GoalArrow>();
         g.arrow = arrow;
         g.goals.AddRange(goals);
         g.body = machine.GetComponent<Engine.Physics.RigidBody>();
+        for (int i = 0; i < machine.ChildCount && g.marker == null; i++)
+            if (machine.GetChild(i).Name == "Active Marker" && machine.GetChild(i).ChildCount > 0)
+                g.marker = machine.GetChild(i).GetChild(0).GetComponent<MeshRenderer>();
         return g;
     }
 }

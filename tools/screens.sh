@@ -1,0 +1,146 @@
+#!/usr/bin/env bash
+# The game's screenshot set: one PNG per line of the table below, each from a fixed command line.
+#
+#   tools/screens.sh [OUTDIR [NAME...]]   (default out/screens, every picture; needs a display, else it runs
+#                                          itself under xvfb-run)
+#
+# Every picture is `worksite --size 1920x1080 --fixed-dt 0.01 FLAGS --screenshot OUTDIR/NAME.png` on its own
+# empty progress folder (--data-dir) and settings folder, so it looks the same on every machine. Runs at a fixed
+# delta are deterministic, so a frame number picks the same moment every time. STORE is what the progress
+# folder holds before the run: "fresh" (nothing) or "world2" (a career that has just finished level 4, so
+# world 2 is open). --key KEY@FRAME taps a key, --key KEY@FROM-TO holds it, --press NAME@FRAME taps the named
+# on-screen control through the same hit test as a finger; an --autoplay run lets the robot player play.
+#
+# NAME                 STORE   FLAGS
+SCREENS='
+main-menu              fresh   --scene Main_Menu --frames 120
+world-list             fresh   --scene Main_Menu --frames 200 --key Return@60
+level-grid-locked      fresh   --scene Main_Menu --frames 260 --key Return@60 --key Num1@140
+level-grid-world2      world2  --scene Main_Menu --frames 260 --key Return@60 --key Num2@140
+world1-house-site      fresh   --autoplay Level3 --frames 12400
+world2-road            fresh   --autoplay Level10 --frames 7800
+world3-wrecked-city    fresh   --autoplay Level11 --frames 600
+excavator-digging      fresh   --autoplay Level1 --frames 4800
+crane-lifting          fresh   --autoplay Level3 --frames 6000
+tipper-raised          fresh   --autoplay Level1 --frames 7500
+mixer-pouring          fresh   --autoplay Level2 --frames 9900
+bus-doors-open         fresh   --autoplay Level5 --frames 1500
+roller-on-tar          fresh   --autoplay Level7 --frames 1500
+painter-painting       fresh   --autoplay Level8 --frames 2100
+pause-dialog           fresh   --scene Level6 --frames 700 --key Return@300 --key Escape@600
+level-complete-dialog  fresh   --autoplay Level5 --frames 7000
+level-fail-dialog      fresh   --scene Level3 --frames 2400 --key Return@300 --key Right@600-2400 --key K@600-1500 --key L@1600-2400
+settings               fresh   --scene Main_Menu --frames 160 --key O@60
+bindings               fresh   --scene Main_Menu --frames 240 --key O@60 --press Key+Bindings@140
+help-card              fresh   --scene Level6 --frames 700 --key Return@300 --key F1@600
+hud-key-labels         fresh   --scene Level6 --frames 600 --key Return@300
+level01-start          fresh   --autoplay Level1 --frames 3150
+level01-play           fresh   --autoplay Level1 --frames 3472
+level02-start          fresh   --autoplay Level2 --frames 1500
+level02-play           fresh   --autoplay Level2 --frames 2948
+level03-start          fresh   --autoplay Level3 --frames 450
+level03-play           fresh   --autoplay Level3 --frames 6955
+level04-start          fresh   --autoplay Level4 --frames 740
+level04-play           fresh   --autoplay Level4 --frames 840
+level05-start          fresh   --autoplay Level5 --frames 450
+level05-play           fresh   --autoplay Level5 --frames 3565
+level06-start          fresh   --autoplay Level6 --frames 450
+level06-play           fresh   --autoplay Level6 --frames 2929
+level07-start          fresh   --autoplay Level7 --frames 450
+level07-play           fresh   --autoplay Level7 --frames 4468
+level08-start          fresh   --autoplay Level8 --frames 450
+level08-play           fresh   --autoplay Level8 --frames 3537
+level09-start          fresh   --autoplay Level9 --frames 2400
+level09-play           fresh   --autoplay Level9 --frames 3560
+level10-start          fresh   --autoplay Level10 --frames 450
+level10-play           fresh   --autoplay Level10 --frames 4919
+level11-start          fresh   --autoplay Level11 --frames 1500
+level11-play           fresh   --autoplay Level11 --frames 8022
+level12-start          fresh   --autoplay Level12 --frames 450
+level12-play           fresh   --autoplay Level12 --frames 4830
+level13-start          fresh   --autoplay Level13 --frames 450
+level13-play           fresh   --autoplay Level13 --frames 5750
+level14-start          fresh   --autoplay Level14 --frames 450
+level14-play           fresh   --autoplay Level14 --frames 4943
+level15-start          fresh   --autoplay Level15 --frames 450
+level15-play           fresh   --autoplay Level15 --frames 3083
+'
+# Notes on the pictures that need more than a scene and a frame:
+# - world-list, level-grid-*: Enter is the main screen's start button, 1 and 2 the world cards.
+# - level-fail-dialog: the crane's hook is run out and lowered while the jib slews into the guarded power line.
+# - pause-dialog, help-card, hud-key-labels: Enter closes the level's objective dialog first.
+# - levelNN-start, levelNN-play: each level once its HUD is up (after the objective dialog, the story or the
+#   intro) and about half way through its robot's run.
+# - bindings: Key_Bindings stands for the control "Key Bindings" (a + in a name is a space).
+
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${1:-out/screens}
+only=" ${*:2} "
+
+if [[ -z "${DISPLAY:-}" ]]; then
+    exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
+fi
+
+dotnet build src/Worksite.Desktop -c Release -v q -nologo >/dev/null
+game=src/Worksite.Desktop/bin/Release/net10.0/worksite
+mkdir -p "$out"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# The store of a career that has completed levels 1 to 4 in order: world 2 open, level 5 next.
+world2_store() {
+    cat > "$1/progress.json" <<'JSON'
+{
+  "format": "worksite-store",
+  "version": 1,
+  "ints": {
+    "2": 1, "3": 1, "4": 1, "5": 1,
+    "already_level_unlocked": 5, "currentLevel": 4, "cut_scene1": 1, "music": 1, "privacy": 1,
+    "rate_dialoug": 1, "unlockLevel": 5
+  },
+  "strings": {
+    "Level1Part1": "done", "Level1Part2": "done", "Level1Tasks": "done", "Level2Part1": "done",
+    "Level2Tasks": "done", "unlockWorld2": "yes"
+  }
+}
+JSON
+}
+
+shoot() {
+    local name=$1 store=$2
+    shift 2
+    local dir=$work/$name args=()
+    mkdir -p "$dir/data" "$dir/config" "$dir/state"
+    [[ $store == world2 ]] && world2_store "$dir/data"
+    for a in "$@"; do args+=("${a//+/ }"); done
+    rm -f "$out/$name.png"
+    local rc=0
+    XDG_CONFIG_HOME=$dir/config XDG_STATE_HOME=$dir/state \
+        "$game" --data-dir "$dir/data" --size 1920x1080 --fixed-dt 0.01 "${args[@]}" --screenshot "$out/$name.png" \
+        --log "$dir/log" >"$dir/stdout" 2>&1 || rc=$?
+    # An autoplay run stopped before the level's end exits 1; anything else must exit 0.
+    if [[ ! -s $out/$name.png ]] || { [[ $rc != 0 ]] && ! { [[ " $* " == *" --autoplay "* ]] && [[ $rc == 1 ]]; }; }; then
+        echo "FAILED $name (exit $rc):" >&2
+        sed 's/^/    /' "$dir/stdout" >&2
+        return 1
+    fi
+    echo "$out/$name.png"
+}
+
+jobs=${SCREENS_JOBS:-4}
+failed=0
+pids=()
+while read -r name store flags; do
+    [[ -z $name ]] && continue
+    [[ $only != "  " && $only != *" $name "* ]] && continue
+    # shellcheck disable=SC2086
+    shoot "$name" "$store" $flags &
+    pids+=($!)
+    if (( ${#pids[@]} >= jobs )); then
+        wait "${pids[0]}" || failed=1
+        pids=("${pids[@]:1}")
+    fi
+done <<< "$SCREENS"
+for p in "${pids[@]}"; do wait "$p" || failed=1; done
+exit $failed
