@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Worksite.Bench;
 
-/// <summary>The start-up baseline: a bare raylib window that presents one cleared frame and closes.</summary>
+/// <summary>The start-up baseline: a bare raylib window that presents one cleared frame, says when, and closes.</summary>
 public static class BareWindow
 {
     public static int Run(string[] args)
@@ -13,6 +13,8 @@ public static class BareWindow
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.EndDrawing();
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"first frame presented {ms:F0} ms after the process started");
         Raylib.CloseWindow();
         return 0;
     }

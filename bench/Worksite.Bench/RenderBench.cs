@@ -77,6 +77,49 @@ public static class RenderBench
         return 0;
     }
 
+    /// <summary>
+    /// The "shadows" command: per level, one process captures the play and replays it through each shadow
+    /// set-up, interleaved (see <see cref="ShadowVariants"/>); prints a table of frame times per set-up.
+    /// </summary>
+    public static int RunShadows(string[] args)
+    {
+        int frames = 1200, width = 1280, height = 720;
+        var only = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = Math.Max(200, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
+                case "--level": only.Add(args[++i]); break;
+                default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
+            }
+        }
+        if (!GameWindow.DisplayAvailable())
+        {
+            Console.Error.WriteLine("shadows needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            return 2;
+        }
+        var levels = LevelBench.RegisteredLevels().Where(l => only.Count == 0 || only.Contains(l)).ToList();
+        Console.WriteLine($"{width}x{height}, frame-rate cap off, {frames} frames of play captured every {CaptureEvery}th, replayed {FramesPerCapture} frames a capture per set-up, two rounds");
+        Console.WriteLine();
+        Console.WriteLine("| level | shadows | mean ms | p95 ms | max ms | frames | cache draws |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
+        foreach (var level in levels)
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+            foreach (var a in new[] { "render-child", level, "shadows", frames.ToString(CultureInfo.InvariantCulture), $"{width}x{height}" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var lines = p.StandardOutput.ReadToEnd().Split('\n');
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException($"{level} shadows: exit {p.ExitCode}: {err.Result}");
+            foreach (var l in lines.Where(l => l.StartsWith("variant ", StringComparison.Ordinal)))
+                Console.WriteLine($"| {level} | {l[8..]} |");
+        }
+        return 0;
+    }
+
     private static (List<double> Times, string Figures, string? Bytes) Child(string level, string mode, int frames, int w, int h)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -107,7 +150,8 @@ public static class RenderBench
         using var world = new World(new WorldOptions { ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight() });
         GameSetup.Register(world);
         using var font = UiFont.Load(UiFont.DefaultPath, DesktopHost.TextAssemblies, log) ?? UiFont.BuiltIn();
-        using var scene = new SceneRenderer(shadows: Environment.GetEnvironmentVariable("WORKSITE_BENCH_SHADOWS") != "0");
+        // The merged path has no static part to cache shadows of: it draws all of its one buffer every frame.
+        using var scene = new SceneRenderer(shadows: Environment.GetEnvironmentVariable("WORKSITE_BENCH_SHADOWS") != "0", shadowCache: mode != "merged");
         using var ui = new UiRenderer(font);
         var runner = new AutoplayRunner(world, new[] { level });
         var times = new double[frames];
@@ -115,21 +159,34 @@ public static class RenderBench
         long tickBytes = 0, sceneBytes = 0, uiBytes = 0, presentBytes = 0;
         bool countBytes = false;
 
+        // WORKSITE_BENCH_FRAMES=1: a line per frame with its parts (to find what a slow frame spent its time on).
+        var perFrame = Environment.GetEnvironmentVariable("WORKSITE_BENCH_FRAMES") == "1";
         void GameFrame()
         {
+            long q0 = Stopwatch.GetTimestamp();
+            int cacheDraws = scene.ShadowCacheDraws, gen0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (runner.Done) runner = new AutoplayRunner(world, new[] { level });
             runner.BeforeTick();
             world.Tick(LevelBench.Dt);
             runner.AfterTick();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
+            long q1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             scene.Draw(world, world.Screen.Width, world.Screen.Height);
             long a2 = GC.GetAllocatedBytesForCurrentThread();
+            long q2 = Stopwatch.GetTimestamp();
             ui.Draw(world);
             long a3 = GC.GetAllocatedBytesForCurrentThread();
+            long q3 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long a4 = GC.GetAllocatedBytesForCurrentThread();
+            long q4 = Stopwatch.GetTimestamp();
+            if (perFrame)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame tick {0:0.00} 3D {1:0.00} interface {2:0.00} present {3:0.00} shadow-cache {4} gen0 {5} 3D-bytes {6}",
+                    Stopwatch.GetElapsedTime(q0, q1).TotalMilliseconds, Stopwatch.GetElapsedTime(q1, q2).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(q2, q3).TotalMilliseconds, Stopwatch.GetElapsedTime(q3, q4).TotalMilliseconds,
+                    scene.ShadowCacheDraws - cacheDraws, GC.CollectionCount(0) - gen0, a2 - a1));
             if (!countBytes) return;
             tickBytes += a1 - a0;
             sceneBytes += a2 - a1;
@@ -167,6 +224,11 @@ public static class RenderBench
                 captures.Add((mode == "merged" ? sc?.Merged() : sc, uiCapture.Copy()));
             }
             ui.Capture = null;
+            if (mode == "shadows")
+            {
+                ShadowVariants(captures, world.Screen.Width, world.Screen.Height);
+                return 0;
+            }
             for (int f = 0; f < frames; f++)
             {
                 var (sc, uc) = captures[f / CaptureEvery];
@@ -187,6 +249,51 @@ public static class RenderBench
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bytes per frame over the second half (UI capture frames left out): tick and robot {0:0.#}, 3D view {1:0.#}, interface {2:0.#}, present {3:0.#}",
                 tickBytes / (double)(frames / 2), sceneBytes / (double)(frames / 2), uiBytes / (double)(frames / 2), presentBytes / (double)(frames / 2)));
         return 0;
+    }
+
+    /// <summary>The shadow set-ups compared by the "shadows" command, with what each one changes.</summary>
+    public static readonly (string Name, bool Shadows, bool Cache, bool Compare, bool Turns)[] ShadowSetups =
+    {
+        ("no shadows", false, false, false, false),
+        ("every caster every frame, 4 lookups", true, false, false, false),
+        ("static cache, 1 filtered lookup", true, true, true, false),
+        ("static cache, 1 lookup, two maps (default)", true, true, true, true),
+    };
+
+    private const int FramesPerCapture = 10;
+
+    /// <summary>
+    /// Replays the captured play through each shadow set-up in turn, a few frames of one capture at a time, so
+    /// that the machine's load falls on all of them alike; each set-up keeps its own renderer (its caches and
+    /// turns). Every capture stands for 20 frames of play and is shown for 10 here, so the camera moves twice as
+    /// fast as it did, and the static cache is redrawn about twice as often.
+    /// </summary>
+    private static void ShadowVariants(List<(SceneCapture? Scene, UiCapture Ui)> captures, int w, int h)
+    {
+        var renderers = ShadowSetups.Select(v => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns)).ToArray();
+        var times = renderers.Select(_ => new List<double>()).ToArray();
+        for (int round = 0; round < 2; round++)
+            for (int c = SkipFrames / CaptureEvery; c < captures.Count; c++)
+                for (int v = 0; v < renderers.Length; v++)
+                    for (int f = 0; f < FramesPerCapture; f++)
+                    {
+                        var (sc, uc) = captures[c];
+                        long t0 = Stopwatch.GetTimestamp();
+                        Raylib.BeginDrawing();
+                        if (sc != null) renderers[v].Replay(sc, w, h);
+                        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                        uc.Replay();
+                        Raylib.EndDrawing();
+                        // The first frame after a switch carries the other set-up's hand-over.
+                        if (f > 0) times[v].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    }
+        for (int v = 0; v < renderers.Length; v++)
+        {
+            var st = Stats.Of(times[v]);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "variant {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4} | {5}",
+                ShadowSetups[v].Name, st.Mean, st.P95, st.Max, times[v].Count, renderers[v].ShadowCacheDraws));
+            renderers[v].Dispose();
+        }
     }
 }
 

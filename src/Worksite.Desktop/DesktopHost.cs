@@ -46,15 +46,29 @@ public sealed class DesktopHost
 
     private int Run()
     {
+        StartupTrace.Mark("main");
+        bool windowed = !_o.Headless && GameWindow.DisplayAvailable();
+        var log = new Logger();
+        // The font is rasterised while the command line is checked and the window opens (it needs neither).
+        // Its lines wait in a buffer until the log is open: a refused command line writes nothing.
+        var fontLines = new MemoryLogSink();
+        Task<UiFont.Prepared?>? fontPrep = null;
+        if (windowed)
+        {
+            GameWindow.RouteTraceLog(log);
+            var fontLog = new Logger();
+            fontLog.AddSink(fontLines);
+            fontPrep = Task.Run(() => UiFont.Prepare(UiFont.DefaultPath, TextAssemblies, fontLog));
+        }
+
         string scene = _o.Scene ?? GameSetup.StartScene;
-        if (!SceneExists(scene, out string known)) return Usage($"unknown scene '{scene}' (known: {known})");
         bool autoplay = _o.Autoplay != null;
-        if (autoplay && ResolveAutoplay(_o.Autoplay!) is { } why) return Usage($"--autoplay: {why}");
-        if (!_o.Headless && !GameWindow.DisplayAvailable())
+        if (CheckTargets(scene, _o.Autoplay) is { } refused) return Usage(refused);
+        if (!_o.Headless && !windowed)
             return Usage("no display to open a window on (DISPLAY is not set); use --headless to run without a window");
 
+        StartupTrace.Mark("checked");
         using var hostLog = HostLog.Open(_o.LogFile, XdgPaths.StateDir(), _err);
-        var log = new Logger();
         hostLog.Attach(log);
 
         string settingsPath = Path.Combine(XdgPaths.ConfigDir(), DesktopSettings.FileName);
@@ -68,33 +82,27 @@ public sealed class DesktopHost
         using var signals = new StopSignals(() => _stop = true);
         log.Info($"worksite starting: progress '{progressPath}', settings '{settingsPath}', log '{hostLog.Path ?? "(stderr)"}'");
 
-        GameWindow? window = null;
+        // The game's world is built, its first scene loaded and its first frame ticked on a thread of its own
+        // while the window opens; after that the world belongs to this thread again.
         var size = _o.Size ?? (settings.WindowWidth, settings.WindowHeight);
-        if (!_o.Headless)
+        var prepare = new GameStart(this, hostLog, log, settings, scene, dataDir, progressPath, size, windowed);
+        Task? preparing = windowed ? Task.Run(prepare.Run) : null;
+        if (!windowed) prepare.Run();
+
+        GameWindow? window = null;
+        if (windowed)
         {
             window = GameWindow.Open(size.Width, size.Height, _o.FullScreen || settings.FullScreen, settings.Msaa, log);
             if (window == null)
             {
                 log.Error("the window could not be opened");
+                preparing!.Wait();
+                prepare.Dispose(log);
                 return Usage("no display to open a window on (the window could not be opened); use --headless to run without a window");
             }
+            StartupTrace.Mark("window");
         }
-
-        IAudioBackend audio = window != null ? RaylibAudioBackend.Open(log, settings.MasterVolume) : new SilentAudioBackend();
-        if (window == null) log.Info("headless: no window, the game runs silently");
-        var store = StoredSettings.Open(progressPath, log);
-        if (!DataFolderUsable(dataDir, out string? unusable))
-            log.Warn($"the data folder '{dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
-        var world = new World(new WorldOptions
-        {
-            Settings = store,
-            Audio = audio,
-            ScreenWidth = window != null ? Raylib.GetRenderWidth() : size.Width,
-            ScreenHeight = window != null ? Raylib.GetRenderHeight() : size.Height,
-        });
-        hostLog.Attach(world.Log);
-        world.Browser = new SystemBrowser(world.Log);
-        world.Ui.UiScale = _o.UiScale ?? settings.UiScale;
+        else log.Info("headless: no window, the game runs silently");
 
         SceneRenderer? sceneRenderer = null;
         UiRenderer? uiRenderer = null;
@@ -102,25 +110,24 @@ public sealed class DesktopHost
         int exit = 0;
         try
         {
-            var config = settings.ToGameConfig(_o);
-            var prefs = config.Preferences;
-            if (_o.UiScale != null) prefs.UiScale = _o.UiScale.Value;
-            GameSetup.Register(world, config);
-            AutoplaySession? runner = null;
-            if (autoplay)
-            {
-                runner = AutoplaySession.Start(world, _o.Autoplay!, line => _out.WriteLine(line));
-                log.Info($"autoplay: {_o.Autoplay} on the progress folder '{dataDir}'");
-            }
-            else world.LoadScene(scene);
             if (window != null)
             {
-                font = UiFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", UiFont.FontFile), TextAssemblies, log) ?? UiFont.BuiltIn();
+                var prepared = fontPrep!.GetAwaiter().GetResult();
+                foreach (var (level, message) in fontLines.Lines) log.Write(level, message);
+                font = prepared?.Upload(log) ?? UiFont.BuiltIn();
+                StartupTrace.Mark("font");
                 sceneRenderer = new SceneRenderer(settings.Shadows);
                 if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
+                StartupTrace.Mark("renderers");
+                preparing!.Wait();
+                StartupTrace.Mark("game ready");
             }
-            exit = Loop(world, window, sceneRenderer, uiRenderer, audio as RaylibAudioBackend, log, ref settings, settingsPath, runner, prefs);
+            prepare.Failure?.Throw();
+            var world = prepare.World!;
+            world.MakeCurrent();
+            exit = Loop(world, window, sceneRenderer, uiRenderer, prepare.Audio as RaylibAudioBackend, log, ref settings, settingsPath,
+                prepare.Runner, prepare.Prefs!, prepare.FirstTickDone);
         }
         catch (Exception e)
         {
@@ -131,25 +138,120 @@ public sealed class DesktopHost
         }
         finally
         {
-            try { world.Shutdown(); }
-            catch (Exception e) { log.Error($"saving progress on the way out threw: {e}"); }
-            if (!store.LastSaveSucceeded) log.Error($"progress could not be saved to '{progressPath}'");
+            preparing?.Wait();
+            var world = prepare.World;
+            if (world != null)
+            {
+                world.MakeCurrent();
+                try { world.Shutdown(); }
+                catch (Exception e) { log.Error($"saving progress on the way out threw: {e}"); }
+            }
+            if (prepare.Store is { LastSaveSucceeded: false }) log.Error($"progress could not be saved to '{progressPath}'");
             if (window != null && _o.Size == null && !window.IsFullScreen)
                 settings = settings with { WindowWidth = window.WindowedSize.Width, WindowHeight = window.WindowedSize.Height };
             if (settingsNeedWrite || settings != loaded) settings.Save(settingsPath, log);
             uiRenderer?.Dispose();
             font?.Dispose();
             sceneRenderer?.Dispose();
-            (audio as IDisposable)?.Dispose();
+            (prepare.Audio as IDisposable)?.Dispose();
             window?.Dispose();
-            world.Dispose();
+            world?.Dispose();
             log.Info("worksite stopped");
         }
         return exit;
     }
 
+    /// <summary>
+    /// The game's side of the start-up, which needs no window: the sound device, the saved progress, the world
+    /// with the game registered, the first scene (or the robot) and the first frame's tick.
+    /// </summary>
+    private sealed class GameStart
+    {
+        private readonly DesktopHost _host;
+        private readonly HostLog _hostLog;
+        private readonly Logger _log;
+        private readonly DesktopSettings _settings;
+        private readonly string _scene, _dataDir, _progressPath;
+        private readonly (int Width, int Height) _size;
+        private readonly bool _windowed;
+
+        public GameStart(DesktopHost host, HostLog hostLog, Logger log, DesktopSettings settings, string scene, string dataDir,
+            string progressPath, (int, int) size, bool windowed)
+        {
+            _host = host;
+            _hostLog = hostLog;
+            _log = log;
+            _settings = settings;
+            _scene = scene;
+            _dataDir = dataDir;
+            _progressPath = progressPath;
+            _size = size;
+            _windowed = windowed;
+        }
+
+        public IAudioBackend? Audio { get; private set; }
+        public StoredSettings? Store { get; private set; }
+        public World? World { get; private set; }
+        public AutoplaySession? Runner { get; private set; }
+        public DesktopPreferences? Prefs { get; private set; }
+
+        /// <summary>The first frame was ticked here (windowed runs); the loop then only draws it.</summary>
+        public bool FirstTickDone { get; private set; }
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure { get; private set; }
+
+        public void Run()
+        {
+            try { Prepare(); }
+            catch (Exception e) { Failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+        }
+
+        private void Prepare()
+        {
+            var o = _host._o;
+            Audio = _windowed ? RaylibAudioBackend.Open(_log, _settings.MasterVolume) : new SilentAudioBackend();
+            StartupTrace.Mark("audio");
+            Store = StoredSettings.Open(_progressPath, _log);
+            if (!DataFolderUsable(_dataDir, out string? unusable))
+                _log.Warn($"the data folder '{_dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
+            var world = new World(new WorldOptions { Settings = Store, Audio = Audio, ScreenWidth = _size.Width, ScreenHeight = _size.Height });
+            World = world;
+            _hostLog.Attach(world.Log);
+            world.Browser = new SystemBrowser(world.Log);
+            world.Ui.UiScale = o.UiScale ?? _settings.UiScale;
+
+            var config = _settings.ToGameConfig(o);
+            Prefs = config.Preferences;
+            if (o.UiScale != null) Prefs.UiScale = o.UiScale.Value;
+            GameSetup.Register(world, config);
+            StartupTrace.Mark("registered");
+            if (o.Autoplay != null)
+            {
+                var report = _host._out;
+                Runner = AutoplaySession.Start(world, o.Autoplay, line => report.WriteLine(line));
+                _log.Info($"autoplay: {o.Autoplay} on the progress folder '{_dataDir}'");
+            }
+            else world.LoadScene(_scene);
+            if (!_windowed) return;
+            // The loop's first frame, as it would tick it.
+            int rate = world.App.TargetFrameRate;
+            Runner?.BeforeTick();
+            world.Tick(o.EffectiveFixedDt ?? 1f / (rate > 0 ? rate : 100));
+            Runner?.AfterTick();
+            FirstTickDone = true;
+            StartupTrace.Mark("first tick");
+        }
+
+        /// <summary>Lets go of what was built when the game does not run after all.</summary>
+        public void Dispose(Logger log)
+        {
+            try { World?.Dispose(); }
+            catch (Exception e) { log.Info($"closing the unused world threw: {e.Message}"); }
+            (Audio as IDisposable)?.Dispose();
+        }
+    }
+
     private int Loop(World world, GameWindow? window, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, Logger log,
-        ref DesktopSettings settings, string settingsPath, AutoplaySession? runner, DesktopPreferences prefs)
+        ref DesktopSettings settings, string settingsPath, AutoplaySession? runner, DesktopPreferences prefs, bool firstTickDone)
     {
         bool prefsChanged = false;
         prefs.Changed += () => prefsChanged = true;
@@ -206,7 +308,7 @@ public sealed class DesktopHost
 
             long t0 = clock.ElapsedTicks;
             stats.BeginFrame(frame);
-            if (!paused)
+            if (!paused && !(frame == 0 && firstTickDone))
             {
                 float dt = fixedDt ?? (resumed || frame == 0 ? 1f / Math.Max(1, target <= 0 ? 100 : target) : Raylib.GetFrameTime());
                 resumed = false;
@@ -239,11 +341,17 @@ public sealed class DesktopHost
                 window.ApplyResolutionRequest(world);
                 Raylib.BeginDrawing();
                 scene.Draw(world, world.Screen.Width, world.Screen.Height);
+                if (frame == 1) StartupTrace.Mark("3D");
                 ui.Draw(world);
+                if (frame == 1) StartupTrace.Mark("interface");
                 long t2 = clock.ElapsedTicks;
                 if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
                 Raylib.EndDrawing();
-                if (frame == 1) stats.FirstPresented();
+                if (frame == 1)
+                {
+                    stats.FirstPresented();
+                    StartupTrace.Mark("presented");
+                }
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }
             else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
@@ -257,12 +365,31 @@ public sealed class DesktopHost
             }
         }
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
-        if (_o.Stats) _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
+        if (_o.Stats)
+        {
+            _out.WriteLine(stats.Summary(window != null ? $"{world.Screen.Width}x{world.Screen.Height}" : "headless"));
+            _out.WriteLine(StartupTrace.Summary());
+            _out.WriteLine(MemoryReport());
+        }
         // A cue that found no control to press leaves a picture of the wrong screen: the run says so.
         int cueExit = cues is { Missed: true } ? 1 : 0;
         if (runner == null) return cueExit;
         if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
         return runner.Succeeded ? cueExit : 1;
+    }
+
+    /// <summary>
+    /// Peak resident memory of the process and the managed heap's share, for --stats: what the GL, the
+    /// runtime and the game each hold shows how far a long session is from its memory budget.
+    /// </summary>
+    private static string MemoryReport()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        long peak = 0;
+        try { peak = Process.GetCurrentProcess().PeakWorkingSet64; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory: peak resident {peak / 1048576.0:F0} MB; managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB, committed {gc.TotalCommittedBytes / 1048576.0:F0} MB; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections");
     }
 
     /// <summary>What the player changed on the settings pages, applied to the window, the UI and the sound.</summary>
@@ -303,20 +430,17 @@ public sealed class DesktopHost
         return CommandLine.UsageExitCode;
     }
 
-    private static string? ResolveAutoplay(string target)
+    /// <summary>Why the scene or the robot asked for cannot run (null when both can), from one probe world.</summary>
+    private static string? CheckTargets(string scene, string? autoplay)
     {
         using var probe = new World();
         GameSetup.Register(probe, new GameConfig());
-        return AutoplaySession.Check(target, probe.Catalog);
-    }
-
-    private static bool SceneExists(string scene, out string known)
-    {
-        using var probe = new World();
-        GameSetup.Register(probe, new GameConfig());
-        var names = probe.Catalog.All.Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal).ToList();
-        known = string.Join(", ", names);
-        return probe.Catalog.Contains(scene);
+        if (!probe.Catalog.Contains(scene))
+        {
+            var names = probe.Catalog.All.Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal);
+            return $"unknown scene '{scene}' (known: {string.Join(", ", names)})";
+        }
+        return autoplay != null && AutoplaySession.Check(autoplay, probe.Catalog) is { } why ? $"--autoplay: {why}" : null;
     }
 
     /// <summary>Ctrl+C and SIGTERM ask the loop to stop (so progress is saved); a second one ends the process.</summary>

@@ -15,12 +15,7 @@ public sealed class FrameStats
     /// <summary>Milliseconds from the process's start to the first frame on the screen (null headless).</summary>
     public double? FirstPresentMs { get; private set; }
 
-    public void FirstPresented()
-    {
-        try { FirstPresentMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch (InvalidOperationException) { }
-        catch (NotSupportedException) { }
-    }
+    public void FirstPresented() => FirstPresentMs = StartupTrace.Now;
 
     public FrameStats(int? frames) => _measureFrom = frames is int n ? Math.Max(1, n / 2) : 100;
 

@@ -98,6 +98,73 @@ public class RenderMathTests
         Assert.Equal(new Vector3(12, 1, 1), max, new Vec3Tolerance(1e-4f));
     }
 
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
+    /// <summary>
+    /// The shadow square's aim holds while the camera moves less than a quarter step (the cache of static
+    /// depths stays valid), moves on after a longer drive, and keeps the ground ahead of the camera inside it.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.4f, 0f, false)]
+    [InlineData(0f, -0.4f, false)]
+    [InlineData(10f, 0f, true)]
+    [InlineData(0f, 25f, true)]
+    public void The_shadow_aim_holds_within_a_step_and_follows_a_drive(float dx, float dz, bool moves)
+    {
+        var aim = new ShadowAim();
+        var start = new Vector3(3, 6, -4);
+        var before = aim.Update(Sun, start, Vector3.UnitZ);
+        var pos = start + new Vector3(dx, 0, dz);
+        var after = aim.Update(Sun, pos, Vector3.UnitZ);
+        Assert.Equal(moves, before != after);
+        // The ground the camera looks at (up to 25 m ahead, 15 m either side) lies in the square.
+        for (float x = -15; x <= 15; x += 5)
+            for (float z = 0; z <= 25; z += 5)
+            {
+                var p = Vector4.Transform(new Vector4(pos.X + x, 0, pos.Z + z, 1), after);
+                Assert.InRange(p.X, -1f, 1f);
+                Assert.InRange(p.Y, -1f, 1f);
+                Assert.InRange(p.Z, -1f, 1f);
+            }
+    }
+
+    /// <summary>A camera that sways across the edge between two steps does not move the square back and forth.</summary>
+    [Fact]
+    public void A_camera_swaying_on_a_step_edge_keeps_the_shadow_aim()
+    {
+        var aim = new ShadowAim();
+        var first = aim.Update(Sun, Vector3.Zero, Vector3.UnitZ);
+        // Walk until the square moves once, then sway a little about that place.
+        var pos = Vector3.Zero;
+        while (aim.Update(Sun, pos, Vector3.UnitZ) == first) pos.X += 0.05f;
+        var moved = aim.Matrix;
+        for (int i = 0; i < 20; i++)
+            Assert.Equal(moved, aim.Update(Sun, pos + new Vector3(i % 2 == 0 ? -0.3f : 0.3f, 0, 0), Vector3.UnitZ));
+    }
+
+    /// <summary>Wherever the square lies, a point of the world falls on the same place within its texel (edges do not crawl).</summary>
+    [Fact]
+    public void Shadow_texels_stay_put_in_the_world_as_the_square_moves()
+    {
+        var a = new ShadowAim().Update(Sun, Vector3.Zero, Vector3.UnitZ);
+        var b = new ShadowAim().Update(Sun, new Vector3(13.7f, 0, 8.1f), Vector3.UnitX);
+        Assert.NotEqual(a, b);
+        foreach (var w in new[] { new Vector3(5, 0, 12), new Vector3(7.3f, 1.2f, 15.9f) })
+        {
+            float Texel(Matrix4x4 m, int axis)
+            {
+                var p = Vector4.Transform(new Vector4(w, 1), m);
+                return ((axis == 0 ? p.X : p.Y) * 0.5f + 0.5f) * ShadowMap.Size;
+            }
+            for (int axis = 0; axis < 2; axis++)
+            {
+                float d = Texel(a, axis) - Texel(b, axis);
+                Assert.Equal(MathF.Round(d), d, 2);
+            }
+        }
+    }
+
     private sealed class Vec3Tolerance : IEqualityComparer<Vector3>
     {
         private readonly float _eps;

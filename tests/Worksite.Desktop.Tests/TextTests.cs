@@ -1,4 +1,5 @@
 using Worksite.Desktop.Text;
+using Worksite.Engine;
 using Worksite.Game;
 
 namespace Worksite.Desktop.Tests;
@@ -62,6 +63,38 @@ public class TextTests
         Assert.Equal(set.OrderBy(c => c).Distinct(), set);
         foreach (char c in "AZaz09 ~" + Worksite.Game.Scenes.Showcase.LabelText) Assert.Contains((int)c, set);
         Assert.DoesNotContain('\n', set);
+    }
+
+    /// <summary>
+    /// The start-up rasterises the font while the window opens, so its CPU half must need no window; a file
+    /// that is missing or not a font is refused with one error line.
+    /// </summary>
+    [Theory]
+    [InlineData("font", true)]
+    [InlineData("missing", false)]
+    [InlineData("junk", false)]
+    public void The_font_is_rasterised_without_a_window_or_refused_with_an_error(string file, bool usable)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "worksite-font-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = file switch
+            {
+                "font" => UiFont.DefaultPath,
+                "junk" => Path.Combine(dir, "junk.ttf"),
+                _ => Path.Combine(dir, "none.ttf"),
+            };
+            if (file == "junk") File.WriteAllBytes(path, new byte[] { 0, 1, 0, 0, 0, 9, 1, 2, 3 });
+            var log = new Logger();
+            var lines = new MemoryLogSink();
+            log.AddSink(lines);
+            var prepared = UiFont.Prepare(path, new[] { typeof(GameSetup).Assembly }, log);
+            Assert.Equal(usable, prepared != null);
+            Assert.Equal(usable ? 0 : 1, lines.Errors.Count());
+            prepared?.Discard();
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]

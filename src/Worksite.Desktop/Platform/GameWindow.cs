@@ -172,8 +172,8 @@ public sealed unsafe class GameWindow : IDisposable
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
-    // raylib's messages go to the game's log (its chatter at debug level); the text comes printf-style.
-    private static void RouteTraceLog(Logger log)
+    /// <summary>raylib's messages go to the game's log (its chatter at debug level); the text comes printf-style.</summary>
+    public static void RouteTraceLog(Logger log)
     {
         s_traceLog = log;
         if (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64)

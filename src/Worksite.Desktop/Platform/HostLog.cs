@@ -2,7 +2,10 @@ using Worksite.Engine;
 
 namespace Worksite.Desktop.Platform;
 
-/// <summary>Where the game's log goes: a file (the whole log) and stderr (warnings and errors only).</summary>
+/// <summary>
+/// Where the game's log goes: a file (the whole log) and stderr (warnings and errors only). Loggers on several
+/// threads (the start-up builds the world beside the window) write one line at a time.
+/// </summary>
 public sealed class HostLog : IDisposable
 {
     public const string FileName = "worksite.log";
@@ -11,13 +14,14 @@ public sealed class HostLog : IDisposable
     private readonly List<Logger> _loggers = new();
     private readonly ILogSink? _fileSink;
     private readonly ILogSink _stderrSink;
+    private readonly object _gate = new();
 
     private HostLog(StreamWriter? file, string? path, TextWriter stderr)
     {
         _file = file;
         Path = path;
-        if (file != null) _fileSink = new TextLogSink(file);
-        _stderrSink = new StderrSink(stderr);
+        if (file != null) _fileSink = new OneAtATime(new TextLogSink(file), _gate);
+        _stderrSink = new OneAtATime(new StderrSink(stderr), _gate);
     }
 
     /// <summary>The log file, or null when it could not be opened.</summary>
@@ -47,18 +51,40 @@ public sealed class HostLog : IDisposable
     {
         if (_fileSink != null) logger.AddSink(_fileSink);
         logger.AddSink(_stderrSink);
-        _loggers.Add(logger);
+        lock (_gate) _loggers.Add(logger);
     }
 
     public void Dispose()
     {
-        foreach (var l in _loggers)
+        Logger[] loggers;
+        lock (_gate)
+        {
+            loggers = _loggers.ToArray();
+            _loggers.Clear();
+        }
+        foreach (var l in loggers)
         {
             if (_fileSink != null) l.RemoveSink(_fileSink);
             l.RemoveSink(_stderrSink);
         }
-        _loggers.Clear();
-        try { _file?.Dispose(); } catch { /* the disk went away; nothing left to tell */ }
+        try { lock (_gate) _file?.Dispose(); } catch { /* the disk went away; nothing left to tell */ }
+    }
+
+    private sealed class OneAtATime : ILogSink
+    {
+        private readonly ILogSink _inner;
+        private readonly object _gate;
+
+        public OneAtATime(ILogSink inner, object gate)
+        {
+            _inner = inner;
+            _gate = gate;
+        }
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (_gate) _inner.Write(level, message);
+        }
     }
 
     private sealed class StderrSink : ILogSink

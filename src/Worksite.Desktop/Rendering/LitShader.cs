@@ -72,19 +72,29 @@ out vec4 finalColor;
 
 #ifdef SHADOWS
 in vec4 fragLight;
-uniform sampler2D shadowMap;
 uniform float shadowTexel;
+#ifdef SHADOW_COMPARE
+uniform sampler2DShadow shadowMap;
+#else
+uniform sampler2D shadowMap;
+#endif
 
-// 1 in sunlight, 0 in shadow; four taps soften the edge. Outside the map: sunlit.
+// 1 in sunlight, 0 in shadow, soft at the edge. Outside the map: sunlit. (Every path of a branch is paid for
+// on a software rasteriser, so the test of the edge is folded in with step() rather than an early return.)
 float sunlight(float slope)
 {
     vec3 p = fragLight.xyz * 0.5 + 0.5;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float outside = 1.0 - step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
     float z = p.z - (0.0008 + 0.0025 * slope);
+#ifdef SHADOW_COMPARE
+    // The GL compares the four nearest depths and blends them.
+    float lit = texture(shadowMap, vec3(p.xy, z));
+#else
     float o = shadowTexel * 0.6;
-    float lit = step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, -o)).r)
-              + step(z, texture(shadowMap, p.xy + vec2(-o, o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, o)).r);
-    return lit * 0.25;
+    float lit = (step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, -o)).r)
+              + step(z, texture(shadowMap, p.xy + vec2(-o, o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, o)).r)) * 0.25;
+#endif
+    return max(lit, outside);
 }
 #endif
 
@@ -145,7 +155,7 @@ void main()
         s *= s; s *= s; s *= s; s *= s; s *= s;
         float shine = s * 0.18 * step(0.0, dot(n, l));
 #ifdef SHADOWS
-        float sun = diffuse > 0.0 ? sunlight(1.0 - diffuse) : 1.0;
+        float sun = sunlight(1.0 - diffuse);
         diffuse *= sun;
         shine *= sun;
 #endif
@@ -163,9 +173,10 @@ void main()
     private readonly int _viewProj, _sunDir, _sunColor, _ambient, _skyColor, _fogColor, _fogDensity, _flash, _cameraPos;
     private readonly int _lightViewProj, _shadowMap, _shadowTexel;
 
-    public LitShader(bool patterns, bool shadows)
+    public LitShader(bool patterns, bool shadows, bool shadowCompare = false)
     {
-        string header = "#version 330\n" + (patterns ? "#define PATTERNS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        string header = "#version 330\n" + (patterns ? "#define PATTERNS\n" : "") + (shadows ? "#define SHADOWS\n" : "") +
+                        (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
         Shadows = shadows;
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())

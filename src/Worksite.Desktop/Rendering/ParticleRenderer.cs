@@ -244,9 +244,14 @@ public sealed class ParticleRenderer
         public long LastSeen;
         public long Listed;
 
+        /// <summary>
+        /// Room for n particles. It grows by at least half again: an emitter whose rate climbs with a machine's
+        /// speed asks for a little more every few frames, and growing by just that allocated all the time.
+        /// </summary>
         public void EnsureCapacity(int n)
         {
             if (Pos.Length >= n) return;
+            n = Math.Min(Math.Max(n, Pos.Length + Pos.Length / 2), Math.Max(n, MaxPerEmitter));
             Array.Resize(ref Pos, n);
             Array.Resize(ref Vel, n);
             Array.Resize(ref Age, n);

@@ -46,12 +46,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
     private static readonly Matrix4x4 s_noShadow = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 1);
 
-    public SceneRenderer(bool shadows = true)
+    /// <param name="shadows">The sun casts shadows (where the GL can draw them).</param>
+    /// <param name="shadowCache">Static shadow casters are drawn into a cache (off: every caster every frame).</param>
+    /// <param name="shadowCompare">The GL's filtered depth compares (off: four lookups in the shader).</param>
+    /// <param name="shadowTurns">Two shadow maps take turns (off: the screen reads the one drawn this frame).</param>
+    public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true)
     {
-        if (shadows) _shadows = ShadowMap.TryCreate();
+        if (shadows) _shadows = ShadowMap.TryCreate(shadowCache, shadowCompare, shadowTurns);
         bool withShadows = _shadows != null;
-        _patternShader = new LitShader(patterns: true, withShadows);
-        _plainShader = new LitShader(patterns: false, withShadows);
+        bool compare = _shadows?.HardwareCompare ?? false;
+        _patternShader = new LitShader(patterns: true, withShadows, compare);
+        _plainShader = new LitShader(patterns: false, withShadows, compare);
         if (!_plainShader.SameLayout(_patternShader))
         {
             // Cannot share one vertex layout: draw everything with the full variant.
@@ -66,6 +71,9 @@ public sealed class SceneRenderer : IDisposable
     public int LastDrawnMeshes { get; private set; }
     public int LastStaticVertices => _staticBuffer.VertexCount;
     public int LastFrameVertices { get; private set; }
+
+    /// <summary>Times the static shadow casters were drawn into the shadow cache.</summary>
+    public int ShadowCacheDraws => _shadows?.CacheDraws ?? 0;
 
     /// <summary>The sun casts shadows (asked for, and this GL can render them).</summary>
     public bool HasShadows => _shadows != null;
@@ -121,10 +129,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The GL side of a frame: everything the CPU prepared goes through raylib.</summary>
     private void Submit(int width, int height, bool uploadFrame)
     {
-        Raylib.ClearBackground(_background);
-        if (_sky is { } sky) DrawSky(sky, width, height);
         var lighting = _lighting;
         bool transparent = _frameStart[Buckets] < _frameGeometry.ChunkCount;
+        // The shadow pass comes before anything is drawn on the screen: a software GL finishes what it has
+        // for one target before it starts on another, and each such hand-over costs a wait for its threads.
         Rlgl.DrawRenderBatchActive();
         if (uploadFrame) _frameBuffer.Upload(_frameGeometry);
         if (_shadows != null)
@@ -132,18 +140,34 @@ public sealed class SceneRenderer : IDisposable
             if (_hasSun)
             {
                 _shadows.Aim(lighting.SunDirection, _camPos, _camForward);
-                _shadows.Begin();
-                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
-                DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                if (_shadows.CachesStatic && !_shadows.CacheStale(_shadowStamp)) _shadows.Begin();
+                else
+                {
+                    if (_shadows.CachesStatic)
+                    {
+                        // Static meshes go into the cache only when the square moved a step or they changed. This
+                        // frame does not copy it (the copy would wait for it to be drawn): it draws them again.
+                        _shadows.BeginCache(_shadowStamp);
+                        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
+                        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                        _shadows.End(width, height);
+                    }
+                    _shadows.BeginAll();
+                    DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
+                    DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                }
                 DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 1);
                 DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 1);
                 _shadows.End(width, height);
-                lighting.LightViewProjection = _shadows.LightViewProjection;
+                lighting.LightViewProjection = _shadows.EndFrame() ? _shadows.SampledViewProjection : s_noShadow;
             }
             else lighting.LightViewProjection = s_noShadow;
             lighting.ShadowTexel = ShadowMap.Texel;
-            _shadows.Bind();
         }
+        Raylib.ClearBackground(_background);
+        if (_sky is { } sky) DrawSky(sky, width, height);
+        Rlgl.DrawRenderBatchActive();
+        _shadows?.Bind();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -188,6 +212,9 @@ public sealed class SceneRenderer : IDisposable
     private FrameLighting _lighting;
     private Vector3 _camPos, _camForward;
     private int _staticVersion;
+
+    /// <summary>Changes whenever the static buffer is uploaded again (the shadow cache then redraws).</summary>
+    private int _shadowStamp;
 
     /// <summary>Draw calls of the 3D view in the last frame (shadow pass not counted).</summary>
     public int LastDrawCalls { get; private set; }
@@ -244,6 +271,7 @@ public sealed class SceneRenderer : IDisposable
             _staticGeometry.Append(c.Static!);
             c.StaticStart!.CopyTo(_staticStart, 0);
             _staticBuffer.Upload(_staticGeometry);
+            _shadowStamp++;
         }
         if (!ReferenceEquals(_replayedFrame, c.Frame))
         {
@@ -362,6 +390,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
         _staticBuffer.Upload(_staticGeometry);
         _staticVersion++;
+        _shadowStamp++;
     }
 
     /// <summary>

@@ -51,7 +51,14 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
 
     /// <summary>Loads the font for the characters of the given assemblies; null (logged) when it cannot be used.</summary>
-    public static UiFont? Load(string path, IEnumerable<Assembly> assemblies, Logger log)
+    public static UiFont? Load(string path, IEnumerable<Assembly> assemblies, Logger log) => Prepare(path, assemblies, log)?.Upload(log);
+
+    /// <summary>
+    /// The CPU half of loading: reads the face, rasterises the glyphs into an atlas and averages its mipmaps. It
+    /// needs no window, so the start-up runs it while the window opens; <see cref="Prepared.Upload"/> then makes
+    /// the texture. Null (logged) when the font cannot be used.
+    /// </summary>
+    public static Prepared? Prepare(string path, IEnumerable<Assembly> assemblies, Logger log)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
@@ -78,46 +85,86 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         }
 
         var cps = have.ToArray();
-        Font font;
+        GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cp = cps)
-        fixed (byte* type = ".ttf\0"u8)
-            font = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, RasterSize, cp, cps.Length);
-        if (font.GlyphCount != cps.Length || font.Texture.Id == 0 || font.BaseSize != RasterSize)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, RasterSize, cp, cps.Length, FontType.Default);
+        if (glyphs == null)
         {
-            log.Error($"font: loaded {font.GlyphCount} glyphs of {cps.Length} asked from {FontFile}; labels use the built-in Latin font");
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            log.Error($"font: no glyphs could be rasterised from {FontFile}; labels use the built-in Latin font");
             return null;
         }
-var tex = WithMipmaps(font.Texture);Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        font.Texture = tex;
-        var ui = new UiFont(font, cps.Length);
-        int cjk = 0;
-        foreach (int c in cps) if (TextLayout.IsWide(c)) cjk++;
-        log.Info($"font: loaded {font.GlyphCount} glyphs ({cjk} CJK) of {cps.Length} asked from {FontFile} at {RasterSize} px, atlas {tex.Width}x{tex.Height}");
-        return ui;
+        // The same padding and packing as raylib's own loader.
+        const int padding = 4;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, RasterSize, padding, 0);
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 1 || atlas.Height < 1)
+        {
+            log.Error($"font: the glyphs of {FontFile} did not fit an atlas; labels use the built-in Latin font");
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            return null;
+        }
+        byte[] chain;
+        int levels;
+        try { chain = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out levels); }
+        finally { Raylib.UnloadImage(atlas); }
+        var font = new Font { BaseSize = RasterSize, GlyphCount = cps.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        return new Prepared(font, cps, chain, atlas.Width, atlas.Height, levels);
     }
 
-    /// <summary>
-    /// The atlas again with its mipmaps averaged on the CPU: the GL's own mipmap generation took about 85 ms
-    /// of the start-up on software rendering, the box filter here a few. Keeps the texture as it is when the
-    /// atlas is not the two-channel image the font loader makes.
-    /// </summary>
-    private static Texture2D WithMipmaps(Texture2D tex)
+    /// <summary>A font rasterised on the CPU, waiting for its texture.</summary>
+    public sealed class Prepared
     {
-        if (tex.Format != PixelFormat.UncompressedGrayAlpha || tex.Width < 2 || tex.Height < 2) return tex;
-        var image = Raylib.LoadImageFromTexture(tex);
-        try
+        private Font _font;
+        private readonly int[] _codepoints;
+        private readonly byte[] _chain;
+        private readonly int _width, _height, _levels;
+
+        internal Prepared(Font font, int[] codepoints, byte[] chain, int width, int height, int levels)
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha) return tex;
-            var chain = MipChain(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, out int levels);
-            uint id;
-            fixed (byte* p = chain) id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, levels);
-            if (id == 0) return tex;
-            Rlgl.UnloadTexture(tex.Id);
-            return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+            _font = font;
+            _codepoints = codepoints;
+            _chain = chain;
+            _width = width;
+            _height = height;
+            _levels = levels;
         }
-        finally { Raylib.UnloadImage(image); }
+
+        /// <summary>Makes the atlas texture with its mipmaps (needs the window); null (logged) when the GL refuses it.</summary>
+        public UiFont? Upload(Logger log)
+        {
+            uint id;
+            fixed (byte* p = _chain) id = Rlgl.LoadTexture(p, _width, _height, PixelFormat.UncompressedGrayAlpha, _levels);
+            if (id == 0)
+            {
+                log.Error($"font: the atlas of {FontFile} ({_width}x{_height}) could not be made a texture; labels use the built-in Latin font");
+                Discard();
+                return null;
+            }
+            var tex = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            _font.Texture = tex;
+            var ui = new UiFont(_font, _codepoints.Length);
+            // The glyphs belong to the font now.
+            _font.Glyphs = null;
+            _font.Recs = null;
+            int cjk = 0;
+            foreach (int c in _codepoints) if (TextLayout.IsWide(c)) cjk++;
+            log.Info($"font: loaded {_font.GlyphCount} glyphs ({cjk} CJK) of {_codepoints.Length} asked from {FontFile} at {RasterSize} px, atlas {_width}x{_height}");
+            return ui;
+        }
+
+        /// <summary>Frees the glyphs when the font is not uploaded after all.</summary>
+        public void Discard()
+        {
+            if (_font.Glyphs == null) return;
+            Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+            Raylib.MemFree(_font.Recs);
+            _font.Glyphs = null;
+            _font.Recs = null;
+        }
     }
 
     /// <summary>Every mip level of a two-channel image, one after the other, each a 2×2 average of the one above.</summary>
