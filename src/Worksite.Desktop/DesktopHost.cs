@@ -269,6 +269,8 @@ public sealed class DesktopHost
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
         int frame = 0;
+        bool sceneLoaded = false;
+        world.SceneLoaded += _ => sceneLoaded = true;
         while (!_stop)
         {
             if (window != null)
@@ -355,6 +357,11 @@ public sealed class DesktopHost
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }
             else stats.EndFrame(t1 - t0, 0, 0, 0, 0);
+            if (sceneLoaded)
+            {
+                sceneLoaded = false;
+                ReleaseDepartedScene(world, scene, ui);
+            }
 
             if (quit || (frames != null && frame >= frames)) break;
             if (runner != null && runner.Done)
@@ -376,6 +383,19 @@ public sealed class DesktopHost
         if (runner == null) return cueExit;
         if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
         return runner.Succeeded ? cueExit : 1;
+    }
+
+    /// <summary>
+    /// After the first frame of a new scene: the renderers let go of the old scene's objects and the whole heap
+    /// is collected then, in the load's own hitch. Left to itself the collector keeps the garbage of several
+    /// loads before it runs, and the process grows by tens of MB over a career.
+    /// </summary>
+    private static void ReleaseDepartedScene(World world, SceneRenderer? scene, UiRenderer? ui)
+    {
+        scene?.ForgetDeparted(world);
+        ui?.ForgetUndrawn();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>

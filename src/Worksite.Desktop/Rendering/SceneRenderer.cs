@@ -394,6 +394,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Forgets at once the meshes and particle clouds of the scene that was just unloaded: each baked mesh holds
+    /// its renderer, and through it the whole old scene, which a collection right after the load could not free.
+    /// </summary>
+    public void ForgetDeparted(World world) => Sweep(world);
+
+    /// <summary>
     /// Forgets the meshes of renderers that left the world. A renderer that is only hidden or inactive keeps
     /// its baked mesh: dropping it made every object that comes and goes (dust, markers, workers) allocate
     /// again each time it came back.

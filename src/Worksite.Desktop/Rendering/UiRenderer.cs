@@ -457,11 +457,17 @@ public sealed class UiRenderer : IDisposable
         public long LastUsed;
     }
 
-    private void Sweep()
+    /// <summary>
+    /// Right after a scene change: forgets the text layouts and gradients the last frame did not draw (those of
+    /// the scene that went hold its labels, and through them the whole old scene).
+    /// </summary>
+    public void ForgetUndrawn() => Sweep(0);
+
+    private void Sweep(int unusedFrames = SweepEvery)
     {
         _sweep.Clear();
-        foreach (var kv in _labels) if (_frame - kv.Value.LastUsed > SweepEvery) _sweep.Add(kv.Key);
-        foreach (var kv in _gradients) if (_frame - kv.Value.LastUsed > SweepEvery) _sweep.Add(kv.Key);
+        foreach (var kv in _labels) if (_frame - kv.Value.LastUsed > unusedFrames) _sweep.Add(kv.Key);
+        foreach (var kv in _gradients) if (_frame - kv.Value.LastUsed > unusedFrames) _sweep.Add(kv.Key);
         for (int i = 0; i < _sweep.Count; i++)
         {
             if (_sweep[i] is Label l) _labels.Remove(l);
