@@ -115,8 +115,9 @@ public sealed class DesktopHost
                 var prepared = fontPrep!.GetAwaiter().GetResult();
                 foreach (var (level, message) in fontLines.Lines) log.Write(level, message);
                 font = prepared?.Upload(log) ?? UiFont.BuiltIn();
+                font.PrepareLargeText(log);
                 StartupTrace.Mark("font");
-                sceneRenderer = new SceneRenderer(settings.Shadows);
+                sceneRenderer = new SceneRenderer(settings.Shadows, smoothEdges: settings.SmoothEdges && !settings.Msaa);
                 if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
                 StartupTrace.Mark("renderers");

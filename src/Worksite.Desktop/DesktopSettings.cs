@@ -22,8 +22,11 @@ public sealed record DesktopSettings
     public float MasterVolume { get; init; } = 1f;
     public bool PauseOnFocusLoss { get; init; } = true;
 
-    /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL.</summary>
+    /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL (edges are then not smoothed again).</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>Jagged edges of the 3D view are smoothed by a pass over the finished picture (cheap, on by default).</summary>
+    public bool SmoothEdges { get; init; } = true;
 
     /// <summary>The sun casts shadows.</summary>
     public bool Shadows { get; init; } = true;
@@ -91,6 +94,7 @@ public sealed record DesktopSettings
                 MasterVolume = r.Float("masterVolume", d.MasterVolume, 0, 1),
                 PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
                 Msaa = r.Bool("msaa", d.Msaa),
+                SmoothEdges = r.Bool("smoothEdges", d.SmoothEdges),
                 Shadows = r.Bool("shadows", d.Shadows),
                 DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
                 PromoServer = r.Address("promoServer"),
@@ -126,6 +130,7 @@ public sealed record DesktopSettings
                     w.WriteNumber("masterVolume", MasterVolume);
                     w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
                     w.WriteBoolean("msaa", Msaa);
+                    w.WriteBoolean("smoothEdges", SmoothEdges);
                     w.WriteBoolean("shadows", Shadows);
                     w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
                     WriteText(w, "promoServer", PromoServer);
@@ -229,7 +234,7 @@ public sealed record DesktopSettings
     {
         private static readonly string[] Known =
         {
-            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "shadows",
+            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "smoothEdges", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 

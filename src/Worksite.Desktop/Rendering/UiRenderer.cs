@@ -349,13 +349,18 @@ public sealed class UiRenderer : IDisposable
         DrawRun(hint, 0, hint.Length, chip.X + pad, chip.Y + pad / 2, size, new EColor(1, 1, 1, 0.95f), m, null, chip);
     }
 
-    /// <summary>Draws text[start..end) on one line with its top-left at (x, y) in the widget's frame.</summary>
+    /// <summary>
+    /// Draws text[start..end) on one line with its top-left at (x, y) in the widget's frame: from the bitmap font
+    /// when it is drawn at most a little larger than its raster, else from the distance field (sharp at any size).
+    /// </summary>
     private unsafe void DrawRun(string text, int start, int end, float x, float y, float size, EColor color, Matrix3x2 m, EColor[]? corners, RectF bounds)
     {
-        var font = _font.Font;
+        var field = UsesDistanceField(size, m) ? _font.LargeText : null;
+        var font = field?.Font ?? _font.Font;
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
         float aw = font.Texture.Width, ah = font.Texture.Height;
+        if (field != null) SetShader(field.Shader);
         SetTexture(font.Texture.Id);
         Rlgl.Begin(RlQuads);
         var c = Rgba(color);
@@ -391,6 +396,17 @@ public sealed class UiRenderer : IDisposable
             pen += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
         }
         Rlgl.End();
+        if (field != null) SetShader(null);
+    }
+
+    /// <summary>Text this much larger on the screen than the bitmap font's raster is drawn from the distance field.</summary>
+    public const float DistanceFieldAbove = 1.1f;
+
+    /// <summary>Whether text of this size, drawn through this mapping, is large enough on the screen for the distance field.</summary>
+    internal static bool UsesDistanceField(float size, Matrix3x2 m)
+    {
+        float onScreen = size * MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
+        return onScreen > UiFont.RasterSize * DistanceFieldAbove;
     }
 
     private static void GlyphVertex(float x, float y, float u, float v, Matrix3x2 m, EColor color, EColor[] corners, RectF b)
@@ -559,6 +575,14 @@ public sealed class UiRenderer : IDisposable
     {
         Rlgl.SetTexture(id);
         t_capture?.Texture(id);
+    }
+
+    /// <summary>Switches the batch to a shader (null: raylib's default), flushing what was drawn with the one before.</summary>
+    private static void SetShader(Shader? shader)
+    {
+        if (shader is { } sh) Raylib.BeginShaderMode(sh);
+        else Raylib.EndShaderMode();
+        t_capture?.Shader(shader);
     }
 
     private static void Colour(Raylib_cs.Color c)
