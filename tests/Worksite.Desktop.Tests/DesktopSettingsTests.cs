@@ -22,7 +22,7 @@ public sealed class DesktopSettingsTests : IDisposable
         var s = new DesktopSettings
         {
             FullScreen = true, WindowWidth = 1600, WindowHeight = 900, UiScale = 1.25f, MasterVolume = 0.4f,
-            PauseOnFocusLoss = false, Msaa = true, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
+            PauseOnFocusLoss = false, Msaa = true, SmoothEdges = false, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
             StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
         };
         s.Bindings.SetKey(ControlAction.Brake, 1, Key.B);

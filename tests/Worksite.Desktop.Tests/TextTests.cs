@@ -116,4 +116,42 @@ public class TextTests
         Assert.Equal(new byte[] { 29, 255, 64, 255 }, chain[16..20]);
         Assert.Equal(new byte[] { 47, 255 }, chain[20..22]);
     }
+
+    /// <summary>
+    /// Large text swaps the bitmap glyphs for the distance-field ones by index, so the distance fields, made in
+    /// parallel chunks, must come out in the same order with the same metrics: each glyph the bitmap one grown
+    /// by the field's margin of 4 pixels on every side.
+    /// </summary>
+    [Fact]
+    public unsafe void The_distance_field_glyphs_match_the_bitmap_glyphs_one_for_one()
+    {
+        var log = new Logger();
+        var bitmap = UiFont.Prepare(UiFont.DefaultPath, new[] { typeof(GameSetup).Assembly }, log)!;
+        DistanceFieldFont.Prepared? field = null;
+        try
+        {
+            var b = bitmap.Font;
+            var picked = Enumerable.Range(0, b.GlyphCount).Where(i => i % 9 == 0 || b.Glyphs[i].Value == ' ').ToArray();
+            field = DistanceFieldFont.Prepare(File.ReadAllBytes(UiFont.DefaultPath), picked.Select(i => b.Glyphs[i].Value).ToArray(), threads: 3, log);
+            Assert.NotNull(field);
+            var f = field!.Font;
+            Assert.Equal(picked.Length, f.GlyphCount);
+            for (int k = 0; k < picked.Length; k++)
+            {
+                var bg = b.Glyphs[picked[k]];
+                var fg = f.Glyphs[k];
+                Assert.Equal(bg.Value, fg.Value);
+                Assert.Equal(bg.AdvanceX, fg.AdvanceX);
+                if (bg.Value == ' ') continue;
+                Assert.InRange(fg.OffsetX - (bg.OffsetX - 4), -1, 1);
+                Assert.InRange(fg.OffsetY - (bg.OffsetY - 4), -1, 1);
+                Assert.InRange(f.Recs[k].Width - (b.Recs[picked[k]].Width + 8), -1, 1);
+            }
+        }
+        finally
+        {
+            field?.Discard();
+            bitmap.Discard();
+        }
+    }
 }

@@ -12,6 +12,8 @@ namespace Worksite.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class FxaaPass : IDisposable
 {
+    // The neighbours are read texel by texel (one load each on a software GL, where a filtered read costs four
+    // loads and their blend); only the two reads along the edge are filtered.
     private const string Fragment = @"#version 330
 in vec2 fragTexCoord;
 uniform sampler2D texture0;
@@ -23,25 +25,22 @@ float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec3 m = texture(texture0, uv).rgb;
-    float nw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-    float ne = luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
-    float sw = luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-    float se = luma(texture(texture0, uv + vec2(texel.x, texel.y)).rgb);
+    ivec2 at = ivec2(uv / texel);
+    vec3 m = texelFetch(texture0, at, 0).rgb;
+    float nw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
+    float ne = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
+    float sw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
+    float se = luma(texelFetch(texture0, at + ivec2(1, 1), 0).rgb);
     float lm = luma(m);
     float lo = min(lm, min(min(nw, ne), min(sw, se)));
     float hi = max(lm, max(max(nw, ne), max(sw, se)));
-    // The edge runs across the steepest change of the four corners; blur along it, further the flatter it is.
+    // The edge runs across the steepest change of the four corners: blend along it, further the flatter it is.
     vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
     float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
     dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
-    vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-    vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-    // The wider blur when it stays within the corners' range (it did not run off the edge), else the narrow one;
-    // where there is no contrast to speak of, the pixel as it was.
-    float lb = luma(b);
-    vec3 blurred = mix(b, a, step(hi, lb) + step(lb, lo) - step(hi, lb) * step(lb, lo));
-    finalColor = vec4(mix(m, blurred, step(max(0.04, hi * 0.125), hi - lo)), 1.0);
+    vec3 along = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+    // Where there is no contrast to speak of, the pixel as it was (fine texture stays crisp).
+    finalColor = vec4(mix(m, along, step(max(0.04, hi * 0.125), hi - lo)), 1.0);
 }
 ";
 

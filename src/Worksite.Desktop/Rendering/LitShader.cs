@@ -91,8 +91,9 @@ float sunlight(float slope)
     float inNear = step(max(abs(q.x), abs(q.y)), 0.98);
     float outside = max((1.0 - inNear) * (1.0 - step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0)), step(1.0, p.z));
     vec2 uv = mix(vec2(0.5 + 0.5 * clamp(p.x, 0.002, 1.0), p.y), vec2(0.25 * q.x + 0.25, 0.5 * q.y + 0.5), inNear);
-    // The near square's texels are smaller, and so is the bias they need.
-    float z = p.z - (0.0008 + 0.0025 * slope) * mix(1.0, 1.0 / shadowNear.x, inNear);
+    // Both squares take the same bias: a smaller one in the near square let the machines' boxes shade their own
+    // edges there.
+    float z = p.z - (0.0008 + 0.0025 * slope);
 #ifdef SHADOW_COMPARE
     // The GL compares the four nearest depths and blends them.
     float lit = texture(shadowMap, vec3(uv, z));
@@ -201,7 +202,7 @@ const vec4 matC[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
     vec4(0.06, 0.4, 0.05, 0.0),
     vec4(0.045, 0.35, 0.07, 0.0),
     vec4(0.05, 0.3, 0.05, 0.0),
-    vec4(0.16, 0.18, 0.14, 0.0),
+    vec4(0.14, 0.25, 0.09, 0.0),
     vec4(0.05, 0.3, 0.04, 0.0),
     vec4(0.0, 0.0, 0.0, 0.0));
 const vec4 matD[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
@@ -234,7 +235,8 @@ vec3 surface(int m, vec2 uv, vec3 base, vec4 accent)
 {
     vec4 A = matA[m], B = matB[m], C = matC[m], D = matD[m];
     vec2 fw = fwidth(uv) + 1e-5;
-    vec2 p = uv / A.xy;
+    // Cells are centred on the surface's middle (a band of window panes around a building shows its panes).
+    vec2 p = uv / A.xy + 0.5;
     p.x += A.z * floor(p.y);
     vec2 cell = floor(p);
     // Cells of a few pixels give way to their average colour.

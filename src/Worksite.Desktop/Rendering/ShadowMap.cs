@@ -270,8 +270,8 @@ void main() { finalColor = vec4(1.0); }
 }
 
 /// <summary>
-/// Where the sun's two shadow squares lie: a far one ahead of the camera and a near one, a third of its side,
-/// around what the camera looks at, each centre snapped in the sun's view to whole steps of its texels. A
+/// Where the sun's two shadow squares lie: a far one ahead of the camera and a near one, two fifths of its
+/// side, around what the camera looks at (<see cref="NearFocus"/>), each centre snapped in the sun's view to whole steps of its texels. A
 /// centre stays put until the camera's focus is more than three quarters of a step away from it, so that a
 /// camera waiting on a step's edge does not redraw the cache of static depths every frame. Both squares share
 /// the sun's view and depth range: the near square's coordinates are the far one's scaled and shifted
@@ -314,7 +314,7 @@ public sealed class ShadowAim
             _view = Matrix4x4.CreateLookAtLeftHanded(-dir * (DepthRange / 2), Vector3.Zero, up);
         }
         var far = Vector3.Transform(cameraPosition + flat * (ShadowMap.Extent * 0.6f), _view);
-        var near = Vector3.Transform(cameraPosition + flat * (ShadowMap.NearExtent * 0.6f), _view);
+        var near = Vector3.Transform(cameraPosition + flat * NearFocus(cameraPosition, cameraForward), _view);
         bool farMoved = turned || !Holds(far, _far, StepMetres);
         bool nearMoved = farMoved || !Holds(near, _near, NearStepMetres);
         if (farMoved)
@@ -331,6 +331,19 @@ public sealed class ShadowAim
             Near = new Vector4(k, k, (_far.X - _near.X) / ShadowMap.NearExtent, (_far.Y - _near.Y) / ShadowMap.NearExtent);
         }
         return Matrix;
+    }
+
+    /// <summary>
+    /// How far ahead of the camera the near square is centred: where its view meets the ground (taken as the
+    /// level of the world's origin), so a high camera looking down at the machine has the machine in the square;
+    /// a camera looking level or up keeps it a little ahead.
+    /// </summary>
+    internal static float NearFocus(Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        const float least = 4f, most = ShadowMap.NearExtent * 1.5f, level = ShadowMap.NearExtent * 0.6f;
+        float flat = MathF.Sqrt(cameraForward.X * cameraForward.X + cameraForward.Z * cameraForward.Z);
+        if (cameraForward.Y > -0.05f || cameraPosition.Y <= 0 || flat < 1e-3f) return level;
+        return Math.Clamp(cameraPosition.Y / -cameraForward.Y * flat, least, most);
     }
 
     private static bool Holds(Vector3 focus, Vector3 centre, float step)

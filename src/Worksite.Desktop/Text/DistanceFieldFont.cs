@@ -115,6 +115,9 @@ void main()
         private readonly byte[] _distances;
         private readonly int _width, _height;
 
+        /// <summary>The glyphs and their places (for tests).</summary>
+        internal Font Font => _font;
+
         internal Prepared(Font font, byte[] distances, int width, int height)
         {
             _font = font;

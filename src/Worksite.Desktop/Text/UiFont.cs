@@ -130,6 +130,9 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
         internal string? Path;
 
+        /// <summary>The glyphs and their places (for tests).</summary>
+        internal Font Font => _font;
+
         internal Prepared(Font font, int[] codepoints, byte[] chain, int width, int height, int levels)
         {
             _font = font;

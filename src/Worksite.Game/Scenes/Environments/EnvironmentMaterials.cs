@@ -38,7 +38,7 @@ public static class EnvironmentMaterials
     // Wrecked city
     public static readonly Material Dust = M("dust", "#8E877B", SurfacePattern.Gravel, "#7F786C");
     public static readonly Material RuinConcrete = M("ruin concrete", "#A09C94", SurfacePattern.Concrete, "#85817A");
-    public static readonly Material RuinBrick = M("ruin brick", "#8F5443", SurfacePattern.Brick, "#A89C8C");
+    public static readonly Material RuinBrick = M("ruin brick", "#8F5443", SurfacePattern.Brick, "#A89C8C", patternScale: 1.5f);
     public static readonly Material RuinPlaster = M("ruin plaster", "#C2B8A3", SurfacePattern.Plaster, "#AFA58F");
     public static readonly Material Burnt = M("burnt", "#2D2A28", SurfacePattern.Gravel, "#45403A");
     public static readonly Material BrokenWindow = M("broken window", "#2C3238");

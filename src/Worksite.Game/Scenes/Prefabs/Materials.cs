@@ -77,7 +77,7 @@ public static class Materials
 
     // Buildings and props
     public static readonly Material WallCream = M("wall cream", "#E8DCC2", SurfacePattern.Plaster, "#D9CCAF");
-    public static readonly Material WallBrick = M("wall brick", "#B5533C", SurfacePattern.Brick, "#CFC6B8");
+    public static readonly Material WallBrick = M("wall brick", "#B5533C", SurfacePattern.Brick, "#CFC6B8", patternScale: 1.5f);
     public static readonly Material WallGrey = M("wall grey", "#9FA6AE", SurfacePattern.Concrete, "#858C94");
     public static readonly Material WallBlue = M("wall blue", "#7E9CC0", SurfacePattern.Plaster, "#6D8AAE");
     public static readonly Material Roof = M("roof", "#8E3B2E");
