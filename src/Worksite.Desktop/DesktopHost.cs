@@ -115,7 +115,6 @@ public sealed class DesktopHost
                 var prepared = fontPrep!.GetAwaiter().GetResult();
                 foreach (var (level, message) in fontLines.Lines) log.Write(level, message);
                 font = prepared?.Upload(log) ?? UiFont.BuiltIn();
-                font.PrepareLargeText(log);
                 StartupTrace.Mark("font");
                 sceneRenderer = new SceneRenderer(settings.Shadows, smoothEdges: settings.SmoothEdges && !settings.Msaa);
                 if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
@@ -270,7 +269,7 @@ public sealed class DesktopHost
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
         int frame = 0;
-        bool sceneLoaded = false;
+        bool sceneLoaded = false, largeTextAsked = false;
         world.SceneLoaded += _ => sceneLoaded = true;
         while (!_stop)
         {
@@ -354,6 +353,13 @@ public sealed class DesktopHost
                 {
                     stats.FirstPresented();
                     StartupTrace.Mark("presented");
+                }
+                if (!largeTextAsked)
+                {
+                    // The glyphs for large text are made once the first frame is on the screen, so that they do
+                    // not hold it up.
+                    largeTextAsked = true;
+                    ui.Font.PrepareLargeText(log);
                 }
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }
