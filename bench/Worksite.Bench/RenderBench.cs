@@ -161,7 +161,7 @@ public static class RenderBench
         using var world = new World(new WorldOptions { ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight() });
         GameSetup.Register(world);
         using var font = UiFont.Load(UiFont.DefaultPath, DesktopHost.TextAssemblies, log) ?? UiFont.BuiltIn();
-        font.PrepareLargeText(log);
+        font.PrepareLargeText();
         font.WaitForLargeText();
         // The merged path has no static part to cache shadows of: it draws all of its one buffer every frame.
         using var scene = new SceneRenderer(shadows: Environment.GetEnvironmentVariable("WORKSITE_BENCH_SHADOWS") != "0", shadowCache: mode != "merged",

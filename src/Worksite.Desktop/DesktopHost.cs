@@ -269,7 +269,7 @@ public sealed class DesktopHost
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
         int frame = 0;
-        bool sceneLoaded = false, largeTextAsked = false;
+        bool sceneLoaded = false;
         world.SceneLoaded += _ => sceneLoaded = true;
         while (!_stop)
         {
@@ -353,13 +353,6 @@ public sealed class DesktopHost
                 {
                     stats.FirstPresented();
                     StartupTrace.Mark("presented");
-                }
-                if (!largeTextAsked)
-                {
-                    // The glyphs for large text are made once the first frame is on the screen, so that they do
-                    // not hold it up.
-                    largeTextAsked = true;
-                    ui.Font.PrepareLargeText(log);
                 }
                 stats.EndFrame(t1 - t0, t2 - t1, clock.ElapsedTicks - t2, scene.LastDrawnMeshes, scene.LastFrameVertices + scene.LastStaticVertices);
             }

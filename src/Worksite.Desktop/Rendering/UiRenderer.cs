@@ -53,6 +53,8 @@ public sealed class UiRenderer : IDisposable
         t_capture = Capture;
         Capture?.Clear();
         _textures.BeginFrame();
+        // Large text's glyphs, once made, are uploaded here, before any quad of the frame is batched.
+        _ = _font.LargeText;
         world.Ui.Layout();
         var order = world.Ui.DrawOrder;
         Rlgl.DrawRenderBatchActive();
@@ -355,9 +357,10 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     private unsafe void DrawRun(string text, int start, int end, float x, float y, float size, EColor color, Matrix3x2 m, EColor[]? corners, RectF bounds)
     {
-        var field = UsesDistanceField(size, m) ? _font.LargeText : null;
-        var font = field?.Font ?? _font.Font;
-        float scale = size / font.BaseSize;
+        var field = UsesDistanceField(size, m) ? LargeText() : null;
+        var metrics = _font.Font;
+        var font = field?.Font ?? metrics;
+        float scale = size / font.BaseSize, advanceScale = size / metrics.BaseSize;
         float pad = font.GlyphPadding;
         float aw = font.Texture.Width, ah = font.Texture.Height;
         if (field != null) SetShader(field.Shader);
@@ -393,10 +396,20 @@ public sealed class UiRenderer : IDisposable
                     Vertex(gx + gw, gy, s1, t0, m);
                 }
             }
-            pen += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+            // The pen moves as the layout measured it: by the bitmap font's advance, whichever font draws.
+            var b = metrics.Glyphs[gi];
+            pen += (b.AdvanceX != 0 ? b.AdvanceX : metrics.Recs[gi].Width) * advanceScale;
         }
         Rlgl.End();
         if (field != null) SetShader(null);
+    }
+
+    /// <summary>The distance-field glyphs, asked to be made the first time they are wanted; null until they are ready.</summary>
+    private DistanceFieldFont? LargeText()
+    {
+        var field = _font.LargeText;
+        if (field == null) _font.PrepareLargeText();
+        return field;
     }
 
     /// <summary>Text this much larger on the screen than the bitmap font's raster is drawn from the distance field.</summary>

@@ -8,14 +8,17 @@ namespace Worksite.Desktop.Text;
 /// The game's font as signed distances to the glyphs' outlines, for text drawn larger than the bitmap font's
 /// raster (titles, and every label on a large screen): a pixel's distance is read from the atlas and the
 /// outline cut at it, so edges stay sharp at any size and no second, larger raster has to be made when the
-/// window grows. The glyphs are the bitmap font's, in the same order and with the same metrics, so a glyph's
-/// index in one is its index in the other. Making the distances takes most of a second of CPU, so it runs on
+/// window grows. The glyphs are the bitmap font's, in the same order, so a glyph's index in one is its index in
+/// the other (text is still laid out and advanced by the bitmap font's metrics). Making the distances takes most of a second of CPU, so it runs on
 /// background threads after start-up; until it is ready large text is drawn from the bitmap font.
 /// </summary>
 public sealed unsafe class DistanceFieldFont : IDisposable
 {
-    /// <summary>Size the distances are measured at, in pixels (as the bitmap font).</summary>
-    public const int RasterSize = UiFont.RasterSize;
+    /// <summary>
+    /// Size the distances are measured at, in pixels: smaller than the bitmap font's raster, since a distance field
+    /// keeps its edges at any magnification; the atlas is then a quarter of a megabyte per hundred glyphs.
+    /// </summary>
+    public const int RasterSize = 48;
 
     private const string Fragment = @"#version 330
 in vec2 fragTexCoord;
@@ -73,39 +76,67 @@ void main()
             log.Warn("font: the distance field of the large text could not be made; large text stays a magnified bitmap");
             return null;
         }
-        // One array for the atlas maker; the parts' arrays are freed, their images move with the structs.
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        // One array of glyphs; the parts' arrays are freed, their images move with the structs.
+        int n = codepoints.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo)));
         foreach (var p in parts)
         {
             if (p.Count == 0) continue;
             Buffer.MemoryCopy((void*)p.Glyphs, glyphs + p.First, (long)p.Count * sizeof(GlyphInfo), (long)p.Count * sizeof(GlyphInfo));
             Raylib.MemFree((void*)p.Glyphs);
         }
-        const int padding = 2;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, padding, 0);
-        // The glyphs' own images are only needed for the atlas.
-        for (int i = 0; i < codepoints.Length; i++)
+        // The atlas holds one byte a texel, the distance; each glyph's image is copied in and freed at once, so
+        // the making never holds a second, wider copy of the atlas.
+        var (width, height, places) = Pack(glyphs, n, Padding);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        var distances = new byte[width * height];
+        for (int i = 0; i < n; i++)
         {
-            if (glyphs[i].Image.Data != null) Raylib.MemFree(glyphs[i].Image.Data);
-            glyphs[i].Image = default;
+            ref var image = ref glyphs[i].Image;
+            var (x, y) = places[i];
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            if (image.Data == null) continue;
+            var src = (byte*)image.Data;
+            for (int row = 0; row < image.Height; row++)
+                new ReadOnlySpan<byte>(src + row * image.Width, image.Width).CopyTo(distances.AsSpan((y + row) * width + x));
+            Raylib.MemFree(image.Data);
+            image = default;
         }
-        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 1 || atlas.Height < 1)
+        var font = new Font { BaseSize = RasterSize, GlyphCount = n, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+        return new Prepared(font, distances, width, height);
+    }
+
+    /// <summary>Texels kept empty around each glyph in the atlas.</summary>
+    private const int Padding = 2;
+
+    /// <summary>
+    /// Places the glyphs' images in rows, tallest first, in an atlas about as wide as it is high: its size, and
+    /// each glyph's top-left corner.
+    /// </summary>
+    internal static (int Width, int Height, (int X, int Y)[] Places) Pack(GlyphInfo* glyphs, int n, int padding)
+    {
+        long area = 0;
+        for (int i = 0; i < n; i++) area += (long)(glyphs[i].Image.Width + 2 * padding) * (glyphs[i].Image.Height + 2 * padding);
+        int width = 64;
+        while ((long)width * width < area) width *= 2;
+        var order = Enumerable.Range(0, n).OrderByDescending(i => glyphs[i].Image.Height).ToArray();
+        var places = new (int X, int Y)[n];
+        int x = padding, y = padding, rowHeight = 0;
+        foreach (int i in order)
         {
-            log.Warn("font: the distance field of the large text did not fit an atlas; large text stays a magnified bitmap");
-            Raylib.MemFree(glyphs);
-            if (recs != null) Raylib.MemFree(recs);
-            if (atlas.Data != null) Raylib.UnloadImage(atlas);
-            return null;
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + padding > width)
+            {
+                x = padding;
+                y += rowHeight + 2 * padding;
+                rowHeight = 0;
+            }
+            places[i] = (x, y);
+            x += w + 2 * padding;
+            rowHeight = Math.Max(rowHeight, h);
         }
-        // The atlas maker writes the distance as the alpha of a white image: keep only that channel.
-        var distances = new byte[atlas.Width * atlas.Height];
-        var src = (byte*)atlas.Data;
-        for (int i = 0; i < distances.Length; i++) distances[i] = src[2 * i + 1];
-        int w = atlas.Width, h = atlas.Height;
-        Raylib.UnloadImage(atlas);
-        var font = new Font { BaseSize = RasterSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
-        return new Prepared(font, distances, w, h);
+        int height = (y + rowHeight + padding + 3) & ~3;
+        return (width, height, places);
     }
 
     /// <summary>Distances made on the CPU, waiting for their texture.</summary>

@@ -25,12 +25,13 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private readonly string? _path;
     private Task<DistanceFieldFont.Prepared?>? _largeText;
     private DistanceFieldFont? _largeTextFont;
-    private Logger? _log;
+    private readonly Logger? _log;
 
-    private UiFont(Font font, int requested, bool owned = true, string? path = null)
+    private UiFont(Font font, int requested, bool owned = true, string? path = null, Logger? log = null)
     {
         _owned = owned;
         _path = path;
+        _log = log;
         Font = font;
         Requested = requested;
         Array.Fill(_bmp, (short)-1);
@@ -157,7 +158,7 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             var tex = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             _font.Texture = tex;
-            var ui = new UiFont(_font, _codepoints.Length, path: Path);
+            var ui = new UiFont(_font, _codepoints.Length, path: Path, log: log);
             // The glyphs belong to the font now.
             _font.Glyphs = null;
             _font.Recs = null;
@@ -250,12 +251,13 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     /// <summary>
     /// Starts making the distance fields for large text on background threads (once; the built-in font has
-    /// none). The game runs on meanwhile, drawing large text from the bitmap.
+    /// none): the first time text is drawn large enough to need them, so a small window that never shows any
+    /// does not hold them. The game runs on meanwhile, drawing large text from the bitmap.
     /// </summary>
-    public void PrepareLargeText(Logger log)
+    public void PrepareLargeText()
     {
-        if (_path == null || _largeText != null) return;
-        _log = log;
+        if (_path == null || _largeText != null || _log == null) return;
+        var log = _log;
         var codepoints = new int[Font.GlyphCount];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = Font.Glyphs[i].Value;
         string path = _path;
@@ -282,7 +284,7 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             if (_largeTextFont != null || _largeText is not { IsCompleted: true } done) return _largeTextFont;
             _largeText = Task.FromResult<DistanceFieldFont.Prepared?>(null);
             if (done.IsCompletedSuccessfully) _largeTextFont = done.Result?.Upload(_log!);
-            else _log?.Warn($"font: making the distance field of the large text failed: {done.Exception?.InnerException?.Message}");
+            else _log!.Warn($"font: making the distance field of the large text failed: {done.Exception?.InnerException?.Message}");
             return _largeTextFont;
         }
     }
