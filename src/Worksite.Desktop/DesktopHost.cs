@@ -13,6 +13,7 @@ using Worksite.Engine.Web;
 using Worksite.Game;
 using Worksite.Game.Autoplay;
 using Worksite.Game.Controls;
+using Worksite.Game.Text;
 
 namespace Worksite.Desktop;
 
@@ -72,7 +73,8 @@ public sealed class DesktopHost
         hostLog.Attach(log);
 
         string settingsPath = Path.Combine(XdgPaths.ConfigDir(), DesktopSettings.FileName);
-        var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
+        var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite,
+            GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
         var settings = loaded;
         // A robot's run never touches the player's own progress: without --data-dir it plays on a fresh folder.
         string dataDir = _o.DataDir ?? (autoplay
@@ -222,6 +224,7 @@ public sealed class DesktopHost
             var config = _settings.ToGameConfig(o);
             Prefs = config.Preferences;
             if (o.UiScale != null) Prefs.UiScale = o.UiScale.Value;
+            if (o.Language != null) Prefs.Language = o.Language.Value;
             GameSetup.Register(world, config);
             StartupTrace.Mark("registered");
             if (o.Autoplay != null)
@@ -425,6 +428,7 @@ public sealed class DesktopHost
                 window.SetWindowedSize(settings.WindowWidth, settings.WindowHeight);
         }
         world.Ui.UiScale = prefs.UiScale;
+        world.Language = prefs.Language;
         if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
     }
 

@@ -3,12 +3,13 @@ using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Game;
 using Worksite.Game.Controls;
+using Worksite.Game.Text;
 
 namespace Worksite.Desktop;
 
 /// <summary>
 /// The player's desktop settings (settings.json in the config folder): window, UI scale, volume, pause on
-/// focus loss, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
+/// focus loss, the interface language, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
 /// its default with a warning; a file that is not JSON at all is kept aside and never crashes the game.
 /// </summary>
 public sealed record DesktopSettings
@@ -21,6 +22,9 @@ public sealed record DesktopSettings
     public float UiScale { get; init; } = 1f;
     public float MasterVolume { get; init; } = 1f;
     public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>The interface language ("zh" or "en" in the file); a first run takes the system locale's.</summary>
+    public Language Language { get; init; }
 
     /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL.</summary>
     public bool Msaa { get; init; }
@@ -40,11 +44,14 @@ public sealed record DesktopSettings
     /// <summary>Every action's keys and pad inputs (see <see cref="ActionTable"/>).</summary>
     public Bindings Bindings { get; init; } = new();
 
-    /// <summary>Reads the file; defaults for whatever is missing or unusable (each reported once in the log).</summary>
-    public static DesktopSettings Load(string path, Logger log, out bool needsWrite)
+    /// <summary>
+    /// Reads the file; defaults for whatever is missing or unusable (each reported once in the log). A file
+    /// without a language (the first run) takes <paramref name="systemLanguage"/>, the locale's, when it is known.
+    /// </summary>
+    public static DesktopSettings Load(string path, Logger log, out bool needsWrite, Language? systemLanguage = null)
     {
         needsWrite = false;
-        var d = new DesktopSettings();
+        var d = new DesktopSettings { Language = systemLanguage ?? Language.Chinese };
         byte[] bytes;
         try
         {
@@ -90,6 +97,7 @@ public sealed record DesktopSettings
                 UiScale = r.Float("uiScale", d.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
                 MasterVolume = r.Float("masterVolume", d.MasterVolume, 0, 1),
                 PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
+                Language = r.LanguageCode("language", d.Language),
                 Msaa = r.Bool("msaa", d.Msaa),
                 Shadows = r.Bool("shadows", d.Shadows),
                 DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
@@ -125,6 +133,7 @@ public sealed record DesktopSettings
                     w.WriteNumber("uiScale", UiScale);
                     w.WriteNumber("masterVolume", MasterVolume);
                     w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
+                    w.WriteString("language", GameLanguage.Code(Language));
                     w.WriteBoolean("msaa", Msaa);
                     w.WriteBoolean("shadows", Shadows);
                     w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
@@ -173,7 +182,7 @@ public sealed record DesktopSettings
         var p = new DesktopPreferences
         {
             FullScreen = FullScreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, UiScale = UiScale,
-            MasterVolume = MasterVolume, PauseOnFocusLoss = PauseOnFocusLoss, DesktopChannelHost = DesktopChannelHost,
+            MasterVolume = MasterVolume, PauseOnFocusLoss = PauseOnFocusLoss, Language = Language, DesktopChannelHost = DesktopChannelHost,
             PromoServer = PromoServer,
         };
         p.Bindings.CopyFrom(Bindings);
@@ -189,6 +198,7 @@ public sealed record DesktopSettings
         UiScale = Math.Clamp(p.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
         MasterVolume = Math.Clamp(p.MasterVolume, 0, 1),
         PauseOnFocusLoss = p.PauseOnFocusLoss,
+        Language = p.Language,
         DesktopChannelHost = p.DesktopChannelHost,
         Bindings = p.Bindings.Clone(),
     };
@@ -229,7 +239,7 @@ public sealed record DesktopSettings
     {
         private static readonly string[] Known =
         {
-            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "shadows",
+            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "language", "msaa", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 
@@ -266,6 +276,7 @@ public sealed record DesktopSettings
             null => "none",
             bool b => b ? "true" : "false",
             float f => f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Language l => GameLanguage.Code(l),
             _ => v.ToString() ?? "",
         };
 
@@ -301,6 +312,15 @@ public sealed record DesktopSettings
             if (!TryGet(name, out var e)) return fallback;
             if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString())) return Bad(name, "is not a non-empty text", fallback);
             return e.GetString()!;
+        }
+
+        /// <summary>A language code, "zh" or "en".</summary>
+        public Language LanguageCode(string name, Language fallback)
+        {
+            if (!TryGet(name, out var e)) return fallback;
+            if (e.ValueKind != JsonValueKind.String || !GameLanguage.TryParse(e.GetString(), out var language))
+                return Bad(name, $"is neither \"{GameLanguage.ChineseCode}\" nor \"{GameLanguage.EnglishCode}\"", fallback);
+            return language;
         }
 
         /// <summary>An http(s) address or null (absent or null means "not set").</summary>

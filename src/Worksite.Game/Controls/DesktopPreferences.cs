@@ -1,8 +1,10 @@
+using Worksite.Engine;
+
 namespace Worksite.Game.Controls;
 
 /// <summary>
 /// The desktop settings the player edits in the game (the settings and key bindings screens): window,
-/// interface size, volume, pausing on focus loss, bindings and the channel host. The desktop fills it from
+/// interface size, volume, pausing on focus loss, the language, bindings and the channel host. The desktop fills it from
 /// its settings file, applies and saves it on <see cref="Changed"/>; the addresses are shown, not edited.
 /// </summary>
 public sealed class DesktopPreferences
@@ -21,6 +23,9 @@ public sealed class DesktopPreferences
     public float UiScale { get; set; } = 1f;
     public float MasterVolume { get; set; } = 1f;
     public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>The interface language; the game shows a change at once.</summary>
+    public Language Language { get; set; }
     public Bindings Bindings { get; } = new();
 
     /// <summary>Takes effect at the next start (the bridge is set up once).</summary>

@@ -3,20 +3,22 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
 /// <summary>
 /// The settings page: full screen, window size, interface size, master volume, pausing when the window
-/// loses focus, the channel host (from the next start), the key bindings page, and what is fixed (the frame
-/// rate) or set in the file (the promotion server). Every change is handed to the desktop at once.
+/// loses focus, the channel host (from the next start), the language, the key bindings page, and what is fixed
+/// (the frame rate) or set in the file (the promotion server). Every change is handed to the desktop at once;
+/// a new language shows at once too.
 /// </summary>
 public sealed class SettingsScreen : OverlayScreen
 {
     public const string ObjectName = "Settings Screen";
-    public const string FrameRateNote = "帧率固定为每秒 100 帧：机器的操作按帧调校，因此不提供帧率上限选项。";
+    public static string FrameRateNote => Texts.FrameRateNote.Chinese;
 
-    private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _focus = null!, _channel = null!;
+    private Item _language = null!, _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _focus = null!, _channel = null!;
     private Label _promo = null!;
 
     internal static SettingsScreen Build(World world, DesktopOverlay overlay, SceneObject parent)
@@ -31,9 +33,9 @@ public sealed class SettingsScreen : OverlayScreen
 
     private void Make(World world, SceneObject root)
     {
-        var panel = Page(world, root, "设置", new Vector2(1240, 960));
+        var panel = Page(world, root, Texts.Settings, new Vector2(1240, 1040));
         float y = 90;
-        Item Setting(string name, string title, Action? activate, Action<int>? change)
+        Item Setting(string name, GameText title, Action? activate, Action<int>? change)
         {
             var row = new List<Item>();
             UiKit.Text(world, name + " Title", panel, title, UiPlace.TopLeft(70, y, 560, 78), 38, UiPalette.Text, TextAlign.Left);
@@ -42,23 +44,24 @@ public sealed class SettingsScreen : OverlayScreen
             y += 92;
             return item;
         }
-        _fullScreen = Setting("Full Screen", "全屏", () => Toggle(p => p.FullScreen = !p.FullScreen), _ => Toggle(p => p.FullScreen = !p.FullScreen));
-        _size = Setting("Window Size", "窗口大小", null, ChangeSize);
-        _scale = Setting("Interface Size", "界面大小", null, ChangeScale);
-        _volume = Setting("Master Volume", "主音量", null, ChangeVolume);
-        _focus = Setting("Pause On Focus Loss", "窗口失去焦点时暂停", () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
+        _fullScreen = Setting("Full Screen", Texts.FullScreen, () => Toggle(p => p.FullScreen = !p.FullScreen), _ => Toggle(p => p.FullScreen = !p.FullScreen));
+        _size = Setting("Window Size", Texts.WindowSize, null, ChangeSize);
+        _scale = Setting("Interface Size", Texts.InterfaceSize, null, ChangeScale);
+        _volume = Setting("Master Volume", Texts.MasterVolume, null, ChangeVolume);
+        _focus = Setting("Pause On Focus Loss", Texts.PauseOnFocusLoss, () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
             _ => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss));
-        _channel = Setting("Channel Host", "桌面渠道服务（下次启动生效）", () => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost),
+        _channel = Setting("Channel Host", Texts.ChannelHost, () => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost),
             _ => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost));
+        _language = Setting("Language", Texts.LanguageSetting, () => ChangeLanguage(1), ChangeLanguage);
 
-        var notes = UiKit.Text(world, "Frame Rate", panel, FrameRateNote, UiPlace.TopLeft(70, y + 4, 1100, 60), 30, UiPalette.TextMuted, TextAlign.Left);
+        var notes = UiKit.Text(world, "Frame Rate", panel, Texts.FrameRateNote, UiPlace.TopLeft(70, y + 4, 1100, 60), 30, UiPalette.TextMuted, TextAlign.Left);
         notes.Wrap = true;
         _promo = UiKit.Text(world, "Promotion Server", panel, "", UiPlace.TopLeft(70, y + 64, 1100, 50), 30, UiPalette.TextMuted, TextAlign.Left);
 
         var buttons = new List<Item>();
-        AddItem(buttons, panel, "Key Bindings", "按键设置…", new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -140), new Vector2(440, 100)),
+        AddItem(buttons, panel, "Key Bindings", Texts.KeyBindingsButton, new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -140), new Vector2(440, 100)),
             () => Overlay.OpenBindings(), null, 42);
-        AddItem(buttons, panel, "Close Settings", "返回", new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -140), new Vector2(440, 100)),
+        AddItem(buttons, panel, "Close Settings", Texts.Back, new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -140), new Vector2(440, 100)),
             Back, null, 42);
         foreach (var b in buttons) b.Button.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
         Grid.Add(buttons);
@@ -67,16 +70,26 @@ public sealed class SettingsScreen : OverlayScreen
     public override void Refresh()
     {
         var p = Prefs;
+        SetCaption(_language, Texts.LanguageName);
         SetCaption(_fullScreen, OnOff(p.FullScreen));
-        SetCaption(_size, p.FullScreen ? $"◀  {p.WindowWidth} × {p.WindowHeight}（全屏中）  ▶" : $"◀  {p.WindowWidth} × {p.WindowHeight}  ▶");
+        SetCaption(_size, (p.FullScreen ? Texts.WindowSizeFullScreen : Texts.WindowSizeValue).With(p.WindowWidth, p.WindowHeight));
         SetCaption(_scale, $"◀  {Percent(p.UiScale)}  ▶");
         SetCaption(_volume, $"◀  {Percent(p.MasterVolume)}  ▶");
         SetCaption(_focus, OnOff(p.PauseOnFocusLoss));
         SetCaption(_channel, OnOff(p.DesktopChannelHost));
-        _promo.Text = "交叉推广服务器：" + (p.PromoServer ?? "未设置（在 settings.json 中设置）");
+        _promo.Source = Texts.PromoServer.With(p.PromoServer != null ? p.PromoServer : Texts.PromoServerNotSet);
     }
 
-    private static string OnOff(bool on) => on ? "开" : "关";
+    private static GameText OnOff(bool on) => on ? Texts.On : Texts.Off;
+
+    /// <summary>The languages in the order the row steps through them.</summary>
+    private static readonly Language[] Languages = Enum.GetValues<Language>();
+
+    private void ChangeLanguage(int step)
+    {
+        int i = Array.IndexOf(Languages, World.Language);
+        GameLanguage.Set(World, Languages[((i + step) % Languages.Length + Languages.Length) % Languages.Length]);
+    }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Bridge;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Frontend;
 
@@ -75,10 +76,12 @@ public sealed class ButtonMgr : Component
 
     public void exit() => Bridge?.exit();
 
-    /// <summary>"zh" becomes "en"; anything else becomes "zh".</summary>
+    /// <summary>"zh" becomes "en"; anything else becomes "zh". The interface follows the stored choice at once.</summary>
     public void changeLang()
     {
         var s = World.Settings;
-        s.SetString(FrontendKeys.Lang, s.GetString(FrontendKeys.Lang) == "zh" ? "en" : "zh");
+        string next = s.GetString(FrontendKeys.Lang) == "zh" ? "en" : "zh";
+        s.SetString(FrontendKeys.Lang, next);
+        GameLanguage.Set(World, next == "en" ? Language.English : Language.Chinese);
     }
 }

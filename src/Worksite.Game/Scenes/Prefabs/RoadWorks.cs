@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -198,7 +199,7 @@ public static class RoadWorks
     /// A pulsing ring on a HUD control, shown while <paramref name="animator"/> is enabled, with a short
     /// <paramref name="caption"/> beside it when given.
     /// </summary>
-    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator, string? caption = null)
+    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator, GameText? caption = null)
     {
         var size = control.GetComponent<RectLayout>()!.Size;
         var ringObject = UiKit.Node(world, "Pulse Ring", control, UiPlace.Center(size.X + 36, size.Y + 36), active: false);
