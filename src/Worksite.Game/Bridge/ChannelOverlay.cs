@@ -16,7 +16,7 @@ public sealed class ChannelOverlay : Component
 {
     public const string ObjectName = "Channel Overlay";
     public const int SortOrder = 10000;
-    public static string NotWatchedTip => Texts.VideoNotWatched.Chinese;
+    public static string NotWatchedTip => Texts.TipVideoNotWatched.Chinese;
 
     private SceneObject _video = null!, _notice = null!, _toast = null!;
     private Label _countdown = null!, _noticeText = null!, _toastText = null!;
@@ -161,7 +161,7 @@ public sealed class ChannelOverlay : Component
         if (!_video.ActiveSelf) return;
         StopStep(_videoStep);
         _video.SetActive(false);
-        ShowToast(Texts.VideoNotWatched, 2f);
+        ShowToast(Texts.TipVideoNotWatched, 2f);
     }
 
     /// <summary>A short text at the bottom of the screen for <paramref name="seconds"/> real seconds.</summary>

@@ -59,9 +59,9 @@ public sealed class DesktopChannelHost : ReflectionChannelHost
 
     public void showTip(string s) => Overlay.ShowToast(Texts.Shown(s), TipSeconds);
 
-    public void moreGame() => OpenPage(_config.StorePageUrl, "store page", Texts.NoStorePage);
+    public void moreGame() => OpenPage(_config.StorePageUrl, "store page", Texts.TipNoStorePage);
 
-    public void clickYS() => OpenPage(_config.PrivacyPolicyUrl, "privacy-policy page", Texts.NoPrivacyPage);
+    public void clickYS() => OpenPage(_config.PrivacyPolicyUrl, "privacy-policy page", Texts.TipNoPrivacyPage);
 
     public void clickAge() =>
         Overlay.ShowNotice(Texts.AgeNotice.With(getAge()));
@@ -84,6 +84,6 @@ public sealed class DesktopChannelHost : ReflectionChannelHost
             Overlay.ShowToast(missingTip, TipSeconds);
             return;
         }
-        if (!_world.Browser.Open(url)) Overlay.ShowToast(Texts.CannotOpenPage, TipSeconds);
+        if (!_world.Browser.Open(url)) Overlay.ShowToast(Texts.TipCannotOpenPage, TipSeconds);
     }
 }

@@ -41,7 +41,7 @@ public sealed class Cut_Scene_Handler : Component
     /// <summary>The object whose arrival in this object's trigger volume starts the level 9 story.</summary>
     public const string Level9StartObject = "1st Camera";
 
-    public static string Level9PlayText => Texts.NextClearRoad.Chinese;
+    public static string Level9PlayText => Texts.StepClearRoad.Chinese;
 
     public const string TalkParameter = "Talk";
     public const string ReachedDestinationParameter = "reached_destination";
@@ -157,7 +157,7 @@ public sealed class Cut_Scene_Handler : Component
             gsh?.show_all_game_play_buttons();
             gsh?.callLightingEffect();
             throwDownStuff?.SetActive(true);
-            gsh?.secondaryDailoug(Texts.NextClearRoad);
+            gsh?.secondaryDailoug(Texts.StepClearRoad);
         }
     }
 

@@ -12,8 +12,8 @@ namespace Worksite.Game.Frontend;
 /// </summary>
 public sealed class LevelSelectBtn : Component
 {
-    public static string NotUnlockedTip => Texts.LevelNotUnlocked.Chinese;
-    public static string UnlockEarlierTip => Texts.UnlockEarlierFirst.Chinese;
+    public static string NotUnlockedTip => Texts.TipLevelLocked.Chinese;
+    public static string UnlockEarlierTip => Texts.TipUnlockEarlier.Chinese;
 
     /// <summary>The level number; also the name of the scene it loads.</summary>
     public int levelName;

@@ -71,7 +71,7 @@ public sealed partial class Gameplay_Script_Handler : Component
     public const float Level11AfterExplosionSeconds = 2f;
 
     /// <summary>The secondary text that opens the second part of level 1.</summary>
-    public static string Level1Part2Text => Texts.NextTipSand.Chinese;
+    public static string Level1Part2Text => Texts.StepTipSand.Chinese;
 
     /// <summary>The objective text of each scene; "Level1" and "Level9" keep their authored text.</summary>
     public static IReadOnlyDictionary<string, GameText> Objectives { get; } = new Dictionary<string, GameText>(StringComparer.Ordinal)
@@ -296,7 +296,7 @@ public sealed partial class Gameplay_Script_Handler : Component
                 hide_all_game_play_buttons();
                 csh?.initalizeCutScene_Level1();
             }
-            else secondaryDailoug(Texts.NextTipSand);
+            else secondaryDailoug(Texts.StepTipSand);
         }
         else if (InScene(2))
         {

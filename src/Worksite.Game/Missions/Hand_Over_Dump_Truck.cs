@@ -66,8 +66,8 @@ public sealed class Hand_Over_Dump_Truck : Component
         pt?.escavator_deInitalizing();
         bool levelOne = World.ActiveSceneName == "Level1";
         if (levelOne) StartStep(delayed_levelComplete());
-        else if (level15) pt?.displaySecondary_Objective(Texts.NextTipSandAtSpot);
-        else pt?.displaySecondary_Objective(Texts.NextSandToMixer);
+        else if (level15) pt?.displaySecondary_Objective(Texts.StepTipSandAtSpot);
+        else pt?.displaySecondary_Objective(Texts.StepSandToMixer);
         StartStep(delayedTurnOff());
     }
 

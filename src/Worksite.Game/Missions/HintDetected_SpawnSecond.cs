@@ -45,7 +45,7 @@ public sealed class HintDetected_SpawnSecond : Component
                 hintedRoof?.SetActive(false);
                 onGround_bricks?.SetActive(true);
                 hint1stBrick?.SetActive(true);
-                SceneParts.Controller(World)?.secondaryDailoug(Texts.NextRoofTiles);
+                SceneParts.Controller(World)?.secondaryDailoug(Texts.StepRoofTiles);
                 once = false;
             }
             Object.SetActive(false);

@@ -101,7 +101,7 @@ public sealed class ParkingTruck_Mixer : Component
     {
         donewithFilling = true;
         SetAnimatorEnabled(MixerTruck, true);
-        gsh?.secondaryDailoug(Texts.NextPourConcrete);
+        gsh?.secondaryDailoug(Texts.StepPourConcrete);
         destinationHelper?.SetActive(true);
         concreteSolution_Slider?.SetActive(true);
         parkingSpotFinal?.SetActive(true);

@@ -147,7 +147,7 @@ public sealed class Parking_BusDetector : Component
             if (walker != null) walker.startWalking = true;
         }
         yield return Wait.Seconds(5.5);
-        gsh?.secondaryDailoug(Texts.NextWorkersToSite);
+        gsh?.secondaryDailoug(Texts.StepWorkersToSite);
         gsh?.main_camera?.SetActive(true);
         SetKinematic(Object, false);
         turnOff_MovemenetControls();

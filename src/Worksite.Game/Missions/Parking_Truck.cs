@@ -192,7 +192,7 @@ public sealed class Parking_Truck : Component
             csh?.roadRollerMovementControls_Status(true);
             gsh.roadRollerState = true;
             Child(spot, 1)?.SetActive(false);
-            gsh.secondaryDailoug(Texts.NextRollRoad);
+            gsh.secondaryDailoug(Texts.StepRollRoad);
         }
         else if (!gsh.painterStateDone)
         {
@@ -217,7 +217,7 @@ public sealed class Parking_Truck : Component
             roadPatches?.SetActive(false);
             roadForPainting?.SetActive(true);
             gsh.painterStateDone = true;
-            gsh.secondaryDailoug(Texts.NextPaintLines);
+            gsh.secondaryDailoug(Texts.StepPaintLines);
         }
         if (gsh.roadRollerState && gsh.painterStateDone && spot.Name == ParkingFill.ParkingSpotFinal2)
         {
@@ -294,7 +294,7 @@ public sealed class Parking_Truck : Component
         temp?.SetActive(false);
         if (levelNumber_1)
         {
-            displaySecondary_Objective(Texts.NextLoadSand);
+            displaySecondary_Objective(Texts.StepLoadSand);
             gsh?.change_cameras_Esc();
             escavator_Initalizing();
         }

@@ -13,7 +13,7 @@ public static class Showcase
     public const string Name = "Showcase";
 
     /// <summary>The label's text (an objective of the first level).</summary>
-    public static string LabelText => Texts.NextLoadSand.Chinese;
+    public static string LabelText => Texts.StepLoadSand.Chinese;
 
     /// <summary>Colours the button steps through, one per click.</summary>
     public static readonly Color[] ButtonColors =
@@ -101,7 +101,7 @@ public static class Showcase
         canvasObject.AddComponent<Canvas>();
 
         var banner = world.CreateObject("Objective", canvasObject);
-        banner.AddComponent<RectLayout>().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1100, 120), new Vector2(0.5f, 0));
+        banner.AddComponent<RectLayout>().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1100, 170), new Vector2(0.5f, 0));
         var panel = banner.AddComponent<Image>();
         panel.Color = new Color(0.08f, 0.1f, 0.14f, 0.72f);
         panel.Shape = ImageShape.Rounded;
@@ -110,7 +110,7 @@ public static class Showcase
         var labelObject = world.CreateObject("Objective Text", banner);
         labelObject.AddComponent<RectLayout>().Stretch(30, 10, 30, 10);
         var label = labelObject.AddComponent<Label>();
-        label.Source = Texts.NextLoadSand;
+        label.Source = Texts.StepLoadSand;
         label.FontSize = 60;
         label.Color = Color.White;
         label.Shadow = true;

@@ -35,7 +35,7 @@ public static partial class Texts
     public static readonly GameText GroupDriving = T("驾驶", "Driving");
     public static readonly GameText GroupWorkSticks = T("工作摇杆", "Work sticks");
     public static readonly GameText GroupMachineButtons = T("机器按钮", "Machine buttons");
-    public static readonly GameText GroupDialogs = T("对话框与菜单", "Dialogs, menus");
+    public static readonly GameText GroupDialogs = T("对话框与菜单", "Dialogs & menus");
 
     // ----- the help card -----
     public static readonly GameText HelpTitleMachine = T("操作说明：{0}", "Controls: {0}");
@@ -74,10 +74,10 @@ public static partial class Texts
     public static readonly GameText LanguageSetting = T("语言", "Language");
     public static readonly GameText LanguageName = T("中文", "English");
     public static readonly GameText FrameRateNote = T("帧率固定为每秒 100 帧：机器的操作按帧调校，因此不提供帧率上限选项。",
-        "The frame rate is fixed at 100 a second: the machines are tuned per frame, so there is no cap to choose.");
+        "The frame rate is fixed at 100 a second: the machines are tuned per frame.");
     public static readonly GameText PromoServer = T("交叉推广服务器：{0}", "Cross-promotion server: {0}");
     public static readonly GameText PromoServerNotSet = T("未设置（在 settings.json 中设置）", "not set (set it in settings.json)");
-    public static readonly GameText KeyBindingsButton = T("按键设置…", "Key bindings…");
+    public static readonly GameText KeyBindingsButton = T("按键设置…", "Key bindings...");
     public static readonly GameText On = T("开", "On");
     public static readonly GameText Off = T("关", "Off");
 

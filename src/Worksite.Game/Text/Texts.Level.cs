@@ -21,17 +21,17 @@ public static partial class Texts
     public static readonly GameText ObjectiveLevel13 = T("使用压路机在路上铺上焦油。", "Spread the tar on the road with the road roller.");
     public static readonly GameText ObjectiveLevel15 = T("清除受损道路上的沙堆。", "Clear the sand piles off the damaged road.");
 
-    // ----- secondary dialogs: the next step, opened by the missions -----
-    public static readonly GameText NextTipSand = T("将沙子倒出，以产生混凝土", "Tip out the sand to make concrete.");
-    public static readonly GameText NextLoadSand = T("使用挖掘机把沙子装到车上", "Load the sand onto the truck with the excavator.");
-    public static readonly GameText NextTipSandAtSpot = T("将沙子倾倒在指定位置", "Tip the sand at the marked spot.");
-    public static readonly GameText NextSandToMixer = T("现在将沙子倒入混合区域，制成混凝土", "Now tip the sand into the mixing area to make concrete.");
-    public static readonly GameText NextPourConcrete = T("将混凝土倾倒在施工现场。", "Pour the concrete at the building site.");
-    public static readonly GameText NextRoofTiles = T("使用起重机将瓦片放在屋顶上", "Use the crane to put the tiles on the roof.");
-    public static readonly GameText NextWorkersToSite = T("将道路施工人员运送到建筑区域。", "Take the road workers to the building area.");
-    public static readonly GameText NextRollRoad = T("使用压路机铺设和改善道路", "Drive the road roller over the new road to smooth it.");
-    public static readonly GameText NextPaintLines = T("使用工具绘制道路指示线", "Paint the road lines with the line painter.");
-    public static readonly GameText NextClearRoad = T("使用挖掘机清除正在修建的道路。", "Clear the road being built with the excavator.");
+    // ----- secondary dialogs (Step…): the next step, opened by the missions; each must fit the secondary dialog -----
+    public static readonly GameText StepTipSand = T("将沙子倒出，以产生混凝土", "Tip out the sand to make concrete.");
+    public static readonly GameText StepLoadSand = T("使用挖掘机把沙子装到车上", "Load the sand onto the truck with the excavator.");
+    public static readonly GameText StepTipSandAtSpot = T("将沙子倾倒在指定位置", "Tip the sand at the marked spot.");
+    public static readonly GameText StepSandToMixer = T("现在将沙子倒入混合区域，制成混凝土", "Now tip the sand into the mixing area to make concrete.");
+    public static readonly GameText StepPourConcrete = T("将混凝土倾倒在施工现场。", "Pour the concrete at the building site.");
+    public static readonly GameText StepRoofTiles = T("使用起重机将瓦片放在屋顶上", "Use the crane to put the tiles on the roof.");
+    public static readonly GameText StepWorkersToSite = T("将道路施工人员运送到建筑区域。", "Take the road workers to the building area.");
+    public static readonly GameText StepRollRoad = T("使用压路机铺设和改善道路", "Drive the road roller over the new road to smooth it.");
+    public static readonly GameText StepPaintLines = T("使用工具绘制道路指示线", "Paint the road lines with the line painter.");
+    public static readonly GameText StepClearRoad = T("使用挖掘机清除正在修建的道路。", "Clear the road being built with the excavator.");
 
     // ----- the level's dialogs -----
     public static readonly GameText ObjectiveTitle = T("任务目标", "Objective");
@@ -57,7 +57,7 @@ public static partial class Texts
     public static readonly GameText NotNow = T("以后再说", "Not now");
 
     // ----- the loading overlay -----
-    public static readonly GameText LevelLoading = T("加载中…", "Loading…");
+    public static readonly GameText LevelLoading = T("加载中…", "Loading...");
     public static readonly GameText LoadingTipParking = T("把车完全开进停车位，等进度条走满。", "Drive right into the parking spot and wait for the bar to fill.");
     public static readonly GameText LoadingTipBrake = T("踩刹车可以更快停下。", "Brake to stop sooner.");
     public static readonly GameText LoadingTipCamera = T("相机按钮可以切换视角。", "The camera button changes the view.");
@@ -65,7 +65,7 @@ public static partial class Texts
     public static readonly GameText LoadingTipPause = T("按 Esc 暂停游戏。", "Press Esc to pause.");
 
     // ----- the HUD -----
-    public static readonly GameText Parking = T("停车中…", "Parking…");
+    public static readonly GameText Parking = T("停车中…", "Parking...");
     public static readonly GameText CraneSwing = T("左右推：转动吊臂", "Left or right: swing the jib");
     public static readonly GameText CraneHook = T("左：吊钩上升  右：吊钩下降", "Left: hook up   Right: hook down");
     public static readonly GameText CraneTrolley = T("上：小车向内  下：小车向外", "Up: trolley in   Down: trolley out");

@@ -15,7 +15,7 @@ public static partial class Texts
     public static readonly GameText PrivacyPolicy = T("隐私政策", "Privacy");
     public static readonly GameText ChangeLanguage = T("切换语言", "Language");
     public static readonly GameText Support = T("联系客服", "Support");
-    public static readonly GameText SupportTip = T("如需帮助，请在应用商店页面留言，我们会尽快回复。", "Need help? Leave a message on the store page and we will reply soon.");
+    public static readonly GameText TipSupport = T("如需帮助，请在应用商店页面留言，我们会尽快回复。", "Need help? Write to us on the store page.");
     public static readonly GameText FreeReward = T("免费奖励", "Free reward");
     public static readonly GameText MoreFun = T("更多好玩", "More fun");
     public static readonly GameText AgeRating = T("适龄提示", "Age rating");

@@ -12,7 +12,7 @@ public static partial class Texts
 
     public static readonly GameText DeclineTitle = T("温馨提示", "Please note");
     public static readonly GameText DeclineText = T("需要您同意《用户协议与隐私政策》后才能开始游戏。我们只在本机保存您的游戏进度。",
-        "Please accept the User Agreement and Privacy Policy to play. Your progress stays on this computer.");
+        "Accept the User Agreement and Privacy Policy to play. Your progress stays on this computer.");
     public static readonly GameText Back = T("返回", "Back");
     public static readonly GameText ConsentTitle = T("用户协议与隐私政策", "User Agreement and Privacy Policy");
     public static readonly GameText ConsentText = T(
@@ -22,7 +22,7 @@ public static partial class Texts
     public static readonly GameText Decline = T("不同意", "Decline");
     public static readonly GameText Accept = T("同意", "Accept");
 
-    public static readonly GameText StartLoading = T("正在加载…", "Loading…");
-    public static readonly GameText EnteringSite = T("正在进入工地…", "Entering the site…");
+    public static readonly GameText StartLoading = T("正在加载…", "Loading...");
+    public static readonly GameText EnteringSite = T("正在进入工地…", "Entering the site...");
     public static readonly GameText MenuLoadingTip = T("小提示：挖掘机装满三斗沙子，卡车就能出发啦。", "Tip: three buckets of sand from the excavator fill the truck.");
 }

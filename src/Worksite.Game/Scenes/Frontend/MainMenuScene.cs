@@ -230,7 +230,7 @@ public static class MainMenuScene
         AgeButton(world, panel);
         Publisher(world, panel, "Language Button", BTN.LANG, "globe", Texts.ChangeLanguage, (b, mgr) => b.Clicked.AddListener(mgr.changeLang));
         Publisher(world, panel, "Service Button", BTN.KEFU, "headset", Texts.Support,
-            (b, _) => b.Clicked.AddListener(() => Constant.instance?.showTip(Texts.SupportTip.Chinese)));
+            (b, _) => b.Clicked.AddListener(() => Constant.instance?.showTip(Texts.TipSupport.Chinese)));
         Publisher(world, panel, "Reward Button", BTN.REWARD, "video", Texts.FreeReward, (b, mgr) => b.Clicked.AddListener(mgr.clickReward));
         Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", Texts.MoreFun, (b, mgr) => b.Clicked.AddListener(mgr.more));
     }
@@ -339,7 +339,7 @@ public static class MainMenuScene
         picture.CornerRadius = 20;
         MenuWidgets.Caption(world, "Name", card, title, UiPlace.Top(310, 500, 80), 54, UiPalette.Accent);
         MenuWidgets.Caption(world, "Levels", card, subtitle, UiPlace.Top(395, 500, 50), 36, UiPalette.TextMuted);
-        var about = MenuWidgets.Caption(world, "About", card, text, UiPlace.Top(460, 440, 110), 34, UiPalette.Text);
+        var about = MenuWidgets.Caption(world, "About", card, text, UiPlace.Top(460, 440, 80), 34, UiPalette.Text);
         about.Wrap = true;
         var go = UiKit.Panel(world, "Go", card, UiPlace.Bottom(30, 300, 80), UiPalette.Accent).Object;
         go.GetComponent<Image>()!.RaycastTarget = false;

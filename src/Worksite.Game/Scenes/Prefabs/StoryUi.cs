@@ -37,7 +37,7 @@ public static class StoryUi
         UiKit.Text(world, "Title", paper.Object, Texts.ContractTitle, UiPlace.Top(40, 900, 90), 64, UiPalette.TextDark);
         UiKit.Text(world, "Terms", paper.Object,
             Texts.ContractTerms,
-            UiPlace.Top(160, 880, 360), 38, Color.Hex("#3A3328"));
+            UiPlace.Top(160, 940, 360), 38, Color.Hex("#3A3328"));
         UiKit.Text(world, "Buyer Signature", paper.Object, Texts.ContractBuyer, UiPlace.TopLeft(80, 560, 400, 60), 40, Color.Hex("#1F4E8C"), TextAlign.Left);
         UiKit.Text(world, "Contractor Signature", paper.Object, Texts.ContractBuilder, UiPlace.TopRight(80, 560, 400, 60), 40, Color.Hex("#1F4E8C"), TextAlign.Right);
         var done = UiKit.Button(world, DoneButtonName, paper.Object, Texts.StartWork, UiPlace.Bottom(40, 420, 120), null, UiPalette.Go, UiPalette.TextDark, 52,
