@@ -322,17 +322,21 @@ public class PublisherPanelTests
         Assert.Equal(new[] { "clickAge", "clickYS", "moreGame", "exit", "openVideo" }, g.Host.Methods);
     }
 
+    /// <summary>The stored choice flips; the interface shows the language it names at once.</summary>
     [Theory]
-    [InlineData(null, "zh")]
-    [InlineData("", "zh")]
-    [InlineData("en", "zh")]
-    [InlineData("zh", "en")]
-    public void Language_switch_flips_between_chinese_and_english(string? stored, string expected)
+    [InlineData(null, "zh", Language.Chinese)]
+    [InlineData("", "zh", Language.Chinese)]
+    [InlineData("en", "zh", Language.Chinese)]
+    [InlineData("zh", "en", Language.English)]
+    public void Language_switch_flips_between_chinese_and_english(string? stored, string expected, Language shown)
     {
         using var g = new GameWorld();
         if (stored != null) g.World.Settings.SetString("lang", stored);
+        g.World.Language = shown == Language.English ? Language.Chinese : Language.English;
         AgeButton(g, BTN.LANG).changeLang();
         Assert.Equal(expected, g.World.Settings.GetString("lang"));
+        Assert.Equal(shown, g.World.Language);
+        Assert.Equal(shown, Worksite.Game.Controls.DesktopOverlay.Of(g.World)!.Preferences.Language);
     }
 
     [Fact]
