@@ -76,12 +76,14 @@ public sealed class ButtonMgr : Component
 
     public void exit() => Bridge?.exit();
 
-    /// <summary>"zh" becomes "en"; anything else becomes "zh". The interface follows the stored choice at once.</summary>
+    /// <summary>
+    /// "zh" becomes "en"; anything else becomes "zh". The interface switches to the other language at once (the
+    /// start-up writes the stored value from the channel, so it need not be what the player sees).
+    /// </summary>
     public void changeLang()
     {
         var s = World.Settings;
-        string next = s.GetString(FrontendKeys.Lang) == "zh" ? "en" : "zh";
-        s.SetString(FrontendKeys.Lang, next);
-        GameLanguage.Set(World, next == "en" ? Language.English : Language.Chinese);
+        s.SetString(FrontendKeys.Lang, s.GetString(FrontendKeys.Lang) == "zh" ? "en" : "zh");
+        GameLanguage.Set(World, World.Language == Language.English ? Language.Chinese : Language.English);
     }
 }

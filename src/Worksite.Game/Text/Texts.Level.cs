@@ -76,7 +76,7 @@ public static partial class Texts
     public static readonly GameText ContractTitle = T("房屋建造合同", "House Building Contract");
     public static readonly GameText ContractTerms = T(
         "甲方（买房人）委托乙方（承建商）在本地块上建造一栋住宅。\n乙方负责运送沙子、浇筑混凝土、吊装墙板和屋顶，\n并按甲方选定的颜色粉刷房屋。\n工期：按时完工，质量第一，安全第一。",
-        "The buyer asks the builder to build a house on this plot.\nThe builder brings the sand, pours the concrete, lifts the walls and the roof,\nand paints the house in the colours the buyer chooses.\nFinish on time: quality first, safety first.");
+        "The buyer asks the builder to build a house on this plot.\nThe builder brings the sand, pours the concrete,\nlifts the walls and the roof,\nand paints the house in the colours the buyer chooses.\nFinish on time: quality first, safety first.");
     public static readonly GameText ContractBuyer = T("甲方：王先生 ✔", "Buyer: Mr Wang ✔");
     public static readonly GameText ContractBuilder = T("乙方：建筑队 ✔", "Builder: site crew ✔");
     public static readonly GameText StartWork = T("开始工作", "Start work");

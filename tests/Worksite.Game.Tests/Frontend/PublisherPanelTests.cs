@@ -322,17 +322,18 @@ public class PublisherPanelTests
         Assert.Equal(new[] { "clickAge", "clickYS", "moreGame", "exit", "openVideo" }, g.Host.Methods);
     }
 
-    /// <summary>The stored choice flips; the interface shows the language it names at once.</summary>
+    /// <summary>The stored choice flips; the interface switches to the other language at once, whatever was stored.</summary>
     [Theory]
-    [InlineData(null, "zh", Language.Chinese)]
-    [InlineData("", "zh", Language.Chinese)]
-    [InlineData("en", "zh", Language.Chinese)]
-    [InlineData("zh", "en", Language.English)]
-    public void Language_switch_flips_between_chinese_and_english(string? stored, string expected, Language shown)
+    [InlineData(null, "zh", Language.English, Language.Chinese)]
+    [InlineData("", "zh", Language.Chinese, Language.English)]
+    [InlineData("en", "zh", Language.English, Language.Chinese)]
+    [InlineData("zh", "en", Language.Chinese, Language.English)]
+    [InlineData("zh", "en", Language.English, Language.Chinese)]
+    public void Language_switch_flips_between_chinese_and_english(string? stored, string expected, Language before, Language shown)
     {
         using var g = new GameWorld();
         if (stored != null) g.World.Settings.SetString("lang", stored);
-        g.World.Language = shown == Language.English ? Language.Chinese : Language.English;
+        g.World.Language = before;
         AgeButton(g, BTN.LANG).changeLang();
         Assert.Equal(expected, g.World.Settings.GetString("lang"));
         Assert.Equal(shown, g.World.Language);
