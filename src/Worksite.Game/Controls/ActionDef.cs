@@ -10,7 +10,7 @@ namespace Worksite.Game.Controls;
 /// </summary>
 public sealed record ActionDef(
     ControlAction Action,
-    GameText Title,
+    UiText Title,
     ControlPanel Panels,
     ActionKind Kind,
     IReadOnlyList<Key> DefaultKeys,
@@ -27,7 +27,7 @@ public sealed record ActionDef(
     public (int X, int Y) Direction { get; init; }
 
     /// <summary>What the help card says the action does, when more than the title.</summary>
-    public GameText? Help { get; init; }
+    public UiText? Help { get; init; }
 
     /// <summary>Whether two panel sets are ever on the screen together.</summary>
     public static bool ShownTogether(ControlPanel a, ControlPanel b)

@@ -12,11 +12,11 @@ public static class ActionTable
 {
     private static readonly string[] None = Array.Empty<string>();
 
-    private static ActionDef Row(ControlAction a, GameText title, ControlPanel panels, ActionKind kind, Key[] keys, PadButton[] pads,
+    private static ActionDef Row(ControlAction a, UiText title, ControlPanel panels, ActionKind kind, Key[] keys, PadButton[] pads,
         string[]? operations = null, string[]? names = null) =>
         new(a, title, panels, kind, keys, pads, operations ?? None, names ?? None);
 
-    private static ActionDef Stick(ControlAction a, GameText title, StickSide side, int x, int y, Key key, PadButton pad) =>
+    private static ActionDef Stick(ControlAction a, UiText title, StickSide side, int x, int y, Key key, PadButton pad) =>
         Row(a, title, ControlPanel.WorkSticks, ActionKind.Stick, new[] { key }, new[] { pad }) with { Stick = side, Direction = (x, y) };
 
     public static IReadOnlyList<ActionDef> All => Rows;
@@ -110,7 +110,7 @@ public static class ActionTable
     }
 
     /// <summary>The tabs of the bindings screen and the help card: a title and its actions.</summary>
-    public static readonly IReadOnlyList<(GameText Title, ControlAction[] Actions)> Groups = new[]
+    public static readonly IReadOnlyList<(UiText Title, ControlAction[] Actions)> Groups = new (UiText, ControlAction[])[]
     {
         (Texts.GroupDriving, new[] { ControlAction.Accelerator, ControlAction.Reverse, ControlAction.SteerLeft, ControlAction.SteerRight, ControlAction.Brake, ControlAction.ResetMachine }),
         (Texts.GroupWorkSticks, new[] { ControlAction.LeftStickUp, ControlAction.LeftStickDown, ControlAction.LeftStickLeft, ControlAction.LeftStickRight,

@@ -218,7 +218,8 @@ public sealed class BindingsScreen : OverlayScreen
         {
             if (!row.Root.ActiveSelf) continue;
             var d = ActionTable.Of(row.Action);
-            row.Title.Source = d.FixedKey != Key.None ? Texts.FixedKey.With(d.Title, InputNames.Of(d.FixedKey)) : d.Title;
+            var title = d.FixedKey != Key.None ? Texts.FixedKey.With(d.Title, InputNames.Of(d.FixedKey)) : d.Title;
+            title.ApplyTo(row.Title);
             for (int c = 0; c < Slots; c++)
             {
                 string text = c < Bindings.KeySlots ? InputNames.Of(b.Key(row.Action, c)) : InputNames.Of(b.Pad(row.Action, c - Bindings.KeySlots));

@@ -28,7 +28,7 @@ public sealed class HelpCard : Component
 
     public bool IsOpen => Object.ActiveSelf;
 
-    private readonly List<GameText> _what = new();
+    private readonly List<UiText> _what = new();
 
     /// <summary>The lines shown, in the language of the moment: what the action does and its inputs.</summary>
     public List<(string What, string Inputs)> Lines { get; } = new();
@@ -110,8 +110,8 @@ public sealed class HelpCard : Component
         for (int i = 0; i < MaxLines; i++)
         {
             bool used = i < Lines.Count;
-            if (used) _names[i].Source = _what[i];
-            else _names[i].Text = "";
+            _names[i].Text = "";
+            if (used) _what[i].ApplyTo(_names[i]);
             _inputs[i].Text = used ? Lines[i].Inputs : "";
         }
         _footer.Source = Texts.HelpFooter;
@@ -136,7 +136,7 @@ public sealed class HelpCard : Component
     }
 
     /// <summary>What a work-joystick direction moves on the excavator or the crane.</summary>
-    private static GameText StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
+    private static UiText StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
     {
         (ControlAction.LeftStickLeft, false) => Texts.StickCabLeft,
         (ControlAction.LeftStickRight, false) => Texts.StickCabRight,

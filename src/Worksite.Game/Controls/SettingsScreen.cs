@@ -35,7 +35,7 @@ public sealed class SettingsScreen : OverlayScreen
     {
         var panel = Page(world, root, Texts.Settings, new Vector2(1240, 1040));
         float y = 90;
-        Item Setting(string name, GameText title, Action? activate, Action<int>? change)
+        Item Setting(string name, UiText title, Action? activate, Action<int>? change)
         {
             var row = new List<Item>();
             UiKit.Text(world, name + " Title", panel, title, UiPlace.TopLeft(70, y, 560, 78), 38, UiPalette.Text, TextAlign.Left);

@@ -6,7 +6,7 @@ public static partial class Texts
     // ----- the actions (the bindings page's rows and the help card's lines) -----
     public static readonly GameText ActionAccelerator = T("油门", "Accelerate");
     public static readonly GameText ActionReverse = T("倒车", "Reverse");
-    public static readonly GameText HelpReverse = T("倒车（前进时为刹车）", "Reverse (brakes when rolling forward)");
+    public static readonly GameText HelpReverse = T("倒车（前进时为刹车）", "Reverse (brakes going forward)");
     public static readonly GameText ActionSteerLeft = T("左转", "Steer left");
     public static readonly GameText ActionSteerRight = T("右转", "Steer right");
     public static readonly GameText ActionBrake = T("刹车", "Brake");

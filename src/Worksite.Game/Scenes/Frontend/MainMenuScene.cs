@@ -17,7 +17,7 @@ namespace Worksite.Game.Scenes.Frontend;
 /// One level button of the menu: its world, its grid column, its name, and the elements of the menu's
 /// <c>level</c> overlay list that cover it (the button is open once every one of them is hidden).
 /// </summary>
-public sealed record LevelSlot(int Level, int World, int Column, GameText Title, int[] Overlays)
+public sealed record LevelSlot(int Level, int World, int Column, UiText Title, int[] Overlays)
 {
     /// <summary>Levels 1 and 2 have a second button for their second part.</summary>
     public bool TwoPart => Level is 1 or 2;
@@ -85,7 +85,7 @@ public static class MainMenuScene
     /// <summary>Elements of the <c>level</c> overlay list.</summary>
     public static int OverlayCount => Layout.Max(s => s.Overlays.Max()) + 1;
 
-    private static readonly (GameText Title, GameText Subtitle, GameText Text)[] Worlds =
+    private static readonly (UiText Title, UiText Subtitle, UiText Text)[] Worlds =
     {
         (Texts.World1Title, Texts.World1Levels, Texts.World1About),
         (Texts.World2Title, Texts.World2Levels, Texts.World2About),
@@ -235,7 +235,7 @@ public static class MainMenuScene
         Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", Texts.MoreFun, (b, mgr) => b.Clicked.AddListener(mgr.more));
     }
 
-    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, GameText caption, Action<Button, ButtonMgr> bind)
+    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, UiText caption, Action<Button, ButtonMgr> bind)
     {
         var b = MenuWidgets.IconCaption(world, name, panel, MenuArt.IconOf(icon), caption, UiPlace.Center(380, 96), UiPalette.PanelLight, UiPalette.Text, 38);
         var mgr = b.Object.AddComponent<ButtonMgr>();
@@ -351,7 +351,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A world's lock: a cover over its card (a child, so it hides with the card) whose button offers the video.</summary>
-    private static SceneObject WorldLock(World world, Menus_Script_Handler m, SceneObject card, int n, GameText hint)
+    private static SceneObject WorldLock(World world, Menus_Script_Handler m, SceneObject card, int n, UiText hint)
     {
         var cover = world.CreateObject(n == 2 ? "LinkTwoCitiesLock" : "DisasterReliefLock", card);
         cover.AddComponent<RectLayout>().Stretch();

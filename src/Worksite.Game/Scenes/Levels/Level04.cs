@@ -24,7 +24,7 @@ public static class Level04
     public const string SceneName = "Level4";
 
     /// <summary>A colour the player can choose, with its name as the swatch shows it.</summary>
-    public sealed record Paint(GameText Name, Material Material);
+    public sealed record Paint(UiText Name, Material Material);
 
     public static readonly IReadOnlyList<Paint> RoofPaints = new[]
     {
@@ -44,7 +44,7 @@ public static class Level04
         P(Texts.PaintWhite, "#F4F4F0"),
     };
 
-    private static Paint P(GameText name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null)
+    private static Paint P(UiText name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null)
     {
         var m = new Material("paint " + hex, Color.Hex(hex), pattern);
         if (patternHex != null) m.PatternColor = Color.Hex(patternHex);
@@ -116,7 +116,7 @@ public static class Level04
         return new Parts(level, hud, dialogs, house, painter, roofPanel, wallPanel, doorPanel, done, intro, fireworks);
     }
 
-    private static SceneObject Tab(World world, SceneObject ui, string name, GameText caption, int index, Key key, Action onClick)
+    private static SceneObject Tab(World world, SceneObject ui, string name, UiText caption, int index, Key key, Action onClick)
     {
         var b = UiKit.Button(world, name, ui, caption, UiPlace.TopLeft(40 + index * 232, 96, 216, 86), onClick, UiPalette.PanelLight, UiPalette.Text, 40);
         var k = b.Object.AddComponent<KeyBinding>();

@@ -15,12 +15,12 @@ public static class CraneControls
 {
     public static void Dress(World world, Hud.Parts hud)
     {
-        Legend(world, hud.CraneJoystickHorizontal, 60, new[] { Texts.CraneSwing });
-        Legend(world, hud.CraneJoystickVertical, -90, new[] { Texts.CraneHook, Texts.CraneTrolley, Texts.CraneFullPush });
+        Legend(world, hud.CraneJoystickHorizontal, 60, new UiText[] { Texts.CraneSwing });
+        Legend(world, hud.CraneJoystickVertical, -90, new UiText[] { Texts.CraneHook, Texts.CraneTrolley, Texts.CraneFullPush });
     }
 
     /// <summary>Lines of text above the stick (moved toward the middle of the screen), the last one dimmer.</summary>
-    private static void Legend(World world, WorkJoystick stick, float towardCentre, GameText[] lines)
+    private static void Legend(World world, WorkJoystick stick, float towardCentre, UiText[] lines)
     {
         for (int i = 0; i < lines.Length; i++)
         {

@@ -199,7 +199,7 @@ public static class RoadWorks
     /// A pulsing ring on a HUD control, shown while <paramref name="animator"/> is enabled, with a short
     /// <paramref name="caption"/> beside it when given.
     /// </summary>
-    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator, GameText? caption = null)
+    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator, UiText? caption = null)
     {
         var size = control.GetComponent<RectLayout>()!.Size;
         var ringObject = UiKit.Node(world, "Pulse Ring", control, UiPlace.Center(size.X + 36, size.Y + 36), active: false);
@@ -213,7 +213,7 @@ public static class RoadWorks
         {
             var tip = UiKit.Panel(world, "Pulse Caption", ringObject, UiPlace.Center(420, 76, -(size.X + 36) / 2 - 230, size.Y / 2 + 60), UiPalette.Panel);
             tip.RaycastTarget = false;
-            UiKit.FillText(world, "Caption Text", tip.Object, caption, 36, UiPalette.Text, 8);
+            UiKit.FillText(world, "Caption Text", tip.Object, caption.Value, 36, UiPalette.Text, 8);
         }
         var pulse = control.AddComponent<PulseWhileAnimated>();
         pulse.animator = animator;
