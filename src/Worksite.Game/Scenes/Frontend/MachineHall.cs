@@ -49,7 +49,7 @@ public static class MachineHall
     {
         var page = UiKit.Group(world, PageName, canvas, active: false);
         var entry = MenuWidgets.IconCaption(world, EntryName, mainScreen, MenuArt.IconOf("star"), "机器展厅", UiPlace.TopLeft(40, 40, 360, 100),
-            UiPalette.PanelLight, UiPalette.Text, 44).WithKey(Key.H);
+            UiPalette.PanelLight, UiPalette.Text, 44).WithKey(Key.H).WithHelp("机器展厅");
         entry.Clicked.AddListener(() => Show(page, mainScreen, true));
 
         MenuWidgets.Caption(world, "Title", page, "机器展厅", UiPlace.Top(50, 900, 110), 80, UiPalette.Accent, shadow: true);
@@ -79,7 +79,8 @@ public static class MachineHall
     private static void Card(World world, SceneObject page, int n, UiPlace place)
     {
         var (name, about) = Machines[n - 1];
-        var b = MenuWidgets.Plain(world, $"Machine {n}", page, place, Color.Hex("#F4EBD0"), 26).WithKey(Digits[n - 1], Keypad[n - 1]);
+        var b = MenuWidgets.Plain(world, $"Machine {n}", page, place, Color.Hex("#F4EBD0"), 26).WithKey(Digits[n - 1], Keypad[n - 1])
+            .WithHelp("看这台机器");
         var card = b.Object;
         var select = card.AddComponent<LevelSelectBtn>();
         select.levelName = n;
