@@ -27,13 +27,16 @@ public sealed class CoinCountUp : Component
     {
         var l = label;
         if (l == null) return;
+        bool changed = false;
         if (l.Text != _written && long.TryParse(l.Text, NumberStyles.None, CultureInfo.InvariantCulture, out long value))
         {
             if (_written != null && value > _shown) Rise(value);
             else (_shown, _target, _t) = (value, value, CountSeconds);
+            changed = true;
         }
         if (_t < CountSeconds)
         {
+            changed = true;
             _t += Time.UnscaledDeltaTime;
             float k = Math.Clamp(_t / CountSeconds, 0, 1);
             _shown = _from + (long)MathF.Round((_target - _from) * (1 - (1 - k) * (1 - k)));
@@ -44,6 +47,8 @@ public sealed class CoinCountUp : Component
                 if (k >= 1) gain.Object.SetActive(false);
             }
         }
+        // Written only while it moves: a steady count costs nothing per frame.
+        if (!changed) return;
         _written = _shown.ToString(CultureInfo.InvariantCulture);
         l.Text = _written;
     }
