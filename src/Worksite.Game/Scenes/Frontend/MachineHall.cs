@@ -3,6 +3,7 @@ using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Frontend;
+using Worksite.Game.Level;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Ui;
 
@@ -97,8 +98,28 @@ public static class MachineHall
             new Color(1, 1, 1, 0.25f));
         UiKit.Picture(world, "Lock Icon", lockCover.Object, MenuArt.IconOf("lock"), UiPlace.Center(84, 84, 0, 0));
         MenuWidgets.Caption(world, "Name", lockCover.Object, name, UiPlace.Bottom(70, place.Size.X - 20, 50), 38, UiPalette.TextMuted);
-        MenuWidgets.Caption(world, "Text", lockCover.Object, "尚未解锁", UiPlace.Bottom(20, place.Size.X - 20, 44), 30, UiPalette.Accent);
+        var caption = MenuWidgets.Caption(world, "Text", lockCover.Object, LockedText, UiPlace.Bottom(20, place.Size.X - 20, 44), 30, UiPalette.Accent);
         select.lockImg = lockCover.Object;
+        lockCover.Object.AddComponent<LockCaption>().Init(caption, n);
+    }
+
+    private const string LockedText = "尚未解锁", OfferText = "看视频解锁";
+
+    /// <summary>The next machine to open says it opens for a video, where the channel offers videos.</summary>
+    private sealed class LockCaption : Component
+    {
+        private Label? _label;
+        private int _n;
+
+        public void Init(Label label, int n) => (_label, _n) = (label, n);
+
+        protected override void OnFrame()
+        {
+            if (_label == null) return;
+            bool offered = (RewardController.Instance?.isReward ?? false) && World.Settings.GetInt(SavedGame.UnlockLevel, 1) + 1 == _n;
+            string text = offered ? OfferText : LockedText;
+            if (_label.Text != text) _label.Text = text;
+        }
     }
 
     /// <summary>Opens the hall page when the menu starts after a machine's stand.</summary>
