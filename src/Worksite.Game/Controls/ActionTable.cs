@@ -65,10 +65,10 @@ public static class ActionTable
             new[] { "changeEscavatorControls" }),
 
         // Dialogs.
-        Row(ControlAction.Confirm, "确定", ControlPanel.OutcomeDialogs, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
+        Row(ControlAction.Confirm, "确定", ControlPanel.OutcomeDialogs | ControlPanel.Menu, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
             new[] { "Ok_dailoug_pressed", "okSecondaryDialoug", "okButtonForBus", "Ok_Contract_Pressed", "next_button_pressed_Jili",
-                    "next_button_pressed", "rateUSButton", "CloseNotice" },
-            new[] { "Retry Button" }) with { Help = "对话框的确定、下一关、重试" },
+                    "next_button_pressed", "rateUSButton", "CloseNotice", "ClickCoinsGift", "ClickLevelGift", "ClickSceneGift" },
+            new[] { "Retry Button", RewardGetButtonName }) with { Help = "对话框的确定、下一关、重试、观看视频" },
         Row(ControlAction.Resume, "继续", ControlPanel.PauseDialog, ActionKind.Click, new[] { Key.Escape }, new[] { PadButton.Start, PadButton.B },
             new[] { "resume_game_play" }),
         Row(ControlAction.Restart, "重新开始", ControlPanel.PauseDialog | ControlPanel.OutcomeDialogs, ActionKind.Click, new[] { Key.R }, new[] { PadButton.X },
@@ -81,12 +81,15 @@ public static class ActionTable
             new[] { "SkipLevel" }),
         Row(ControlAction.OpenSettings, "设置", ControlPanel.PauseDialog | ControlPanel.Menu, ActionKind.Click, new[] { Key.O }, new[] { PadButton.RightShoulder },
             new[] { "OpenSettings" }, new[] { SettingsButtonName }),
+        Row(ControlAction.MusicSwitch, "声音开关", ControlPanel.PauseDialog, ActionKind.Click, new[] { Key.M }, new[] { PadButton.RightStickPress },
+            names: new[] { MusicOnButtonName, MusicOffButtonName }),
 
         // Cut scenes and menus.
         Row(ControlAction.SkipCutScene, "跳过动画", ControlPanel.CutScene, ActionKind.Click, new[] { Key.Escape, Key.Return }, new[] { PadButton.A, PadButton.Start },
             new[] { "skipButton", "skip_Button_Level11" }),
         Row(ControlAction.Back, "返回", ControlPanel.Menu, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
-            new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" }, new[] { BackButtonName }),
+            new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" },
+            new[] { BackButtonName, RewardCloseButtonName }),
 
         Row(ControlAction.Help, "操作说明", ControlPanel.Everywhere, ActionKind.Help, new[] { Key.F1 }, new[] { PadButton.Select }),
     };
@@ -96,6 +99,12 @@ public static class ActionTable
 
     /// <summary>The name a screen gives a button that steps back, when it calls no operation the table knows.</summary>
     public const string BackButtonName = "Back Button";
+
+    /// <summary>The reward panels' main button and close button (the level-complete gift calls its canvas's operations).</summary>
+    public const string RewardGetButtonName = "Get Reward Button", RewardCloseButtonName = Frontend.RewardPanel.CloseButtonName;
+
+    /// <summary>The two indicators of the pause dialog's sound switch.</summary>
+    public const string MusicOnButtonName = "Music On Button", MusicOffButtonName = "Music Off Button";
 
     private static readonly ActionDef[] s_byAction = Index();
 
@@ -117,6 +126,6 @@ public static class ActionTable
         ("机器按钮", new[] { ControlAction.Pause, ControlAction.CameraCycle, ControlAction.FollowView, ControlAction.BusLights, ControlAction.WorkButton,
             ControlAction.Pump, ControlAction.ExcavatorSwitch, ControlAction.Help }),
         ("对话框与菜单", new[] { ControlAction.Confirm, ControlAction.Resume, ControlAction.Restart, ControlAction.Home, ControlAction.NotNow,
-            ControlAction.SkipLevel, ControlAction.OpenSettings, ControlAction.SkipCutScene, ControlAction.Back }),
+            ControlAction.SkipLevel, ControlAction.OpenSettings, ControlAction.MusicSwitch, ControlAction.SkipCutScene, ControlAction.Back }),
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
+using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
 
@@ -99,6 +100,7 @@ public sealed class HelpCard : Component
             }
             Lines.Add((d.Help ?? d.Title, b.Describe(d.Action)));
         }
+        ShortcutLines();
         Lines.Add((ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help)));
         for (int i = 0; i < MaxLines; i++)
         {
@@ -112,6 +114,26 @@ public sealed class HelpCard : Component
         var layout = GetComponent<RectLayout>()!;
         layout.Size = new Vector2(layout.Size.X, height);
         _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
+    }
+
+    /// <summary>
+    /// Buttons of the front end that carry a key of their own and say what it does: one line per kind of
+    /// button on the screen now (a row of numbered cards shows as one line, "1 – 8").
+    /// </summary>
+    private void ShortcutLines()
+    {
+        var byHelp = new List<(string Help, List<string> Keys)>();
+        foreach (var k in World.FindComponents<KeyShortcut>())
+        {
+            if (k.help == null) continue;
+            var l = k.Object.GetComponent<RectLayout>();
+            if (l == null || !l.Visible || !k.Object.ActiveInHierarchy) continue;
+            int i = byHelp.FindIndex(x => x.Help == k.help);
+            if (i < 0) byHelp.Add((k.help, new List<string> { k.Label }));
+            else byHelp[i].Keys.Add(k.Label);
+        }
+        foreach (var (help, keys) in byHelp)
+            Lines.Add((help, keys.Count > 2 ? keys[0] + " – " + keys[^1] : string.Join(" / ", keys)));
     }
 
     private static string MachineName(Vehicle_Controls_Selected? v)

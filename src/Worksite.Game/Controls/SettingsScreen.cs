@@ -7,7 +7,7 @@ using Worksite.Game.Scenes.Ui;
 namespace Worksite.Game.Controls;
 
 /// <summary>
-/// The settings page: full screen, window size, interface size, master volume, pausing when the window
+/// The settings page: full screen, window size, interface size, the master, music and sound-effect volumes, pausing when the window
 /// loses focus, the channel host (from the next start), the key bindings page, and what is fixed (the frame
 /// rate) or set in the file (the promotion server). Every change is handed to the desktop at once.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class SettingsScreen : OverlayScreen
     public const string ObjectName = "Settings Screen";
     public const string FrameRateNote = "帧率固定为每秒 100 帧：机器的操作按帧调校，因此不提供帧率上限选项。";
 
-    private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _focus = null!, _channel = null!;
+    private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _music = null!, _effects = null!, _focus = null!, _channel = null!;
     private Label _promo = null!;
 
     internal static SettingsScreen Build(World world, DesktopOverlay overlay, SceneObject parent)
@@ -31,7 +31,7 @@ public sealed class SettingsScreen : OverlayScreen
 
     private void Make(World world, SceneObject root)
     {
-        var panel = Page(world, root, "设置", new Vector2(1240, 960));
+        var panel = Page(world, root, "设置", new Vector2(1240, 1144));
         float y = 90;
         Item Setting(string name, string title, Action? activate, Action<int>? change)
         {
@@ -46,6 +46,8 @@ public sealed class SettingsScreen : OverlayScreen
         _size = Setting("Window Size", "窗口大小", null, ChangeSize);
         _scale = Setting("Interface Size", "界面大小", null, ChangeScale);
         _volume = Setting("Master Volume", "主音量", null, ChangeVolume);
+        _music = Setting("Music Volume", "音乐音量", null, step => ChangeShare(step, p => p.MusicVolume, (p, v) => p.MusicVolume = v));
+        _effects = Setting("Effects Volume", "音效音量", null, step => ChangeShare(step, p => p.SfxVolume, (p, v) => p.SfxVolume = v));
         _focus = Setting("Pause On Focus Loss", "窗口失去焦点时暂停", () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
             _ => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss));
         _channel = Setting("Channel Host", "桌面渠道服务（下次启动生效）", () => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost),
@@ -71,6 +73,8 @@ public sealed class SettingsScreen : OverlayScreen
         SetCaption(_size, p.FullScreen ? $"◀  {p.WindowWidth} × {p.WindowHeight}（全屏中）  ▶" : $"◀  {p.WindowWidth} × {p.WindowHeight}  ▶");
         SetCaption(_scale, $"◀  {Percent(p.UiScale)}  ▶");
         SetCaption(_volume, $"◀  {Percent(p.MasterVolume)}  ▶");
+        SetCaption(_music, $"◀  {Percent(p.MusicVolume)}  ▶");
+        SetCaption(_effects, $"◀  {Percent(p.SfxVolume)}  ▶");
         SetCaption(_focus, OnOff(p.PauseOnFocusLoss));
         SetCaption(_channel, OnOff(p.DesktopChannelHost));
         _promo.Text = "交叉推广服务器：" + (p.PromoServer ?? "未设置（在 settings.json 中设置）");
@@ -121,6 +125,14 @@ public sealed class SettingsScreen : OverlayScreen
     {
         var p = Prefs;
         p.MasterVolume = Step(p.MasterVolume, step * 0.1f, 0, 1);
+        p.Commit();
+    }
+
+    /// <summary>The music's or the effects' volume, stepped like the master volume.</summary>
+    private void ChangeShare(int step, Func<DesktopPreferences, float> get, Action<DesktopPreferences, float> set)
+    {
+        var p = Prefs;
+        set(p, Step(get(p), step * 0.1f, 0, 1));
         p.Commit();
     }
 
