@@ -211,6 +211,7 @@ public sealed class DesktopHost
         {
             var o = _host._o;
             Audio = _windowed ? RaylibAudioBackend.Open(_log, _settings.MasterVolume) : new SilentAudioBackend();
+            (Audio as RaylibAudioBackend)?.SetVolumes(_settings.MusicVolume, _settings.SfxVolume);
             StartupTrace.Mark("audio");
             Store = StoredSettings.Open(_progressPath, _log);
             if (!DataFolderUsable(_dataDir, out string? unusable))
@@ -430,6 +431,7 @@ public sealed class DesktopHost
         world.Ui.UiScale = prefs.UiScale;
         world.Language = prefs.Language;
         if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
+        audio?.SetVolumes(settings.MusicVolume, settings.SfxVolume);
     }
 
     /// <summary>The progress folder exists or can be made (a file in its way, for one, makes every save fail).</summary>

@@ -8,7 +8,7 @@ using Worksite.Game.Text;
 namespace Worksite.Desktop;
 
 /// <summary>
-/// The player's desktop settings (settings.json in the config folder): window, UI scale, volume, pause on
+/// The player's desktop settings (settings.json in the config folder): window, UI scale, volumes, pause on
 /// focus loss, the interface language, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
 /// its default with a warning; a file that is not JSON at all is kept aside and never crashes the game.
 /// </summary>
@@ -21,6 +21,8 @@ public sealed record DesktopSettings
     public int WindowHeight { get; init; } = 720;
     public float UiScale { get; init; } = 1f;
     public float MasterVolume { get; init; } = 1f;
+    public float MusicVolume { get; init; } = DesktopPreferences.DefaultMusicVolume;
+    public float SfxVolume { get; init; } = DesktopPreferences.DefaultEffectsVolume;
     public bool PauseOnFocusLoss { get; init; } = true;
 
     /// <summary>The interface language ("zh" or "en" in the file); a first run takes the system locale's.</summary>
@@ -96,6 +98,8 @@ public sealed record DesktopSettings
                 WindowHeight = r.Int("windowHeight", d.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
                 UiScale = r.Float("uiScale", d.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
                 MasterVolume = r.Float("masterVolume", d.MasterVolume, 0, 1),
+                MusicVolume = r.Float("musicVolume", d.MusicVolume, 0, 1),
+                SfxVolume = r.Float("sfxVolume", d.SfxVolume, 0, 1),
                 PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
                 Language = r.LanguageCode("language", d.Language),
                 Msaa = r.Bool("msaa", d.Msaa),
@@ -132,6 +136,8 @@ public sealed record DesktopSettings
                     w.WriteNumber("windowHeight", WindowHeight);
                     w.WriteNumber("uiScale", UiScale);
                     w.WriteNumber("masterVolume", MasterVolume);
+                    w.WriteNumber("musicVolume", MusicVolume);
+                    w.WriteNumber("sfxVolume", SfxVolume);
                     w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
                     w.WriteString("language", GameLanguage.Code(Language));
                     w.WriteBoolean("msaa", Msaa);
@@ -182,7 +188,8 @@ public sealed record DesktopSettings
         var p = new DesktopPreferences
         {
             FullScreen = FullScreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, UiScale = UiScale,
-            MasterVolume = MasterVolume, PauseOnFocusLoss = PauseOnFocusLoss, Language = Language, DesktopChannelHost = DesktopChannelHost,
+            MasterVolume = MasterVolume, MusicVolume = MusicVolume, SfxVolume = SfxVolume, PauseOnFocusLoss = PauseOnFocusLoss, Language = Language,
+            DesktopChannelHost = DesktopChannelHost,
             PromoServer = PromoServer,
         };
         p.Bindings.CopyFrom(Bindings);
@@ -197,6 +204,8 @@ public sealed record DesktopSettings
         WindowHeight = Math.Clamp(p.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
         UiScale = Math.Clamp(p.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
         MasterVolume = Math.Clamp(p.MasterVolume, 0, 1),
+        MusicVolume = Math.Clamp(p.MusicVolume, 0, 1),
+        SfxVolume = Math.Clamp(p.SfxVolume, 0, 1),
         PauseOnFocusLoss = p.PauseOnFocusLoss,
         Language = p.Language,
         DesktopChannelHost = p.DesktopChannelHost,
@@ -239,7 +248,8 @@ public sealed record DesktopSettings
     {
         private static readonly string[] Known =
         {
-            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "language", "msaa", "shadows",
+            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "musicVolume", "sfxVolume", "pauseOnFocusLoss", "language",
+            "msaa", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 

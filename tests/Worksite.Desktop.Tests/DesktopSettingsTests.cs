@@ -21,7 +21,7 @@ public sealed class DesktopSettingsTests : IDisposable
     {
         var s = new DesktopSettings
         {
-            FullScreen = true, WindowWidth = 1600, WindowHeight = 900, UiScale = 1.25f, MasterVolume = 0.4f,
+            FullScreen = true, WindowWidth = 1600, WindowHeight = 900, UiScale = 1.25f, MasterVolume = 0.4f, MusicVolume = 0.3f, SfxVolume = 0.7f,
             PauseOnFocusLoss = false, Msaa = true, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
             StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
         };
@@ -67,6 +67,8 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("\"windowWidth\": 99999", "'windowWidth' is outside 160..16384")]
     [InlineData("\"uiScale\": \"big\"", "'uiScale' is not a number")]
     [InlineData("\"masterVolume\": 3", "'masterVolume' is outside 0..1")]
+    [InlineData("\"musicVolume\": -0.5", "'musicVolume' is outside 0..1")]
+    [InlineData("\"sfxVolume\": \"loud\"", "'sfxVolume' is not a number")]
     [InlineData("\"promoServer\": \"ftp://promo.example\"", "'promoServer' is not an http or https address")]
     [InlineData("\"storePageUrl\": 7", "'storePageUrl' is not text")]
     [InlineData("\"channel\": \"\"", "'channel' is not a non-empty text")]

@@ -71,10 +71,13 @@ internal static class LabelTour
         }
 
         var channel = world.FindComponent<ChannelOverlay>(includeInactive: true) ?? ChannelOverlay.Create(world);
-        foreach (var t in Texts.All.Where(t => t.Key.StartsWith("Tip", StringComparison.Ordinal)))
+        var tips = Texts.All.Where(t => t.Key.StartsWith("Tip", StringComparison.Ordinal))
+            .Select(t => (t.Key, Text: (UiText)t.With(Enumerable.Repeat<object?>(1000, 3).ToArray())))
+            .Append(("the longest unlock notice", Texts.Opened2.With(Texts.ChapterOpened.With(Texts.World3Name), Texts.LevelsOpened.With(11, 15))));
+        foreach (var (key, text) in tips)
         {
-            channel.ShowToast(t, 1);
-            Under(channel.Object.FindChild("Toast")!, $"tip {t.Key}");
+            channel.ShowToast(text, 1);
+            Under(channel.Object.FindChild("Toast")!, $"tip {key}");
         }
         foreach (int age in new[] { 8, 18 })
         {

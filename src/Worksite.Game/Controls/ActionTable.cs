@@ -66,10 +66,10 @@ public static class ActionTable
             new[] { "changeEscavatorControls" }),
 
         // Dialogs.
-        Row(ControlAction.Confirm, Texts.Ok, ControlPanel.OutcomeDialogs, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
+        Row(ControlAction.Confirm, Texts.Ok, ControlPanel.OutcomeDialogs | ControlPanel.Menu, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
             new[] { "Ok_dailoug_pressed", "okSecondaryDialoug", "okButtonForBus", "Ok_Contract_Pressed", "next_button_pressed_Jili",
-                    "next_button_pressed", "rateUSButton", "CloseNotice" },
-            new[] { "Retry Button" }) with { Help = Texts.HelpConfirm },
+                    "next_button_pressed", "rateUSButton", "CloseNotice", "ClickCoinsGift", "ClickLevelGift", "ClickSceneGift" },
+            new[] { "Retry Button", RewardGetButtonName }) with { Help = Texts.HelpConfirm },
         Row(ControlAction.Resume, Texts.Resume, ControlPanel.PauseDialog, ActionKind.Click, new[] { Key.Escape }, new[] { PadButton.Start, PadButton.B },
             new[] { "resume_game_play" }),
         Row(ControlAction.Restart, Texts.Restart, ControlPanel.PauseDialog | ControlPanel.OutcomeDialogs, ActionKind.Click, new[] { Key.R }, new[] { PadButton.X },
@@ -82,12 +82,15 @@ public static class ActionTable
             new[] { "SkipLevel" }),
         Row(ControlAction.OpenSettings, Texts.Settings, ControlPanel.PauseDialog | ControlPanel.Menu, ActionKind.Click, new[] { Key.O }, new[] { PadButton.RightShoulder },
             new[] { "OpenSettings" }, new[] { SettingsButtonName }),
+        Row(ControlAction.MusicSwitch, Texts.ActionMusicSwitch, ControlPanel.PauseDialog, ActionKind.Click, new[] { Key.M }, new[] { PadButton.RightStickPress },
+            names: new[] { MusicOnButtonName, MusicOffButtonName }),
 
         // Cut scenes and menus.
         Row(ControlAction.SkipCutScene, Texts.ActionSkipCutScene, ControlPanel.CutScene, ActionKind.Click, new[] { Key.Escape, Key.Return }, new[] { PadButton.A, PadButton.Start },
             new[] { "skipButton", "skip_Button_Level11" }),
         Row(ControlAction.Back, Texts.Back, ControlPanel.Menu, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
-            new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" }, new[] { BackButtonName }),
+            new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" },
+            new[] { BackButtonName, RewardCloseButtonName }),
 
         Row(ControlAction.Help, Texts.ActionHelp, ControlPanel.Everywhere, ActionKind.Help, new[] { Key.F1 }, new[] { PadButton.Select }),
     };
@@ -97,6 +100,12 @@ public static class ActionTable
 
     /// <summary>The name a screen gives a button that steps back, when it calls no operation the table knows.</summary>
     public const string BackButtonName = "Back Button";
+
+    /// <summary>The reward panels' main button and close button (the level-complete gift calls its canvas's operations).</summary>
+    public const string RewardGetButtonName = "Get Reward Button", RewardCloseButtonName = Frontend.RewardPanel.CloseButtonName;
+
+    /// <summary>The two indicators of the pause dialog's sound switch.</summary>
+    public const string MusicOnButtonName = "Music On Button", MusicOffButtonName = "Music Off Button";
 
     private static readonly ActionDef[] s_byAction = Index();
 
@@ -118,6 +127,6 @@ public static class ActionTable
         (Texts.GroupMachineButtons, new[] { ControlAction.Pause, ControlAction.CameraCycle, ControlAction.FollowView, ControlAction.BusLights, ControlAction.WorkButton,
             ControlAction.Pump, ControlAction.ExcavatorSwitch, ControlAction.Help }),
         (Texts.GroupDialogs, new[] { ControlAction.Confirm, ControlAction.Resume, ControlAction.Restart, ControlAction.Home, ControlAction.NotNow,
-            ControlAction.SkipLevel, ControlAction.OpenSettings, ControlAction.SkipCutScene, ControlAction.Back }),
+            ControlAction.SkipLevel, ControlAction.OpenSettings, ControlAction.MusicSwitch, ControlAction.SkipCutScene, ControlAction.Back }),
     };
 }

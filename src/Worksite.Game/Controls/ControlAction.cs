@@ -7,7 +7,7 @@ public enum ControlAction
     LeftStickUp, LeftStickDown, LeftStickLeft, LeftStickRight,
     RightStickUp, RightStickDown, RightStickLeft, RightStickRight,
     Pause, CameraCycle, FollowView, BusLights, WorkButton, Pump, ExcavatorSwitch,
-    Confirm, Resume, Restart, Home, NotNow, SkipLevel, OpenSettings,
+    Confirm, Resume, Restart, Home, NotNow, SkipLevel, OpenSettings, MusicSwitch,
     SkipCutScene, Back,
     Help,
 }

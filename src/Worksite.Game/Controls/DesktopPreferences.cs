@@ -4,7 +4,7 @@ namespace Worksite.Game.Controls;
 
 /// <summary>
 /// The desktop settings the player edits in the game (the settings and key bindings screens): window,
-/// interface size, volume, pausing on focus loss, the language, bindings and the channel host. The desktop fills it from
+/// interface size, the master, music and effects volumes, pausing on focus loss, the language, bindings and the channel host. The desktop fills it from
 /// its settings file, applies and saves it on <see cref="Changed"/>; the addresses are shown, not edited.
 /// </summary>
 public sealed class DesktopPreferences
@@ -21,7 +21,15 @@ public sealed class DesktopPreferences
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public float UiScale { get; set; } = 1f;
+    public const float DefaultMusicVolume = 0.6f, DefaultEffectsVolume = 1f;
+
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The background music's share of the master volume.</summary>
+    public float MusicVolume { get; set; } = DefaultMusicVolume;
+
+    /// <summary>The sound effects' share of the master volume (machines, weather, buttons).</summary>
+    public float SfxVolume { get; set; } = DefaultEffectsVolume;
     public bool PauseOnFocusLoss { get; set; } = true;
 
     /// <summary>The interface language; the game shows a change at once.</summary>

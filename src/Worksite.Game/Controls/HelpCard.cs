@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
+using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
 using Worksite.Game.Text;
@@ -96,17 +97,10 @@ public sealed class HelpCard : Component
             if (d.Kind == ActionKind.Help) continue;
             bool shown = d.Kind == ActionKind.Reset ? router?.Shown(ControlAction.Accelerator) ?? false : router?.Shown(d.Action) ?? false;
             if (!shown) continue;
-            if (d.Kind == ActionKind.Stick)
-            {
-                _what.Add(StickHelp(d, crane));
-                Lines.Add((StickHelp(d, crane).In(World.Language), b.Describe(d.Action)));
-                continue;
-            }
-            _what.Add(d.Help ?? d.Title);
-            Lines.Add(((d.Help ?? d.Title).In(World.Language), b.Describe(d.Action)));
+            Add(d.Kind == ActionKind.Stick ? StickHelp(d, crane) : d.Help ?? d.Title, b.Describe(d.Action));
         }
-        _what.Add(ActionTable.Of(ControlAction.Help).Title);
-        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(World.Language), b.Describe(ControlAction.Help)));
+        ShortcutLines();
+        Add(ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help));
         for (int i = 0; i < MaxLines; i++)
         {
             bool used = i < Lines.Count;
@@ -120,6 +114,34 @@ public sealed class HelpCard : Component
         var layout = GetComponent<RectLayout>()!;
         layout.Size = new Vector2(layout.Size.X, height);
         _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
+    }
+
+    /// <summary>
+    /// Buttons of the front end that carry a key of their own and say what it does: one line per kind of
+    /// button on the screen now (a row of numbered cards shows as one line, "1 – 8").
+    /// </summary>
+    private void ShortcutLines()
+    {
+        var byHelp = new List<(UiText Help, string Shown, List<string> Keys)>();
+        foreach (var k in World.FindComponents<KeyShortcut>())
+        {
+            if (k.help is not { } help) continue;
+            var l = k.Object.GetComponent<RectLayout>();
+            if (l == null || !l.Visible || !k.Object.ActiveInHierarchy) continue;
+            string shown = help.In(World.Language);
+            int i = byHelp.FindIndex(x => x.Shown == shown);
+            if (i < 0) byHelp.Add((help, shown, new List<string> { k.Label }));
+            else byHelp[i].Keys.Add(k.Label);
+        }
+        foreach (var (help, _, keys) in byHelp)
+            Add(help, keys.Count > 2 ? keys[0] + " – " + keys[^1] : string.Join(" / ", keys));
+    }
+
+    /// <summary>A line of the card: what it does (in the language of the moment, and as the label's text) and its inputs.</summary>
+    private void Add(UiText what, string inputs)
+    {
+        _what.Add(what);
+        Lines.Add((what.In(World.Language), inputs));
     }
 
     private static GameText? MachineName(Vehicle_Controls_Selected? v)

@@ -8,17 +8,18 @@ using Worksite.Game.Text;
 namespace Worksite.Game.Controls;
 
 /// <summary>
-/// The settings page: full screen, window size, interface size, master volume, pausing when the window
-/// loses focus, the channel host (from the next start), the language, the key bindings page, and what is fixed
-/// (the frame rate) or set in the file (the promotion server). Every change is handed to the desktop at once;
-/// a new language shows at once too.
+/// The settings page: full screen, window size, interface size, the master, music and sound-effect volumes,
+/// pausing when the window loses focus, the channel host (from the next start), the language, the key bindings
+/// page, and what is fixed (the frame rate) or set in the file (the promotion server). Every change is handed
+/// to the desktop at once; a new language shows at once too.
 /// </summary>
 public sealed class SettingsScreen : OverlayScreen
 {
     public const string ObjectName = "Settings Screen";
     public static string FrameRateNote => Texts.FrameRateNote.Chinese;
 
-    private Item _language = null!, _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _focus = null!, _channel = null!;
+    private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _music = null!, _effects = null!, _focus = null!, _channel = null!,
+        _language = null!;
     private Label _promo = null!;
 
     internal static SettingsScreen Build(World world, DesktopOverlay overlay, SceneObject parent)
@@ -33,21 +34,23 @@ public sealed class SettingsScreen : OverlayScreen
 
     private void Make(World world, SceneObject root)
     {
-        var panel = Page(world, root, Texts.Settings, new Vector2(1240, 1040));
+        var panel = Page(world, root, Texts.Settings, new Vector2(1240, 1110));
         float y = 90;
         Item Setting(string name, UiText title, Action? activate, Action<int>? change)
         {
             var row = new List<Item>();
-            UiKit.Text(world, name + " Title", panel, title, UiPlace.TopLeft(70, y, 560, 78), 38, UiPalette.Text, TextAlign.Left);
-            var item = AddItem(row, panel, name, "", UiPlace.TopLeft(650, y, 520, 78), activate, change);
+            UiKit.Text(world, name + " Title", panel, title, UiPlace.TopLeft(70, y, 560, 76), 38, UiPalette.Text, TextAlign.Left);
+            var item = AddItem(row, panel, name, "", UiPlace.TopLeft(650, y, 520, 76), activate, change);
             Grid.Add(row);
-            y += 92;
+            y += 84;
             return item;
         }
         _fullScreen = Setting("Full Screen", Texts.FullScreen, () => Toggle(p => p.FullScreen = !p.FullScreen), _ => Toggle(p => p.FullScreen = !p.FullScreen));
         _size = Setting("Window Size", Texts.WindowSize, null, ChangeSize);
         _scale = Setting("Interface Size", Texts.InterfaceSize, null, ChangeScale);
         _volume = Setting("Master Volume", Texts.MasterVolume, null, ChangeVolume);
+        _music = Setting("Music Volume", Texts.MusicVolume, null, step => ChangeShare(step, p => p.MusicVolume, (p, v) => p.MusicVolume = v));
+        _effects = Setting("Effects Volume", Texts.EffectsVolume, null, step => ChangeShare(step, p => p.SfxVolume, (p, v) => p.SfxVolume = v));
         _focus = Setting("Pause On Focus Loss", Texts.PauseOnFocusLoss, () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
             _ => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss));
         _channel = Setting("Channel Host", Texts.ChannelHost, () => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost),
@@ -75,6 +78,8 @@ public sealed class SettingsScreen : OverlayScreen
         SetCaption(_size, (p.FullScreen ? Texts.WindowSizeFullScreen : Texts.WindowSizeValue).With(p.WindowWidth, p.WindowHeight));
         SetCaption(_scale, $"◀  {Percent(p.UiScale)}  ▶");
         SetCaption(_volume, $"◀  {Percent(p.MasterVolume)}  ▶");
+        SetCaption(_music, $"◀  {Percent(p.MusicVolume)}  ▶");
+        SetCaption(_effects, $"◀  {Percent(p.SfxVolume)}  ▶");
         SetCaption(_focus, OnOff(p.PauseOnFocusLoss));
         SetCaption(_channel, OnOff(p.DesktopChannelHost));
         _promo.Source = Texts.PromoServer.With(p.PromoServer != null ? p.PromoServer : Texts.PromoServerNotSet);
@@ -134,6 +139,14 @@ public sealed class SettingsScreen : OverlayScreen
     {
         var p = Prefs;
         p.MasterVolume = Step(p.MasterVolume, step * 0.1f, 0, 1);
+        p.Commit();
+    }
+
+    /// <summary>The music's or the effects' volume, stepped like the master volume.</summary>
+    private void ChangeShare(int step, Func<DesktopPreferences, float> get, Action<DesktopPreferences, float> set)
+    {
+        var p = Prefs;
+        set(p, Step(get(p), step * 0.1f, 0, 1));
         p.Commit();
     }
 

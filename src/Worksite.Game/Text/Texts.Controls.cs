@@ -28,7 +28,8 @@ public static partial class Texts
     public static readonly GameText ActionWorkButton = T("工作按钮", "Work button");
     public static readonly GameText HelpWorkButton = T("翻斗、浇筑、车门", "Tipper, pour, doors");
     public static readonly GameText ActionExcavatorSwitch = T("驾驶/挖掘切换", "Drive / dig");
-    public static readonly GameText HelpConfirm = T("对话框的确定、下一关、重试", "Dialogs: OK, Next, Retry");
+    public static readonly GameText HelpConfirm = T("对话框的确定、下一关、重试、观看视频", "Dialogs: OK, Next, Retry, watch video");
+    public static readonly GameText ActionMusicSwitch = T("声音开关", "Sound on / off");
     public static readonly GameText ActionSkipCutScene = T("跳过动画", "Skip cut scene");
     public static readonly GameText ActionHelp = T("操作说明", "Controls");
 
@@ -69,6 +70,8 @@ public static partial class Texts
     public static readonly GameText WindowSizeFullScreen = T("◀  {0} × {1}（全屏中）  ▶", "◀  {0} × {1} (full screen)  ▶");
     public static readonly GameText InterfaceSize = T("界面大小", "Interface size");
     public static readonly GameText MasterVolume = T("主音量", "Master volume");
+    public static readonly GameText MusicVolume = T("音乐音量", "Music volume");
+    public static readonly GameText EffectsVolume = T("音效音量", "Effects volume");
     public static readonly GameText PauseOnFocusLoss = T("窗口失去焦点时暂停", "Pause when in the background");
     public static readonly GameText ChannelHost = T("桌面渠道服务（下次启动生效）", "Desktop channel host (next start)");
     public static readonly GameText LanguageSetting = T("语言", "Language");

@@ -55,6 +55,10 @@ public static partial class Texts
     public static readonly GameText RateText = T("给我们评个分吧，谢谢！", "Please rate us. Thank you!");
     public static readonly GameText RateNow = T("去评分", "Rate it");
     public static readonly GameText NotNow = T("以后再说", "Not now");
+    public static readonly GameText RateThanks = T("感谢你一路的建设！后面还有更多工程等着你。", "Thanks for building with us! More jobs are waiting for you.");
+    public static readonly GameText RateThanksTitle = T("谢谢支持", "Thank you");
+    public static readonly GameText SoundOn = T("声音 开", "Sound on");
+    public static readonly GameText SoundOff = T("声音 关", "Sound off");
 
     // ----- the loading overlay -----
     public static readonly GameText LevelLoading = T("加载中…", "Loading...");

@@ -26,9 +26,52 @@ public static partial class Texts
     public static readonly GameText LevelGiftTitle = T("关卡礼包", "Level pack");
     public static readonly GameText LevelGiftText = T("观看一段视频，立即解锁三个新关卡。", "Watch a short video to open three new levels now.");
     public static readonly GameText WorldGiftTitle = T("世界礼包", "World pack");
-    public static readonly GameText WorldGiftText = T("观看一段视频，立即解锁下一个世界。", "Watch a short video to open the next world now.");
+    public static readonly GameText WorldGiftText = T("观看一段视频，立即解锁下一章。", "Watch a short video to open the next chapter now.");
+    public static readonly GameText WorldGiftTextFor = T("观看一段视频，立即解锁{0}。", "Watch a short video to open {0} now.");
+    public static readonly GameText GiftTitle = T("通关礼物", "Level gift");
+    public static readonly GameText GiftText = T("观看一段视频，领取本关的通关礼物。", "Watch a short video to get this level's gift.");
+    public static readonly GameText GetGift = T("领取礼物", "Get gift");
+    public static readonly GameText TipAllLevelsOpen = T("所有关卡都已解锁", "All levels are open");
+    public static readonly GameText TipAllChaptersOpen = T("所有章节都已解锁", "All chapters are open");
+    public static readonly GameText TipCoinsWon = T("获得 {0} 金币！", "You got {0} coins!");
+
+    // ----- what the menu says when levels or a chapter open (one, two or three of these in a toast) -----
+    public static readonly GameText World2Name = T("第二章「连通两城」", "“Link Two Cities”");
+    public static readonly GameText World3Name = T("第三章「灾后重建」", "“Rebuild the City”");
+    public static readonly GameText NextChapter = T("下一章", "the next chapter");
+    public static readonly GameText ChapterOpened = T("{0}已解锁", "{0} is open");
+    public static readonly GameText LevelOpened = T("第 {0} 关已解锁", "Level {0} is open");
+    public static readonly GameText LevelsOpened = T("第 {0} - {1} 关已解锁", "Levels {0} - {1} are open");
+    public static readonly GameText Opened1 = T("{0}！", "{0}!");
+    public static readonly GameText Opened2 = T("{0}，{1}！", "{0}. {1}!");
+    public static readonly GameText Opened3 = T("{0}，{1}，{2}！", "{0}. {1}. {2}!");
     public static readonly GameText WatchVideo = T("观看视频", "Watch video");
     public static readonly GameText Close = T("关闭", "Close");
+
+    // ----- the machine hall -----
+    public static readonly GameText MachineHall = T("机器展厅", "Machine hall");
+    public static readonly GameText MachineHallAbout = T("解锁机器，近距离看看它们干活的样子", "Open the machines and watch them at work up close");
+    public static readonly GameText SeeMachine = T("看这台机器", "See this machine");
+    public static readonly GameText MachineLocked = T("尚未解锁", "Locked");
+    public static readonly GameText MachineByVideo = T("看视频解锁", "Open by video");
+    public static readonly GameText MachineStandKeys = T("← → 转动视角    ↑ ↓ 拉近拉远    空格 暂停转台", "← → turn    ↑ ↓ zoom    Space stop the turntable");
+    public static readonly GameText MachineStandTitle = T("{0}  ·  {1}", "{0}  ·  {1}");
+    public static readonly GameText HallDumper = T("自卸车", "Dump truck");
+    public static readonly GameText HallDumperAbout = T("装沙运料，翻斗卸货", "Carries sand, tips its load");
+    public static readonly GameText HallPatcher = T("沥青修补车", "Tar patcher");
+    public static readonly GameText HallPatcherAbout = T("边走边铺热沥青", "Lays hot tar as it drives");
+    public static readonly GameText HallExcavator = T("挖掘机", "Excavator");
+    public static readonly GameText HallExcavatorAbout = T("挖沙装车，清理塌方", "Digs sand, clears landslides");
+    public static readonly GameText HallRoller = T("压路机", "Road roller");
+    public static readonly GameText HallRollerAbout = T("把沥青压得平平整整", "Presses the tar flat");
+    public static readonly GameText HallMixer = T("混凝土搅拌车", "Concrete mixer");
+    public static readonly GameText HallMixerAbout = T("搅拌、浇筑和泵送", "Mixes, pours and pumps");
+    public static readonly GameText HallBus = T("工人巴士", "Worker bus");
+    public static readonly GameText HallBusAbout = T("接送工地上的工人", "Takes the crew to the site");
+    public static readonly GameText HallPainter = T("划线车", "Road painter");
+    public static readonly GameText HallPainterAbout = T("画出黄白道路标线", "Paints the road lines");
+    public static readonly GameText HallCrane = T("塔吊", "Tower crane");
+    public static readonly GameText HallCraneAbout = T("把建材吊上高处", "Lifts loads up high");
 
     // ----- the worlds -----
     public static readonly GameText ChooseWorld = T("选择世界", "Choose a world");

@@ -35,17 +35,18 @@ public class TextTableTests
     }
 
     /// <summary>
-    /// A dialog text or tip the rules hand over in Chinese finds its entry, so the label follows the language; a
-    /// Chinese text under two keys ("暂停": the paused dialog's title and the pause action) is ambiguous only
-    /// where the rules never hand it over.
+    /// A dialog text or tip the rules hand over in Chinese finds its entry, so the label follows the language:
+    /// no other text has the same Chinese with another English (elsewhere that may be: "暂停" is the paused
+    /// dialog's title and the pause action).
     /// </summary>
     [Fact]
     public void A_chinese_text_from_the_rules_finds_its_entry_and_an_unknown_one_stays_as_it_is()
     {
         foreach (var t in Texts.All.Where(t => t.Key.StartsWith("Step") || t.Key.StartsWith("Tip") || t.Key.StartsWith("Objective")))
-            Assert.Same(t, Texts.FromChinese(t.Chinese));
-        var ambiguous = Texts.All.GroupBy(t => t.Chinese).Where(g => g.Select(t => t.English).Distinct().Count() > 1).Select(g => g.Key);
-        Assert.Equal(new[] { "暂停" }, ambiguous);
+        {
+            Assert.Equal(t.English, Texts.FromChinese(t.Chinese)!.English);
+            Assert.All(Texts.All.Where(o => o.Chinese == t.Chinese), o => Assert.True(o.English == t.English, $"{o.Key} and {t.Key}"));
+        }
 
         Assert.Equal("Tip the sand at the marked spot.", Texts.Shown("将沙子倾倒在指定位置").In(Language.English));
         Assert.Equal("往前开", Texts.Shown("往前开").In(Language.English));

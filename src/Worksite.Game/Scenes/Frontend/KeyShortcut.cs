@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -19,6 +20,12 @@ public sealed class KeyShortcut : Component
 
     /// <summary>The hint drawn on the button; the key's name when unset, nothing when empty.</summary>
     public string? hint;
+
+    /// <summary>What the help card says the key does while the button shows; left off the card when unset.</summary>
+    public UiText? help;
+
+    /// <summary>The key as the button shows it.</summary>
+    public string Label => hint is { Length: > 0 } h ? h : NameOf(key);
 
     private Button? _button;
 

@@ -103,7 +103,7 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
-        PersistentObjects.Ensure(world);
+        var persistent = PersistentObjects.Ensure(world);
         MenuWidgets.ButtonSound(world);
 
         var menuObject = world.CreateObject("Menus_Script");
@@ -122,15 +122,72 @@ public static class MainMenuScene
         var coins = CoinCounter(world, top);
         SoundSwitch(world, m, top);
 
-        coins.CoinsGift = MenuWidgets.Dialog(world, "Coins Gift", canvas, MenuArt.IconOf("coin"), Texts.CoinsGiftTitle, Texts.CoinsGiftText,
-            ("Watch Button", Texts.WatchVideo, UiPalette.Accent, coins.ClickCoinsGift, Key.Return),
-            ("Close Button", Texts.Close, UiPalette.PanelLight, coins.CloseCoinsGift, Key.Escape));
-        m.LevelGift = MenuWidgets.Dialog(world, "Level Gift", canvas, MenuArt.IconOf("gift"), Texts.LevelGiftTitle, Texts.LevelGiftText,
-            ("Watch Button", Texts.WatchVideo, UiPalette.Accent, m.ClickLevelGift, Key.Return),
-            ("Close Button", Texts.Close, UiPalette.PanelLight, m.CloseLevelGift, Key.Escape));
-        m.SceneGift = MenuWidgets.Dialog(world, "Scene Gift", canvas, MenuArt.IconOf("gift"), Texts.WorldGiftTitle, Texts.WorldGiftText,
-            ("Watch Button", Texts.WatchVideo, UiPalette.Accent, m.ClickSceneGift, Key.Return),
-            ("Close Button", Texts.Close, UiPalette.PanelLight, m.CloseSceneGift, Key.Escape));
+        PublisherKit(world, m, coins, canvas, persistent.Panels);
+    }
+
+    // ----- the publisher kit in the menu: gift panels, pulses, coin feedback, the machine hall -----
+
+    /// <summary>
+    /// The coin, level and world gifts are the reward canvas's panels, bound to this menu's controller and coin
+    /// counter (the canvas lives for the whole run, so each menu binds them anew) and opened with their pop-in.
+    /// A coin gift taken hides the "+" for 30 s; the coin count counts up to what was won; new unlocks are told
+    /// in a toast; the play button pulses; the machine hall's entry and page are added.
+    /// </summary>
+    private static void PublisherKit(World world, Menus_Script_Handler m, Coins coins, SceneObject canvas, RewardPanels.Parts panels)
+    {
+        var (coinGift, levelGift, worldGift) = (panels.Coins, panels.LevelGift, panels.WorldGift);
+        var giftManager = coinGift.Root.GetComponent<GiftManager>()!;
+        coins.CoinsGift = coinGift.Root;
+        RewardPanels.Bind(coinGift.Get, coins.ClickCoinsGift, giftManager.clickSure);
+        RewardPanels.Bind(coinGift.Close, coins.CloseCoinsGift);
+        RewardPanels.Bind(coinGift.Later!, coins.CloseCoinsGift, giftManager.clickClose);
+        m.LevelGift = levelGift.Root;
+        RewardPanels.Bind(levelGift.Get, m.ClickLevelGift);
+        RewardPanels.Bind(levelGift.Close, m.CloseLevelGift);
+        m.SceneGift = worldGift.Root;
+        RewardPanels.Bind(worldGift.Get, m.ClickSceneGift);
+        RewardPanels.Bind(worldGift.Close, m.CloseSceneGift);
+
+        var counter = coins.Object;
+        var plus = counter.FindChild("Coins Plus")!;
+        plus.GetComponent<Button>()!.Clicked.AddListener(() => RewardPanels.PopIn(RewardPanels.Coins));
+        var cooldown = counter.AddComponent<GameReward>();
+        cooldown.btns.Add(coinGift.Get);
+        cooldown.RewardProps = plus;
+        var gain = MenuWidgets.Caption(world, "Coin Gain", counter, "", UiPlace.Center(240, 60, 0, 120), 48, UiPalette.Go, shadow: true);
+        gain.Object.SetActive(false);
+        var countUp = counter.AddComponent<CoinCountUp>();
+        (countUp.label, countUp.gain) = (coins.TotalCoins, gain);
+
+        // The gift buttons open their panel through the controller, which may close it at once instead.
+        foreach (var b in world.FindComponents<Button>(includeInactive: true))
+        {
+            if (b.Object.Scene.IsPersistent) continue;
+            if (b.Name == "Level Gift Button") b.Clicked.AddListener(() => Opened(world, m.LevelGift, RewardPanels.LevelGift, Texts.TipAllLevelsOpen));
+            else if (b.Name == "Scene Gift Button")
+                b.Clicked.AddListener(() =>
+                {
+                    worldGift.Body.Source = Texts.WorldGiftTextFor.With(WorldTitle(m.SceneNum));
+                    Opened(world, m.SceneGift, RewardPanels.WorldGift, Texts.TipAllChaptersOpen);
+                });
+        }
+        m.Object.AddComponent<UnlockNotice>();
+
+        var play = m.main_menu_screen!.FindChild("Play Button")!;
+        play.AddComponent<Animator>();
+        var pulse = play.AddComponent<ButtonScaleEff>();
+        (pulse.scaleStartValue, pulse.scaleEndValue, pulse.scaleCD) = (1f, 1.06f, 0.05f);
+        play.AddComponent<ButtonScalePose>();
+
+        MachineHall.Build(world, canvas, m.main_menu_screen);
+    }
+
+    private static GameText WorldTitle(int n) => n switch { 2 => Texts.World2Name, 3 => Texts.World3Name, _ => Texts.NextChapter };
+
+    private static void Opened(World world, SceneObject? panel, string name, UiText nothingLeft)
+    {
+        if (panel != null && panel.ActiveSelf) RewardPanels.PopIn(name);
+        else PublisherTips.Toast(world, nothingLeft);
     }
 
     // ----- background -----
@@ -272,7 +329,6 @@ public static class MainMenuScene
         UiKit.Picture(world, "Coin Icon", panel, MenuArt.IconOf("coin"), UiPlace.TopLeft(14, 12, 76, 76));
         coins.TotalCoins = MenuWidgets.Caption(world, "Coin Label", panel, "0", UiPlace.TopLeft(100, 0, 150, 100), 50, UiPalette.Accent, TextAlign.Left);
         var plus = MenuWidgets.Round(world, "Coins Plus", panel, MenuArt.IconOf("plus"), UiPlace.TopRight(12, 12, 76, 76), UiPalette.Go);
-        plus.Clicked.AddListener(() => coins.CoinsGift?.SetActive(true));
         return coins;
     }
 

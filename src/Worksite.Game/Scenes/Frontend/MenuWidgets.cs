@@ -37,6 +37,14 @@ internal static class MenuWidgets
         return b;
     }
 
+    /// <summary>Puts the button's key on the help card with what it does.</summary>
+    public static Button WithHelp(this Button b, UiText help)
+    {
+        var k = b.Object.GetComponent<KeyShortcut>();
+        if (k != null) k.help = help;
+        return b;
+    }
+
     /// <summary>A button without a caption (its look is built by the caller); clicks play the sound first.</summary>
     public static Button Plain(World world, string name, SceneObject parent, UiPlace place, Color color, float radius = 22, bool active = true)
     {
