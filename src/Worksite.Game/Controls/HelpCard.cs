@@ -99,6 +99,9 @@ public sealed class HelpCard : Component
             }
             Lines.Add((d.Help ?? d.Title, b.Describe(d.Action)));
         }
+        if (router != null) Lines.AddRange(router.OwnKeyLines());
+        // The card's own key stays on it when there are more lines than room.
+        if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
         Lines.Add((ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help)));
         for (int i = 0; i < MaxLines; i++)
         {
