@@ -62,28 +62,26 @@ public static class GameIcon
         float rim = MathF.Max(0.05f, 1.3f * px1);
         if (sign > -rim) return Ink;
 
-        float line = MathF.Max(0.034f, 1.1f * px1);
+        float line = MathF.Max(0.036f, 0.8f * px1);
         // Tracks with their wheels showing, the house with a window, the boom, the stick and the bucket.
-        var track = Capsule(p, new Vector2(0.31f, 0.655f), new Vector2(0.58f, 0.655f), 0.045f);
+        var track = Capsule(p, new Vector2(0.27f, 0.665f), new Vector2(0.55f, 0.665f), 0.05f);
         if (track < 0)
         {
-            float hub = MathF.Max(0.018f, 0.6f * px1);
+            // Below about 32 pixels the wheels would only break the track up.
+            float hub = px1 < 0.03f ? 0.02f : 0;
             for (int w = 0; w < 3; w++)
-                if (Vector2.Distance(p, new Vector2(0.31f + w * 0.135f, 0.655f)) < hub) return Sign;
+                if (Vector2.Distance(p, new Vector2(0.27f + w * 0.14f, 0.665f)) < hub) return Sign;
             return Ink;
         }
-        if (RoundBox(p - new Vector2(0.445f, 0.545f), new Vector2(0.125f, 0.055f), 0.015f) < 0)
+        if (RoundBox(p - new Vector2(0.41f, 0.55f), new Vector2(0.13f, 0.06f), 0.015f) < 0)
         {
-            if (RoundBox(p - new Vector2(0.405f, 0.535f), new Vector2(0.04f, 0.03f), 0.006f) < 0 && px1 < 0.03f) return Glass;
+            if (RoundBox(p - new Vector2(0.365f, 0.54f), new Vector2(0.045f, 0.032f), 0.006f) < 0 && px1 < 0.03f) return Glass;
             return Ink;
         }
-        if (Capsule(p, new Vector2(0.53f, 0.52f), new Vector2(0.64f, 0.33f), line) < 0) return Ink;
-        if (Capsule(p, new Vector2(0.64f, 0.33f), new Vector2(0.735f, 0.50f), line * 0.85f) < 0) return Ink;
-        // The bucket: a rounded wedge opening to the left.
-        if (Triangle(p, new Vector2(0.70f, 0.48f), new Vector2(0.79f, 0.50f), new Vector2(0.72f, 0.60f)) < 0) return Ink;
-        // A mound of earth under the bucket.
-        var m = (p - new Vector2(0.70f, 0.705f)) / new Vector2(0.085f, 0.05f);
-        if (p.Y < 0.705f && m.LengthSquared() < 1) return Ink;
+        if (Capsule(p, new Vector2(0.50f, 0.53f), new Vector2(0.62f, 0.31f), line) < 0) return Ink;
+        if (Capsule(p, new Vector2(0.62f, 0.31f), new Vector2(0.72f, 0.52f), line * 0.85f) < 0) return Ink;
+        // The bucket: a wedge with its teeth down and in.
+        if (Triangle(p, new Vector2(0.665f, 0.50f), new Vector2(0.80f, 0.50f), new Vector2(0.72f, 0.635f)) < 0) return Ink;
         return Sign;
     }
 

@@ -51,6 +51,8 @@ public static class PadMappings
         return fields > 0;
     }
 
+    private static string Skipped(int n) => n == 0 ? "" : $" ({n} other line{(n == 1 ? "" : "s")} left out)";
+
     private static bool IsGuid(string s)
     {
         if (s.Length != 32) return false;
@@ -84,7 +86,7 @@ public static class PadMappings
         {
             var lines = Parse(fromEnv, out int skipped);
             all.AddRange(lines);
-            log.Info($"game pad mappings: {lines.Count} from {EnvironmentVariable}" + (skipped > 0 ? $" ({skipped} lines that are no mapping left out)" : ""));
+            log.Info($"game pad mappings: {lines.Count} from {EnvironmentVariable}" + Skipped(skipped));
         }
         string path = Path.Combine(configDir, FileName);
         try
@@ -97,7 +99,7 @@ public static class PadMappings
                 {
                     var lines = Parse(File.ReadAllText(path, Encoding.UTF8), out int skipped);
                     all.AddRange(lines);
-                    log.Info($"game pad mappings: {lines.Count} from '{path}'" + (skipped > 0 ? $" ({skipped} lines that are no mapping left out)" : ""));
+                    log.Info($"game pad mappings: {lines.Count} from '{path}'" + Skipped(skipped));
                 }
             }
         }

@@ -55,13 +55,17 @@ public sealed class DesktopPreferences
     /// <summary>The window sizes that fit the monitor (all of them while the monitor is unknown).</summary>
     public IReadOnlyList<(int Width, int Height)> OfferedSizes => SizesFitting(MonitorWidth, MonitorHeight);
 
-    /// <summary>The offered sizes no larger than the monitor; at least the smallest one.</summary>
+    /// <summary>Height a window needs beyond its picture: its title bar and a panel of the desktop.</summary>
+    public const int WindowFrameHeight = 48;
+
+    /// <summary>
+    /// The offered sizes whose window fits on the monitor with its title bar (a window as tall as the monitor
+    /// runs off it; full screen is there for that). None when not even the smallest fits.
+    /// </summary>
     public static IReadOnlyList<(int Width, int Height)> SizesFitting(int monitorWidth, int monitorHeight)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0) return WindowSizes;
-        var fit = WindowSizes.Where(s => s.Width <= monitorWidth && s.Height <= monitorHeight).ToList();
-        if (fit.Count == 0) fit.Add(WindowSizes[0]);
-        return fit;
+        return WindowSizes.Where(s => s.Width <= monitorWidth && s.Height + WindowFrameHeight <= monitorHeight).ToList();
     }
 
     /// <summary>Raised by <see cref="Commit"/> after the screens changed something.</summary>

@@ -21,6 +21,7 @@ public sealed class HelpCard : Component
     private readonly Label[] _names = new Label[MaxLines];
     private readonly Label[] _inputs = new Label[MaxLines];
     private Label _footer = null!;
+    private Button _close = null!;
     private long _refreshedAt = -100;
 
     internal DesktopOverlay Overlay { get; set; } = null!;
@@ -54,6 +55,7 @@ public sealed class HelpCard : Component
         card._footer = UiKit.Text(world, "Footer", root, "", UiPlace.TopLeft(40, 800, 820, 44), 26, UiPalette.TextMuted, TextAlign.Left);
         var close = UiKit.Button(world, "Close Help", root, "×", UiPlace.TopRight(16, 16, 64, 64), card.Close, UiPalette.PanelLight, UiPalette.Text, 40);
         close.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(1, 0);
+        card._close = close;
         return card;
     }
 
@@ -110,6 +112,9 @@ public sealed class HelpCard : Component
             _inputs[i].Text = used ? Lines[i].Inputs : "";
         }
         _footer.Text = "在“设置 → 按键设置”中更改按键。F11 切换全屏。";
+        // The card's own key closes it too.
+        string own = b.Label(ControlAction.Help, router?.PadInUse ?? false);
+        _close.KeyHint = own.Length > 0 ? own : null;
         // The card is as tall as its lines.
         float height = 100 + Math.Min(Lines.Count, MaxLines) * 44 + 70;
         var layout = GetComponent<RectLayout>()!;
