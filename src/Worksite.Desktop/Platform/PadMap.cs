@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Worksite.Engine.Input;
+using Worksite.Game.Controls;
 
 namespace Worksite.Desktop.Platform;
 
@@ -10,7 +11,7 @@ namespace Worksite.Desktop.Platform;
 /// </summary>
 public static class PadMap
 {
-    public const float DefaultDeadZone = 0.2f, MaxDeadZone = 0.6f;
+    public const float DefaultDeadZone = DesktopPreferences.DefaultPadDeadZone, MaxDeadZone = DesktopPreferences.MaxPadDeadZone;
 
     /// <summary>
     /// A stick direction counts only within 67.5° of its axis, so a stick pushed left with a little up in it
