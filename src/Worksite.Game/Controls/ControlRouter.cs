@@ -17,8 +17,9 @@ namespace Worksite.Game.Controls;
 /// of its action that a finger could reach now (shown, interactable, nothing on top of it) through that
 /// control's own operation: a click, a press held until the input is let go, or a work joystick dragged to
 /// full deflection. One input works one control per frame, so the key that opens a dialog does not also
-/// answer it. Controls show their input as a small label, the pad's while a pad is in use. A menu button
-/// with a key shortcut of its own keeps that key, and the table adds its pad input.
+/// answer it. Controls show their input as a small label, the pad's while a pad is in use. A front-end
+/// button with a key shortcut of its own shows that key and answers it too; the shortcut and the router
+/// share their claims, so one press still works one control.
 /// </summary>
 public sealed class ControlRouter : Component
 {
@@ -30,7 +31,7 @@ public sealed class ControlRouter : Component
         public VirtualJoystick? Stick;
         public required SceneObject Object;
 
-        /// <summary>The menu's own key shortcut works this button's keys; the table adds only the pad.</summary>
+        /// <summary>A key shortcut of the button's own, which works it beside the row's inputs (its hint shows that key).</summary>
         public KeyShortcut? OwnKey;
     }
 
@@ -440,17 +441,9 @@ public sealed class ControlRouter : Component
         foreach (var t in _byAction[(int)a])
         {
             if (t.Button == null || !Reachable(t.Button, t.Object)) continue;
-            if (input != null && t.OwnKey != null && !PadWentDown(a, input)) continue;
             return t;
         }
         return null;
-    }
-
-    private bool PadWentDown(ControlAction a, InputState input)
-    {
-        foreach (var p in Bindings.PadSlotsOf(a))
-            if (p != PadButton.None && !PadTaken(p) && input.GetPadDown(p)) return true;
-        return false;
     }
 
     private VirtualJoystick? FirstReachableStick(StickSide side)
@@ -532,7 +525,7 @@ public sealed class ControlRouter : Component
                     _extras.Add((button, kb));
                     button.KeyHint = kb.hint ?? InputNames.Of(kb.key);
                 }
-                if (!driven && own != null && own.key != Key.None) _shortcuts.Add((button, own));
+                if (own != null && own.key != Key.None) _shortcuts.Add((button, own));
                 continue;
             }
             var stick = o.GetComponent<VirtualJoystick>();

@@ -101,7 +101,14 @@ public sealed class HelpCard : Component
             }
             Lines.Add((d.Help ?? d.Title, b.Describe(d.Action)));
         }
-        if (router != null) Lines.AddRange(router.OwnKeyLines());
+        if (router != null)
+            foreach (var (what, keys) in router.OwnKeyLines())
+            {
+                // A button a row drives that has a key of its own too: one line with both.
+                int same = Lines.FindIndex(l => l.What == what);
+                if (same < 0) Lines.Add((what, keys));
+                else if (!Lines[same].Inputs.Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
+            }
         // The card's own key stays on it when there are more lines than room.
         if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
         Lines.Add((ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help)));

@@ -118,4 +118,22 @@ public class MenuKeysTests
         Press(g, Key.Q);
         Assert.Equal(1, g.CallsOf("exit"));
     }
+
+    [Fact]
+    public void A_button_with_a_key_of_its_own_answers_its_row_s_keys_too_and_the_card_names_both()
+    {
+        using var g = new GameWorld(answers: new Dictionary<string, object?> { ["getChannel"] = "none" });
+        g.World.LoadScene(StartupScenes.SplashName);
+        g.Tick(170);
+        Press(g, Key.Escape);
+        Assert.NotNull(g.World.Find("Decline Notice"));
+        var help = DesktopOverlay.Of(g.World)!.Help;
+        help.Open();
+        Assert.Contains(("返回", "Enter / Esc / Bksp / B"), help.Lines);
+        help.Close();
+        // The notice's own key is Enter; the row's Esc works it as well, once.
+        Press(g, Key.Escape);
+        Assert.Null(g.World.Find("Decline Notice"));
+        Assert.NotNull(g.World.Find("Consent Panel"));
+    }
 }
