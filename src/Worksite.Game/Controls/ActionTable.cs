@@ -6,7 +6,10 @@ namespace Worksite.Game.Controls;
 /// <summary>
 /// Every action a key or pad button can take, in the order inputs are routed (the first reachable control
 /// of the first action that wants an input takes it). Controls are found by what they call: a pedal by its
-/// press operation, a button by its click operation, the way a finger reaches them.
+/// press operation, a button by its click operation, the way a finger reaches them (or by name, for a
+/// button whose listener is no named operation). A row is rebindable, has a pad input and is on the help
+/// card. A button of one screen that needs no rebinding gets its key where it is built instead: a
+/// <c>KeyShortcut</c> (front end) or a <c>KeyBinding</c> (levels), with a hint and a help text for the card.
 /// </summary>
 public static class ActionTable
 {
@@ -66,9 +69,9 @@ public static class ActionTable
             new[] { "changeEscavatorControls" }),
 
         // Dialogs.
-        Row(ControlAction.Confirm, Texts.Ok, ControlPanel.OutcomeDialogs | ControlPanel.Menu, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
+        Row(ControlAction.Confirm, Texts.Ok, ControlPanel.OutcomeDialogs, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
             new[] { "Ok_dailoug_pressed", "okSecondaryDialoug", "okButtonForBus", "Ok_Contract_Pressed", "next_button_pressed_Jili",
-                    "next_button_pressed", "rateUSButton", "CloseNotice", "ClickCoinsGift", "ClickLevelGift", "ClickSceneGift" },
+                    "next_button_pressed", "rateUSButton", "CloseNotice" },
             new[] { "Retry Button", RewardGetButtonName }) with { Help = Texts.HelpConfirm },
         Row(ControlAction.Resume, Texts.Resume, ControlPanel.PauseDialog, ActionKind.Click, new[] { Key.Escape }, new[] { PadButton.Start, PadButton.B },
             new[] { "resume_game_play" }),
@@ -88,11 +91,31 @@ public static class ActionTable
         // Cut scenes and menus.
         Row(ControlAction.SkipCutScene, Texts.ActionSkipCutScene, ControlPanel.CutScene, ActionKind.Click, new[] { Key.Escape, Key.Return }, new[] { PadButton.A, PadButton.Start },
             new[] { "skipButton", "skip_Button_Level11" }),
-        Row(ControlAction.Back, Texts.Back, ControlPanel.Menu, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
+        Row(ControlAction.Back, Texts.Back, ControlPanel.Menu | ControlPanel.MenuDialogs, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
             new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" },
             new[] { BackButtonName, RewardCloseButtonName }),
 
         Row(ControlAction.Help, Texts.ActionHelp, ControlPanel.Everywhere, ActionKind.Help, new[] { Key.F1 }, new[] { PadButton.Select }),
+
+        // The main menu's own buttons.
+        Row(ControlAction.Play, Texts.Play, ControlPanel.MainScreen, ActionKind.Click, new[] { Key.Return, Key.Space }, new[] { PadButton.Start },
+            new[] { "playButton" }),
+        Row(ControlAction.MoreGames, Texts.MoreGames, ControlPanel.MainScreen, ActionKind.Click, new[] { Key.G }, new[] { PadButton.Y },
+            new[] { "moreAppsButton" }),
+        Row(ControlAction.ExitGame, Texts.Quit, ControlPanel.MainScreen, ActionKind.Click, new[] { Key.Q }, new[] { PadButton.RightStickPress },
+            new[] { "exit" }),
+        Row(ControlAction.MorePanel, Texts.ActionMorePanel, ControlPanel.MainScreen, ActionKind.Click, new[] { Key.Tab }, new[] { PadButton.LeftShoulder },
+            new[] { "movement_of_other_Buttons" }) with { Help = Texts.HelpMorePanel },
+        Row(ControlAction.AgeNotice, Texts.AgeRating, ControlPanel.MainScreen, ActionKind.Click, new[] { Key.N }, new[] { PadButton.RightTrigger },
+            new[] { "ClickAge" }),
+        Row(ControlAction.Music, Texts.ActionMusicSwitch, ControlPanel.Menu, ActionKind.Click, new[] { Key.M }, new[] { PadButton.X },
+            Array.Empty<string>(), new[] { "Music On", "Music Off" }),
+        Row(ControlAction.CoinsPlus, Texts.ActionCoinsPlus, ControlPanel.Menu, ActionKind.Click, new[] { Key.C }, new[] { PadButton.LeftTrigger },
+            Array.Empty<string>(), new[] { "Coins Plus" }) with { Help = Texts.HelpCoinsPlus },
+        Row(ControlAction.Gift, Texts.ActionGift, ControlPanel.LevelSelect, ActionKind.Click, new[] { Key.F }, new[] { PadButton.Y },
+            new[] { "OpenSceneGift", "OpenLevelGift" }) with { Help = Texts.HelpGift },
+        Row(ControlAction.WatchVideo, Texts.WatchVideo, ControlPanel.MenuDialogs, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
+            new[] { "ClickCoinsGift", "ClickLevelGift", "ClickSceneGift" }) with { Help = Texts.HelpWatchVideo },
     };
 
     /// <summary>The name a scene gives the button that opens the settings screen (the pause dialog's, the menu's).</summary>
@@ -128,5 +151,7 @@ public static class ActionTable
             ControlAction.Pump, ControlAction.ExcavatorSwitch, ControlAction.Help }),
         (Texts.GroupDialogs, new[] { ControlAction.Confirm, ControlAction.Resume, ControlAction.Restart, ControlAction.Home, ControlAction.NotNow,
             ControlAction.SkipLevel, ControlAction.OpenSettings, ControlAction.MusicSwitch, ControlAction.SkipCutScene, ControlAction.Back }),
+        (Texts.MainMenu, new[] { ControlAction.Play, ControlAction.MoreGames, ControlAction.ExitGame, ControlAction.MorePanel, ControlAction.AgeNotice,
+            ControlAction.Music, ControlAction.CoinsPlus, ControlAction.Gift, ControlAction.WatchVideo }),
     };
 }

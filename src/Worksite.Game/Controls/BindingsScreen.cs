@@ -54,10 +54,12 @@ public sealed class BindingsScreen : OverlayScreen
     {
         var panel = Page(world, root, Texts.KeyBindings, new Vector2(1760, 1040));
         var groups = ActionTable.Groups;
+        // The tabs share the width of the page.
+        float pitch = (1760 - 140 + 20) / (float)groups.Count;
         for (int i = 0; i < groups.Count; i++)
         {
             int tab = i;
-            AddItem(_tabs, panel, "Tab " + i, groups[i].Title, UiPlace.TopLeft(70 + i * 410, 80, 390, 76), () => ShowTab(tab),
+            AddItem(_tabs, panel, "Tab " + i, groups[i].Title, UiPlace.TopLeft(70 + i * pitch, 80, pitch - 20, 76), () => ShowTab(tab),
                 step => ShowTab((_tab + step + groups.Count) % groups.Count), 36);
         }
         GameText[] heads = { Texts.KeyHead1, Texts.KeyHead2, Texts.PadHead1, Texts.PadHead2 };

@@ -23,13 +23,14 @@ public sealed class HelpCard : Component
     private readonly Label[] _names = new Label[MaxLines];
     private readonly Label[] _inputs = new Label[MaxLines];
     private Label _footer = null!;
+    private Button _close = null!;
     private long _refreshedAt = -100;
 
     internal DesktopOverlay Overlay { get; set; } = null!;
 
     public bool IsOpen => Object.ActiveSelf;
 
-    private readonly List<UiText> _what = new();
+    private Language _language;
 
     /// <summary>The lines shown, in the language of the moment: what the action does and its inputs.</summary>
     public List<(string What, string Inputs)> Lines { get; } = new();
@@ -58,6 +59,7 @@ public sealed class HelpCard : Component
         card._footer = UiKit.Text(world, "Footer", root, "", UiPlace.TopLeft(40, 800, 820, 44), 26, UiPalette.TextMuted, TextAlign.Left);
         var close = UiKit.Button(world, "Close Help", root, "×", UiPlace.TopRight(16, 16, 64, 64), card.Close, UiPalette.PanelLight, UiPalette.Text, 40);
         close.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(1, 0);
+        card._close = close;
         return card;
     }
 
@@ -77,17 +79,17 @@ public sealed class HelpCard : Component
 
     protected override void OnFrame()
     {
-        // Panels come and go while the card is open (a dialog, the digging controls).
-        if (Time.FrameCount - _refreshedAt >= 20) Refresh();
+        // Panels come and go while the card is open (a dialog, the digging controls); the language may change.
+        if (Time.FrameCount - _refreshedAt >= 20 || World.Language != _language) Refresh();
     }
 
     public void Refresh()
     {
         _refreshedAt = Time.FrameCount;
+        _language = World.Language;
         var router = Overlay.Router;
         var b = Overlay.Preferences.Bindings;
         Lines.Clear();
-        _what.Clear();
         var vcs = World.FindComponent<Vehicle_Controls_Selected>();
         var machine = MachineName(vcs);
         _title.Source = machine != null ? Texts.HelpTitleMachine.With(machine) : Texts.ActionHelp;
@@ -97,51 +99,39 @@ public sealed class HelpCard : Component
             if (d.Kind == ActionKind.Help) continue;
             bool shown = d.Kind == ActionKind.Reset ? router?.Shown(ControlAction.Accelerator) ?? false : router?.Shown(d.Action) ?? false;
             if (!shown) continue;
-            Add(d.Kind == ActionKind.Stick ? StickHelp(d, crane) : d.Help ?? d.Title, b.Describe(d.Action));
+            if (d.Kind == ActionKind.Stick)
+            {
+                Lines.Add((StickHelp(d, crane).In(_language), b.Describe(d.Action)));
+                continue;
+            }
+            Lines.Add(((d.Help ?? d.Title).In(_language), b.Describe(d.Action)));
         }
-        ShortcutLines();
-        Add(ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help));
+        if (router != null)
+            foreach (var (what, keys) in router.OwnKeyLines())
+            {
+                // A button a row drives that has a key of its own too: one line with both.
+                int same = Lines.FindIndex(l => l.What == what);
+                if (same < 0) Lines.Add((what, keys));
+                else if (!Lines[same].Inputs.Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
+            }
+        // The card's own key stays on it when there are more lines than room.
+        if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
+        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(_language), b.Describe(ControlAction.Help)));
         for (int i = 0; i < MaxLines; i++)
         {
             bool used = i < Lines.Count;
-            _names[i].Text = "";
-            if (used) _what[i].ApplyTo(_names[i]);
+            _names[i].Text = used ? Lines[i].What : "";
             _inputs[i].Text = used ? Lines[i].Inputs : "";
         }
         _footer.Source = Texts.HelpFooter;
+        // The card's own key closes it too.
+        string own = b.Label(ControlAction.Help, router?.PadInUse ?? false);
+        _close.KeyHint = own.Length > 0 ? own : null;
         // The card is as tall as its lines.
         float height = 100 + Math.Min(Lines.Count, MaxLines) * 44 + 70;
         var layout = GetComponent<RectLayout>()!;
         layout.Size = new Vector2(layout.Size.X, height);
         _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
-    }
-
-    /// <summary>
-    /// Buttons of the front end that carry a key of their own and say what it does: one line per kind of
-    /// button on the screen now (a row of numbered cards shows as one line, "1 – 8").
-    /// </summary>
-    private void ShortcutLines()
-    {
-        var byHelp = new List<(UiText Help, string Shown, List<string> Keys)>();
-        foreach (var k in World.FindComponents<KeyShortcut>())
-        {
-            if (k.help is not { } help) continue;
-            var l = k.Object.GetComponent<RectLayout>();
-            if (l == null || !l.Visible || !k.Object.ActiveInHierarchy) continue;
-            string shown = help.In(World.Language);
-            int i = byHelp.FindIndex(x => x.Shown == shown);
-            if (i < 0) byHelp.Add((help, shown, new List<string> { k.Label }));
-            else byHelp[i].Keys.Add(k.Label);
-        }
-        foreach (var (help, _, keys) in byHelp)
-            Add(help, keys.Count > 2 ? keys[0] + " – " + keys[^1] : string.Join(" / ", keys));
-    }
-
-    /// <summary>A line of the card: what it does (in the language of the moment, and as the label's text) and its inputs.</summary>
-    private void Add(UiText what, string inputs)
-    {
-        _what.Add(what);
-        Lines.Add((what.In(World.Language), inputs));
     }
 
     private static GameText? MachineName(Vehicle_Controls_Selected? v)

@@ -32,11 +32,18 @@ public static partial class Texts
     public static readonly GameText ActionMusicSwitch = T("声音开关", "Sound on / off");
     public static readonly GameText ActionSkipCutScene = T("跳过动画", "Skip cut scene");
     public static readonly GameText ActionHelp = T("操作说明", "Controls");
+    public static readonly GameText ActionMorePanel = T("更多按钮", "More buttons");
+    public static readonly GameText HelpMorePanel = T("展开或收起更多按钮", "Show or hide more buttons");
+    public static readonly GameText ActionCoinsPlus = T("领取金币", "Get coins");
+    public static readonly GameText HelpCoinsPlus = T("领取金币（观看视频）", "Get coins (watch a video)");
+    public static readonly GameText ActionGift = T("礼包", "Gift packs");
+    public static readonly GameText HelpGift = T("世界礼包、关卡礼包", "World pack, level pack");
+    public static readonly GameText HelpWatchVideo = T("观看视频领取礼包", "Watch a video for the pack");
 
     public static readonly GameText GroupDriving = T("驾驶", "Driving");
     public static readonly GameText GroupWorkSticks = T("工作摇杆", "Work sticks");
     public static readonly GameText GroupMachineButtons = T("机器按钮", "Machine buttons");
-    public static readonly GameText GroupDialogs = T("对话框与菜单", "Dialogs & menus");
+    public static readonly GameText GroupDialogs = T("对话框", "Dialogs");
 
     // ----- the help card -----
     public static readonly GameText HelpTitleMachine = T("操作说明：{0}", "Controls: {0}");
@@ -66,20 +73,21 @@ public static partial class Texts
     // ----- the settings page -----
     public static readonly GameText FullScreen = T("全屏", "Full screen");
     public static readonly GameText WindowSize = T("窗口大小", "Window size");
-    public static readonly GameText WindowSizeValue = T("◀  {0} × {1}  ▶", "◀  {0} × {1}  ▶");
-    public static readonly GameText WindowSizeFullScreen = T("◀  {0} × {1}（全屏中）  ▶", "◀  {0} × {1} (full screen)  ▶");
+    public static readonly GameText WindowSizeValue = T("{0} × {1}", "{0} × {1}");
+    public static readonly GameText WindowSizeFullScreen = T("{0} × {1}（全屏中）", "{0} × {1} (full screen)");
     public static readonly GameText InterfaceSize = T("界面大小", "Interface size");
     public static readonly GameText MasterVolume = T("主音量", "Master volume");
     public static readonly GameText MusicVolume = T("音乐音量", "Music volume");
     public static readonly GameText EffectsVolume = T("音效音量", "Effects volume");
     public static readonly GameText PauseOnFocusLoss = T("窗口失去焦点时暂停", "Pause when in the background");
-    public static readonly GameText ChannelHost = T("桌面渠道服务（下次启动生效）", "Desktop channel host (next start)");
+    public static readonly GameText GamePad = T("手柄", "Game pad");
+    public static readonly GameText PadDeadZone = T("摇杆死区", "Stick dead zone");
+    public static readonly GameText PadAuto = T("自动：{0}", "Auto: {0}");
+    public static readonly GameText PadAutoNone = T("自动（未连接）", "Auto (none connected)");
+    public static readonly GameText PadNotConnected = T("{0}（未连接）", "{0} (not connected)");
+    public static readonly GameText Arrows = T("{0}{1}{2}", "{0}{1}{2}");
     public static readonly GameText LanguageSetting = T("语言", "Language");
     public static readonly GameText LanguageName = T("中文", "English");
-    public static readonly GameText FrameRateNote = T("帧率固定为每秒 100 帧：机器的操作按帧调校，因此不提供帧率上限选项。",
-        "The frame rate is fixed at 100 a second: the machines are tuned per frame.");
-    public static readonly GameText PromoServer = T("交叉推广服务器：{0}", "Cross-promotion server: {0}");
-    public static readonly GameText PromoServerNotSet = T("未设置（在 settings.json 中设置）", "not set (set it in settings.json)");
     public static readonly GameText KeyBindingsButton = T("按键设置…", "Key bindings...");
     public static readonly GameText On = T("开", "On");
     public static readonly GameText Off = T("关", "Off");

@@ -64,22 +64,24 @@ public class LanguageSwitchTests
         s.Run();
         var page = s.Overlay.Settings.Object;
         Label Caption(string item) => page.FindPath($"Panel/{item}/Text")!.GetComponent<Label>()!;
-        Assert.Equal("中文", Caption("Language").Text);
+        Assert.Equal("中文  ▶", Caption("Language").Text);
         Assert.Equal("设置", page.FindPath("Panel/Title/Title Text")!.GetComponent<Label>()!.Text);
 
         page.FindPath("Panel/Language")!.GetComponent<Button>()!.Click();
         Assert.Equal(Language.English, s.World.Language);
         Assert.Equal(Language.English, s.Prefs.Language);
         Assert.Equal(1, s.Commits);
-        Assert.Equal("English", Caption("Language").Text);
+        Assert.Equal("◀  English", Caption("Language").Text);
         Assert.Equal("Settings", page.FindPath("Panel/Title/Title Text")!.GetComponent<Label>()!.Text);
         Assert.Equal("Off", Caption("Full Screen").Text);
         Assert.Equal("Resume", s.Dialogs.Resume.Object.GetChild(0).GetComponent<Label>()!.Text);
 
-        // The click selected the row; right steps on through the languages.
+        // The click selected the row; right stops at the last language, left steps back.
         s.Tap(Key.Right);
+        Assert.Equal(Language.English, s.World.Language);
+        s.Tap(Key.Left);
         Assert.Equal(Language.Chinese, s.World.Language);
-        Assert.Equal("中文", Caption("Language").Text);
+        Assert.Equal("中文  ▶", Caption("Language").Text);
         Assert.Equal(2, s.Commits);
     }
 

@@ -214,11 +214,11 @@ public static class MainMenuScene
         Title(world, screen);
 
         var play = MenuWidgets.IconCaption(world, "Play Button", screen, MenuArt.IconOf("play"), Texts.Play, UiPlace.Center(640, 170, 0, 130),
-            UiPalette.Accent, UiPalette.TextDark, 76).WithKey(Key.Return, Key.Space, "Enter");
+            UiPalette.Accent, UiPalette.TextDark, 76);
         play.Clicked.AddListener(m.playButton);
 
         var more = MenuWidgets.IconCaption(world, "More Games Button", screen, MenuArt.IconOf("more"), Texts.MoreGames, UiPlace.Center(400, 120, -220, 320),
-            UiPalette.PanelLight, UiPalette.Text, 46).WithKey(Key.G);
+            UiPalette.PanelLight, UiPalette.Text, 46);
         more.Clicked.AddListener(m.moreAppsButton);
         var exit = MenuWidgets.IconCaption(world, "Exit Button", screen, MenuArt.IconOf("exit"), Texts.Quit, UiPlace.Center(400, 120, 220, 320),
             UiPalette.Stop, UiPalette.Text, 46);
@@ -261,13 +261,13 @@ public static class MainMenuScene
         var promo = promoObject.AddComponent<CustomCrossPromo>();
         promo.ApplicationPackage = "com.worksite.game";
         promo.is3DGame = true;
-        promoObject.AddComponent<Button>().WithSound().Clicked.AddListener(promo.onClick);
+        var open = promoObject.AddComponent<Button>().WithSound().WithKey(Key.R, help: Texts.Featured);
+        open.Clicked.AddListener(promo.onClick);
     }
 
     private static void PopUpPanel(World world, Menus_Script_Handler m, SceneObject screen)
     {
-        var toggle = MenuWidgets.Round(world, "More Toggle", screen, MenuArt.IconOf("arrow up"), UiPlace.BottomRight(50, 50, 130, 130), UiPalette.Panel)
-            .WithKey(Key.Tab);
+        var toggle = MenuWidgets.Round(world, "More Toggle", screen, MenuArt.IconOf("arrow up"), UiPlace.BottomRight(50, 50, 130, 130), UiPalette.Panel);
         toggle.Clicked.AddListener(m.movement_of_other_Buttons);
         m.arrows = toggle.Object.FindChild("Icon");
         m.arrow_up = MenuArt.IconOf("arrow up");
@@ -283,18 +283,19 @@ public static class MainMenuScene
         m.panel = panel;
 
         // Bottom to top: the stack fills from the toggle upward.
-        Publisher(world, panel, "Privacy Button", BTN.YINSI, "shield", Texts.PrivacyPolicy, (b, mgr) => b.Clicked.AddListener(mgr.clickYS));
+        Publisher(world, panel, "Privacy Button", BTN.YINSI, "shield", Texts.PrivacyPolicy, Key.P, (b, mgr) => b.Clicked.AddListener(mgr.clickYS));
         AgeButton(world, panel);
-        Publisher(world, panel, "Language Button", BTN.LANG, "globe", Texts.ChangeLanguage, (b, mgr) => b.Clicked.AddListener(mgr.changeLang));
-        Publisher(world, panel, "Service Button", BTN.KEFU, "headset", Texts.Support,
+        Publisher(world, panel, "Language Button", BTN.LANG, "globe", Texts.ChangeLanguage, Key.L, (b, mgr) => b.Clicked.AddListener(mgr.changeLang));
+        Publisher(world, panel, "Service Button", BTN.KEFU, "headset", Texts.Support, Key.K,
             (b, _) => b.Clicked.AddListener(() => Constant.instance?.showTip(Texts.TipSupport.Chinese)));
-        Publisher(world, panel, "Reward Button", BTN.REWARD, "video", Texts.FreeReward, (b, mgr) => b.Clicked.AddListener(mgr.clickReward));
-        Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", Texts.MoreFun, (b, mgr) => b.Clicked.AddListener(mgr.more));
+        Publisher(world, panel, "Reward Button", BTN.REWARD, "video", Texts.FreeReward, Key.V, (b, mgr) => b.Clicked.AddListener(mgr.clickReward));
+        Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", Texts.MoreFun, Key.Y, (b, mgr) => b.Clicked.AddListener(mgr.more));
     }
 
-    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, UiText caption, Action<Button, ButtonMgr> bind)
+    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, UiText caption, Key key, Action<Button, ButtonMgr> bind)
     {
-        var b = MenuWidgets.IconCaption(world, name, panel, MenuArt.IconOf(icon), caption, UiPlace.Center(380, 96), UiPalette.PanelLight, UiPalette.Text, 38);
+        var b = MenuWidgets.IconCaption(world, name, panel, MenuArt.IconOf(icon), caption, UiPlace.Center(380, 96), UiPalette.PanelLight, UiPalette.Text, 38)
+            .WithKey(key, help: caption);
         var mgr = b.Object.AddComponent<ButtonMgr>();
         mgr.name = role;
         bind(b, mgr);
@@ -335,9 +336,9 @@ public static class MainMenuScene
     private static void SoundSwitch(World world, Menus_Script_Handler m, SceneObject top)
     {
         var place = UiPlace.TopRight(400, 40, 100, 100);
-        var on = MenuWidgets.Round(world, "Music On", top, MenuArt.IconOf("sound on"), place).WithKey(Key.M);
+        var on = MenuWidgets.Round(world, "Music On", top, MenuArt.IconOf("sound on"), place);
         on.Clicked.AddListener(() => m.setMusic(0));
-        var off = MenuWidgets.Round(world, "Music Off", top, MenuArt.IconOf("sound off"), place, active: false).WithKey(Key.M);
+        var off = MenuWidgets.Round(world, "Music Off", top, MenuArt.IconOf("sound off"), place, active: false);
         off.Clicked.AddListener(() => m.setMusic(1));
         m.music_on = on.Object;
         m.music_off = off.Object;
@@ -356,7 +357,7 @@ public static class MainMenuScene
         m.world3 = worlds[2];
 
         var sceneGift = MenuWidgets.IconCaption(world, "Scene Gift Button", screen, MenuArt.IconOf("gift"), Texts.WorldGiftTitle, UiPlace.Bottom(40, 380, 100),
-            UiPalette.PanelLight, UiPalette.Text, 44).WithKey(Key.F);
+            UiPalette.PanelLight, UiPalette.Text, 44);
         sceneGift.Clicked.AddListener(m.OpenSceneGift);
 
         var images = new SceneObject[3];
@@ -376,8 +377,7 @@ public static class MainMenuScene
         m.twoPanelFirstLevel = grids[1].FindPath("Grid Panel/First Level Hint");
         m.threePanelFirstLevel = grids[2].FindPath("Grid Panel/First Level Hint");
 
-        var back = MenuWidgets.Round(world, "Back Button", screen, MenuArt.IconOf("back"), UiPlace.TopLeft(40, 40, 130, 130))
-            .WithKey(Key.Escape, Key.Backspace, "Esc");
+        var back = MenuWidgets.Round(world, "Back Button", screen, MenuArt.IconOf("back"), UiPlace.TopLeft(40, 40, 130, 130));
         back.Clicked.AddListener(m.backButton);
     }
 
@@ -385,7 +385,7 @@ public static class MainMenuScene
     {
         var (title, subtitle, text) = Worlds[n - 1];
         var b = MenuWidgets.Plain(world, $"World {n}", screen, UiPlace.Center(520, 660, (n - 2) * 580, -10), UiPalette.PanelLight, 30)
-            .WithKey(Digits[n - 1], Keypad[n - 1]);
+            .WithKey(Digits[n - 1], Keypad[n - 1], help: Texts.ChooseWorld);
         int world_ = n;
         b.Clicked.AddListener(() => m.selectedWordl(world_));
         var card = b.Object;
@@ -415,7 +415,10 @@ public static class MainMenuScene
         img.Color = new Color(0.1f, 0.11f, 0.14f, 1f);
         img.Shape = ImageShape.Rounded;
         img.CornerRadius = 30;
-        cover.AddComponent<Button>().WithSound().Clicked.AddListener(() => m.ClickModeLock(n));
+        var unlock = cover.AddComponent<Button>().WithSound();
+        unlock.Clicked.AddListener(() => m.ClickModeLock(n));
+        // The world's digit reaches this cover through the card under it.
+        unlock.KeyHint = KeyShortcut.NameOf(Digits[n - 1]);
         var dim = UiKit.Picture(world, "Picture", cover, MenuArt.World(n), UiPlace.Top(20, 480, 270), new Color(0.35f, 0.35f, 0.38f, 1f));
         dim.PreserveAspect = false;
         dim.Shape = ImageShape.Rounded;
@@ -476,7 +479,7 @@ public static class MainMenuScene
         }
 
         var gift = MenuWidgets.IconCaption(world, "Level Gift Button", panel, MenuArt.IconOf("gift"), Texts.LevelGiftTitle, UiPlace.TopRight(30, 12, 280, 70),
-            UiPalette.PanelLight, UiPalette.Text, 34).WithKey(Key.F);
+            UiPalette.PanelLight, UiPalette.Text, 34);
         gift.Clicked.AddListener(m.OpenLevelGift);
 
         var hint = UiKit.Panel(world, "First Level Hint", panel, UiPlace.Top(-90, 600, 70), UiPalette.Info).Object;
@@ -490,7 +493,7 @@ public static class MainMenuScene
         string number = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float mainH = slot.TwoPart ? CellH - PartH - PartGap : CellH;
         var b = MenuWidgets.Plain(world, $"Level {number} Button", cells, UiPlace.TopLeft(at.X, at.Y, CellW, mainH), Color.Hex("#F4EBD0"), 24)
-            .WithKey(Digits[slot.Column], Keypad[slot.Column]);
+            .WithKey(Digits[slot.Column], Keypad[slot.Column], help: Texts.HelpChooseLevel);
         var cell = b.Object;
 
         // First child: the completion lock, a tape across the top of the card; it never catches the pointer.
@@ -515,7 +518,7 @@ public static class MainMenuScene
 
         if (!slot.TwoPart) return;
         var part2 = MenuWidgets.Plain(world, $"Level {number} Part 2 Button", cells, UiPlace.TopLeft(at.X, at.Y + mainH + PartGap, CellW, PartH),
-            Color.Hex("#E8C77A"), 20).WithKey(k == 1 ? Key.Q : Key.W);
+            Color.Hex("#E8C77A"), 20).WithKey(k == 1 ? Key.Q : Key.W, help: Texts.SecondPart);
         UiKit.FillText(world, "Text", part2.Object, Texts.SecondPart, 34, UiPalette.TextDark, 4);
         part2.Clicked.AddListener(() => m.getCurrentLevel(index));
         if (k == 1) part2.Clicked.AddListener(() => m.PlayLevel_1(2));
@@ -532,14 +535,17 @@ public static class MainMenuScene
         float h = first.TwoPart ? CellH - PartH - PartGap : CellH;
         string name = "Level Lock " + element.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject root;
+        // The level's digit reaches the cover through the level button under it: the cover shows that digit.
+        string Digit(int level) => KeyShortcut.NameOf(Digits[Layout[level - 1].Column]);
         if (cells.Count == 1) root = LockCover(world, name, overlays, cells[0].At, h, cells[0].Level);
         else
         {
             root = UiKit.Group(world, name, overlays);
-            foreach (var (at, level) in cells) LockCover(world, "Cover", root, at, h, level);
+            foreach (var (at, level) in cells) MenuWidgets.KeyChip(world, LockCover(world, "Cover", root, at, h, level), Digit(level));
         }
         var key = root.AddComponent<Button>().WithSound();
         key.Clicked.AddListener(m.ClickLevelLock);
+        if (cells.Count == 1) key.KeyHint = Digit(cells[0].Level);
         return root;
     }
 
