@@ -17,6 +17,7 @@ public sealed unsafe class GameWindow : IDisposable
     public const string Title = "Worksite";
 
     private static Logger? s_traceLog;
+    private static readonly RaylibLogFilter s_traceFilter = new();
     private (int Width, int Height) _windowedSize;
     private bool _wasFocused;
 
@@ -30,13 +31,8 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>The window has been focused before and is not now (the player switched away).</summary>
     public bool LostFocus { get; private set; }
 
-    /// <summary>True when a display server is named in the environment.</summary>
-    public static bool DisplayAvailable(Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
-    }
+    /// <summary>True when the display named in the environment can be opened (see <see cref="DisplayProbe"/>).</summary>
+    public static bool DisplayAvailable(Func<string, string?>? env = null) => DisplayProbe.Check(env) == null;
 
     /// <summary>Opens the window; null when it cannot be opened.</summary>
     public static GameWindow? Open(int width, int height, bool fullScreen, bool msaa, Logger log)
@@ -205,7 +201,7 @@ public sealed unsafe class GameWindow : IDisposable
                 TraceLogLevel.Info => LogLevel.Info,
                 _ => LogLevel.Debug,
             };
-            log.Write(l, "raylib: " + text);
+            log.Write(s_traceFilter.LevelOf(l, text), "raylib: " + text);
         }
         catch
         {
