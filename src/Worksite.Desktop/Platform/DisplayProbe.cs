@@ -38,8 +38,8 @@ public static class DisplayProbe
 
     private const string Refused = "refused";
 
-    // The X protocol library under the window library's own: it reports a refusal quietly, where Xlib prints
-    // the server's reason on stderr.
+    // Error codes of the X protocol library under the window library's own: they tell a name that is not a
+    // display from a server that is not there or refuses the client.
     private const int ParseError = 5, InvalidScreen = 6;
 
     private static string? Opens(string display)
