@@ -34,11 +34,14 @@ public sealed partial class ServerProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>The built server next to the tests' own build (same configuration).</summary>
+    /// <summary>The server to run; unset, the one built next to the tests' own build (same configuration).</summary>
+    public static string? ServerDll { get; set; }
+
     public static string Dll
     {
         get
         {
+            if (ServerDll != null) return ServerDll;
             var dir = new DirectoryInfo(AppContext.BaseDirectory);
             string tfm = dir.Name, config = dir.Parent!.Name;
             while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Worksite.slnx"))) dir = dir.Parent;

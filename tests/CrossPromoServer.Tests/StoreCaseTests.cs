@@ -22,9 +22,9 @@ public sealed class StoreCaseTests : IDisposable
     private readonly HttpClient _http = new(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { Timeout = TimeSpan.FromSeconds(60) };
     private readonly List<ServerProcess> _servers = new();
 
-    public StoreCaseTests(TempPostgres pg)
+    public StoreCaseTests(PostgresFixture pg)
     {
-        _pg = pg;
+        _pg = pg.Server;
         var android = Path.Combine(_dir, "site", "3D", "Android");
         Directory.CreateDirectory(Path.Combine(android, "icons"));
         File.WriteAllText(Path.Combine(android, "crossPromo.txt"), string.Join("\n", Listed) + "\n");

@@ -6,12 +6,12 @@ using Npgsql;
 namespace CrossPromoServer.Tests;
 
 /// <summary>
-/// A real PostgreSQL server made for the tests in a temporary folder (initdb, then pg_ctl), listening on
+/// A real PostgreSQL server made in a temporary folder (for the tests and the bench) (initdb, then pg_ctl), listening on
 /// 127.0.0.1 only and removed at the end. PostgreSQL refuses to run as root, so under root (as in CI) it runs as
 /// the unprivileged user "nobody". When no binaries are there the PostgreSQL cases are not run, and
 /// <see cref="Why"/> says why.
 /// </summary>
-public sealed class TempPostgres : IAsyncLifetime
+public sealed class TempPostgres
 {
     private static readonly Lazy<string?> s_bin = new(FindBin);
 
@@ -71,18 +71,19 @@ public sealed class TempPostgres : IAsyncLifetime
         return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
-    public async Task InitializeAsync()
+    /// <summary>Makes and starts the server; <paramref name="durable"/> keeps fsync on (the bench), off it is quicker.</summary>
+    public async Task StartAsync(bool durable = false)
     {
         if (!Available) return;
         _dir = Path.Combine(Path.GetTempPath(), "promo-pg-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         // Open to the unprivileged user that runs the server; initdb makes the data folder inside with 0700.
-        File.SetUnixFileMode(_dir, (UnixFileMode)0x1FF);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_dir, (UnixFileMode)0x1FF);
         _data = Path.Combine(_dir, "data");
         await Run("initdb", "-D", _data, "-U", "promo", "--auth=trust", "-E", "UTF8", "--locale=C", "--no-sync");
         Port = FreePort();
         await Run("pg_ctl", "-D", _data, "-l", Path.Combine(_dir, "server.log"), "-w", "-t", "60",
-            "-o", $"-p {Port} -k {_dir} -c listen_addresses=127.0.0.1 -c max_connections=300 -c fsync=off", "start");
+            "-o", $"-p {Port} -k {_dir} -c listen_addresses=127.0.0.1 -c max_connections=300" + (durable ? "" : " -c fsync=off"), "start");
     }
 
     /// <summary>A new, empty database of this server for one test.</summary>
@@ -100,7 +101,7 @@ public sealed class TempPostgres : IAsyncLifetime
 
     public string Connection(string database) => $"Host=127.0.0.1;Port={Port};Username=promo;Database={database};Pooling=true;Maximum Pool Size=50";
 
-    public async Task DisposeAsync()
+    public async Task StopAsync()
     {
         if (!Available || _data.Length == 0) return;
         NpgsqlConnection.ClearAllPools();
@@ -109,14 +110,3 @@ public sealed class TempPostgres : IAsyncLifetime
     }
 }
 
-/// <summary>A test that needs PostgreSQL: skipped, with the reason, when there is none.</summary>
-public sealed class PostgresFactAttribute : FactAttribute
-{
-    public PostgresFactAttribute()
-    {
-        if (!TempPostgres.Available) Skip = TempPostgres.Why;
-    }
-}
-
-[CollectionDefinition("postgres")]
-public sealed class PostgresCollection : ICollectionFixture<TempPostgres>;
