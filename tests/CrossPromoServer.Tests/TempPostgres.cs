@@ -45,9 +45,10 @@ public sealed class TempPostgres
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "geteuid")]
     private static extern uint GetEuid();
 
-    private static async Task Run(string tool, params string[] args)
+    private async Task Run(string tool, params string[] args)
     {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started in the server's own folder: the unprivileged user may not enter the caller's working folder.
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _dir };
         if (IsRoot)
         {
             info.FileName = "runuser";
