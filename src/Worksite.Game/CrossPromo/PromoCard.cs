@@ -6,7 +6,7 @@ namespace Worksite.Game.CrossPromo;
 /// <summary>
 /// The menu's promotion card around a <see cref="CustomCrossPromo"/> panel: its frame and caption stay hidden
 /// until the panel shows its first promotion, so a player never meets an empty card, nor one that waits for a
-/// server that does not answer.
+/// server that does not answer. The panel's button (and its key) works from then on too.
 /// </summary>
 public sealed class PromoCard : Component
 {
@@ -33,6 +33,8 @@ public sealed class PromoCard : Component
     {
         Shown = on;
         if (frame != null) frame.Enabled = on;
+        // Its key, and the key's label on the card, work only once there is something to open.
+        if (panel?.GetComponent<Button>() is { } button) button.Enabled = on;
         foreach (var p in parts) p.SetActive(on);
     }
 }

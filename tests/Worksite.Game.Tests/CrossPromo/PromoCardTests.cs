@@ -55,8 +55,10 @@ public class PromoCardTests : IDisposable
         Assert.False(card.Shown);
         Assert.False(card.frame!.Enabled);
         Assert.False(card.Object.FindChild("Caption")!.ActiveSelf);
+        Assert.False(panel.GetComponent<Button>()!.Enabled);
 
         g.Tick(100);
+        Assert.Equal(answers, panel.GetComponent<Button>()!.Enabled);
         Assert.Equal(answers, card.Shown);
         Assert.Equal(answers, card.frame.Enabled);
         Assert.Equal(answers, card.Object.FindChild("Caption")!.ActiveSelf);
