@@ -10,12 +10,17 @@ public sealed class PostgresFixture : IAsyncLifetime
     public Task DisposeAsync() => Server.StopAsync();
 }
 
-/// <summary>A test that needs PostgreSQL: skipped, with the reason, when there is none.</summary>
+/// <summary>A test that needs PostgreSQL: skipped when there is none, in one line that says why.</summary>
 public sealed class PostgresFactAttribute : FactAttribute
 {
     public PostgresFactAttribute()
     {
-        if (!TempPostgres.Available) Skip = TempPostgres.Why;
+        if (!TempPostgres.Available)
+        {
+            Skip = TempPostgres.Why;
+            // The runner prints a skipped test's name and not its reason: the name says why.
+            DisplayName = TempPostgres.Why;
+        }
     }
 }
 
