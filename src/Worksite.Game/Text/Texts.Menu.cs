@@ -9,7 +9,6 @@ public static partial class Texts
     public static readonly GameText MoreGames = T("更多游戏", "More games");
     public static readonly GameText Quit = T("退出游戏", "Quit");
     public static readonly GameText Featured = T("精品推荐", "Featured");
-    public static readonly GameText ComingSoon = T("敬请期待", "Coming soon");
 
     // ----- the pop-up panel of the publisher's buttons -----
     public static readonly GameText PrivacyPolicy = T("隐私政策", "Privacy");
