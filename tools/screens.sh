@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # The game's screenshot set: one PNG per line of the table below, each from a fixed command line.
 #
-#   tools/screens.sh [OUTDIR [NAME...]]   (default out/screens, every picture; needs a display, else it runs
-#                                          itself under xvfb-run)
+#   tools/screens.sh [--lang zh|en] [OUTDIR [NAME...]]   (default Chinese, out/screens, every picture; needs a
+#                                                         display, else it runs itself under xvfb-run)
 #
-# Every picture is `worksite --size ${SCREENS_SIZE:-1920x1080} --fixed-dt 0.01 FLAGS --screenshot OUTDIR/NAME.png` on its own
+# Every picture is `worksite --size ${SCREENS_SIZE:-1920x1080} --fixed-dt 0.01 --lang LANG FLAGS --screenshot OUTDIR/NAME.png` on its own
 # empty progress folder (--data-dir) and settings folder, so it looks the same on every machine. Runs at a fixed
 # delta are deterministic, so a frame number picks the same moment every time. STORE is what the progress
 # folder holds before the run: "fresh" (nothing) or "world2" (a career that has just finished level 4, so
@@ -17,6 +17,11 @@ main-menu              fresh   --scene Main_Menu --frames 120
 world-list             fresh   --scene Main_Menu --frames 200 --key Return@60
 level-grid-locked      fresh   --scene Main_Menu --frames 260 --key Return@60 --key Num1@140
 level-grid-world2      world2  --scene Main_Menu --frames 260 --key Return@60 --key Num2@140
+coin-gift-pop-in       fresh   --scene Main_Menu --frames 106 --press Coins+Plus@100
+coin-gift-taken        fresh   --scene Main_Menu --frames 345 --press Coins+Plus@100 --press Get+Reward+Button@300
+level-gift             fresh   --scene Main_Menu --frames 300 --key Return@60 --key Num1@140 --key F@220
+machine-hall           fresh   --scene Main_Menu --frames 200 --key H@100
+machine-hall-stand     fresh   --scene Main_Menu --frames 600 --key H@100 --key Num1@200
 world1-house-site      fresh   --autoplay Level3 --frames 12400
 world2-road            fresh   --autoplay Level10 --frames 7800
 world3-wrecked-city    fresh   --autoplay Level11 --frames 600
@@ -67,6 +72,7 @@ level15-play           fresh   --autoplay Level15 --frames 3083
 '
 # Notes on the pictures that need more than a scene and a frame:
 # - world-list, level-grid-*: Enter is the main screen's start button, 1 and 2 the world cards.
+# - coin-gift-*: the coin panel mid pop-in, then the count rising after its (test mode, paid at once) video.
 # - level-fail-dialog: the crane's hook is run out and lowered while the jib slews into the guarded power line.
 # - pause-dialog, help-card, hud-key-labels: Enter closes the level's objective dialog first.
 # - levelNN-start, levelNN-play: each level once its HUD is up (after the objective dialog, the story or the
@@ -75,12 +81,21 @@ level15-play           fresh   --autoplay Level15 --frames 3083
 
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-out/screens}
-only=" ${*:2} "
-
 if [[ -z "${DISPLAY:-}" ]]; then
     exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
 fi
+
+lang=zh
+if [[ ${1:-} == --lang ]]; then
+    lang=${2:-}
+    shift 2 || true
+fi
+if [[ $lang != zh && $lang != en ]]; then
+    echo "usage: tools/screens.sh [--lang zh|en] [OUTDIR [NAME...]]" >&2
+    exit 2
+fi
+out=${1:-out/screens}
+only=" ${*:2} "
 
 dotnet build src/Worksite.Desktop -c Release -v q -nologo >/dev/null
 game=src/Worksite.Desktop/bin/Release/net10.0/worksite
@@ -117,7 +132,7 @@ shoot() {
     rm -f "$out/$name.png"
     local rc=0
     XDG_CONFIG_HOME=$dir/config XDG_STATE_HOME=$dir/state \
-        "$game" --data-dir "$dir/data" --size ${SCREENS_SIZE:-1920x1080} --fixed-dt 0.01 "${args[@]}" --screenshot "$out/$name.png" \
+        "$game" --data-dir "$dir/data" --size "${SCREENS_SIZE:-1920x1080}" --fixed-dt 0.01 --lang "$lang" "${args[@]}" --screenshot "$out/$name.png" \
         --log "$dir/log" >"$dir/stdout" 2>&1 || rc=$?
     # An autoplay run stopped before the level's end exits 1; anything else must exit 0.
     if [[ ! -s $out/$name.png ]] || { [[ $rc != 0 ]] && ! { [[ " $* " == *" --autoplay "* ]] && [[ $rc == 1 ]]; }; }; then

@@ -1,4 +1,5 @@
 using Worksite.Engine.Input;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -9,7 +10,7 @@ namespace Worksite.Game.Controls;
 /// </summary>
 public sealed record ActionDef(
     ControlAction Action,
-    string Title,
+    UiText Title,
     ControlPanel Panels,
     ActionKind Kind,
     IReadOnlyList<Key> DefaultKeys,
@@ -26,7 +27,7 @@ public sealed record ActionDef(
     public (int X, int Y) Direction { get; init; }
 
     /// <summary>What the help card says the action does, when more than the title.</summary>
-    public string? Help { get; init; }
+    public UiText? Help { get; init; }
 
     /// <summary>Whether two panel sets are ever on the screen together.</summary>
     public static bool ShownTogether(ControlPanel a, ControlPanel b)
@@ -34,6 +35,10 @@ public sealed record ActionDef(
         if ((a & b) != 0) return true;
         if (((a | b) & ControlPanel.Everywhere) != 0) return true;
         const ControlPanel machine = ControlPanel.Driving | ControlPanel.WorkSticks;
-        return ((a & machine) != 0 && (b & ControlPanel.MachineButtons) != 0) || ((b & machine) != 0 && (a & ControlPanel.MachineButtons) != 0);
+        const ControlPanel screens = ControlPanel.MainScreen | ControlPanel.LevelSelect;
+        return Either(a, b, machine, ControlPanel.MachineButtons) || Either(a, b, ControlPanel.Menu, screens);
     }
+
+    private static bool Either(ControlPanel a, ControlPanel b, ControlPanel x, ControlPanel y) =>
+        ((a & x) != 0 && (b & y) != 0) || ((b & x) != 0 && (a & y) != 0);
 }

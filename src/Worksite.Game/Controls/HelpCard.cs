@@ -2,8 +2,10 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
+using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -21,13 +23,16 @@ public sealed class HelpCard : Component
     private readonly Label[] _names = new Label[MaxLines];
     private readonly Label[] _inputs = new Label[MaxLines];
     private Label _footer = null!;
+    private Button _close = null!;
     private long _refreshedAt = -100;
 
     internal DesktopOverlay Overlay { get; set; } = null!;
 
     public bool IsOpen => Object.ActiveSelf;
 
-    /// <summary>The lines shown: what the action does and its inputs.</summary>
+    private Language _language;
+
+    /// <summary>The lines shown, in the language of the moment: what the action does and its inputs.</summary>
     public List<(string What, string Inputs)> Lines { get; } = new();
 
     public string Title => _title.Text;
@@ -45,7 +50,7 @@ public sealed class HelpCard : Component
         back.RaycastTarget = false;
         var card = root.AddComponent<HelpCard>();
         card.Overlay = overlay;
-        card._title = UiKit.Text(world, "Title", root, "操作说明", UiPlace.TopLeft(40, 20, 820, 70), 44, UiPalette.Accent, TextAlign.Left);
+        card._title = UiKit.Text(world, "Title", root, Texts.ActionHelp, UiPlace.TopLeft(40, 20, 820, 70), 44, UiPalette.Accent, TextAlign.Left);
         for (int i = 0; i < MaxLines; i++)
         {
             card._names[i] = UiKit.Text(world, "What " + i, root, "", UiPlace.TopLeft(40, 100 + i * 44, 430, 44), 30, UiPalette.Text, TextAlign.Left);
@@ -54,6 +59,7 @@ public sealed class HelpCard : Component
         card._footer = UiKit.Text(world, "Footer", root, "", UiPlace.TopLeft(40, 800, 820, 44), 26, UiPalette.TextMuted, TextAlign.Left);
         var close = UiKit.Button(world, "Close Help", root, "×", UiPlace.TopRight(16, 16, 64, 64), card.Close, UiPalette.PanelLight, UiPalette.Text, 40);
         close.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(1, 0);
+        card._close = close;
         return card;
     }
 
@@ -73,19 +79,20 @@ public sealed class HelpCard : Component
 
     protected override void OnFrame()
     {
-        // Panels come and go while the card is open (a dialog, the digging controls).
-        if (Time.FrameCount - _refreshedAt >= 20) Refresh();
+        // Panels come and go while the card is open (a dialog, the digging controls); the language may change.
+        if (Time.FrameCount - _refreshedAt >= 20 || World.Language != _language) Refresh();
     }
 
     public void Refresh()
     {
         _refreshedAt = Time.FrameCount;
+        _language = World.Language;
         var router = Overlay.Router;
         var b = Overlay.Preferences.Bindings;
         Lines.Clear();
         var vcs = World.FindComponent<Vehicle_Controls_Selected>();
-        string machine = MachineName(vcs);
-        _title.Text = machine.Length > 0 ? "操作说明：" + machine : "操作说明";
+        var machine = MachineName(vcs);
+        _title.Source = machine != null ? Texts.HelpTitleMachine.With(machine) : Texts.ActionHelp;
         bool crane = vcs != null && vcs.using_craneMachinery && !(router?.Shown(ControlAction.Accelerator) ?? false);
         foreach (var d in ActionTable.All)
         {
@@ -94,19 +101,32 @@ public sealed class HelpCard : Component
             if (!shown) continue;
             if (d.Kind == ActionKind.Stick)
             {
-                Lines.Add((StickHelp(d, crane), b.Describe(d.Action)));
+                Lines.Add((StickHelp(d, crane).In(_language), b.Describe(d.Action)));
                 continue;
             }
-            Lines.Add((d.Help ?? d.Title, b.Describe(d.Action)));
+            Lines.Add(((d.Help ?? d.Title).In(_language), b.Describe(d.Action)));
         }
-        Lines.Add((ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help)));
+        if (router != null)
+            foreach (var (what, keys) in router.OwnKeyLines())
+            {
+                // A button a row drives that has a key of its own too: one line with both.
+                int same = Lines.FindIndex(l => l.What == what);
+                if (same < 0) Lines.Add((what, keys));
+                else if (!Lines[same].Inputs.Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
+            }
+        // The card's own key stays on it when there are more lines than room.
+        if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
+        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(_language), b.Describe(ControlAction.Help)));
         for (int i = 0; i < MaxLines; i++)
         {
             bool used = i < Lines.Count;
             _names[i].Text = used ? Lines[i].What : "";
             _inputs[i].Text = used ? Lines[i].Inputs : "";
         }
-        _footer.Text = "在“设置 → 按键设置”中更改按键。F11 切换全屏。";
+        _footer.Source = Texts.HelpFooter;
+        // The card's own key closes it too.
+        string own = b.Label(ControlAction.Help, router?.PadInUse ?? false);
+        _close.KeyHint = own.Length > 0 ? own : null;
         // The card is as tall as its lines.
         float height = 100 + Math.Min(Lines.Count, MaxLines) * 44 + 70;
         var layout = GetComponent<RectLayout>()!;
@@ -114,36 +134,36 @@ public sealed class HelpCard : Component
         _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
     }
 
-    private static string MachineName(Vehicle_Controls_Selected? v)
+    private static GameText? MachineName(Vehicle_Controls_Selected? v)
     {
-        if (v == null) return "";
-        if (v.using_craneMachinery) return "塔吊";
-        if (v.using_escavatorControls) return "挖掘机";
-        if (v.using_MixerTruck) return "混凝土搅拌车";
-        if (v.using_pickUpBus) return "巴士";
-        if (v.using_RoadPainter) return "划线车";
-        if (v.using_roadRollerControls) return "压路机";
-        if (v.using_dumper_truck) return "自卸车";
-        return "";
+        if (v == null) return null;
+        if (v.using_craneMachinery) return Texts.MachineCrane;
+        if (v.using_escavatorControls) return Texts.MachineExcavator;
+        if (v.using_MixerTruck) return Texts.MachineMixer;
+        if (v.using_pickUpBus) return Texts.MachineBus;
+        if (v.using_RoadPainter) return Texts.MachinePainter;
+        if (v.using_roadRollerControls) return Texts.MachineRoller;
+        if (v.using_dumper_truck) return Texts.MachineDumper;
+        return null;
     }
 
     /// <summary>What a work-joystick direction moves on the excavator or the crane.</summary>
-    private static string StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
+    private static UiText StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
     {
-        (ControlAction.LeftStickLeft, false) => "驾驶室 左转",
-        (ControlAction.LeftStickRight, false) => "驾驶室 右转",
-        (ControlAction.LeftStickUp, false) => "铲斗 放下",
-        (ControlAction.LeftStickDown, false) => "铲斗 抬起（装沙）",
-        (ControlAction.RightStickUp, false) => "大臂 抬起",
-        (ControlAction.RightStickDown, false) => "大臂 放下",
-        (ControlAction.RightStickLeft, false) => "小臂 放下",
-        (ControlAction.RightStickRight, false) => "小臂 抬起",
-        (ControlAction.LeftStickLeft, true) => "塔臂 左转",
-        (ControlAction.LeftStickRight, true) => "塔臂 右转",
-        (ControlAction.RightStickLeft, true) => "吊钩 上升",
-        (ControlAction.RightStickRight, true) => "吊钩 下降",
-        (ControlAction.RightStickUp, true) => "小车 向内",
-        (ControlAction.RightStickDown, true) => "小车 向外",
+        (ControlAction.LeftStickLeft, false) => Texts.StickCabLeft,
+        (ControlAction.LeftStickRight, false) => Texts.StickCabRight,
+        (ControlAction.LeftStickUp, false) => Texts.StickBucketDown,
+        (ControlAction.LeftStickDown, false) => Texts.StickBucketUp,
+        (ControlAction.RightStickUp, false) => Texts.StickBoomUp,
+        (ControlAction.RightStickDown, false) => Texts.StickBoomDown,
+        (ControlAction.RightStickLeft, false) => Texts.StickArmDown,
+        (ControlAction.RightStickRight, false) => Texts.StickArmUp,
+        (ControlAction.LeftStickLeft, true) => Texts.StickJibLeft,
+        (ControlAction.LeftStickRight, true) => Texts.StickJibRight,
+        (ControlAction.RightStickLeft, true) => Texts.StickHookUp,
+        (ControlAction.RightStickRight, true) => Texts.StickHookDown,
+        (ControlAction.RightStickUp, true) => Texts.StickTrolleyIn,
+        (ControlAction.RightStickDown, true) => Texts.StickTrolleyOut,
         _ => d.Title,
     };
 }

@@ -3,6 +3,7 @@ using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -26,6 +27,9 @@ public abstract class OverlayScreen : Component
     private int _row, _col;
     private SceneObject? _panel;
     private Vector2 _panelSize;
+
+    // Set while a key works the current item: a value row then steps up, wherever the pointer is.
+    private bool _byKey;
 
     public DesktopOverlay Overlay { get; internal set; } = null!;
 
@@ -68,7 +72,12 @@ public abstract class OverlayScreen : Component
         if (Take(input, Key.Down, Key.None, PadButton.DPadDown, PadButton.LeftStickDown)) Move(1, 0);
         if (Take(input, Key.Left, Key.None, PadButton.DPadLeft, PadButton.LeftStickLeft)) Sideways(-1);
         if (Take(input, Key.Right, Key.None, PadButton.DPadRight, PadButton.LeftStickRight)) Sideways(1);
-        if ((Take(input, Key.Return, Key.KeypadEnter, PadButton.A) | Take(input, Key.Space, Key.None)) && IsOpen) Current?.Button.Click();
+        if ((Take(input, Key.Return, Key.KeypadEnter, PadButton.A) | Take(input, Key.Space, Key.None)) && IsOpen && Current is { } item)
+        {
+            _byKey = true;
+            try { item.Button.Click(); }
+            finally { _byKey = false; }
+        }
     }
 
     /// <summary>Whether one of these inputs went down (and takes it from the router).</summary>
@@ -154,8 +163,16 @@ public abstract class OverlayScreen : Component
         _panel.Transform.LocalScale = new Vector3(k, k, 1);
     }
 
+    /// <summary>Gives the page's panel another size (a page sized to its rows once they are made).</summary>
+    protected void ResizePage(Vector2 size)
+    {
+        if (_panel == null) return;
+        _panel.GetComponent<RectLayout>()!.Size = size;
+        _panelSize = size;
+    }
+
     /// <summary>The page's backdrop and panel, with a title; returns the panel.</summary>
-    protected SceneObject Page(World world, SceneObject root, string title, Vector2 size)
+    protected SceneObject Page(World world, SceneObject root, UiText title, Vector2 size)
     {
         var back = root.AddComponent<Image>();
         back.Color = new Color(0, 0, 0, 0.7f);
@@ -173,17 +190,17 @@ public abstract class OverlayScreen : Component
     }
 
     /// <summary>A button item; the click activates it and selects it.</summary>
-    protected Item AddItem(List<Item> row, SceneObject parent, string name, string caption, UiPlace place, Action? activate,
+    protected Item AddItem(List<Item> row, SceneObject parent, string name, UiText caption, UiPlace place, Action? activate,
         Action<int>? change = null, float fontSize = 36)
     {
         var b = UiKit.Button(Object.World, name, parent, caption, place, null, UiPalette.PanelLight, UiPalette.Text, fontSize);
-        if (caption.Length == 0) UiKit.FillText(Object.World, "Text", b.Object, "", fontSize, UiPalette.Text, 8);
+        if (caption.IsEmpty) UiKit.FillText(Object.World, "Text", b.Object, "", fontSize, UiPalette.Text, 8);
         var item = new Item { Button = b, Face = b.Object.GetComponent<Image>()!, Activate = activate, Change = change };
         b.Clicked.AddListener(() =>
         {
             SelectItem(item);
             if (item.Activate != null) item.Activate();
-            else item.Change?.Invoke(1);
+            else item.Change?.Invoke(_byKey ? 1 : PointerSide(item.Button));
             if (IsOpen) Refresh();
             Highlight();
         });
@@ -191,9 +208,18 @@ public abstract class OverlayScreen : Component
         return item;
     }
 
-    protected static void SetCaption(Item item, string text)
+    /// <summary>−1 when the pointer is over the left half of the control, else 1.</summary>
+    private int PointerSide(Button b)
+    {
+        var l = b.Object.GetComponent<RectLayout>();
+        var pointer = World.Input.GetPointer(0);
+        if (l == null || pointer == null) return 1;
+        return pointer.Position.X < l.ScreenCenter.X ? -1 : 1;
+    }
+
+    protected static void SetCaption(Item item, UiText text)
     {
         var label = item.Button.Object.ChildCount > 0 ? item.Button.Object.GetChild(0).GetComponent<Label>() : null;
-        if (label != null) label.Text = text;
+        if (label != null) text.ApplyTo(label);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Bridge;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Frontend;
 
@@ -11,8 +12,8 @@ namespace Worksite.Game.Frontend;
 /// </summary>
 public sealed class LevelSelectBtn : Component
 {
-    public const string NotUnlockedTip = "关卡还未解锁";
-    public const string UnlockEarlierTip = "请先解锁之前的关卡";
+    public static string NotUnlockedTip => Texts.TipLevelLocked.Chinese;
+    public static string UnlockEarlierTip => Texts.TipUnlockEarlier.Chinese;
 
     /// <summary>The level number; also the name of the scene it loads.</summary>
     public int levelName;
@@ -49,9 +50,9 @@ public sealed class LevelSelectBtn : Component
             World.LoadScene(LevelText);
             World.Settings.SetInt(FrontendKeys.KitCurrentLevel, levelName);
         }
-        else if (!(RewardController.Instance?.isReward ?? false)) bridge?.showTip(NotUnlockedTip);
+        else if (!(RewardController.Instance?.isReward ?? false)) PublisherTips.Tip(World, NotUnlockedTip);
         else if (levelName == u + 1) bridge?.openVideo(() => World.Settings.SetInt(FrontendKeys.KitUnlockLevel, levelName));
-        else bridge?.showTip(UnlockEarlierTip);
+        else PublisherTips.Tip(World, UnlockEarlierTip);
     }
 
     protected override void OnPhysicsStep()

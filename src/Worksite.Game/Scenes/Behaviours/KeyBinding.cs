@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.Input;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
@@ -16,4 +17,7 @@ public sealed class KeyBinding : Component
 
     /// <summary>The hint drawn on the button; the key's name when unset.</summary>
     public string? hint;
+
+    /// <summary>What the help card calls the button (buttons with the same text share a line); its caption when unset.</summary>
+    public UiText? help;
 }

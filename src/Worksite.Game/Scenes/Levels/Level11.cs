@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -238,7 +239,7 @@ public static class Level11
     private static Button SkipButton(World world, Gameplay_Script_Handler gsh)
     {
         var canvas = UiKit.Canvas(world, "Intro Controls", sortOrder: 15);
-        var b = UiKit.Button(world, "Skip Button", canvas, "跳过", UiPlace.TopRight(40, 40, 220, 96), gsh.skip_Button_Level11, UiPalette.PanelLight,
+        var b = UiKit.Button(world, "Skip Button", canvas, Texts.Skip, UiPlace.TopRight(40, 40, 220, 96), gsh.skip_Button_Level11, UiPalette.PanelLight,
             UiPalette.Text, 44, active: false);
         var k = b.Object.AddComponent<KeyBinding>();
         (k.key, k.hint) = (Engine.Input.Key.Space, "Space");

@@ -7,6 +7,7 @@ using Worksite.Game.Scenes.Art;
 using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -230,7 +231,7 @@ public static class Hud
         frame.RaycastTarget = false;
         frame.OutlineWidth = 3;
         frame.OutlineColor = UiPalette.ControlRim;
-        var caption = UiKit.Text(world, "Parking Caption", frame.Object, "停车中…", UiPlace.TopLeft(24, 0, 200, 86), 38, UiPalette.Text, TextAlign.Left);
+        var caption = UiKit.Text(world, "Parking Caption", frame.Object, Texts.Parking, UiPlace.TopLeft(24, 0, 200, 86), 38, UiPalette.Text, TextAlign.Left);
         var track = UiKit.Panel(world, "Parking Track", frame.Object, UiPlace.TopRight(24, 24, 360, 38), new Color(1, 1, 1, 0.15f));
         track.RaycastTarget = false;
         var fillObject = UiKit.Node(world, "Parking Fill", track.Object, UiPlace.Center(360, 38));
