@@ -93,6 +93,13 @@ void main()
         Raylib.EndShaderMode();
     }
 
+    /// <summary>Lets go of the view's texture while the pass is not used (it is made again when it is).</summary>
+    public void ReleaseTarget()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);

@@ -5,7 +5,7 @@ namespace Worksite.Desktop.Rendering;
 
 /// <summary>
 /// The few GL entry points the renderer needs beyond raylib's own wrappers (depth compare for filtered shadow
-/// lookups, depth copies between framebuffers, 16-bit depth storage), taken from the function table raylib loaded for its context.
+/// lookups, depth copies between framebuffers, 16-bit depth storage, waiting for the GL to finish), taken from the function table raylib loaded for its context.
 /// Each is null where the library does not export that table or the GL lacks the call; the renderer then
 /// falls back to what raylib offers.
 /// </summary>
@@ -21,6 +21,7 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<int, uint, void> s_bindFramebuffer;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> s_blitFramebuffer;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texImage2D;
+    private static delegate* unmanaged<void> s_finish;
 
     /// <summary>Reads the table; call with the window's GL context current.</summary>
     public static void Load()
@@ -31,6 +32,7 @@ internal static unsafe class GlExtras
         s_texParameteri = (delegate* unmanaged<int, int, int, void>)Entry(lib, "glad_glTexParameteri");
         s_bindFramebuffer = (delegate* unmanaged<int, uint, void>)Entry(lib, "glad_glBindFramebuffer");
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(lib, "glad_glBlitFramebuffer");
+        s_finish = (delegate* unmanaged<void>)Entry(lib, "glad_glFinish");
         s_texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Entry(lib, "glad_glTexImage2D");
     }
 
@@ -56,6 +58,13 @@ internal static unsafe class GlExtras
         Rlgl.EnableTexture(texture);
         s_texImage2D(Texture2D, 0, DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
         Rlgl.DisableTexture();
+    }
+
+    /// <summary>Waits until the GL has drawn everything it was given (no-op where the call is missing).</summary>
+    public static void Finish()
+    {
+        Load();
+        if (s_finish != null) s_finish();
     }
 
     /// <summary>Copies the depth of one framebuffer into another of the same size and format.</summary>

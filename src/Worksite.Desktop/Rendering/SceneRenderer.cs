@@ -85,8 +85,21 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The sun casts shadows (asked for, and this GL can render them).</summary>
     public bool HasShadows => _shadows != null;
 
-    /// <summary>Edges are smoothed (asked for, and this GL can build the pass).</summary>
+    /// <summary>Edges can be smoothed (asked for, and this GL can build the pass).</summary>
     public bool SmoothsEdges => _fxaa != null;
+
+    /// <summary>Whether the next frames smooth their edges (where they can); off lets go of the pass's texture.</summary>
+    public bool SmoothEdges
+    {
+        get => _smoothEdges;
+        set
+        {
+            if (_smoothEdges && !value) _fxaa?.ReleaseTarget();
+            _smoothEdges = value;
+        }
+    }
+
+    private bool _smoothEdges = true;
 
     /// <summary>Draws the world's 3D view into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world, int width, int height)
@@ -177,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
             }
             lighting.ShadowTexel = ShadowMap.Texel;
         }
-        bool smoothing = _fxaa != null && _fxaa.Begin(width, height);
+        bool smoothing = _fxaa != null && _smoothEdges && _fxaa.Begin(width, height);
         Raylib.ClearBackground(_background);
         if (_sky is { } sky) DrawSky(sky, width, height);
         Rlgl.DrawRenderBatchActive();
