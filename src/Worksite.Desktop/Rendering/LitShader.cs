@@ -35,6 +35,61 @@ out vec4 fragParams;
 out vec2 fragUv;
 out vec4 fragPattern;
 #endif
+#ifdef MATERIALS
+// The building materials, from Concrete on, each as its cells (bricks, slabs, plates, window bays) with the
+// joints between them, a fine grain, a coarse mottle and bright or dark grains (chips, stones) in the pattern
+// colour. One formula for all, so that no pixel pays for a branch per material. Lengths are in pattern units
+// (half a metre at a pattern scale of 1); the rows follow the order of the materials in SurfacePattern.
+//   A: cell width, cell height, shift of every other row (a bond), joint half-width across
+//   B: joint half-width along, joint strength, shade spread between cells, grain frequency
+//   C: grain strength, mottle frequency, mottle strength, grains in the pattern colour
+//   D: grain stretch across, along, grain threshold, share of the surface in grains (their average)
+const vec4 matA[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
+    vec4(8.0, 6.0, 0.0, 0.02),      // concrete: cast panels or slabs with thin joints, pores and stains
+    vec4(1.0, 1.0, 0.0, 0.0),       // asphalt: fine chips, no joints
+    vec4(1.0, 1.0, 0.0, 0.0),       // gravel: stones
+    vec4(0.45, 0.15, 0.5, 0.012),   // brick: courses in a running bond, mortar between
+    vec4(1.0, 1.0, 0.0, 0.0),       // plaster: a faint trowelled mottle
+    vec4(1.2, 1.2, 0.0, 0.018),     // paving: square slabs
+    vec4(1.0, 1.0, 0.0, 0.0),       // grass: tufts and patches
+    vec4(4.0, 2.0, 0.0, 0.012),     // steel: plates with seams, brushed
+    vec4(1.0, 1.0, 0.0, 0.2));      // windows: panes between piers and floor bands
+const vec4 matB[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
+    vec4(0.02, 0.45, 0.05, 20.0),
+    vec4(0.0, 0.0, 0.0, 36.0),
+    vec4(0.0, 0.0, 0.0, 14.0),
+    vec4(0.012, 1.0, 0.12, 28.0),
+    vec4(0.0, 0.0, 0.0, 28.0),
+    vec4(0.018, 0.9, 0.08, 28.0),
+    vec4(0.0, 0.0, 0.0, 10.0),
+    vec4(0.012, 0.7, 0.04, 20.0),
+    vec4(0.28, 1.0, 0.25, 1.0));
+const vec4 matC[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
+    vec4(0.07, 0.3, 0.1, 0.0),
+    vec4(0.1, 0.2, 0.07, 0.35),
+    vec4(0.22, 0.5, 0.08, 0.6),
+    vec4(0.06, 0.4, 0.05, 0.0),
+    vec4(0.045, 0.35, 0.07, 0.0),
+    vec4(0.05, 0.3, 0.05, 0.0),
+    vec4(0.14, 0.25, 0.09, 0.0),
+    vec4(0.05, 0.3, 0.04, 0.0),
+    vec4(0.0, 0.0, 0.0, 0.0));
+const vec4 matD[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
+    vec4(1.0, 1.0, 1.0, 0.0),
+    vec4(1.0, 1.0, 0.72, 0.144),
+    vec4(1.0, 1.0, 0.6, 0.3),
+    vec4(1.0, 1.0, 1.0, 0.0),
+    vec4(1.0, 1.0, 1.0, 0.0),
+    vec4(1.0, 1.0, 1.0, 0.0),
+    vec4(0.6, 1.6, 1.0, 0.0),
+    vec4(0.08, 1.0, 1.0, 0.0),
+    vec4(1.0, 1.0, 1.0, 0.0));
+// Looked up once a vertex: a constant table indexed per pixel would cost the software rasteriser dearly.
+flat out vec4 fragMatA;
+flat out vec4 fragMatB;
+flat out vec4 fragMatC;
+flat out vec4 fragMatD;
+#endif
 void main()
 {
     fragPos = vertexPosition;
@@ -44,6 +99,13 @@ void main()
 #if defined(PATTERNS) || defined(MATERIALS)
     fragUv = vertexTexCoord;
     fragPattern = vertexTangent;
+#endif
+#ifdef MATERIALS
+    int m = clamp(int(vertexTexCoord2.x * 255.0 + 0.5) - FIRST_MATERIAL, 0, MATERIAL_COUNT - 1);
+    fragMatA = matA[m];
+    fragMatB = matB[m];
+    fragMatC = matC[m];
+    fragMatD = matD[m];
 #endif
 #ifdef SHADOWS
     fragLight = lightViewProj * vec4(vertexPosition, 1.0);
@@ -167,54 +229,11 @@ float pattern(int kind, vec2 uv)
 #endif
 
 #ifdef MATERIALS
-// The building materials, from Concrete on, each as its cells (bricks, slabs, plates, window bays) with the
-// joints between them, a fine grain, a coarse mottle and bright or dark grains (chips, stones) in the pattern
-// colour. One formula for all, so that no pixel pays for a branch per material. Lengths are in pattern units
-// (half a metre at a pattern scale of 1); the rows follow the order of the materials in SurfacePattern.
-//   A: cell width, cell height, shift of every other row (a bond), joint half-width across
-//   B: joint half-width along, joint strength, shade spread between cells, grain frequency
-//   C: grain strength, mottle frequency, mottle strength, grains in the pattern colour
-//   D: grain stretch across, along, grain threshold, share of the surface in grains (their average)
-const vec4 matA[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
-    vec4(8.0, 6.0, 0.0, 0.02),      // concrete: cast panels or slabs with thin joints, pores and stains
-    vec4(1.0, 1.0, 0.0, 0.0),       // asphalt: fine chips, no joints
-    vec4(1.0, 1.0, 0.0, 0.0),       // gravel: stones
-    vec4(0.45, 0.15, 0.5, 0.012),   // brick: courses in a running bond, mortar between
-    vec4(1.0, 1.0, 0.0, 0.0),       // plaster: a faint trowelled mottle
-    vec4(1.2, 1.2, 0.0, 0.018),     // paving: square slabs
-    vec4(1.0, 1.0, 0.0, 0.0),       // grass: tufts and patches
-    vec4(4.0, 2.0, 0.0, 0.012),     // steel: plates with seams, brushed
-    vec4(1.0, 1.0, 0.0, 0.2));      // windows: panes between piers and floor bands
-const vec4 matB[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
-    vec4(0.02, 0.45, 0.05, 20.0),
-    vec4(0.0, 0.0, 0.0, 36.0),
-    vec4(0.0, 0.0, 0.0, 14.0),
-    vec4(0.012, 1.0, 0.12, 28.0),
-    vec4(0.0, 0.0, 0.0, 28.0),
-    vec4(0.018, 0.9, 0.08, 28.0),
-    vec4(0.0, 0.0, 0.0, 10.0),
-    vec4(0.012, 0.7, 0.04, 20.0),
-    vec4(0.28, 1.0, 0.25, 1.0));
-const vec4 matC[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
-    vec4(0.07, 0.3, 0.1, 0.0),
-    vec4(0.1, 0.2, 0.07, 0.35),
-    vec4(0.22, 0.5, 0.08, 0.6),
-    vec4(0.06, 0.4, 0.05, 0.0),
-    vec4(0.045, 0.35, 0.07, 0.0),
-    vec4(0.05, 0.3, 0.05, 0.0),
-    vec4(0.14, 0.25, 0.09, 0.0),
-    vec4(0.05, 0.3, 0.04, 0.0),
-    vec4(0.0, 0.0, 0.0, 0.0));
-const vec4 matD[MATERIAL_COUNT] = vec4[MATERIAL_COUNT](
-    vec4(1.0, 1.0, 1.0, 0.0),
-    vec4(1.0, 1.0, 0.72, 0.144),
-    vec4(1.0, 1.0, 0.6, 0.3),
-    vec4(1.0, 1.0, 1.0, 0.0),
-    vec4(1.0, 1.0, 1.0, 0.0),
-    vec4(1.0, 1.0, 1.0, 0.0),
-    vec4(0.6, 1.6, 1.0, 0.0),
-    vec4(0.08, 1.0, 1.0, 0.0),
-    vec4(1.0, 1.0, 1.0, 0.0));
+// The material's row of the tables in the vertex shader (see there).
+flat in vec4 fragMatA;
+flat in vec4 fragMatB;
+flat in vec4 fragMatC;
+flat in vec4 fragMatD;
 
 float hash(vec2 p)
 {
@@ -231,9 +250,9 @@ float noise(vec2 p)
     return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
 }
 
-vec3 surface(int m, vec2 uv, vec3 base, vec4 accent)
+vec3 surface(vec2 uv, vec3 base, vec4 accent)
 {
-    vec4 A = matA[m], B = matB[m], C = matC[m], D = matD[m];
+    vec4 A = fragMatA, B = fragMatB, C = fragMatC, D = fragMatD;
     vec2 fw = fwidth(uv) + 1e-5;
     // Cells are centred on the surface's middle (a band of window panes around a building shows its panes).
     vec2 p = uv / A.xy + 0.5;
@@ -264,8 +283,7 @@ void main()
     if (fragParams.w > 0.5) base.a *= 1.0 - smoothstep(0.45, 1.0, length(fragUv));
 #endif
 #ifdef MATERIALS
-    int m = clamp(int(fragParams.x * 255.0 + 0.5) - FIRST_MATERIAL, 0, MATERIAL_COUNT - 1);
-    base.rgb = surface(m, fragUv, base.rgb, fragPattern);
+    base.rgb = surface(fragUv, base.rgb, fragPattern);
 #endif
     vec3 lit;
     if (fragParams.z > 0.5)
