@@ -404,7 +404,8 @@ public sealed class SceneRenderer : IDisposable
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
         b.Radius = 0.87f * MathF.Max(sx, MathF.Max(sy, sz));
         b.Transparent = mat.Color.A < 0.995f;
-        b.Bucket = VariantBucket(mat.Pattern) + (r.CastsShadow ? 0 : 1);
+        // A see-through wire mesh lets the sun through (its depth would shadow the whole panel).
+        b.Bucket = VariantBucket(mat.Pattern) + (r.CastsShadow && mat.Pattern != SurfacePattern.Mesh ? 0 : 1);
         b.Stamp++;
         return b;
     }
