@@ -47,6 +47,20 @@ public class LooksTests
         });
     }
 
+    /// <summary>
+    /// The menu's title on a full-HD window is drawn larger than the bitmap font's raster, so the distance-field
+    /// glyphs are made (on background threads, while the menu runs) and the program has nothing to say on stderr.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void Large_text_brings_its_distance_field_without_a_word_on_stderr()
+    {
+        using var game = new GameProcess();
+        var r = game.Run("--scene", "Main_Menu", "--frames", "250", "--size", "1920x1080");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal("", r.Stderr);
+        Assert.Contains("font: distance field of", File.ReadAllText(game.LogPath));
+    }
+
     private static unsafe (int Mid, int Top, int Bottom) DrawSquare(bool smooth)
     {
         using var world = new World();
