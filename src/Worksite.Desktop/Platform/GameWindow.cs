@@ -19,6 +19,8 @@ public sealed unsafe class GameWindow : IDisposable
     private static Logger? s_traceLog;
     private (int Width, int Height) _windowedSize;
     private bool _wasFocused;
+    private RawButtonEvents? _rawButtons;
+    private readonly ClickLatch _clickLatch = new();
 
     private GameWindow((int, int) size) => _windowedSize = size;
 
@@ -50,7 +52,7 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
-        var w = new GameWindow((width, height));
+        var w = new GameWindow((width, height)) { _rawButtons = RawButtonEvents.Open(log) };
         if (fullScreen) w.ToggleFullScreen();
         return w;
     }
@@ -90,11 +92,20 @@ public sealed unsafe class GameWindow : IDisposable
             if (key != Key.None && !Raylib.IsKeyDown(rk)) input.TapKey(key);
         }
         PadMap.Feed(input);
-        input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var mouse = Raylib.GetMousePosition();
+        bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointer(0, mouse, buttonDown);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
 
         bool focused = Raylib.IsWindowFocused();
+        if (_rawButtons != null)
+        {
+            // A click that came and went between two frames: the pointer is tapped where the mouse is.
+            var (presses, releases) = _rawButtons.Take();
+            bool shown = buttonDown || Raylib.IsMouseButtonReleased(MouseButton.Left);
+            if (_clickLatch.Frame(presses, releases, shown) && focused && Raylib.IsCursorOnScreen()) input.TapPointer(0, mouse);
+        }
         LostFocus = _wasFocused && !focused;
         if (focused) _wasFocused = true;
         if (!focused) input.ReleaseAllKeys();
@@ -169,6 +180,8 @@ public sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
