@@ -178,6 +178,8 @@ public static class Level01
         vcs.escavator_escavateCamera = excavator.DiggingCamera;
         vcs.rotationValue = 0.5f;
         vcs.rotationValueArm = 1.2f;
+        vcs.bucketTravel = Excavator.BucketTravel;
+        vcs.armTravel = Excavator.ArmTravel;
     }
 
     /// <summary>Where the digging view sits in the cab's frame: behind, above and to the right of it, so the boom is seen from the side.</summary>
