@@ -84,12 +84,17 @@ public class OverlayPagesTests
         Assert.False(help.IsOpen);
     }
 
+    /// <summary>A store that has never seen the menu has no "music" key: that reads as sound on (-1: no key).</summary>
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 1f)]
+    [InlineData(-1, 1f)]
     public void The_stored_sound_switch_holds_in_a_level_opened_without_the_menu(int music, float volume)
     {
-        using var s = new ControlsScene(new[] { Machine.Bus }, build: x => x.World.Settings.SetInt("music", music));
+        using var s = new ControlsScene(new[] { Machine.Bus }, build: x =>
+        {
+            if (music >= 0) x.World.Settings.SetInt("music", music);
+        });
         s.World.Audio.ListenerVolume = 1 - volume;
         s.World.LoadScene("Level7");
         s.Run();
