@@ -119,7 +119,21 @@ public sealed partial class Gameplay_Script_Handler
     /// <summary>The rate button has nothing to open on the desktop.</summary>
     public void rateUSButton() { }
 
-    public void SkipLevel() => Constant.instance?.openVideo(level_complete_dailoug);
+    public void SkipLevel() => Constant.instance?.openVideo(SkippedLevelComplete);
+
+    /// <summary>
+    /// The skip button sits in the pause dialog: before the level completes the pause is taken down and its
+    /// muted listeners come back, so the complete dialog stands alone and its fanfare is heard.
+    /// </summary>
+    private void SkippedLevelComplete()
+    {
+        if (!level_complete_or_fail_event && pause_dailoug != null && pause_dailoug.ActiveSelf)
+        {
+            pause_dailoug.SetActive(false);
+            foreach (var l in audio) if (l != null) l.Enabled = true;
+        }
+        level_complete_dailoug();
+    }
 
     public void CompleteLevel(int levelIndex)
     {
