@@ -46,6 +46,20 @@ public sealed partial class Gameplay_Script_Handler
 
     public void level_fail_dailougCrane() => level_fail_dailoug();
 
+    /// <summary>
+    /// Fails the level as <see cref="level_fail_dailoug()"/> does, and the fail dialog says why. Only the outcome
+    /// that wins writes its reason: a fail after the level is decided leaves the dialog as it is.
+    /// </summary>
+    public void level_fail_dailoug(string reason)
+    {
+        if (!level_complete_or_fail_event && failReasonLabel != null)
+        {
+            failReasonLabel.Text = reason;
+            failReasonLabel.Object.SetActive(reason.Length > 0);
+        }
+        level_fail_dailoug();
+    }
+
     public void pause_game_play()
     {
         PlaySound("Button Sound");

@@ -20,6 +20,12 @@ namespace Worksite.Game.Scenes.Levels;
 /// </summary>
 public static class Level11
 {
+    /// <summary>What this level says to the player besides its rules' own texts.</summary>
+    public static class Texts
+    {
+        public const string HitBurntTower = "起重机碰到了烧毁的危楼！";
+    }
+
     public const string SceneName = "Level11";
 
     public static readonly Vector3 CraneAt = new(-6f, 0, -10f);
@@ -194,6 +200,7 @@ public static class Level11
             Prim.Mesh(world, "Burnt Windows", o, Shape.Box, new Vector3(0, 1.8f + f * 2.8f, 0), new Vector3(6.05f, 1f, 4.8f), EnvironmentMaterials.BrokenWindow);
         var guard = Prim.Group(world, "Burnt Tower Guard", null, at + new Vector3(0, 4.8f, 0));
         guard.Tag = "cranestoptrigger";
+        guard.AddComponent<FailCause>().reason = Texts.HitBurntTower;
         Prim.Trigger(guard, new Vector3(7.4f, 9.8f, 7.4f));
         var danger = Prim.Mesh(world, "Danger Sign", null, Shape.Box, at + new Vector3(4.2f, 1.2f, -3.2f), new Vector3(1f, 1f, 0.06f), Materials.Barrier);
         _ = danger;

@@ -61,6 +61,10 @@ public static class Dialogs
         next.Clicked.AddListener(gsh.next_button_pressed);
 
         var (fail, _) = Dialog(world, canvas, "Level Fail Dialog", "任务失败", UiPalette.Stop, "别灰心，再试一次！");
+        // Under the title: why the level failed, written by the fail that decided it (hidden when it says nothing).
+        var failReason = UiKit.Text(world, "Fail Reason", fail.GetChild(0), "", UiPlace.Top(92, 1000, 70), 42, UiPalette.Stop);
+        failReason.Object.SetActive(false);
+        gsh.failReasonLabel = failReason;
         var retry = Action(world, "Retry Button", fail, "重试", 0, 2);
         var failHome = Action(world, "Fail Home Button", fail, "主菜单", 1, 2, secondary: true);
         retry.Clicked.AddListener(gsh.restart_game_play);
