@@ -77,15 +77,28 @@ public sealed class BindingsScreen : OverlayScreen
         }
         _status = UiKit.Text(world, "Status", panel, "", UiPlace.TopLeft(80, 858, 1600, 50), 30, UiPalette.TextMuted, TextAlign.Left);
         AddItem(_footer, panel, "Reset Bindings", "全部恢复默认", new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -120), new Vector2(440, 90)),
-            ResetAll, null, 38);
+            AskResetAll, null, 38);
         AddItem(_footer, panel, "Close Bindings", "返回", new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -120), new Vector2(440, 90)), Back, null, 38);
         foreach (var b in _footer) b.Button.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
+        _resetPrompt = ConfirmPrompt.Build(world, root, ResetPromptName, "恢复默认", "取消");
         ShowTab(0);
+    }
+
+    public const string ResetPromptName = "Reset Bindings Prompt";
+    public const string ResetQuestion = "把全部按键恢复为默认设置吗？\n你改过的按键都会丢失。";
+    private ConfirmPrompt _resetPrompt = null!;
+
+    /// <summary>Every default comes back only once the player says yes.</summary>
+    private void AskResetAll()
+    {
+        _capture = null;
+        _resetPrompt.Ask(ResetQuestion, ResetAll);
     }
 
     public override void Open()
     {
         _capture = null;
+        _resetPrompt.Decline();
         base.Open();
     }
 
@@ -138,6 +151,8 @@ public sealed class BindingsScreen : OverlayScreen
 
     protected override bool HandleInput(InputState input)
     {
+        // The question answers its own keys (Y, Enter, N, Esc); nothing on the page below moves meanwhile.
+        if (_resetPrompt.IsOpen) return true;
         if (_capture is { } c)
         {
             if (Take(input, Key.Escape, Key.None))

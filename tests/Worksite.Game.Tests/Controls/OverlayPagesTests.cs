@@ -1,4 +1,5 @@
 using Worksite.Engine.Input;
+using Worksite.Engine.UI;
 using Worksite.Game.Controls;
 using Worksite.Game.Scenes.Prefabs;
 
@@ -62,6 +63,38 @@ public class OverlayPagesTests
         s.Run();
         s.Press(Key.Up);
         Assert.False(s.Inputs[Machine.Bus].acclerator_state);
+    }
+
+    /// <summary>"Restore all defaults" asks first: No (N or Esc) keeps the player's keys, Yes (Y, Enter or a click) puts the defaults back.</summary>
+    [Fact]
+    public void Restoring_every_default_asks_first_and_answers_keys_and_clicks()
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus });
+        s.Overlay.OpenBindings();
+        var page = s.Overlay.BindingsPage;
+        s.Prefs.Bindings.SetKey(ControlAction.Brake, 0, Key.B);
+        var reset = s.World.FindIncludingInactive("Reset Bindings")!.GetComponent<Button>()!;
+        var prompt = s.World.FindIncludingInactive(BindingsScreen.ResetPromptName)!.GetComponent<Worksite.Game.Scenes.Ui.ConfirmPrompt>()!;
+
+        foreach (var no in new[] { Key.N, Key.Escape })
+        {
+            reset.Click();
+            Assert.True(prompt.IsOpen);
+            s.Tap(Key.Down);
+            s.Tap(no);
+            Assert.False(prompt.IsOpen);
+            Assert.True(page.IsOpen, $"{no} closed the page too");
+            Assert.Equal(Key.B, s.Prefs.Bindings.Key(ControlAction.Brake, 0));
+        }
+        reset.Click();
+        s.Tap(Key.Y);
+        Assert.Equal(Key.Space, s.Prefs.Bindings.Key(ControlAction.Brake, 0));
+
+        s.Prefs.Bindings.SetKey(ControlAction.Brake, 0, Key.B);
+        reset.Click();
+        prompt.Object.FindPath("Panel/" + Worksite.Game.Scenes.Ui.ConfirmPrompt.YesName)!.GetComponent<Button>()!.Click();
+        Assert.Equal(Key.Space, s.Prefs.Bindings.Key(ControlAction.Brake, 0));
+        Assert.True(page.IsOpen);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public static class MainMenuScene
         Background(world, canvas);
 
         m.main_menu_screen = UiKit.Group(world, "Main Screen", canvas);
-        MainScreen(world, m, m.main_menu_screen);
+        var exit = MainScreen(world, m, m.main_menu_screen);
 
         m.level_selection = UiKit.Group(world, "Level Selection", canvas, active: false);
         LevelSelection(world, m, m.level_selection);
@@ -130,7 +130,14 @@ public static class MainMenuScene
         m.SceneGift = MenuWidgets.Dialog(world, "Scene Gift", canvas, MenuArt.IconOf("gift"), "世界礼包", "观看一段视频，立即解锁下一个世界。",
             ("Watch Button", "观看视频", UiPalette.Accent, m.ClickSceneGift, Key.Return),
             ("Close Button", "关闭", UiPalette.PanelLight, m.CloseSceneGift, Key.Escape));
+
+        // Quitting is asked first (over everything else on the menu), so a stray click does not close the game.
+        var quit = ConfirmPrompt.Build(world, canvas, QuitPromptName, "退出", "取消");
+        exit.Clicked.AddListener(() => quit.Ask(QuitQuestion, m.exit));
     }
+
+    public const string QuitPromptName = "Quit Prompt";
+    public const string QuitQuestion = "确定要退出游戏吗？";
 
     // ----- background -----
 
@@ -151,7 +158,8 @@ public static class MainMenuScene
 
     // ----- main screen -----
 
-    private static void MainScreen(World world, Menus_Script_Handler m, SceneObject screen)
+    /// <summary>The main screen's buttons; returns the exit button, which the menu wires to its quit question.</summary>
+    private static Button MainScreen(World world, Menus_Script_Handler m, SceneObject screen)
     {
         Title(world, screen);
 
@@ -164,10 +172,10 @@ public static class MainMenuScene
         more.Clicked.AddListener(m.moreAppsButton);
         var exit = MenuWidgets.IconCaption(world, "Exit Button", screen, MenuArt.IconOf("exit"), "退出游戏", UiPlace.Center(400, 120, 220, 320),
             UiPalette.Stop, UiPalette.Text, 46);
-        exit.Clicked.AddListener(m.exit);
 
         CrossPromoCard(world, screen);
         PopUpPanel(world, m, screen);
+        return exit;
     }
 
     private static void Title(World world, SceneObject screen)
