@@ -23,6 +23,16 @@ public static class Level09
 {
     public const string SceneName = "Level9";
 
+    /// <summary>What this level's loading panel says (the excavator throws mud into the skip instead of loading sand).</summary>
+    public static class Texts
+    {
+        public const string LoadsCaption = "泥土";
+        public const string Loads = "已倒 {0} / {1} 斗";
+        public const string BucketFull = "铲斗：装满泥土";
+        public const string Pouring = "正在倒泥…";
+        public const string PourHere = "铲斗不在渣土箱上方，泥土倒不进去！";
+    }
+
     public static readonly Vector3 ExcavatorStart = new(0f, 0f, -18f);
     public static readonly Vector3 WorkPlace = new(0f, 0f, 55f);
     public static readonly Vector3 MudAt = new(-1f, 0f, 61.5f);
@@ -130,6 +140,12 @@ public static class Level09
         pour.mudPatch = mud;
         pour.levelCompleteCamera = level.LevelCompleteCamera;
         pour.gsh = gsh;
+        var counter = hud.Loads;
+        (counter.pour, counter.loadsText, counter.bucketFullText, counter.pouringText, counter.pourHereText) =
+            (pour, Texts.Loads, Texts.BucketFull, Texts.Pouring, Texts.PourHere);
+        counter.targets.Add(volume);
+        var caption = counter.Object.FindChild("Caption")?.GetComponent<Worksite.Engine.UI.Label>();
+        if (caption != null) caption.Text = Texts.LoadsCaption;
 
         var (csh, stones) = BuildStory(world, level, story, debris);
         return new Parts(level, hud, dialogs, story, csh, excavator, detector, volume, stones);
