@@ -34,17 +34,17 @@ public class HudGuideTests
             if (world.FindComponent<LoadCounter>() is { pour: not null } c) maxLoads = Math.Max(maxLoads, c.Loads);
         }
         Assert.True(runner.AllCompleted, string.Join("; ", runner.Reports));
-        string[] expected =
+        var expected = new[]
         {
-            HintLine.WithInputs(Level01.Texts.DriveToLoading, null), Level01.Texts.HoldStill,
-            HintLine.WithInputs(Level01.Texts.Scoop, null), HintLine.WithInputs(Level01.Texts.Carry, null), Level01.Texts.Pouring,
-            HintLine.WithInputs(Level01.Texts.Carry, null), Level01.Texts.Pouring,
-            Level01.Texts.DriveToMixing, HintLine.WithInputs(Level01.Texts.Tip, null),
-        };
+            Level01.Texts.DriveToLoading, Level01.Texts.HoldStill, Level01.Texts.Scoop, Level01.Texts.Carry, Level01.Texts.Pouring,
+            Level01.Texts.Carry, Level01.Texts.Pouring, Level01.Texts.DriveToMixing, Level01.Texts.Tip,
+        }.Select(t => HintLine.WithInputs(t, null)).ToArray();
         int at = 0;
         foreach (var t in shown) if (at < expected.Length && t == expected[at]) at++;
         Assert.True(at == expected.Length, $"missing \"{(at < expected.Length ? expected[at] : "")}\" in: {string.Join(" | ", shown)}");
         Assert.DoesNotContain(shown, t => t.Contains('{'));
+        // Parked at the loading spot, the line does not fall back to "drive there" before the digging starts.
+        Assert.Equal(1, shown.Count(t => t == expected[0]));
         Assert.Equal(3, maxLoads);
     }
 

@@ -20,6 +20,9 @@ public sealed class LoadCounter : Component
     public int needed = 3;
     public Label? loadsLabel, bucketLabel, warningLabel;
 
+    /// <summary>What is shown while the warning stands (its backing); the warning's label when unset.</summary>
+    public SceneObject? warning;
+
     /// <summary>"{0}" loads in, of "{1}".</summary>
     public string loadsText = "{0} / {1}";
     public string bucketEmptyText = "", bucketFullText = "", pouringText = "", pourHereText = "";
@@ -67,7 +70,7 @@ public sealed class LoadCounter : Component
         if (warn != _warn && warningLabel != null)
         {
             warningLabel.Text = warn ? pourHereText : "";
-            warningLabel.Object.SetActive(warn);
+            (warning ?? warningLabel.Object).SetActive(warn);
         }
         (_loads, _state, _warn) = (loads, state, warn);
     }

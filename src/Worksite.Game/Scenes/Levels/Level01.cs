@@ -41,12 +41,12 @@ public static class Level01
     /// </summary>
     public static class Texts
     {
-        public const string DriveToLoading = "把自卸车开进前方黄色箭头下的停车位，停稳不动（{Accelerator} 前进，{SteerLeft} {SteerRight} 转向，{Brake} 刹车）";
+        public const string DriveToLoading = "把自卸车开进前方黄色箭头下的停车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）";
         public const string HoldStill = "停在车位里别动，等进度条走满";
-        public const string Scoop = "铲沙：{LeftStickLeft} {LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂、{RightStickLeft} 伸出斗杆，碰到沙堆后按 {LeftStickDown} 收斗";
-        public const string Carry = "铲斗满了！{RightStickUp} 抬起动臂，{LeftStickLeft} {LeftStickRight} 转到车斗上方，{RightStickDown} 放低到车斗里，按 {LeftStickUp} 倒沙";
+        public const string Scoop = "铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂、{RightStickLeft} 伸出斗杆，碰到沙堆后按 {LeftStickDown} 收斗";
+        public const string Carry = "铲斗满了！{RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙";
         public const string Pouring = "正在倒沙…装满三斗就完成了";
-        public const string DriveToMixing = "沿着路标，把装满沙子的卡车开到搅拌区黄色箭头下的停车位";
+        public const string DriveToMixing = "沿着路标开到搅拌区黄色箭头下的停车位，停稳不动（{Brake} 刹车，{Reverse} 倒车）";
         public const string Tip = "停好了！按 {WorkButton} 升起车斗，把沙子倒出来";
     }
 
@@ -179,7 +179,7 @@ public static class Level01
             .Add(() => loadingStage() && vcs.using_escavatorControls && pour.once_inStay, Texts.Pouring)
             .Add(() => loadingStage() && vcs.using_escavatorControls && excavator.SandInHand.ActiveInHierarchy, Texts.Carry)
             .Add(() => loadingStage() && vcs.using_escavatorControls, Texts.Scoop)
-            .Add(() => loadingStage() && (pt.isEnter || body.IsKinematic), Texts.HoldStill)
+            .Add(() => loadingStage() && (pt.isEnter || body.IsKinematic || loading.Plate.Material == Materials.SpotGreen), Texts.HoldStill)
             .Add(loadingStage, Texts.DriveToLoading)
             .Add(() => route.Root.ActiveInHierarchy && body.IsKinematic && vcs.dumper_counter == 0, Texts.Tip)
             .Add(() => route.Root.ActiveInHierarchy && pt.isEnter, Texts.HoldStill)

@@ -224,11 +224,14 @@ public static class Hud
         UiKit.Text(world, "Caption", back.Object, Texts.LoadsCaption, UiPlace.TopLeft(22, 8, 100, 60), 32, UiPalette.TextMuted, TextAlign.Left);
         var loads = UiKit.Text(world, "Loads", back.Object, "", UiPlace.TopLeft(110, 8, 350, 60), 40, UiPalette.Accent, TextAlign.Left);
         var bucket = UiKit.Text(world, "Bucket", back.Object, "", UiPlace.TopLeft(22, 70, 440, 54), 34, UiPalette.Text, TextAlign.Left);
-        var warning = UiKit.Text(world, "Pour Here", digging, "", UiPlace.Bottom(190, 900, 64), 40, UiPalette.Stop);
-        warning.Shadow = true;
-        warning.Object.SetActive(false);
+        var warningBack = UiKit.Panel(world, "Pour Here", digging, UiPlace.Bottom(190, 820, 72), new Color(0.06f, 0.07f, 0.09f, 0.85f));
+        warningBack.RaycastTarget = false;
+        warningBack.OutlineWidth = 3;
+        warningBack.OutlineColor = UiPalette.Stop;
+        var warning = UiKit.FillText(world, "Text", warningBack.Object, "", 38, Color.Hex("#FF8A80"), 6);
+        warningBack.Object.SetActive(false);
         var counter = back.Object.AddComponent<LoadCounter>();
-        (counter.loadsLabel, counter.bucketLabel, counter.warningLabel) = (loads, bucket, warning);
+        (counter.loadsLabel, counter.bucketLabel, counter.warningLabel, counter.warning) = (loads, bucket, warning, warningBack.Object);
         (counter.loadsText, counter.bucketEmptyText, counter.bucketFullText, counter.pouringText, counter.pourHereText) =
             (Texts.Loads, Texts.BucketEmpty, Texts.BucketFull, Texts.Pouring, Texts.PourHere);
         (counter.emptyColor, counter.fullColor) = (UiPalette.TextMuted, Color.Hex("#F2C46B"));
