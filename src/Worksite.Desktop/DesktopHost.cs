@@ -92,7 +92,10 @@ public sealed class DesktopHost
         GameWindow? window = null;
         if (windowed)
         {
-            window = GameWindow.Open(size.Width, size.Height, _o.FullScreen || settings.FullScreen, settings.Msaa, log);
+            var position = settings.WindowX is int x && settings.WindowY is int y ? (x, y) : ((int, int)?)null;
+            string? mappings = PadMappings.Load(XdgPaths.ConfigDir(), Environment.GetEnvironmentVariable, log);
+            window = GameWindow.Open(size.Width, size.Height, _o.FullScreen || settings.FullScreen, settings.Msaa, log, position,
+                settings.Maximized && _o.Size == null, mappings);
             if (window == null)
             {
                 log.Error("the window could not be opened");
@@ -147,8 +150,7 @@ public sealed class DesktopHost
                 catch (Exception e) { log.Error($"saving progress on the way out threw: {e}"); }
             }
             if (prepare.Store is { LastSaveSucceeded: false }) log.Error($"progress could not be saved to '{progressPath}'");
-            if (window != null && _o.Size == null && !window.IsFullScreen)
-                settings = settings with { WindowWidth = window.WindowedSize.Width, WindowHeight = window.WindowedSize.Height };
+            if (window != null) settings = Remembered(settings, window, _o.Size);
             if (settingsNeedWrite || settings != loaded) settings.Save(settingsPath, log);
             uiRenderer?.Dispose();
             font?.Dispose();
@@ -209,6 +211,7 @@ public sealed class DesktopHost
         {
             var o = _host._o;
             Audio = _windowed ? RaylibAudioBackend.Open(_log, _settings.MasterVolume) : new SilentAudioBackend();
+            (Audio as RaylibAudioBackend)?.SetVolumes(_settings.MusicVolume, _settings.SfxVolume);
             StartupTrace.Mark("audio");
             Store = StoredSettings.Open(_progressPath, _log);
             if (!DataFolderUsable(_dataDir, out string? unusable))
@@ -279,13 +282,15 @@ public sealed class DesktopHost
             if (window != null)
             {
                 if (window.CloseRequested) break;
-                if (window.HandleFullScreenKeys())
+                window.FeedInput(world);
+                if (window.FullScreenRequested)
                 {
+                    window.ToggleFullScreen();
                     prefs.FullScreen = window.IsFullScreen;
                     settings = settings with { FullScreen = window.IsFullScreen };
                     settings.Save(settingsPath, log);
                 }
-                window.FeedInput(world);
+                ReportWindow(window, prefs);
                 bool pause = settings.PauseOnFocusLoss && frames == null && window.LostFocus;
                 if (!pause) focusPauseAsked = false;
                 if (pause && !paused && !focusPauseAsked)
@@ -431,8 +436,36 @@ public sealed class DesktopHost
             $"memory: peak resident {peak / 1048576.0:F0} MB; managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB, committed {gc.TotalCommittedBytes / 1048576.0:F0} MB; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections");
     }
 
+    /// <summary>
+    /// What the window and the pads are doing, for the settings page: the window's real size (after a drag,
+    /// or from --size), the monitor, the connected pads. Changes nothing the player has set.
+    /// </summary>
+    private static void ReportWindow(GameWindow window, DesktopPreferences prefs)
+    {
+        (prefs.WindowWidth, prefs.WindowHeight) = window.WindowedSize;
+        (prefs.MonitorWidth, prefs.MonitorHeight) = window.MonitorSize;
+        prefs.FullScreen = window.IsFullScreen;
+        prefs.ConnectedPads = window.Pads.Names;
+        prefs.ActivePad = window.Pads.Active?.Name;
+        window.WantedPad = prefs.PadDevice;
+        window.PadDeadZone = prefs.PadDeadZone;
+    }
+
+    /// <summary>
+    /// The window as the player leaves it, to open it so next time: its windowed size (unless it is still the
+    /// one --size asked for), position and maximised state.
+    /// </summary>
+    private static DesktopSettings Remembered(DesktopSettings settings, GameWindow window, (int Width, int Height)? commandLineSize)
+    {
+        var s = settings;
+        if (commandLineSize == null || window.WindowedSize != commandLineSize.Value)
+            s = s with { WindowWidth = window.WindowedSize.Width, WindowHeight = window.WindowedSize.Height };
+        if (window.WindowedPosition is { } p) s = s with { WindowX = p.X, WindowY = p.Y };
+        return s with { Maximized = window.Maximized };
+    }
+
     /// <summary>What the player changed on the settings pages, applied to the window, the UI and the sound.</summary>
-    private static void ApplyPreferences(World world, GameWindow? window, RaylibAudioBackend? audio, DesktopPreferences prefs,
+    private void ApplyPreferences(World world, GameWindow? window, RaylibAudioBackend? audio, DesktopPreferences prefs,
         ref DesktopSettings settings, bool paused)
     {
         var before = settings;
@@ -440,11 +473,16 @@ public sealed class DesktopHost
         if (window != null)
         {
             if (window.IsFullScreen != settings.FullScreen) window.ToggleFullScreen();
-            if ((before.WindowWidth, before.WindowHeight) != (settings.WindowWidth, settings.WindowHeight))
-                window.SetWindowedSize(settings.WindowWidth, settings.WindowHeight);
+            var wanted = (settings.WindowWidth, settings.WindowHeight);
+            if (wanted != window.WindowedSize) window.SetWindowedSize(wanted.Item1, wanted.Item2);
+            // A size given on the command line is this run's only: it is saved once the player picks another.
+            if (_o.Size is { } once && wanted == once) settings = settings with { WindowWidth = before.WindowWidth, WindowHeight = before.WindowHeight };
+            window.WantedPad = settings.PadDevice;
+            window.PadDeadZone = settings.PadDeadZone;
         }
         world.Ui.UiScale = prefs.UiScale;
         if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
+        audio?.SetVolumes(settings.MusicVolume, settings.SfxVolume);
     }
 
     /// <summary>The progress folder exists or can be made (a file in its way, for one, makes every save fail).</summary>

@@ -7,7 +7,7 @@ using Worksite.Game.Controls;
 namespace Worksite.Desktop;
 
 /// <summary>
-/// The player's desktop settings (settings.json in the config folder): window, UI scale, volume, pause on
+/// The player's desktop settings (settings.json in the config folder): window, UI scale, volumes, pause on
 /// focus loss, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
 /// its default with a warning; a file that is not JSON at all is kept aside and never crashes the game.
 /// </summary>
@@ -15,12 +15,30 @@ public sealed record DesktopSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A window position further out than this is no position on any desktop.</summary>
+    public const int MaxPosition = 100_000;
+
     public bool FullScreen { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Where the window was left (its top-left corner on the desktop); null: centred.</summary>
+    public int? WindowX { get; init; }
+    public int? WindowY { get; init; }
+
+    /// <summary>The window was maximised when the game was left.</summary>
+    public bool Maximized { get; init; }
     public float UiScale { get; init; } = 1f;
     public float MasterVolume { get; init; } = 1f;
+    public float MusicVolume { get; init; } = DesktopPreferences.DefaultMusicVolume;
+    public float SfxVolume { get; init; } = DesktopPreferences.DefaultEffectsVolume;
     public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>How far a stick or trigger may stray before it counts.</summary>
+    public float PadDeadZone { get; init; } = DesktopPreferences.DefaultPadDeadZone;
+
+    /// <summary>The game pad picked by name; null: the first real pad.</summary>
+    public string? PadDevice { get; init; }
 
     /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL.</summary>
     public bool Msaa { get; init; }
@@ -87,9 +105,16 @@ public sealed record DesktopSettings
                 FullScreen = r.Bool("fullScreen", d.FullScreen),
                 WindowWidth = r.Int("windowWidth", d.WindowWidth, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
                 WindowHeight = r.Int("windowHeight", d.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
+                WindowX = r.IntOrNull("windowX", -MaxPosition, MaxPosition),
+                WindowY = r.IntOrNull("windowY", -MaxPosition, MaxPosition),
+                Maximized = r.Bool("maximized", d.Maximized),
                 UiScale = r.Float("uiScale", d.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
                 MasterVolume = r.Float("masterVolume", d.MasterVolume, 0, 1),
+                MusicVolume = r.Float("musicVolume", d.MusicVolume, 0, 1),
+                SfxVolume = r.Float("sfxVolume", d.SfxVolume, 0, 1),
                 PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
+                PadDeadZone = r.Float("padDeadZone", d.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
+                PadDevice = r.TextOrNull("padDevice"),
                 Msaa = r.Bool("msaa", d.Msaa),
                 Shadows = r.Bool("shadows", d.Shadows),
                 DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
@@ -122,9 +147,16 @@ public sealed record DesktopSettings
                     w.WriteBoolean("fullScreen", FullScreen);
                     w.WriteNumber("windowWidth", WindowWidth);
                     w.WriteNumber("windowHeight", WindowHeight);
+                    WriteNumber(w, "windowX", WindowX);
+                    WriteNumber(w, "windowY", WindowY);
+                    w.WriteBoolean("maximized", Maximized);
                     w.WriteNumber("uiScale", UiScale);
                     w.WriteNumber("masterVolume", MasterVolume);
+                    w.WriteNumber("musicVolume", MusicVolume);
+                    w.WriteNumber("sfxVolume", SfxVolume);
                     w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
+                    w.WriteNumber("padDeadZone", PadDeadZone);
+                    WriteText(w, "padDevice", PadDevice);
                     w.WriteBoolean("msaa", Msaa);
                     w.WriteBoolean("shadows", Shadows);
                     w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
@@ -173,8 +205,8 @@ public sealed record DesktopSettings
         var p = new DesktopPreferences
         {
             FullScreen = FullScreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, UiScale = UiScale,
-            MasterVolume = MasterVolume, PauseOnFocusLoss = PauseOnFocusLoss, DesktopChannelHost = DesktopChannelHost,
-            PromoServer = PromoServer,
+            MasterVolume = MasterVolume, MusicVolume = MusicVolume, SfxVolume = SfxVolume, PauseOnFocusLoss = PauseOnFocusLoss, DesktopChannelHost = DesktopChannelHost,
+            PromoServer = PromoServer, PadDeadZone = PadDeadZone, PadDevice = PadDevice,
         };
         p.Bindings.CopyFrom(Bindings);
         return p;
@@ -188,7 +220,11 @@ public sealed record DesktopSettings
         WindowHeight = Math.Clamp(p.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
         UiScale = Math.Clamp(p.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
         MasterVolume = Math.Clamp(p.MasterVolume, 0, 1),
+        MusicVolume = Math.Clamp(p.MusicVolume, 0, 1),
+        SfxVolume = Math.Clamp(p.SfxVolume, 0, 1),
         PauseOnFocusLoss = p.PauseOnFocusLoss,
+        PadDeadZone = Math.Clamp(p.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
+        PadDevice = string.IsNullOrWhiteSpace(p.PadDevice) ? null : p.PadDevice,
         DesktopChannelHost = p.DesktopChannelHost,
         Bindings = p.Bindings.Clone(),
     };
@@ -210,6 +246,12 @@ public sealed record DesktopSettings
         w.WriteEndObject();
     }
 
+    private static void WriteNumber(Utf8JsonWriter w, string name, int? value)
+    {
+        if (value == null) w.WriteNull(name);
+        else w.WriteNumber(name, value.Value);
+    }
+
     private static void WriteText(Utf8JsonWriter w, string name, string? value)
     {
         if (value == null) w.WriteNull(name);
@@ -229,7 +271,8 @@ public sealed record DesktopSettings
     {
         private static readonly string[] Known =
         {
-            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "shadows",
+            "fullScreen", "windowWidth", "windowHeight", "windowX", "windowY", "maximized", "uiScale", "masterVolume", "musicVolume", "sfxVolume",
+            "pauseOnFocusLoss", "padDeadZone", "padDevice", "msaa", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 
@@ -294,6 +337,24 @@ public sealed record DesktopSettings
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double v) || !double.IsFinite(v)) return Bad(name, "is not a number", fallback);
             if (v < min || v > max) return Bad(name, $"is outside {min}..{max}", fallback);
             return (float)v;
+        }
+
+        /// <summary>A whole number in range, or null (absent or null means "not set").</summary>
+        public int? IntOrNull(string name, int min, int max)
+        {
+            if (!TryGet(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v)) return Bad<int?>(name, "is not a whole number", null);
+            if (v < min || v > max) return Bad<int?>(name, $"is outside {min}..{max}", null);
+            return v;
+        }
+
+        /// <summary>A non-empty text, or null (absent, null or empty means "not set").</summary>
+        public string? TextOrNull(string name)
+        {
+            if (!TryGet(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.String) return Bad<string?>(name, "is not text", null);
+            string s = e.GetString()!;
+            return string.IsNullOrWhiteSpace(s) ? null : s;
         }
 
         public string Text(string name, string fallback)

@@ -21,7 +21,8 @@ public sealed class DesktopSettingsTests : IDisposable
     {
         var s = new DesktopSettings
         {
-            FullScreen = true, WindowWidth = 1600, WindowHeight = 900, UiScale = 1.25f, MasterVolume = 0.4f,
+            FullScreen = true, WindowWidth = 1600, WindowHeight = 900, WindowX = -1200, WindowY = 40, Maximized = true, UiScale = 1.25f, MasterVolume = 0.4f,
+            MusicVolume = 0.3f, SfxVolume = 0.7f, PadDeadZone = 0.35f, PadDevice = "Xbox Wireless Controller",
             PauseOnFocusLoss = false, Msaa = true, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
             StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
         };
@@ -67,10 +68,17 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("\"windowWidth\": 99999", "'windowWidth' is outside 160..16384")]
     [InlineData("\"uiScale\": \"big\"", "'uiScale' is not a number")]
     [InlineData("\"masterVolume\": 3", "'masterVolume' is outside 0..1")]
+    [InlineData("\"musicVolume\": -0.5", "'musicVolume' is outside 0..1")]
+    [InlineData("\"sfxVolume\": \"loud\"", "'sfxVolume' is not a number")]
     [InlineData("\"promoServer\": \"ftp://promo.example\"", "'promoServer' is not an http or https address")]
     [InlineData("\"storePageUrl\": 7", "'storePageUrl' is not text")]
     [InlineData("\"channel\": \"\"", "'channel' is not a non-empty text")]
     [InlineData("\"age\": -1", "'age' is outside 0..150")]
+    [InlineData("\"windowX\": 1e9", "'windowX' is not a whole number")]
+    [InlineData("\"windowY\": 200000", "'windowY' is outside -100000..100000")]
+    [InlineData("\"maximized\": 1", "'maximized' is not true or false")]
+    [InlineData("\"padDeadZone\": 0.9", "'padDeadZone' is outside 0..0.6")]
+    [InlineData("\"padDevice\": 3", "'padDevice' is not text")]
     public void A_wrongly_typed_value_falls_back_alone(string entry, string warning)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PathOf)!);
