@@ -124,8 +124,10 @@ public static class MainMenuScene
         PublisherKit(world, m, coins, canvas, persistent.Panels);
 
         // Quitting is asked first (over everything else on the menu), so a stray click does not close the game.
-        var quit = ConfirmPrompt.Build(world, canvas, QuitPromptName, "退出", "取消");
-        exit.Clicked.AddListener(() => quit.Ask(QuitQuestion, m.exit));
+        var prompt = ConfirmPrompt.Build(world, canvas, QuitPromptName, "退出", "取消");
+        var quit = prompt.Object.AddComponent<QuitQuestion>();
+        (quit.prompt, quit.menu) = (prompt, m);
+        exit.Clicked.AddListener(quit.exit);
     }
 
     // ----- the publisher kit in the menu: gift panels, pulses, coin feedback, the machine hall -----
@@ -194,7 +196,6 @@ public static class MainMenuScene
     }
 
     public const string QuitPromptName = "Quit Prompt";
-    public const string QuitQuestion = "确定要退出游戏吗？";
 
     // ----- background -----
 

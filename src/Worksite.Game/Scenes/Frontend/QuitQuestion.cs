@@ -1,0 +1,23 @@
+using Worksite.Engine;
+using Worksite.Game.Frontend;
+using Worksite.Game.Scenes.Ui;
+
+namespace Worksite.Game.Scenes.Frontend;
+
+/// <summary>
+/// The menu's exit button asks before the game closes: <see cref="exit"/> (the operation the button and its key
+/// work, named as the menu's own) puts the question, and only a yes reaches the menu's exit.
+/// </summary>
+public sealed class QuitQuestion : Component
+{
+    public const string Question = "确定要退出游戏吗？";
+
+    public ConfirmPrompt? prompt;
+    public Menus_Script_Handler? menu;
+
+    public void exit()
+    {
+        if (prompt == null || menu == null) return;
+        prompt.Ask(Question, menu.exit);
+    }
+}
