@@ -21,6 +21,7 @@ public sealed class HintLine : Component
     private int _shown = -2;
     private int _bindingsVersion = -1;
     private bool _pad;
+    private ControlRouter? _router;
 
     /// <summary>The step shown now, -1 for none.</summary>
     public int Step => _shown < 0 ? -1 : _shown;
@@ -44,7 +45,8 @@ public sealed class HintLine : Component
             step = i;
             break;
         }
-        var router = ControlRouter.Of(World);
+        // The router lives for the whole run (it is kept across scene loads): looked up once.
+        var router = _router ??= ControlRouter.Of(World);
         int version = router?.Preferences.Bindings.Version ?? 0;
         bool pad = router?.PadInUse ?? false;
         if (step == _shown && version == _bindingsVersion && pad == _pad) return;
