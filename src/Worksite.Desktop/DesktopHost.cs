@@ -334,7 +334,7 @@ public sealed class DesktopHost
                     else steps = stepper.StepsFor(sinceLast);
                 }
                 resumed = false;
-                if (steps > 0) cues?.Feed(world, frame + 1);
+                cues?.Feed(world, frame + 1);
                 for (int i = 0; i < steps; i++)
                 {
                     runner?.BeforeTick();
