@@ -47,7 +47,9 @@ public sealed class DesktopHost
     private int Run()
     {
         StartupTrace.Mark("main");
-        bool windowed = !_o.Headless && GameWindow.DisplayAvailable();
+        // The window library crashes the process on a display it cannot open: it is asked first.
+        string? noDisplay = _o.Headless ? null : DisplayProbe.Check();
+        bool windowed = !_o.Headless && noDisplay == null;
         var log = new Logger();
         // The font is rasterised while the command line is checked and the window opens (it needs neither).
         // Its lines wait in a buffer until the log is open: a refused command line writes nothing.
@@ -65,22 +67,27 @@ public sealed class DesktopHost
         bool autoplay = _o.Autoplay != null;
         if (CheckTargets(scene, _o.Autoplay) is { } refused) return Usage(refused);
         if (!_o.Headless && !windowed)
-            return Usage("no display to open a window on (DISPLAY is not set); use --headless to run without a window");
+            return Usage($"no display to open a window on ({noDisplay}); use --headless to run without a window");
 
         StartupTrace.Mark("checked");
-        using var hostLog = HostLog.Open(_o.LogFile, XdgPaths.StateDir(), _err);
+        // Without a home folder nothing is written to a folder others share: what has no place lives in memory.
+        string? stateDir = XdgPaths.StateDir(), configDir = XdgPaths.ConfigDir();
+        using var hostLog = HostLog.Open(_o.LogFile, stateDir, _err);
         hostLog.Attach(log);
 
-        string settingsPath = Path.Combine(XdgPaths.ConfigDir(), DesktopSettings.FileName);
+        string? settingsPath = configDir == null ? null : Path.Combine(configDir, DesktopSettings.FileName);
         var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
         var settings = loaded;
+        // The first start writes the defaults for the player to find and edit (and a repaired file at once).
+        if (settingsNeedWrite && loaded.Save(settingsPath, log)) settingsNeedWrite = false;
         // A robot's run never touches the player's own progress: without --data-dir it plays on a fresh folder.
-        string dataDir = _o.DataDir ?? (autoplay
+        string? dataDir = _o.DataDir ?? (autoplay
             ? Path.Combine(Path.GetTempPath(), "worksite-autoplay-" + Guid.NewGuid().ToString("N")[..8])
             : XdgPaths.DataDir());
-        string progressPath = Path.Combine(dataDir, ProgressFile);
+        string? progressPath = dataDir == null ? null : Path.Combine(dataDir, ProgressFile);
+        if (InMemoryOnly(progressPath == null, settingsPath == null, stateDir == null && _o.LogFile == null) is { } memory) log.Warn(memory);
         using var signals = new StopSignals(() => _stop = true);
-        log.Info($"worksite starting: progress '{progressPath}', settings '{settingsPath}', log '{hostLog.Path ?? "(stderr)"}'");
+        log.Info($"worksite starting: progress '{progressPath ?? "(in memory)"}', settings '{settingsPath ?? "(in memory)"}', log '{hostLog.Path ?? "(stderr)"}'");
 
         // The game's world is built, its first scene loaded and its first frame ticked on a thread of its own
         // while the window opens; after that the world belongs to this thread again.
@@ -173,12 +180,13 @@ public sealed class DesktopHost
         private readonly HostLog _hostLog;
         private readonly Logger _log;
         private readonly DesktopSettings _settings;
-        private readonly string _scene, _dataDir, _progressPath;
+        private readonly string _scene;
+        private readonly string? _dataDir, _progressPath;
         private readonly (int Width, int Height) _size;
         private readonly bool _windowed;
 
-        public GameStart(DesktopHost host, HostLog hostLog, Logger log, DesktopSettings settings, string scene, string dataDir,
-            string progressPath, (int, int) size, bool windowed)
+        public GameStart(DesktopHost host, HostLog hostLog, Logger log, DesktopSettings settings, string scene, string? dataDir,
+            string? progressPath, (int, int) size, bool windowed)
         {
             _host = host;
             _hostLog = hostLog;
@@ -213,8 +221,8 @@ public sealed class DesktopHost
             Audio = _windowed ? RaylibAudioBackend.Open(_log, _settings.MasterVolume) : new SilentAudioBackend();
             (Audio as RaylibAudioBackend)?.SetVolumes(_settings.MusicVolume, _settings.SfxVolume);
             StartupTrace.Mark("audio");
-            Store = StoredSettings.Open(_progressPath, _log);
-            if (!DataFolderUsable(_dataDir, out string? unusable))
+            Store = _progressPath == null ? StoredSettings.InMemory() : StoredSettings.Open(_progressPath, _log);
+            if (_dataDir != null && !DataFolderUsable(_dataDir, out string? unusable))
                 _log.Warn($"the data folder '{_dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
             var world = new World(new WorldOptions { Settings = Store, Audio = Audio, ScreenWidth = _size.Width, ScreenHeight = _size.Height });
             World = world;
@@ -254,7 +262,7 @@ public sealed class DesktopHost
     }
 
     private int Loop(World world, GameWindow? window, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, Logger log,
-        ref DesktopSettings settings, string settingsPath, AutoplaySession? runner, DesktopPreferences prefs, bool firstTickDone)
+        ref DesktopSettings settings, string? settingsPath, AutoplaySession? runner, DesktopPreferences prefs, bool firstTickDone)
     {
         bool prefsChanged = false;
         prefs.Changed += () => prefsChanged = true;
@@ -499,6 +507,22 @@ public sealed class DesktopHost
             why = e.Message;
             return false;
         }
+    }
+
+    /// <summary>The one line that says what this run keeps in memory only for want of a home folder; null when nothing.</summary>
+    private static string? InMemoryOnly(bool progress, bool settings, bool log)
+    {
+        var what = new List<string>();
+        if (progress) what.Add("the progress");
+        if (settings) what.Add("the settings");
+        if (log) what.Add("the log");
+        if (what.Count == 0) return null;
+        string list = what.Count == 1 ? what[0] : string.Join(", ", what.Take(what.Count - 1)) + " and " + what[^1];
+        var hints = new List<string>();
+        if (progress) hints.Add("--data-dir DIR keeps the progress in DIR");
+        if (log) hints.Add("--log FILE keeps the log");
+        string home = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } h ? $"HOME ('{h}') is not an absolute path" : "HOME is not set";
+        return $"{home}: {list} {(what is [var only] && only != "the settings" ? "is" : "are")} kept in memory for this run only" + (hints.Count > 0 ? $" ({string.Join(", ", hints)})" : "");
     }
 
     private int Usage(string message)

@@ -20,6 +20,7 @@ public sealed unsafe class GameWindow : IDisposable
     private const int SlowPollFrames = 30;
 
     private static Logger? s_traceLog;
+    private static readonly RaylibLogFilter s_traceFilter = new();
     private (int Width, int Height) _windowedSize;
     private (int X, int Y)? _windowedPosition;
     private bool _maximized;
@@ -63,13 +64,8 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>How far a stick or trigger may stray before it counts (0..<see cref="PadMap.MaxDeadZone"/>).</summary>
     public float PadDeadZone { get; set; } = PadMap.DefaultDeadZone;
 
-    /// <summary>True when a display server is named in the environment.</summary>
-    public static bool DisplayAvailable(Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
-    }
+    /// <summary>True when the display named in the environment can be opened (see <see cref="DisplayProbe"/>).</summary>
+    public static bool DisplayAvailable(Func<string, string?>? env = null) => DisplayProbe.Check(env) == null;
 
     /// <summary>
     /// Opens the window; null when it cannot be opened. A remembered position is used only when the window
@@ -352,7 +348,7 @@ public sealed unsafe class GameWindow : IDisposable
                 TraceLogLevel.Info => LogLevel.Info,
                 _ => LogLevel.Debug,
             };
-            log.Write(l, "raylib: " + text);
+            log.Write(s_traceFilter.LevelOf(l, text), "raylib: " + text);
         }
         catch
         {

@@ -75,10 +75,10 @@ public static class PadMappings
     }
 
     /// <summary>
-    /// Every extra mapping, environment first, then the file in <paramref name="configDir"/>; null when there
-    /// are none. What was read is reported in the log.
+    /// Every extra mapping, environment first, then the file in <paramref name="configDir"/> (none without a
+    /// config folder); null when there are none. What was read is reported in the log.
     /// </summary>
-    public static string? Load(string configDir, Func<string, string?> env, Logger log)
+    public static string? Load(string? configDir, Func<string, string?> env, Logger log)
     {
         var all = new List<string>();
         string? fromEnv = env(EnvironmentVariable);
@@ -88,6 +88,7 @@ public static class PadMappings
             all.AddRange(lines);
             log.Info($"game pad mappings: {lines.Count} from {EnvironmentVariable}" + Skipped(skipped));
         }
+        if (configDir == null) return all.Count == 0 ? null : string.Join('\n', all) + "\n";
         string path = Path.Combine(configDir, FileName);
         try
         {

@@ -250,17 +250,14 @@ public static class MainMenuScene
         MenuWidgets.Caption(world, "Tagline", plate, "WORKSITE  ·  驾驶工程车，完成十五项工程任务", UiPlace.Top(200, 860, 60), 38, UiPalette.TextMuted);
     }
 
+    /// <summary>The promotion card: only with a promotion server, and shown from the first promotion on.</summary>
     private static void CrossPromoCard(World world, SceneObject screen)
     {
+        if (string.IsNullOrWhiteSpace(GameSetup.ConfigOf(world).PromoServer)) return;
         var card = UiKit.Panel(world, "Cross Promo", screen, UiPlace.BottomLeft(50, 50, 300, 360), UiPalette.Panel).Object;
         card.GetComponent<Image>()!.RaycastTarget = false;
         MenuWidgets.Caption(world, "Caption", card, "精品推荐", UiPlace.Top(18, 280, 60), 40, UiPalette.Accent);
         var promoPlace = UiPlace.Top(90, 250, 250);
-        // Shown until the promotion server sends its first icon (and for good without a server).
-        var placeholder = UiKit.Panel(world, "Promo Placeholder", card, promoPlace, UiPalette.PanelLight).Object;
-        placeholder.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Picture(world, "Icon", placeholder, MenuArt.IconOf("star"), UiPlace.Center(140, 140, 0, -20));
-        MenuWidgets.Caption(world, "Text", placeholder, "敬请期待", UiPlace.Bottom(20, 240, 50), 34, UiPalette.TextMuted);
 
         var promoObject = UiKit.Node(world, "Promo Image", card, promoPlace);
         var image = promoObject.AddComponent<Image>();
@@ -271,6 +268,10 @@ public static class MainMenuScene
         promo.is3DGame = true;
         var open = promoObject.AddComponent<Button>().WithSound().WithKey(Key.R, help: "精品推荐");
         open.Clicked.AddListener(promo.onClick);
+        var reveal = card.AddComponent<PromoCard>();
+        reveal.panel = promo;
+        reveal.frame = card.GetComponent<Image>();
+        reveal.parts = new[] { card.FindChild("Caption")! };
     }
 
     private static void PopUpPanel(World world, Menus_Script_Handler m, SceneObject screen)
