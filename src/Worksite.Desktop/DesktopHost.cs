@@ -13,6 +13,7 @@ using Worksite.Engine.Web;
 using Worksite.Game;
 using Worksite.Game.Autoplay;
 using Worksite.Game.Controls;
+using Worksite.Game.Text;
 
 namespace Worksite.Desktop;
 
@@ -76,7 +77,7 @@ public sealed class DesktopHost
         hostLog.Attach(log);
 
         string? settingsPath = configDir == null ? null : Path.Combine(configDir, DesktopSettings.FileName);
-        var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
+        var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite, GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
         var settings = loaded;
         // The first start writes the defaults for the player to find and edit (and a repaired file at once).
         if (settingsNeedWrite && loaded.Save(settingsPath, log)) settingsNeedWrite = false;
@@ -233,6 +234,7 @@ public sealed class DesktopHost
             var config = _settings.ToGameConfig(o);
             Prefs = config.Preferences;
             if (o.UiScale != null) Prefs.UiScale = o.UiScale.Value;
+            if (o.Language != null) Prefs.Language = o.Language.Value;
             GameSetup.Register(world, config);
             StartupTrace.Mark("registered");
             if (o.Autoplay != null)
@@ -489,6 +491,7 @@ public sealed class DesktopHost
             window.PadDeadZone = settings.PadDeadZone;
         }
         world.Ui.UiScale = prefs.UiScale;
+        world.Language = prefs.Language;
         if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
         audio?.SetVolumes(settings.MusicVolume, settings.SfxVolume);
     }

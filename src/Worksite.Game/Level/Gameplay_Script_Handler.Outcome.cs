@@ -50,12 +50,13 @@ public sealed partial class Gameplay_Script_Handler
     /// Fails the level as <see cref="level_fail_dailoug()"/> does, and the fail dialog says why. Only the outcome
     /// that wins writes its reason: a fail after the level is decided leaves the dialog as it is.
     /// </summary>
-    public void level_fail_dailoug(string reason)
+    public void level_fail_dailoug(Text.GameText? reason)
     {
         if (!level_complete_or_fail_event && failReasonLabel != null)
         {
-            failReasonLabel.Text = reason;
-            failReasonLabel.Object.SetActive(reason.Length > 0);
+            if (reason != null) failReasonLabel.Source = reason;
+            else failReasonLabel.Text = "";
+            failReasonLabel.Object.SetActive(reason != null);
         }
         level_fail_dailoug();
     }

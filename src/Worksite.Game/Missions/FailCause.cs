@@ -1,4 +1,5 @@
 using Worksite.Engine;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Missions;
 
@@ -8,13 +9,13 @@ namespace Worksite.Game.Missions;
 /// </summary>
 public sealed class FailCause : Component
 {
-    public string reason = "";
+    public GameText? reason;
 
-    /// <summary>The reason on <paramref name="o"/> or its root, or "" when neither says.</summary>
-    public static string Of(SceneObject? o)
+    /// <summary>The reason on <paramref name="o"/> or its root, or none when neither says.</summary>
+    public static GameText? Of(SceneObject? o)
     {
-        if (o == null) return "";
+        if (o == null) return null;
         var c = o.GetComponent<FailCause>() ?? o.Root.GetComponent<FailCause>();
-        return c?.reason ?? "";
+        return c?.reason;
     }
 }

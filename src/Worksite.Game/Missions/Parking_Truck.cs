@@ -4,6 +4,7 @@ using Worksite.Engine.Rendering;
 using Worksite.Game.Level;
 using Worksite.Game.Vehicles;
 using static Worksite.Game.Missions.SceneParts;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Missions;
 
@@ -134,6 +135,8 @@ public sealed class Parking_Truck : Component
 
     public void displaySecondary_Objective(string st) => gsh?.secondaryDailoug(st);
 
+    public void displaySecondary_Objective(UiText st) => gsh?.secondaryDailoug(st);
+
     /// <summary>Releases the five driving inputs so that none stays held after control changes hands.</summary>
     public void turnOff_MovemenetControls() => ReleaseDriving(vsi);
 
@@ -196,7 +199,7 @@ public sealed class Parking_Truck : Component
             csh?.roadRollerMovementControls_Status(true);
             gsh.roadRollerState = true;
             Child(spot, 1)?.SetActive(false);
-            gsh.secondaryDailoug("使用压路机铺设和改善道路");
+            gsh.secondaryDailoug(Texts.StepRollRoad);
         }
         else if (!gsh.painterStateDone)
         {
@@ -221,7 +224,7 @@ public sealed class Parking_Truck : Component
             roadPatches?.SetActive(false);
             roadForPainting?.SetActive(true);
             gsh.painterStateDone = true;
-            gsh.secondaryDailoug("使用工具绘制道路指示线");
+            gsh.secondaryDailoug(Texts.StepPaintLines);
         }
         if (gsh.roadRollerState && gsh.painterStateDone && spot.Name == ParkingFill.ParkingSpotFinal2)
         {
@@ -298,7 +301,7 @@ public sealed class Parking_Truck : Component
         temp?.SetActive(false);
         if (levelNumber_1)
         {
-            displaySecondary_Objective("使用挖掘机把沙子装到车上");
+            displaySecondary_Objective(Texts.StepLoadSand);
             gsh?.change_cameras_Esc();
             escavator_Initalizing();
         }

@@ -142,10 +142,12 @@ public class HouseLevelsTests
         var panel = gsh.level_fail.GetChild(0);
         var reason = Enumerable.Range(0, panel.ChildCount).Select(panel.GetChild).Single(c => c.Name == "Fail Reason");
         Assert.True(reason.ActiveSelf);
-        Assert.Equal(Level03.Texts.HitPowerLine, reason.GetComponent<Label>()!.Text);
+        Assert.Equal(Worksite.Game.Text.Texts.FailPowerLine.Chinese, reason.GetComponent<Label>()!.Text);
 
         // A second fail (the guard still touched) leaves the dialog as the first one wrote it.
-        gsh.level_fail_dailoug("something else");
-        Assert.Equal(Level03.Texts.HitPowerLine, reason.GetComponent<Label>()!.Text);
+        gsh.level_fail_dailoug(Worksite.Game.Text.Texts.FailFellOff);
+        Assert.Equal(Worksite.Game.Text.Texts.FailPowerLine.Chinese, reason.GetComponent<Label>()!.Text);
+        world.Language = Language.English;
+        Assert.Equal(Worksite.Game.Text.Texts.FailPowerLine.English, reason.GetComponent<Label>()!.Text);
     }
 }

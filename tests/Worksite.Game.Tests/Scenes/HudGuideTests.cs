@@ -6,6 +6,7 @@ using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Levels;
 using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Tests.Scenes;
 
@@ -36,9 +37,9 @@ public class HudGuideTests
         Assert.True(runner.AllCompleted, string.Join("; ", runner.Reports));
         var expected = new[]
         {
-            Level01.Texts.DriveToLoading, Level01.Texts.HoldStill, Level01.Texts.Scoop, Level01.Texts.Carry, Level01.Texts.Pouring,
-            Level01.Texts.Carry, Level01.Texts.Pouring, Level01.Texts.DriveToMixing, Level01.Texts.Tip,
-        }.Select(t => HintLine.WithInputs(t, null)).ToArray();
+            Texts.HintDriveToLoading, Texts.HintHoldStill, Texts.HintScoop, Texts.HintCarry, Texts.HintPouring,
+            Texts.HintCarry, Texts.HintPouring, Texts.HintDriveToMixing, Texts.HintTipSand,
+        }.Select(t => HintLine.WithInputs(t.Chinese, null)).ToArray();
         int at = 0;
         foreach (var t in shown) if (at < expected.Length && t == expected[at]) at++;
         Assert.True(at == expected.Length, $"missing \"{(at < expected.Length ? expected[at] : "")}\" in: {string.Join(" | ", shown)}");

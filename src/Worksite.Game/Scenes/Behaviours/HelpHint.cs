@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.UI;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
@@ -17,11 +18,11 @@ public sealed class HelpHint : Component
     public Image? backing;
 
     /// <summary>The text, with the help action's input written in ("{Help}").</summary>
-    public string text = "";
+    public GameText? text;
 
     private float _shownFor;
     private float _labelAlpha = 1, _backingAlpha = 1;
-    private bool _written;
+    private Language? _written;
 
     /// <summary>The hint has had its time and is gone for this level.</summary>
     public bool Done => _shownFor >= Seconds + FadeSeconds;
@@ -35,10 +36,10 @@ public sealed class HelpHint : Component
     protected override void OnLateFrame()
     {
         if (Done) return;
-        if (!_written && label != null)
+        if (_written != World.Language && label != null && text != null)
         {
-            label.Text = HintLine.WithInputs(text, Controls.ControlRouter.Of(World));
-            _written = true;
+            _written = World.Language;
+            label.Text = HintLine.WithInputs(text.In(World.Language), Controls.ControlRouter.Of(World));
         }
         _shownFor += Time.UnscaledDeltaTime;
         float a = _shownFor <= Seconds ? 1 : Math.Clamp(1 - (_shownFor - Seconds) / FadeSeconds, 0, 1);

@@ -1,14 +1,15 @@
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Controls;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
 /// <summary>
 /// The HUD's line that tells the player what to do now. A level gives it its steps, each a condition and a
-/// text; every frame the first step whose condition holds is shown, and none hides the line. A text names
-/// the player's inputs by action in braces ("{Accelerator}", "{LeftStickDown}"), written out with the keys
-/// (or the pad's buttons, while a pad is in use) that work that action now.
+/// text of the table; every frame the first step whose condition holds is shown in the world's language, and
+/// none hides the line. A text names the player's inputs by action in braces ("{Accelerator}", "{LeftStickDown}"),
+/// written out with the keys (or the pad's buttons, while a pad is in use) that work that action now.
 /// </summary>
 public sealed class HintLine : Component
 {
@@ -17,10 +18,11 @@ public sealed class HintLine : Component
     /// <summary>The line's backing, shown and hidden with it.</summary>
     public SceneObject? panel;
 
-    private readonly List<(Func<bool> When, string Text)> _steps = new();
+    private readonly List<(Func<bool> When, GameText Text)> _steps = new();
     private int _shown = -2;
     private int _bindingsVersion = -1;
     private bool _pad;
+    private Language _language;
     private ControlRouter? _router;
 
     /// <summary>The step shown now, -1 for none.</summary>
@@ -30,7 +32,7 @@ public sealed class HintLine : Component
     public string? Text => _shown >= 0 ? label?.Text : null;
 
     /// <summary>Adds a step after the ones given before (earlier steps win).</summary>
-    public HintLine Add(Func<bool> when, string text)
+    public HintLine Add(Func<bool> when, GameText text)
     {
         _steps.Add((when, text));
         return this;
@@ -49,15 +51,17 @@ public sealed class HintLine : Component
         var router = _router ??= ControlRouter.Of(World);
         int version = router?.Preferences.Bindings.Version ?? 0;
         bool pad = router?.PadInUse ?? false;
-        if (step == _shown && version == _bindingsVersion && pad == _pad) return;
+        var language = World.Language;
+        if (step == _shown && version == _bindingsVersion && pad == _pad && language == _language) return;
         _shown = step;
         _bindingsVersion = version;
         _pad = pad;
+        _language = language;
         bool show = step >= 0;
         panel?.SetActive(show);
         if (label == null) return;
         label.Enabled = show;
-        if (show) label.Text = WithInputs(_steps[step].Text, router);
+        if (show) label.Text = WithInputs(_steps[step].Text.In(language), router);
     }
 
     /// <summary>Writes out "{Action}" as the first input of that action ("W", "↓", "RT").</summary>

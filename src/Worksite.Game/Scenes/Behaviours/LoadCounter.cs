@@ -2,6 +2,7 @@ using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Engine.UI;
 using Worksite.Game.Missions;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
@@ -23,9 +24,9 @@ public sealed class LoadCounter : Component
     /// <summary>What is shown while the warning stands (its backing); the warning's label when unset.</summary>
     public SceneObject? warning;
 
-    /// <summary>"{0}" loads in, of "{1}".</summary>
-    public string loadsText = "{0} / {1}";
-    public string bucketEmptyText = "", bucketFullText = "", pouringText = "", pourHereText = "";
+    /// <summary>"{0}" loads in, of "{1}"; and what the bucket and the warning say (the panel's texts by default).</summary>
+    public GameText loadsText = Texts.LoadsIn;
+    public GameText bucketEmptyText = Texts.BucketEmpty, bucketFullText = Texts.BucketSand, pouringText = Texts.BucketPouringSand, pourHereText = Texts.PourOverBed;
     public Color emptyColor = Color.White, fullColor = Color.White;
 
     private int _loads = -1, _state = -1;
@@ -61,15 +62,15 @@ public sealed class LoadCounter : Component
     {
         int loads = Loads, state = BucketState;
         bool warn = PouringBeside;
-        if (loads != _loads && loadsLabel != null) loadsLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, loadsText, loads, needed);
+        if (loads != _loads && loadsLabel != null) loadsLabel.Source = loadsText.With(loads, needed);
         if (state != _state && bucketLabel != null)
         {
-            bucketLabel.Text = state == 2 ? pouringText : state == 1 ? bucketFullText : bucketEmptyText;
+            bucketLabel.Source = state == 2 ? pouringText : state == 1 ? bucketFullText : bucketEmptyText;
             bucketLabel.Color = state == 0 ? emptyColor : fullColor;
         }
         if (warn != _warn && warningLabel != null)
         {
-            warningLabel.Text = warn ? pourHereText : "";
+            warningLabel.Source = pourHereText;
             (warning ?? warningLabel.Object).SetActive(warn);
         }
         (_loads, _state, _warn) = (loads, state, warn);

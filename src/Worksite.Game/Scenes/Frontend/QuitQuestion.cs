@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Game.Frontend;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -10,14 +11,12 @@ namespace Worksite.Game.Scenes.Frontend;
 /// </summary>
 public sealed class QuitQuestion : Component
 {
-    public const string Question = "确定要退出游戏吗？";
-
     public ConfirmPrompt? prompt;
     public Menus_Script_Handler? menu;
 
     public void exit()
     {
         if (prompt == null || menu == null) return;
-        prompt.Ask(Question, menu.exit);
+        prompt.Ask(Texts.QuitQuestion, menu.exit);
     }
 }

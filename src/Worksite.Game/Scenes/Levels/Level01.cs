@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Scenes.Levels;
@@ -34,21 +35,6 @@ public static class Level01
 
     /// <summary>The name of the truck's loading volume, where the bucket pours.</summary>
     public const string LoadingVolumeName = "Sand_Getting_Dump_Truck_Escavator";
-
-    /// <summary>
-    /// What this level tells the player on the HUD's hint line, step by step, besides its rules' own dialogs.
-    /// "{Action}" is written out as the key (or pad button) that works it.
-    /// </summary>
-    public static class Texts
-    {
-        public const string DriveToLoading = "把自卸车开进前方黄色箭头下的停车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）";
-        public const string HoldStill = "停在车位里别动，等进度条走满";
-        public const string Scoop = "铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂、{RightStickLeft} 伸出斗杆，碰到沙堆后按 {LeftStickDown} 收斗";
-        public const string Carry = "铲斗满了！{RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙";
-        public const string Pouring = "正在倒沙…装满三斗就完成了";
-        public const string DriveToMixing = "沿着路标开到搅拌区黄色箭头下的停车位，停稳不动（{Brake} 刹车，{Reverse} 倒车）";
-        public const string Tip = "停好了！按 {WorkButton} 升起车斗，把沙子倒出来";
-    }
 
     public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, StoryUi.Parts Story, Cut_Scene_Handler Cutscene,
         DumperTruck.Parts Truck, Excavator.Parts Excavator, Parking_Truck Parking, Escavator_Hand_Sand_Detector Pile, BoxCollider LoadingVolume,
@@ -175,15 +161,16 @@ public static class Level01
         counter.needed = loads.Length;
         var body = truck.Machine.Body;
         bool loadingStage() => loadingPlace.ActiveInHierarchy;
+        // The hint line's steps, first match wins (the texts are the table's Hint… entries).
         hud.Hint
-            .Add(() => loadingStage() && vcs.using_escavatorControls && pour.once_inStay, Texts.Pouring)
-            .Add(() => loadingStage() && vcs.using_escavatorControls && excavator.SandInHand.ActiveInHierarchy, Texts.Carry)
-            .Add(() => loadingStage() && vcs.using_escavatorControls, Texts.Scoop)
-            .Add(() => loadingStage() && (pt.isEnter || body.IsKinematic || loading.Plate.Material == Materials.SpotGreen), Texts.HoldStill)
-            .Add(loadingStage, Texts.DriveToLoading)
-            .Add(() => route.Root.ActiveInHierarchy && body.IsKinematic && vcs.dumper_counter == 0, Texts.Tip)
-            .Add(() => route.Root.ActiveInHierarchy && pt.isEnter, Texts.HoldStill)
-            .Add(() => route.Root.ActiveInHierarchy && !body.IsKinematic, Texts.DriveToMixing);
+            .Add(() => loadingStage() && vcs.using_escavatorControls && pour.once_inStay, Texts.HintPouring)
+            .Add(() => loadingStage() && vcs.using_escavatorControls && excavator.SandInHand.ActiveInHierarchy, Texts.HintCarry)
+            .Add(() => loadingStage() && vcs.using_escavatorControls, Texts.HintScoop)
+            .Add(() => loadingStage() && (pt.isEnter || body.IsKinematic || loading.Plate.Material == Materials.SpotGreen), Texts.HintHoldStill)
+            .Add(loadingStage, Texts.HintDriveToLoading)
+            .Add(() => route.Root.ActiveInHierarchy && body.IsKinematic && vcs.dumper_counter == 0, Texts.HintTipSand)
+            .Add(() => route.Root.ActiveInHierarchy && pt.isEnter, Texts.HintHoldStill)
+            .Add(() => route.Root.ActiveInHierarchy && !body.IsKinematic, Texts.HintDriveToMixing);
 
         // ----- the story -----
         var cutscene = BuildStory(world, level, story);

@@ -7,6 +7,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -19,13 +20,6 @@ namespace Worksite.Game.Scenes.Levels;
 public static class Level03
 {
     public const string SceneName = "Level3";
-
-    /// <summary>What this level says to the player besides its rules' own texts.</summary>
-    public static class Texts
-    {
-        public const string HitPowerLine = "起重机碰到了电线！吊钩和吊臂要远离电线。";
-        public const string HitOffice = "起重机撞到了工地办公室！";
-    }
 
     public static readonly Vector3 CraneAt = new(0f, 0, 19f);
     public const float CraneYaw = 0f;
@@ -161,7 +155,7 @@ public static class Level03
         // ---- what the crane must not touch ----
         var forbidden = new List<SceneObject>();
         var office = HouseSite.SiteCabin(world, site.Root, OfficeAt, 90f, HouseSite.CabinBlue);
-        forbidden.Add(StopVolume(world, "Site Office Guard", OfficeAt + new Vector3(0, 1.6f, 0), new Vector3(3.2f, 3.4f, 6.6f), Texts.HitOffice));
+        forbidden.Add(StopVolume(world, "Site Office Guard", OfficeAt + new Vector3(0, 1.6f, 0), new Vector3(3.2f, 3.4f, 6.6f), Texts.FailSiteOffice));
         forbidden.Add(PowerLine(world, site.Root));
         _ = office;
 
@@ -275,7 +269,7 @@ public static class Level03
     private static SceneObject ArrowOf(HintDetected_SpawnSecond spot) => spot.Object.GetChild(8);
 
     /// <summary>A trigger the crane must not touch, tagged so the crane's guard knows it.</summary>
-    private static SceneObject StopVolume(World world, string name, Vector3 centre, Vector3 size, string failReason)
+    private static SceneObject StopVolume(World world, string name, Vector3 centre, Vector3 size, GameText failReason)
     {
         var o = Prim.Group(world, name, null, centre);
         o.Tag = "cranestoptrigger";
@@ -297,6 +291,6 @@ public static class Level03
         for (int w = -1; w <= 1; w++)
             Prim.Mesh(world, "Wire", line, Shape.Box, new Vector3(8f, PowerLineHeight + 0.58f, w * 1f), new Vector3(76f, 0.05f, 0.05f), Materials.SteelDark);
         Prim.Mesh(world, "Danger Sign", line, Shape.Box, new Vector3(-11f, 2.4f, 0.2f), new Vector3(0.8f, 0.8f, 0.05f), Materials.Barrier);
-        return StopVolume(world, "Power Line Guard", new Vector3(8f, PowerLineHeight + 0.5f, PowerLineZ), new Vector3(76f, 1.6f, 3.2f), Texts.HitPowerLine);
+        return StopVolume(world, "Power Line Guard", new Vector3(8f, PowerLineHeight + 0.5f, PowerLineZ), new Vector3(76f, 1.6f, 3.2f), Texts.FailPowerLine);
     }
 }

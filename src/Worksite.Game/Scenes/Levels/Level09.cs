@@ -10,6 +10,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -22,16 +23,6 @@ namespace Worksite.Game.Scenes.Levels;
 public static class Level09
 {
     public const string SceneName = "Level9";
-
-    /// <summary>What this level's loading panel says (the excavator throws mud into the skip instead of loading sand).</summary>
-    public static class Texts
-    {
-        public const string LoadsCaption = "泥土";
-        public const string Loads = "已倒 {0} / {1} 斗";
-        public const string BucketFull = "铲斗：装满泥土";
-        public const string Pouring = "正在倒泥…";
-        public const string PourHere = "铲斗不在渣土箱上方，泥土倒不进去！";
-    }
 
     public static readonly Vector3 ExcavatorStart = new(0f, 0f, -18f);
     public static readonly Vector3 WorkPlace = new(0f, 0f, 55f);
@@ -142,10 +133,10 @@ public static class Level09
         pour.gsh = gsh;
         var counter = hud.Loads;
         (counter.pour, counter.loadsText, counter.bucketFullText, counter.pouringText, counter.pourHereText) =
-            (pour, Texts.Loads, Texts.BucketFull, Texts.Pouring, Texts.PourHere);
+            (pour, Texts.LoadsMudIn, Texts.BucketMud, Texts.BucketPouringMud, Texts.PourOverSkip);
         counter.targets.Add(volume);
         var caption = counter.Object.FindChild("Caption")?.GetComponent<Worksite.Engine.UI.Label>();
-        if (caption != null) caption.Text = Texts.LoadsCaption;
+        if (caption != null) caption.Source = Texts.LoadsMud;
 
         var (csh, stones) = BuildStory(world, level, story, debris);
         return new Parts(level, hud, dialogs, story, csh, excavator, detector, volume, stones);

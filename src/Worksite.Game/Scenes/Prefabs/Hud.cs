@@ -7,6 +7,7 @@ using Worksite.Game.Scenes.Art;
 using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -54,18 +55,6 @@ public static class Hud
 
         /// <summary>The loading panel of the digging controls; a level with an excavator's loading work wires it.</summary>
         public LoadCounter Loads { get; init; } = null!;
-    }
-
-    /// <summary>The HUD's own words (the levels' hints are in each level's builder).</summary>
-    public static class Texts
-    {
-        public const string Help = "按 {Help} 查看全部操作说明";
-        public const string LoadsCaption = "车斗";
-        public const string Loads = "已装 {0} / {1} 斗";
-        public const string BucketEmpty = "铲斗：空";
-        public const string BucketFull = "铲斗：装满沙子";
-        public const string Pouring = "正在倒沙…";
-        public const string PourHere = "铲斗不在车斗上方，沙子倒不进去！";
     }
 
     public static string PanelName(Machine m) => $"{Label(m)} Driving Controls";
@@ -211,7 +200,7 @@ public static class Hud
         back.RaycastTarget = false;
         var text = UiKit.FillText(world, "Text", back.Object, "", 34, UiPalette.Accent, 8);
         var hint = back.Object.AddComponent<HelpHint>();
-        (hint.label, hint.backing, hint.text) = (text, back, Texts.Help);
+        (hint.label, hint.backing, hint.text) = (text, back, Texts.HelpHint);
     }
 
     /// <summary>Bottom centre between the two work joysticks: loads in, the bucket's load, and where a pour cannot go.</summary>
@@ -221,7 +210,7 @@ public static class Hud
         back.RaycastTarget = false;
         back.OutlineWidth = 3;
         back.OutlineColor = UiPalette.ControlRim;
-        UiKit.Text(world, "Caption", back.Object, Texts.LoadsCaption, UiPlace.TopLeft(22, 8, 100, 60), 32, UiPalette.TextMuted, TextAlign.Left);
+        UiKit.Text(world, "Caption", back.Object, Texts.LoadsBed, UiPlace.TopLeft(22, 8, 100, 60), 32, UiPalette.TextMuted, TextAlign.Left);
         var loads = UiKit.Text(world, "Loads", back.Object, "", UiPlace.TopLeft(110, 8, 350, 60), 40, UiPalette.Accent, TextAlign.Left);
         var bucket = UiKit.Text(world, "Bucket", back.Object, "", UiPlace.TopLeft(22, 70, 440, 54), 34, UiPalette.Text, TextAlign.Left);
         var warningBack = UiKit.Panel(world, "Pour Here", digging, UiPlace.Bottom(190, 820, 72), new Color(0.06f, 0.07f, 0.09f, 0.85f));
@@ -232,8 +221,6 @@ public static class Hud
         warningBack.Object.SetActive(false);
         var counter = back.Object.AddComponent<LoadCounter>();
         (counter.loadsLabel, counter.bucketLabel, counter.warningLabel, counter.warning) = (loads, bucket, warning, warningBack.Object);
-        (counter.loadsText, counter.bucketEmptyText, counter.bucketFullText, counter.pouringText, counter.pourHereText) =
-            (Texts.Loads, Texts.BucketEmpty, Texts.BucketFull, Texts.Pouring, Texts.PourHere);
         (counter.emptyColor, counter.fullColor) = (UiPalette.TextMuted, Color.Hex("#F2C46B"));
         return counter;
     }
@@ -304,7 +291,7 @@ public static class Hud
         frame.RaycastTarget = false;
         frame.OutlineWidth = 3;
         frame.OutlineColor = UiPalette.ControlRim;
-        var caption = UiKit.Text(world, "Parking Caption", frame.Object, "停车中…", UiPlace.TopLeft(24, 0, 200, 86), 38, UiPalette.Text, TextAlign.Left);
+        var caption = UiKit.Text(world, "Parking Caption", frame.Object, Texts.Parking, UiPlace.TopLeft(24, 0, 200, 86), 38, UiPalette.Text, TextAlign.Left);
         var track = UiKit.Panel(world, "Parking Track", frame.Object, UiPlace.TopRight(24, 24, 360, 38), new Color(1, 1, 1, 0.15f));
         track.RaycastTarget = false;
         var fillObject = UiKit.Node(world, "Parking Fill", track.Object, UiPlace.Center(360, 38));

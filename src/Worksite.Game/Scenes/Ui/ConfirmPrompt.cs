@@ -3,6 +3,7 @@ using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Ui;
 
@@ -22,7 +23,7 @@ public sealed class ConfirmPrompt : Component
     public bool IsOpen => Object.ActiveSelf;
 
     /// <summary>Builds the prompt, hidden, as the last child of <paramref name="parent"/> (drawn over its siblings).</summary>
-    public static ConfirmPrompt Build(World world, SceneObject parent, string name, string yes = "确定", string no = "取消")
+    public static ConfirmPrompt Build(World world, SceneObject parent, string name, GameText? yes = null, GameText? no = null)
     {
         var backdrop = UiKit.Backdrop(world, name, parent, active: false);
         backdrop.Color = new Color(0, 0, 0, 0.6f);
@@ -33,9 +34,9 @@ public sealed class ConfirmPrompt : Component
         panel.OutlineColor = new Color(1, 1, 1, 0.18f);
         var prompt = root.AddComponent<ConfirmPrompt>();
         prompt._question = UiKit.Text(world, "Question", panel.Object, "", UiPlace.Top(40, 820, 170), 46);
-        var yesButton = UiKit.Button(world, YesName, panel.Object, yes, new UiPlace(new Vector2(0.5f, 1), new Vector2(-200, -40), new Vector2(340, 110)),
+        var yesButton = UiKit.Button(world, YesName, panel.Object, yes ?? Texts.Ok, new UiPlace(new Vector2(0.5f, 1), new Vector2(-200, -40), new Vector2(340, 110)),
             prompt.Accept, UiPalette.Accent, UiPalette.TextDark, 44);
-        var noButton = UiKit.Button(world, NoName, panel.Object, no, new UiPlace(new Vector2(0.5f, 1), new Vector2(200, -40), new Vector2(340, 110)),
+        var noButton = UiKit.Button(world, NoName, panel.Object, no ?? Texts.Cancel, new UiPlace(new Vector2(0.5f, 1), new Vector2(200, -40), new Vector2(340, 110)),
             prompt.Decline, UiPalette.PanelLight, UiPalette.Text, 44);
         foreach (var b in new[] { yesButton, noButton }) b.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 1);
         Keys(yesButton, Key.Y, Key.Return, "Y / Enter");
@@ -50,9 +51,9 @@ public sealed class ConfirmPrompt : Component
     }
 
     /// <summary>Shows <paramref name="question"/>; <paramref name="onYes"/> runs if the answer is yes.</summary>
-    public void Ask(string question, Action onYes)
+    public void Ask(GameText question, Action onYes)
     {
-        _question.Text = question;
+        _question.Source = question;
         _onYes = onYes;
         Object.SetActive(true);
     }
