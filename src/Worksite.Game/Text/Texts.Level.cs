@@ -95,12 +95,12 @@ public static partial class Texts
     public static readonly GameText BucketEmpty = T("铲斗：空", "Bucket: empty");
     public static readonly GameText BucketSand = T("铲斗：装满沙子", "Bucket: full of sand");
     public static readonly GameText BucketPouringSand = T("正在倒沙…", "Pouring...");
-    public static readonly GameText PourOverBed = T("铲斗不在车斗上方，沙子倒不进去！", "The bucket is not over the truck's bed: the sand cannot go in!");
+    public static readonly GameText PourOverBed = T("铲斗不在车斗上方，沙子倒不进去！", "Not over the truck's bed: nothing pours!");
     public static readonly GameText LoadsMud = T("泥土", "Mud");
     public static readonly GameText LoadsMudIn = T("已倒 {0} / {1} 斗", "{0} / {1} loads tipped");
     public static readonly GameText BucketMud = T("铲斗：装满泥土", "Bucket: full of mud");
     public static readonly GameText BucketPouringMud = T("正在倒泥…", "Tipping...");
-    public static readonly GameText PourOverSkip = T("铲斗不在渣土箱上方，泥土倒不进去！", "The bucket is not over the skip: the mud cannot go in!");
+    public static readonly GameText PourOverSkip = T("铲斗不在渣土箱上方，泥土倒不进去！", "Not over the skip: nothing pours!");
 
     // ----- why a level failed (the fail dialog's line under its title) -----
     public static readonly GameText FailPowerLine = T("起重机碰到了电线！吊钩和吊臂要远离电线。", "The crane touched the power line! Keep the hook and the jib away from it.");

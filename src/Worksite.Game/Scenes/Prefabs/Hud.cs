@@ -185,7 +185,7 @@ public static class Hud
         back.RaycastTarget = false;
         back.OutlineWidth = 3;
         back.OutlineColor = new Color(1f, 0.76f, 0.1f, 0.7f);
-        var text = UiKit.FillText(world, "Text", back.Object, "", 36, UiPalette.Text, 14);
+        var text = UiKit.FillText(world, "Text", back.Object, "", 36, UiPalette.Text, 10);
         text.Shadow = true;
         back.Object.SetActive(false);
         var line = gp1.AddComponent<HintLine>();
