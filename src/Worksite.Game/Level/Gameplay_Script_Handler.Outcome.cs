@@ -46,6 +46,21 @@ public sealed partial class Gameplay_Script_Handler
 
     public void level_fail_dailougCrane() => level_fail_dailoug();
 
+    /// <summary>
+    /// Fails the level as <see cref="level_fail_dailoug()"/> does, and the fail dialog says why. Only the outcome
+    /// that wins writes its reason: a fail after the level is decided leaves the dialog as it is.
+    /// </summary>
+    public void level_fail_dailoug(Text.GameText? reason)
+    {
+        if (!level_complete_or_fail_event && failReasonLabel != null)
+        {
+            if (reason != null) failReasonLabel.Source = reason;
+            else failReasonLabel.Text = "";
+            failReasonLabel.Object.SetActive(reason != null);
+        }
+        level_fail_dailoug();
+    }
+
     public void pause_game_play()
     {
         PlaySound("Button Sound");
@@ -119,7 +134,21 @@ public sealed partial class Gameplay_Script_Handler
     /// <summary>The rate button has nothing to open on the desktop.</summary>
     public void rateUSButton() { }
 
-    public void SkipLevel() => Constant.instance?.openVideo(level_complete_dailoug);
+    public void SkipLevel() => Constant.instance?.openVideo(SkippedLevelComplete);
+
+    /// <summary>
+    /// The skip button sits in the pause dialog: before the level completes the pause is taken down and its
+    /// muted listeners come back, so the complete dialog stands alone and its fanfare is heard.
+    /// </summary>
+    private void SkippedLevelComplete()
+    {
+        if (!level_complete_or_fail_event && pause_dailoug != null && pause_dailoug.ActiveSelf)
+        {
+            pause_dailoug.SetActive(false);
+            foreach (var l in audio) if (l != null) l.Enabled = true;
+        }
+        level_complete_dailoug();
+    }
 
     public void CompleteLevel(int levelIndex)
     {

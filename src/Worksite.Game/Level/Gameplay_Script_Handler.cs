@@ -61,6 +61,9 @@ public sealed partial class Gameplay_Script_Handler : Component
     public Image? parkingImage;
     public int levelLength = 17;
 
+    /// <summary>The fail dialog's line under its title that says why the level failed; may be unset.</summary>
+    public Label? failReasonLabel;
+
     /// <summary>Seconds each image of the loading overlay stays before the next one.</summary>
     public const float LoadingImageSeconds = 0.2f;
 
