@@ -22,6 +22,7 @@ public sealed partial class Gameplay_Script_Handler
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
         string scene = SceneName;
+        LogOutcome("complete");
         ProgressTable.Apply(Store, scene, () => rate_us_dialoug?.SetActive(true));
         ProgressTable.ApplyReplayRules(Store, scene);
         PlaySound("Level Complete Sound");
@@ -36,6 +37,7 @@ public sealed partial class Gameplay_Script_Handler
         if (!level_complete_or_fail_event)
         {
             level_complete_or_fail_event = true;
+            LogOutcome("failed");
             PlaySound("Level Fail Sound");
             hide_all_game_play_buttons();
             Time.TimeScale = 0f;
@@ -45,6 +47,10 @@ public sealed partial class Gameplay_Script_Handler
     }
 
     public void level_fail_dailougCrane() => level_fail_dailoug();
+
+    /// <summary>One line per outcome with the game time it took, for players timing their runs and for play tests.</summary>
+    private void LogOutcome(string outcome) => World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{SceneName} {outcome} after {Time.GameTime - _startedAt:0.0} s of game time"));
 
     /// <summary>
     /// Fails the level as <see cref="level_fail_dailoug()"/> does, and the fail dialog says why. Only the outcome
