@@ -74,6 +74,63 @@ public sealed class TextFitTests : IClassFixture<ShippedFont>
 
     private static bool IsWordChar(char c) => char.IsLetterOrDigit(c) && !TextLayout.IsWide(c);
 
+    /// <summary>
+    /// Texts that code writes into a label later (the hint line's steps with their keys written in, the loading
+    /// panel, the fail dialog's reason, the two questions) fit the label they go into, in both languages.
+    /// </summary>
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    public void Texts_written_in_later_fit_their_labels(Language language)
+    {
+        var misfits = new List<string>();
+        void Check(World world, Label? label, params GameText[] texts)
+        {
+            Assert.NotNull(label);
+            foreach (var t in texts)
+            {
+                string text = Worksite.Game.Scenes.Behaviours.HintLine.WithInputs(t.In(language), Worksite.Game.Controls.ControlRouter.Of(world));
+                foreach (var (w, h) in WindowSizes)
+                    if (LabelTour.BoxOf(label!, w, h) is { } box && Misfit(text, label!, box) is { } why)
+                        misfits.Add($"{t.Key} in {LabelTour.PathOf(label!.Object)} at {w}x{h}: {why}");
+            }
+        }
+        using (var world = new World())
+        {
+            Worksite.Game.GameSetup.Register(world);
+            world.LoadScene("Level1");
+            world.Run(3);
+            var hint = world.FindComponent<Worksite.Game.Scenes.Behaviours.HintLine>(includeInactive: true)!;
+            Check(world, hint.label, Texts.HintDriveToLoading, Texts.HintHoldStill, Texts.HintScoop, Texts.HintCarry, Texts.HintPouring,
+                Texts.HintDriveToMixing, Texts.HintTipSand);
+            var help = world.FindComponent<Worksite.Game.Scenes.Behaviours.HelpHint>(includeInactive: true)!;
+            Check(world, help.label, Texts.HelpHint);
+            var counter = world.FindComponent<Worksite.Game.Scenes.Behaviours.LoadCounter>(includeInactive: true)!;
+            foreach (var (n, t) in new[] { (3, Texts.LoadsIn), (3, Texts.LoadsMudIn) })
+            {
+                string text = t.With(n, n).In(language);
+                foreach (var (w, h) in WindowSizes)
+                    if (LabelTour.BoxOf(counter.loadsLabel!, w, h) is { } box && Misfit(text, counter.loadsLabel!, box) is { } why)
+                        misfits.Add($"{t.Key} at {w}x{h}: {why}");
+            }
+            Check(world, counter.bucketLabel, Texts.BucketEmpty, Texts.BucketSand, Texts.BucketPouringSand, Texts.BucketMud, Texts.BucketPouringMud);
+            Check(world, counter.warningLabel, Texts.PourOverBed, Texts.PourOverSkip);
+            var gsh = world.FindComponent<Worksite.Game.Level.Gameplay_Script_Handler>(includeInactive: true)!;
+            Check(world, gsh.failReasonLabel, Texts.FailPowerLine, Texts.FailSiteOffice, Texts.FailBurntTower, Texts.FailFellOff);
+            var reset = world.FindIncludingInactive(Worksite.Game.Controls.BindingsScreen.ResetPromptName)!;
+            Check(world, reset.FindPath("Panel/Question")!.GetComponent<Label>(), Texts.ResetQuestion);
+        }
+        using (var world = new World())
+        {
+            Worksite.Game.GameSetup.Register(world);
+            world.LoadScene("Main_Menu");
+            world.Run(3);
+            var quit = world.FindIncludingInactive(Worksite.Game.Scenes.Frontend.MainMenuScene.QuitPromptName)!;
+            Check(world, quit.FindPath("Panel/Question")!.GetComponent<Label>(), Texts.QuitQuestion);
+        }
+        Assert.True(misfits.Count == 0, $"{misfits.Count} texts do not fit:\n" + string.Join("\n", misfits));
+    }
+
     /// <summary>The measure itself: a text wider than its box or on too many lines is caught, one that fits is not.</summary>
     [Theory]
     [InlineData("Drive the truck", 40, 600, 60, true, null)]

@@ -80,15 +80,27 @@ public sealed class BindingsScreen : OverlayScreen
         }
         _status = UiKit.Text(world, "Status", panel, "", UiPlace.TopLeft(80, 858, 1600, 50), 30, UiPalette.TextMuted, TextAlign.Left);
         AddItem(_footer, panel, "Reset Bindings", Texts.ResetBindings, new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -120), new Vector2(440, 90)),
-            ResetAll, null, 38);
+            AskResetAll, null, 38);
         AddItem(_footer, panel, "Close Bindings", Texts.Back, new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -120), new Vector2(440, 90)), Back, null, 38);
         foreach (var b in _footer) b.Button.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
+        _resetPrompt = ConfirmPrompt.Build(world, root, ResetPromptName, Texts.ResetYes, Texts.Cancel);
         ShowTab(0);
+    }
+
+    public const string ResetPromptName = "Reset Bindings Prompt";
+    private ConfirmPrompt _resetPrompt = null!;
+
+    /// <summary>Every default comes back only once the player says yes.</summary>
+    private void AskResetAll()
+    {
+        _capture = null;
+        _resetPrompt.Ask(Texts.ResetQuestion, ResetAll);
     }
 
     public override void Open()
     {
         _capture = null;
+        _resetPrompt.Decline();
         base.Open();
     }
 
@@ -141,6 +153,8 @@ public sealed class BindingsScreen : OverlayScreen
 
     protected override bool HandleInput(InputState input)
     {
+        // The question answers its own keys (Y, Enter, N, Esc); nothing on the page below moves meanwhile.
+        if (_resetPrompt.IsOpen) return true;
         if (_capture is { } c)
         {
             if (Take(input, Key.Escape, Key.None))

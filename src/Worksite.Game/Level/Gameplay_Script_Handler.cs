@@ -61,6 +61,9 @@ public sealed partial class Gameplay_Script_Handler : Component
     public Image? parkingImage;
     public int levelLength = 17;
 
+    /// <summary>The fail dialog's line under its title that says why the level failed; may be unset.</summary>
+    public Label? failReasonLabel;
+
     /// <summary>Seconds each image of the loading overlay stays before the next one.</summary>
     public const float LoadingImageSeconds = 0.2f;
 
@@ -104,9 +107,13 @@ public sealed partial class Gameplay_Script_Handler : Component
 
     private Engine.Storage.StoredSettings Store => World.Settings;
 
+    /// <summary>Game time when the level scene came up: the log says how long each outcome took to reach.</summary>
+    private double _startedAt;
+
     protected override void OnCreated()
     {
         Time.TimeScale = 1f;
+        _startedAt = Time.GameTime;
         if (Store.GetString(SavedGame.Level1Part1) == SavedGame.Done && InScene(1) && Store.GetString(SavedGame.playLevel1) != SavedGame.Yes)
             level1Part2();
         if (Store.GetString(SavedGame.Level1Part2) == SavedGame.Done && InScene(2) && Store.GetString(SavedGame.playLevel2) != SavedGame.Yes)

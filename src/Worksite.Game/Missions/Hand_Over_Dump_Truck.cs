@@ -32,7 +32,7 @@ public sealed class Hand_Over_Dump_Truck : Component
     private const string MudslideVolume = "Quick Sand_Getting_Dump_Truck_Escavator";
 
     /// <summary>World x angle past which the bucket counts as tilted to pour.</summary>
-    private const float PourAngle = 250f;
+    public const float PourAngle = 250f;
 
     protected override void OnStart()
     {

@@ -41,12 +41,17 @@ public sealed class Parking_Truck : Component
 
     private const string DumperTruckName = "Dumper Truck";
 
+    private SpotPresence? _presence;
+    private SpotPresence Presence => _presence ??= new SpotPresence(this);
+
     protected override void OnStart() => vsi = GetComponent<DrivingInputControls>();
 
+    // A spot is entered and left by the vehicle, not by each of its colliders: the bed tilting out of the
+    // volume while the truck stands in it must not read as driving away.
     protected override void OnTriggerEnter(Collider other)
     {
         var spot = other.Object;
-        if (ParkingFill.IsAnySpot(spot.Name))
+        if (ParkingFill.IsAnySpot(spot.Name) && Presence.Arrives(other))
         {
             isEnter = true;
             StartStep(fillParkingImage(other));
@@ -57,6 +62,7 @@ public sealed class Parking_Truck : Component
 
     protected override void OnTriggerStay(Collider other)
     {
+        if (ParkingFill.IsAnySpot(other.Object.Name)) Presence.Stayed(other);
         if (levelNumber_1 && other.Object.Name == ParkingFill.ParkingSpotFinal)
             SetInteractable(dumperTipperButton, true);
     }
@@ -67,6 +73,7 @@ public sealed class Parking_Truck : Component
         string n = spot.Name;
         if (ParkingFill.IsAnySpot(n))
         {
+            if (!Presence.Leaves(other)) return;
             isEnter = false;
             if (gsh?.parkingImage != null) gsh.parkingImage.FillAmount = 0f;
         }

@@ -101,6 +101,9 @@ public static partial class Texts
     public static readonly GameText PadHead1 = T("手柄 1", "Pad 1");
     public static readonly GameText PadHead2 = T("手柄 2", "Pad 2");
     public static readonly GameText ResetBindings = T("全部恢复默认", "Reset all");
+    public static readonly GameText ResetQuestion = T("把全部按键恢复为默认设置吗？\n你改过的按键都会丢失。", "Put every key back to its default?\nThe keys you changed will be lost.");
+    public static readonly GameText ResetYes = T("恢复默认", "Reset");
+    public static readonly GameText Cancel = T("取消", "Cancel");
     public static readonly GameText FixedKey = T("{0}（{1} 固定）", "{0} ({1} fixed)");
     public static readonly GameText ConflictMore = T("（共 {0} 处）", " ({0} in all)");
     public static readonly GameText Conflict = T("冲突：{0} 同时用于「{1}」和「{2}」{3}", "Conflict: {0} is used by both “{1}” and “{2}”{3}");

@@ -75,6 +75,39 @@ public static partial class Texts
     public static readonly GameText CraneTrolley = T("上：小车向内  下：小车向外", "Up: trolley in   Down: trolley out");
     public static readonly GameText CraneFullPush = T("推到底才动", "Push all the way to move");
 
+    // ----- the HUD's hint line and help hint: what to do now; "{Action}" is written out as that action's key -----
+    public static readonly GameText HelpHint = T("按 {Help} 查看全部操作说明", "Press {Help} to see all the controls");
+    public static readonly GameText HintDriveToLoading = T("把自卸车开进前方黄色箭头下的停车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）",
+        "Drive the dump truck into the parking spot under the yellow arrow ahead and stop there ({Accelerator} go, {SteerLeft}/{SteerRight} steer, {Brake} brake)");
+    public static readonly GameText HintHoldStill = T("停在车位里别动，等进度条走满", "Stay still in the spot until the bar is full");
+    public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂、{RightStickLeft} 伸出斗杆，碰到沙堆后按 {LeftStickDown} 收斗",
+        "Dig: {LeftStickLeft}/{LeftStickRight} turn the bucket to the sand pile, {RightStickDown} lower the boom, {RightStickLeft} reach out; at the pile press {LeftStickDown} to scoop");
+    public static readonly GameText HintCarry = T("铲斗满了！{RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙",
+        "Bucket full! {RightStickUp} raise the boom, {LeftStickLeft}/{LeftStickRight} swing over the truck's bed behind you, {RightStickDown} lower, {LeftStickUp} pour");
+    public static readonly GameText HintPouring = T("正在倒沙…装满三斗就完成了", "Pouring... three loads fill the truck");
+    public static readonly GameText HintDriveToMixing = T("沿着路标开到搅拌区黄色箭头下的停车位，停稳不动（{Brake} 刹车，{Reverse} 倒车）",
+        "Follow the gates to the parking spot under the yellow arrow at the mixing pad and stop there ({Brake} brake, {Reverse} reverse)");
+    public static readonly GameText HintTipSand = T("停好了！按 {WorkButton} 升起车斗，把沙子倒出来", "Parked! Press {WorkButton} to raise the bed and tip out the sand");
+
+    // ----- the excavator's loading panel -----
+    public static readonly GameText LoadsBed = T("车斗", "Truck");
+    public static readonly GameText LoadsIn = T("已装 {0} / {1} 斗", "{0} / {1} loads in");
+    public static readonly GameText BucketEmpty = T("铲斗：空", "Bucket: empty");
+    public static readonly GameText BucketSand = T("铲斗：装满沙子", "Bucket: full of sand");
+    public static readonly GameText BucketPouringSand = T("正在倒沙…", "Pouring...");
+    public static readonly GameText PourOverBed = T("铲斗不在车斗上方，沙子倒不进去！", "Not over the truck's bed: nothing pours!");
+    public static readonly GameText LoadsMud = T("泥土", "Mud");
+    public static readonly GameText LoadsMudIn = T("已倒 {0} / {1} 斗", "{0} / {1} loads tipped");
+    public static readonly GameText BucketMud = T("铲斗：装满泥土", "Bucket: full of mud");
+    public static readonly GameText BucketPouringMud = T("正在倒泥…", "Tipping...");
+    public static readonly GameText PourOverSkip = T("铲斗不在渣土箱上方，泥土倒不进去！", "Not over the skip: nothing pours!");
+
+    // ----- why a level failed (the fail dialog's line under its title) -----
+    public static readonly GameText FailPowerLine = T("起重机碰到了电线！吊钩和吊臂要远离电线。", "The crane touched the power line! Keep the hook and the jib away from it.");
+    public static readonly GameText FailSiteOffice = T("起重机撞到了工地办公室！", "The crane hit the site office!");
+    public static readonly GameText FailBurntTower = T("起重机碰到了烧毁的危楼！", "The crane touched the burnt-out tower!");
+    public static readonly GameText FailFellOff = T("车辆掉下路面了！开慢一点，别开出路边。", "The machine fell off the road! Slow down and keep to the road.");
+
     // ----- the house story -----
     public static readonly GameText SkipStory = T("跳过 ▶▶", "Skip ▶▶");
     public static readonly GameText ContractTitle = T("房屋建造合同", "House Building Contract");

@@ -8,6 +8,8 @@ public static partial class Texts
     public static readonly GameText Play = T("开始游戏", "Play");
     public static readonly GameText MoreGames = T("更多游戏", "More games");
     public static readonly GameText Quit = T("退出游戏", "Quit");
+    public static readonly GameText QuitQuestion = T("确定要退出游戏吗？", "Quit the game?");
+    public static readonly GameText QuitYes = T("退出", "Quit");
     public static readonly GameText Featured = T("精品推荐", "Featured");
 
     // ----- the pop-up panel of the publisher's buttons -----

@@ -113,7 +113,7 @@ public static class MainMenuScene
         Background(world, canvas);
 
         m.main_menu_screen = UiKit.Group(world, "Main Screen", canvas);
-        MainScreen(world, m, m.main_menu_screen);
+        var exit = MainScreen(world, m, m.main_menu_screen);
 
         m.level_selection = UiKit.Group(world, "Level Selection", canvas, active: false);
         LevelSelection(world, m, m.level_selection);
@@ -123,6 +123,12 @@ public static class MainMenuScene
         SoundSwitch(world, m, top);
 
         PublisherKit(world, m, coins, canvas, persistent.Panels);
+
+        // Quitting is asked first (over everything else on the menu), so a stray click does not close the game.
+        var prompt = ConfirmPrompt.Build(world, canvas, QuitPromptName, Texts.QuitYes, Texts.Cancel);
+        var quit = prompt.Object.AddComponent<QuitQuestion>();
+        (quit.prompt, quit.menu) = (prompt, m);
+        exit.Clicked.AddListener(quit.exit);
     }
 
     // ----- the publisher kit in the menu: gift panels, pulses, coin feedback, the machine hall -----
@@ -190,6 +196,8 @@ public static class MainMenuScene
         else PublisherTips.Toast(world, nothingLeft);
     }
 
+    public const string QuitPromptName = "Quit Prompt";
+
     // ----- background -----
 
     private static void Background(World world, SceneObject canvas)
@@ -209,7 +217,8 @@ public static class MainMenuScene
 
     // ----- main screen -----
 
-    private static void MainScreen(World world, Menus_Script_Handler m, SceneObject screen)
+    /// <summary>The main screen's buttons; returns the exit button, which the menu wires to its quit question.</summary>
+    private static Button MainScreen(World world, Menus_Script_Handler m, SceneObject screen)
     {
         Title(world, screen);
 
@@ -222,10 +231,10 @@ public static class MainMenuScene
         more.Clicked.AddListener(m.moreAppsButton);
         var exit = MenuWidgets.IconCaption(world, "Exit Button", screen, MenuArt.IconOf("exit"), Texts.Quit, UiPlace.Center(400, 120, 220, 320),
             UiPalette.Stop, UiPalette.Text, 46);
-        exit.Clicked.AddListener(m.exit);
 
         CrossPromoCard(world, screen);
         PopUpPanel(world, m, screen);
+        return exit;
     }
 
     private static void Title(World world, SceneObject screen)

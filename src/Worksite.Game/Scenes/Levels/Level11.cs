@@ -195,6 +195,7 @@ public static class Level11
             Prim.Mesh(world, "Burnt Windows", o, Shape.Box, new Vector3(0, 1.8f + f * 2.8f, 0), new Vector3(6.05f, 1f, 4.8f), EnvironmentMaterials.BrokenWindow);
         var guard = Prim.Group(world, "Burnt Tower Guard", null, at + new Vector3(0, 4.8f, 0));
         guard.Tag = "cranestoptrigger";
+        guard.AddComponent<FailCause>().reason = Texts.FailBurntTower;
         Prim.Trigger(guard, new Vector3(7.4f, 9.8f, 7.4f));
         var danger = Prim.Mesh(world, "Danger Sign", null, Shape.Box, at + new Vector3(4.2f, 1.2f, -3.2f), new Vector3(1f, 1f, 0.06f), Materials.Barrier);
         _ = danger;

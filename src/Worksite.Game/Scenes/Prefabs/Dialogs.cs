@@ -70,6 +70,10 @@ public static class Dialogs
         (offer.panel, offer.state) = (RewardPanels.Gift, 3);
 
         var (fail, _) = Dialog(world, canvas, "Level Fail Dialog", Texts.FailTitle, UiPalette.Stop, Texts.FailText);
+        // Under the title: why the level failed, written by the fail that decided it (hidden when it says nothing).
+        var failReason = UiKit.Text(world, "Fail Reason", fail.GetChild(0), "", UiPlace.Top(84, 1000, 104), 40, UiPalette.Stop);
+        failReason.Object.SetActive(false);
+        gsh.failReasonLabel = failReason;
         var retry = Action(world, "Retry Button", fail, Texts.Retry, 0, 2);
         var failHome = Action(world, "Fail Home Button", fail, Texts.MainMenu, 1, 2, secondary: true);
         retry.Clicked.AddListener(gsh.restart_game_play);
