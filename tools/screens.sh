@@ -4,7 +4,7 @@
 #   tools/screens.sh [--lang zh|en] [OUTDIR [NAME...]]   (default Chinese, out/screens, every picture; needs a
 #                                                         display, else it runs itself under xvfb-run)
 #
-# Every picture is `worksite --size 1920x1080 --fixed-dt 0.01 --lang LANG FLAGS --screenshot OUTDIR/NAME.png` on its own
+# Every picture is `worksite --size ${SCREENS_SIZE:-1920x1080} --fixed-dt 0.01 --lang LANG FLAGS --screenshot OUTDIR/NAME.png` on its own
 # empty progress folder (--data-dir) and settings folder, so it looks the same on every machine. Runs at a fixed
 # delta are deterministic, so a frame number picks the same moment every time. STORE is what the progress
 # folder holds before the run: "fresh" (nothing) or "world2" (a career that has just finished level 4, so
@@ -132,7 +132,7 @@ shoot() {
     rm -f "$out/$name.png"
     local rc=0
     XDG_CONFIG_HOME=$dir/config XDG_STATE_HOME=$dir/state \
-        "$game" --data-dir "$dir/data" --size 1920x1080 --fixed-dt 0.01 --lang "$lang" "${args[@]}" --screenshot "$out/$name.png" \
+        "$game" --data-dir "$dir/data" --size "${SCREENS_SIZE:-1920x1080}" --fixed-dt 0.01 --lang "$lang" "${args[@]}" --screenshot "$out/$name.png" \
         --log "$dir/log" >"$dir/stdout" 2>&1 || rc=$?
     # An autoplay run stopped before the level's end exits 1; anything else must exit 0.
     if [[ ! -s $out/$name.png ]] || { [[ $rc != 0 ]] && ! { [[ " $* " == *" --autoplay "* ]] && [[ $rc == 1 ]]; }; }; then

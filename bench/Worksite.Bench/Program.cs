@@ -1,7 +1,7 @@
 using Worksite.Bench;
 
 // Figures for the game, printed as tables; nothing here is a pass or fail. See bench/README.md.
-//   dotnet run -c Release --project bench/Worksite.Bench [-- engine|levels|render|shadows|startup|bare-window|showroom ...]
+//   dotnet run -c Release --project bench/Worksite.Bench [-- engine|levels|render|shadows|looks|startup|bare-window|showroom ...]
 string command = args.Length > 0 && !args[0].StartsWith('-') ? args[0] : "engine";
 string[] rest = args.Length > 0 && !args[0].StartsWith('-') ? args[1..] : args;
 return command switch
@@ -11,6 +11,7 @@ return command switch
     "render" => RenderBench.Run(rest),
     "render-child" => RenderBench.RunChild(rest),
     "shadows" => RenderBench.RunShadows(rest),
+    "looks" => RenderBench.RunLooks(rest),
     "bare-window" => BareWindow.Run(rest),
     "startup" => StartupBench.Run(rest),
     "showroom" => ShowroomBench.Run(rest),
@@ -19,6 +20,6 @@ return command switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Worksite.Bench [engine|levels|render|shadows|startup|bare-window|showroom] [options]  (see bench/README.md)");
+    Console.Error.WriteLine("usage: Worksite.Bench [engine|levels|render|shadows|looks|startup|bare-window|showroom] [options]  (see bench/README.md)");
     return 2;
 }

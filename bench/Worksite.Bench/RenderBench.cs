@@ -81,7 +81,15 @@ public static class RenderBench
     /// The "shadows" command: per level, one process captures the play and replays it through each shadow
     /// set-up, interleaved (see <see cref="ShadowVariants"/>); prints a table of frame times per set-up.
     /// </summary>
-    public static int RunShadows(string[] args)
+    public static int RunShadows(string[] args) => RunSetups(args, "shadows", "shadows", "| level | shadows | mean ms | p95 ms | max ms | frames | cache draws |");
+
+    /// <summary>
+    /// The "looks" command: like "shadows", each level's play replayed through the looks added one by one (see
+    /// <see cref="LooksSetups"/>), to show what each costs.
+    /// </summary>
+    public static int RunLooks(string[] args) => RunSetups(args, "looks", "looks", "| level | looks | mean ms | p95 ms | max ms | frames | cache draws |");
+
+    private static int RunSetups(string[] args, string command, string mode, string header)
     {
         int frames = 1200, width = 1280, height = 720;
         var only = new List<string>();
@@ -96,24 +104,24 @@ public static class RenderBench
         }
         if (!GameWindow.DisplayAvailable())
         {
-            Console.Error.WriteLine("shadows needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            Console.Error.WriteLine($"{command} needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return 2;
         }
         var levels = LevelBench.RegisteredLevels().Where(l => only.Count == 0 || only.Contains(l)).ToList();
         Console.WriteLine($"{width}x{height}, frame-rate cap off, {frames} frames of play captured every {CaptureEvery}th, replayed {FramesPerCapture} frames a capture per set-up, two rounds");
         Console.WriteLine();
-        Console.WriteLine("| level | shadows | mean ms | p95 ms | max ms | frames | cache draws |");
+        Console.WriteLine(header);
         Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
         foreach (var level in levels)
         {
             var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-            foreach (var a in new[] { "render-child", level, "shadows", frames.ToString(CultureInfo.InvariantCulture), $"{width}x{height}" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "render-child", level, mode, frames.ToString(CultureInfo.InvariantCulture), $"{width}x{height}" }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var lines = p.StandardOutput.ReadToEnd().Split('\n');
             p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"{level} shadows: exit {p.ExitCode}: {err.Result}");
+            if (p.ExitCode != 0) throw new InvalidOperationException($"{level} {mode}: exit {p.ExitCode}: {err.Result}");
             foreach (var l in lines.Where(l => l.StartsWith("variant ", StringComparison.Ordinal)))
                 Console.WriteLine($"| {level} | {l[8..]} |");
         }
@@ -145,13 +153,19 @@ public static class RenderBench
         int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
         var size = args[3].Split('x').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var log = new Logger();
-        using var window = GameWindow.Open(size[0], size[1], false, false, log) ?? throw new InvalidOperationException("no window");
+        // WORKSITE_BENCH_MSAA=1: the window multisamples (and edges are not smoothed again); WORKSITE_BENCH_SMOOTH=0: no edge smoothing.
+        bool msaa = Environment.GetEnvironmentVariable("WORKSITE_BENCH_MSAA") == "1";
+        bool smooth = !msaa && Environment.GetEnvironmentVariable("WORKSITE_BENCH_SMOOTH") != "0";
+        using var window = GameWindow.Open(size[0], size[1], false, msaa, log) ?? throw new InvalidOperationException("no window");
         Raylib.SetTargetFPS(0);
         using var world = new World(new WorldOptions { ScreenWidth = Raylib.GetRenderWidth(), ScreenHeight = Raylib.GetRenderHeight() });
         GameSetup.Register(world);
         using var font = UiFont.Load(UiFont.DefaultPath, DesktopHost.TextAssemblies, log) ?? UiFont.BuiltIn();
+        font.PrepareLargeText();
+        font.WaitForLargeText();
         // The merged path has no static part to cache shadows of: it draws all of its one buffer every frame.
-        using var scene = new SceneRenderer(shadows: Environment.GetEnvironmentVariable("WORKSITE_BENCH_SHADOWS") != "0", shadowCache: mode != "merged");
+        using var scene = new SceneRenderer(shadows: Environment.GetEnvironmentVariable("WORKSITE_BENCH_SHADOWS") != "0", shadowCache: mode != "merged",
+            smoothEdges: smooth);
         using var ui = new UiRenderer(font);
         var runner = new AutoplayRunner(world, new[] { level });
         var times = new double[frames];
@@ -224,9 +238,14 @@ public static class RenderBench
                 captures.Add((mode == "merged" ? sc?.Merged() : sc, uiCapture.Copy()));
             }
             ui.Capture = null;
-            if (mode == "shadows")
+            if (mode == "shadows" || mode == "looks")
             {
-                ShadowVariants(captures, world.Screen.Width, world.Screen.Height);
+                var setups = mode == "shadows"
+                    ? ShadowSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns, smoothEdges: false,
+                        materials: false, nearShadows: false)))).ToArray()
+                    : LooksSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, smoothEdges: v.Smooth,
+                        materials: v.Materials, nearShadows: v.Near)))).ToArray();
+                Variants(setups, captures, world.Screen.Width, world.Screen.Height);
                 return 0;
             }
             for (int f = 0; f < frames; f++)
@@ -251,7 +270,17 @@ public static class RenderBench
         return 0;
     }
 
-    /// <summary>The shadow set-ups compared by the "shadows" command, with what each one changes.</summary>
+    /// <summary>The looks compared by the "looks" command, each adding one to the one before.</summary>
+    public static readonly (string Name, bool Shadows, bool Materials, bool Near, bool Smooth)[] LooksSetups =
+    {
+        ("plain surfaces, far shadow square only", true, false, false, false),
+        ("+ materials", true, true, false, false),
+        ("+ near shadow square", true, true, true, false),
+        ("+ smoothed edges (default)", true, true, true, true),
+        ("default without shadows", false, true, false, true),
+    };
+
+    /// <summary>The shadow set-ups compared by the "shadows" command (with the far square only), with what each one changes.</summary>
     public static readonly (string Name, bool Shadows, bool Cache, bool Compare, bool Turns)[] ShadowSetups =
     {
         ("no shadows", false, false, false, false),
@@ -263,14 +292,14 @@ public static class RenderBench
     private const int FramesPerCapture = 10;
 
     /// <summary>
-    /// Replays the captured play through each shadow set-up in turn, a few frames of one capture at a time, so
-    /// that the machine's load falls on all of them alike; each set-up keeps its own renderer (its caches and
-    /// turns). Every capture stands for 20 frames of play and is shown for 10 here, so the camera moves twice as
-    /// fast as it did, and the static cache is redrawn about twice as often.
+    /// Replays the captured play through each set-up in turn, a few frames of one capture at a time, so that the
+    /// machine's load falls on all of them alike; each set-up keeps its own renderer (its caches and turns).
+    /// Every capture stands for 20 frames of play and is shown for 10 here, so the camera moves twice as fast as
+    /// it did, and the static cache is redrawn about twice as often.
     /// </summary>
-    private static void ShadowVariants(List<(SceneCapture? Scene, UiCapture Ui)> captures, int w, int h)
+    private static void Variants((string Name, Func<SceneRenderer> Make)[] setups, List<(SceneCapture? Scene, UiCapture Ui)> captures, int w, int h)
     {
-        var renderers = ShadowSetups.Select(v => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns)).ToArray();
+        var renderers = setups.Select(v => v.Make()).ToArray();
         var times = renderers.Select(_ => new List<double>()).ToArray();
         for (int round = 0; round < 2; round++)
             for (int c = SkipFrames / CaptureEvery; c < captures.Count; c++)
@@ -291,7 +320,7 @@ public static class RenderBench
         {
             var st = Stats.Of(times[v]);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "variant {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4} | {5}",
-                ShadowSetups[v].Name, st.Mean, st.P95, st.Max, times[v].Count, renderers[v].ShadowCacheDraws));
+                setups[v].Name, st.Mean, st.P95, st.Max, times[v].Count, renderers[v].ShadowCacheDraws));
             renderers[v].Dispose();
         }
     }

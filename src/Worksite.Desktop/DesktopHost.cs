@@ -127,7 +127,7 @@ public sealed class DesktopHost
                 foreach (var (level, message) in fontLines.Lines) log.Write(level, message);
                 font = prepared?.Upload(log) ?? UiFont.BuiltIn();
                 StartupTrace.Mark("font");
-                sceneRenderer = new SceneRenderer(settings.Shadows);
+                sceneRenderer = new SceneRenderer(settings.Shadows, smoothEdges: !settings.Msaa && settings.SmoothEdges != EdgeSmoothingMode.Off);
                 if (settings.Shadows && !sceneRenderer.HasShadows) log.Warn("this graphics driver cannot draw shadows; the sun casts none");
                 uiRenderer = new UiRenderer(font);
                 StartupTrace.Mark("renderers");
@@ -287,6 +287,11 @@ public sealed class DesktopHost
         int frame = 0;
         bool sceneLoaded = false;
         world.SceneLoaded += _ => sceneLoaded = true;
+        // Picture runs smooth their edges whatever the machine's speed, so that the same frame looks the same.
+        var smoothMode = settings.Msaa ? EdgeSmoothingMode.Off
+            : settings.SmoothEdges == EdgeSmoothingMode.Auto && _o.Screenshot != null ? EdgeSmoothingMode.On : settings.SmoothEdges;
+        var smoothing = new EdgeSmoothing(smoothMode);
+        long lastDrawn = 0;
         while (!_stop)
         {
             if (window != null)
@@ -376,10 +381,12 @@ public sealed class DesktopHost
             {
                 window.ApplyResolutionRequest(world);
                 Raylib.BeginDrawing();
+                scene.SmoothEdges = smoothing.Enabled;
                 scene.Draw(world, world.Screen.Width, world.Screen.Height);
                 if (frame == 1) StartupTrace.Mark("3D");
                 ui.Draw(world);
                 if (frame == 1) StartupTrace.Mark("interface");
+                if (smoothing.Mode == EdgeSmoothingMode.Auto) JudgeSmoothing(smoothing, world, clock, t0, ref lastDrawn, log);
                 long t2 = clock.ElapsedTicks;
                 if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
                 Raylib.EndDrawing();
@@ -417,6 +424,25 @@ public sealed class DesktopHost
         if (runner == null) return cueExit;
         if (!runner.Done) _out.WriteLine(runner.Unfinished(frame));
         return runner.Succeeded ? cueExit : 1;
+    }
+
+    /// <summary>
+    /// Gives the edge smoothing this frame's work: everything since the frame began, with the GL's drawing
+    /// finished, but not the wait for the frame-rate cap.
+    /// </summary>
+    private static void JudgeSmoothing(EdgeSmoothing smoothing, World world, Stopwatch clock, long frameStart, ref long lastDrawn, Logger log)
+    {
+        GlExtras.Finish();
+        long now = clock.ElapsedTicks;
+        double work = (now - frameStart) * 1000.0 / Stopwatch.Frequency;
+        double seconds = lastDrawn == 0 ? 0 : (now - lastDrawn) / (double)Stopwatch.Frequency;
+        lastDrawn = now;
+        int rate = world.App.TargetFrameRate;
+        double budget = 1000.0 / (rate > 0 ? rate : 100);
+        if (smoothing.Feed(work, budget, seconds))
+            log.Info(smoothing.Enabled
+                ? $"edge smoothing back on: frames leave room for it ({smoothing.Cost:0.0} ms) in their {budget:0.#} ms"
+                : $"edge smoothing off for now: frames take longer than their {budget:0.#} ms");
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Worksite.Desktop.Rendering;
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.Storage;
@@ -49,8 +50,14 @@ public sealed record DesktopSettings
     /// <summary>The game pad picked by name; null: the first real pad.</summary>
     public string? PadDevice { get; init; }
 
-    /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL.</summary>
+    /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL (edges are then not smoothed again).</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>
+    /// Jagged edges of the 3D view are smoothed by a pass over the finished picture: while the frames keep to
+    /// their budget (the default), always, or never.
+    /// </summary>
+    public EdgeSmoothingMode SmoothEdges { get; init; } = EdgeSmoothingMode.Auto;
 
     /// <summary>The sun casts shadows.</summary>
     public bool Shadows { get; init; } = true;
@@ -126,6 +133,7 @@ public sealed record DesktopSettings
                 PadDeadZone = r.Float("padDeadZone", d.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
                 PadDevice = r.TextOrNull("padDevice"),
                 Msaa = r.Bool("msaa", d.Msaa),
+                SmoothEdges = r.Smoothing("smoothEdges", d.SmoothEdges),
                 Shadows = r.Bool("shadows", d.Shadows),
                 DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
                 PromoServer = r.Address("promoServer"),
@@ -222,6 +230,7 @@ public sealed record DesktopSettings
                     w.WriteNumber("padDeadZone", PadDeadZone);
                     WriteText(w, "padDevice", PadDevice);
                     w.WriteBoolean("msaa", Msaa);
+                    w.WriteString("smoothEdges", SmoothEdges.ToString().ToLowerInvariant());
                     w.WriteBoolean("shadows", Shadows);
                     w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
                     WriteText(w, "promoServer", PromoServer);
@@ -330,7 +339,7 @@ public sealed record DesktopSettings
         private static readonly string[] Known =
         {
             "fullScreen", "windowWidth", "windowHeight", "windowX", "windowY", "maximized", "uiScale", "masterVolume", "musicVolume", "sfxVolume",
-            "pauseOnFocusLoss", "language", "padDeadZone", "padDevice", "msaa", "shadows",
+            "pauseOnFocusLoss", "language", "padDeadZone", "padDevice", "msaa", "smoothEdges", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 
@@ -425,6 +434,19 @@ public sealed record DesktopSettings
             if (!TryGet(name, out var e)) return fallback;
             if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString())) return Bad(name, "is not a non-empty text", fallback);
             return e.GetString()!;
+        }
+
+        /// <summary>"auto", "on" or "off".</summary>
+        public EdgeSmoothingMode Smoothing(string name, EdgeSmoothingMode fallback)
+        {
+            if (!TryGet(name, out var e)) return fallback;
+            return (e.ValueKind == JsonValueKind.String ? e.GetString() : null) switch
+            {
+                "auto" => EdgeSmoothingMode.Auto,
+                "on" => EdgeSmoothingMode.On,
+                "off" => EdgeSmoothingMode.Off,
+                _ => Bad(name, "is not \"auto\", \"on\" or \"off\"", fallback),
+            };
         }
 
         /// <summary>A language code, "zh" or "en".</summary>

@@ -1,3 +1,4 @@
+using Worksite.Desktop.Rendering;
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Game.Controls;
@@ -34,7 +35,7 @@ public sealed class DesktopSettingsTests : IDisposable
         {
             FullScreen = true, WindowWidth = 1600, WindowHeight = 900, WindowX = -1200, WindowY = 40, Maximized = true, UiScale = 1.25f, MasterVolume = 0.4f,
             MusicVolume = 0.3f, SfxVolume = 0.7f, PadDeadZone = 0.35f, PadDevice = "Xbox Wireless Controller",
-            PauseOnFocusLoss = false, Msaa = true, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
+            PauseOnFocusLoss = false, Msaa = true, SmoothEdges = EdgeSmoothingMode.Off, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
             StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
         };
         s.Bindings.SetKey(ControlAction.Brake, 1, Key.B);
@@ -184,6 +185,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("\"storePageUrl\": 7", "'storePageUrl' is not text")]
     [InlineData("\"channel\": \"\"", "'channel' is not a non-empty text")]
     [InlineData("\"age\": -1", "'age' is outside 0..150")]
+    [InlineData("\"smoothEdges\": true", "'smoothEdges' is not \"auto\", \"on\" or \"off\"")]
     [InlineData("\"windowX\": 1e9", "'windowX' is not a whole number")]
     [InlineData("\"windowY\": 200000", "'windowY' is outside -100000..100000")]
     [InlineData("\"maximized\": 1", "'maximized' is not true or false")]

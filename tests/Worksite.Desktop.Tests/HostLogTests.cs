@@ -76,5 +76,7 @@ public sealed class HostLogTests : IDisposable
         // Whatever the library warns about stays a warning.
         Assert.Equal(LogLevel.Warning, filter.LevelOf(LogLevel.Warning, "TEXTURE: Failed to load texture"));
         Assert.Equal(LogLevel.Error, filter.LevelOf(LogLevel.Error, "GLFW: Failed to initialize GLFW"));
+        // But for the note that a distance-field glyph, margin and all, is taller than the size it was made at.
+        Assert.Equal(LogLevel.Debug, filter.LevelOf(LogLevel.Warning, "FONT: Character [0x0000006a] size is bigger than expected font size"));
     }
 }

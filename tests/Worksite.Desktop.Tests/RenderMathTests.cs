@@ -165,6 +165,93 @@ public class RenderMathTests
         }
     }
 
+    /// <summary>
+    /// The lit shader finds a point in the near shadow square from its coordinates in the far one, scaled and
+    /// shifted: that must land where the near square's own matrix puts the point, at the same depth, and the
+    /// ground around what the camera looks at must lie in the near square, wherever the camera has driven.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(13.7f, 8.1f, 90f)]
+    [InlineData(-41f, 260f, 215f)]
+    public void The_near_shadow_square_is_the_far_one_scaled_and_shifted(float x, float z, float yaw)
+    {
+        var aim = new ShadowAim();
+        var forward = Vector3.Transform(Vector3.UnitZ, Mathx.FromEuler(0, yaw, 0));
+        var camera = new Vector3(x, 7, z);
+        // Drive up to the place, so the square has had to follow.
+        for (int i = 0; i <= 20; i++) aim.Update(Sun, camera * (i / 20f), forward);
+        var near = aim.Near;
+        var side = Vector3.Cross(Vector3.UnitY, forward);
+        for (float a = 3; a <= 11; a += 2)
+            for (float s = -5; s <= 5; s += 2.5f)
+            {
+                var p = new Vector4(camera + forward * a + side * s + new Vector3(0, a % 2, 0) - new Vector3(0, 7, 0), 1);
+                var f = Vector4.Transform(p, aim.Matrix);
+                var n = Vector4.Transform(p, aim.NearMatrix);
+                Assert.Equal(n.X, f.X * near.X + near.Z, 3);
+                Assert.Equal(n.Y, f.Y * near.Y + near.W, 3);
+                Assert.Equal(n.Z, f.Z, 4);
+                Assert.InRange(MathF.Max(MathF.Abs(n.X), MathF.Abs(n.Y)), 0f, 0.98f);
+            }
+    }
+
+    /// <summary>The near square is centred where the camera's view meets the ground, within reason.</summary>
+    [Theory]
+    [InlineData(10f, 45f, 10f)]
+    [InlineData(6f, 0f, 7.2f)]
+    [InlineData(6f, -20f, 7.2f)]
+    [InlineData(10f, 85f, 4f)]
+    [InlineData(30f, 20f, 18f)]
+    public void The_near_shadow_square_centres_on_the_ground_the_camera_looks_at(float height, float down, float ahead)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Mathx.FromEuler(down, 30, 0));
+        Assert.Equal(ahead, ShadowAim.NearFocus(new Vector3(3, height, -2), forward), 3);
+    }
+
+    /// <summary>The near square moves on only in whole steps of its texels too (its shadow edges do not crawl).</summary>
+    [Fact]
+    public void Near_shadow_texels_stay_put_in_the_world_as_the_square_moves()
+    {
+        var a = new ShadowAim();
+        a.Update(Sun, Vector3.Zero, Vector3.UnitZ);
+        var first = a.NearMatrix;
+        var b = new ShadowAim();
+        b.Update(Sun, new Vector3(9.3f, 0, 4.6f), Vector3.UnitX);
+        Assert.NotEqual(first, b.NearMatrix);
+        var w = new Vector4(4, 0.5f, 6, 1);
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float Texel(Matrix4x4 m) => ((axis == 0 ? Vector4.Transform(w, m).X : Vector4.Transform(w, m).Y) * 0.5f + 0.5f) * ShadowMap.Size;
+            float d = Texel(first) - Texel(b.NearMatrix);
+            Assert.Equal(MathF.Round(d), d, 2);
+        }
+    }
+
+    /// <summary>Each building material has its row in the materials shader's tables, which end with the last pattern there is.</summary>
+    [Fact]
+    public void Every_building_material_has_a_row_in_the_material_tables()
+    {
+        int tablesEnd = LitShader.FirstMaterial + LitShader.MaterialCount, first = LitShader.FirstMaterial;
+        Assert.Equal(Enum.GetValues<SurfacePattern>().Length, tablesEnd);
+        Assert.Equal((int)SurfacePattern.Concrete, first);
+    }
+
+    /// <summary>Text becomes a distance field where it is drawn more than a little larger on the screen than the bitmap's raster.</summary>
+    [Theory]
+    [InlineData(40f, 1f, 0f, false)]
+    [InlineData(70f, 1f, 0f, false)]
+    [InlineData(80f, 1f, 0f, true)]
+    [InlineData(40f, 2f, 0f, true)]
+    [InlineData(30f, 2f, 0f, false)]
+    [InlineData(40f, 2f, 90f, true)]
+    [InlineData(120f, 0.5f, 0f, false)]
+    public void Large_text_on_the_screen_is_drawn_from_the_distance_field(float size, float scale, float degrees, bool field)
+    {
+        var m = Matrix3x2.CreateRotation(degrees * Mathx.Deg2Rad) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(300, 200);
+        Assert.Equal(field, UiRenderer.UsesDistanceField(size, m));
+    }
+
     private sealed class Vec3Tolerance : IEqualityComparer<Vector3>
     {
         private readonly float _eps;

@@ -7,6 +7,7 @@ using Worksite.Engine.Rendering;
 namespace Worksite.Desktop.Tests;
 
 /// <summary>The renderer lets go of an unloaded scene as soon as it is told, so a collection after the load frees it.</summary>
+[Collection(WindowCollection.Name)]
 public class SceneReleaseTests
 {
     [NeedsDisplayFact]

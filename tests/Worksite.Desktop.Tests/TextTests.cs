@@ -116,4 +116,79 @@ public class TextTests
         Assert.Equal(new byte[] { 29, 255, 64, 255 }, chain[16..20]);
         Assert.Equal(new byte[] { 47, 255 }, chain[20..22]);
     }
+
+    /// <summary>
+    /// Large text swaps the bitmap glyphs for the distance-field ones by index, so the distance fields, made in
+    /// parallel chunks, must come out in the same order and cover the same outlines: each glyph the bitmap one
+    /// at the field's smaller raster, grown by its margin of 4 pixels on every side, and every glyph in its own
+    /// place in the atlas.
+    /// </summary>
+    [Fact]
+    public unsafe void The_distance_field_glyphs_match_the_bitmap_glyphs_one_for_one()
+    {
+        var log = new Logger();
+        var bitmap = UiFont.Prepare(UiFont.DefaultPath, new[] { typeof(GameSetup).Assembly }, log)!;
+        DistanceFieldFont.Prepared? field = null;
+        try
+        {
+            var b = bitmap.Font;
+            var picked = Enumerable.Range(0, b.GlyphCount).Where(i => i % 9 == 0 || b.Glyphs[i].Value == ' ').ToArray();
+            field = DistanceFieldFont.Prepare(File.ReadAllBytes(UiFont.DefaultPath), picked.Select(i => b.Glyphs[i].Value).ToArray(), threads: 3, log);
+            Assert.NotNull(field);
+            var f = field!.Font;
+            Assert.Equal(picked.Length, f.GlyphCount);
+            float k0 = (float)DistanceFieldFont.RasterSize / UiFont.RasterSize;
+            var taken = new HashSet<(float, float)>();
+            for (int k = 0; k < picked.Length; k++)
+            {
+                var bg = b.Glyphs[picked[k]];
+                var fg = f.Glyphs[k];
+                Assert.Equal(bg.Value, fg.Value);
+                if (bg.Value == ' ') continue;
+                var br = b.Recs[picked[k]];
+                var fr = f.Recs[k];
+                Assert.InRange(fg.OffsetX - (bg.OffsetX * k0 - 4), -1.5f, 1.5f);
+                Assert.InRange(fg.OffsetY - (bg.OffsetY * k0 - 4), -1.5f, 1.5f);
+                Assert.InRange(fr.Width - (br.Width * k0 + 8), -1.5f, 1.5f);
+                Assert.True(taken.Add((fr.X, fr.Y)), $"two glyphs at {fr.X},{fr.Y}");
+            }
+        }
+        finally
+        {
+            field?.Discard();
+            bitmap.Discard();
+        }
+    }
+
+    /// <summary>
+    /// The atlas packer keeps every glyph inside the atlas and far enough from the others that a glyph's quad (its
+    /// image and the padding round it) and the texel the filter reads beyond it never take in another glyph.
+    /// </summary>
+    [Fact]
+    public unsafe void Packed_glyphs_stay_inside_the_atlas_and_apart()
+    {
+        var rng = new Random(7);
+        var glyphs = new Raylib_cs.GlyphInfo[300];
+        for (int i = 0; i < glyphs.Length; i++)
+            glyphs[i].Image = new Raylib_cs.Image { Width = rng.Next(0, 60), Height = i % 50 == 0 ? 0 : rng.Next(8, 64) };
+        const int pad = 2;
+        (int W, int H, (int X, int Y)[] At) packed;
+        fixed (Raylib_cs.GlyphInfo* g = glyphs) packed = DistanceFieldFont.Pack(g, glyphs.Length, pad);
+        var (w, h, at) = packed;
+        Assert.Equal(0, h % 4);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var (x, y) = at[i];
+            int gw = glyphs[i].Image.Width, gh = glyphs[i].Image.Height;
+            Assert.True(x >= pad && y >= pad && x + gw + pad <= w && y + gh + pad <= h, $"glyph {i} at {x},{y} ({gw}x{gh}) leaves the {w}x{h} atlas");
+            for (int j = 0; j < i; j++)
+            {
+                var (x2, y2) = at[j];
+                int w2 = glyphs[j].Image.Width, h2 = glyphs[j].Image.Height;
+                const int gap = pad + 1;
+                bool apart = x + gw + gap <= x2 || x2 + w2 + gap <= x || y + gh + gap <= y2 || y2 + h2 + gap <= y;
+                Assert.True(apart || gw == 0 || gh == 0 || w2 == 0 || h2 == 0, $"glyphs {i} and {j} touch");
+            }
+        }
+    }
 }

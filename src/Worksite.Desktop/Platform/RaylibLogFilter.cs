@@ -5,7 +5,8 @@ namespace Worksite.Desktop.Platform;
 /// <summary>
 /// Sorts the window library's info lines: what a bug report needs (its version, the platform, the display and
 /// the GL device, each header with its indented detail lines) stays at info; every texture, shader, buffer and
-/// module line, most of a normal log, goes to debug. Warnings and errors keep their level.
+/// module line, most of a normal log, goes to debug. Warnings and errors keep their level, but for the font
+/// maker's note that a glyph is taller than asked (which distance-field glyphs are by design).
 /// </summary>
 public sealed class RaylibLogFilter
 {
@@ -18,6 +19,11 @@ public sealed class RaylibLogFilter
 
     public LogLevel LevelOf(LogLevel reported, string text)
     {
+        // Glyphs made as distance fields carry a margin round their outline, so the tallest ones come out
+        // taller than the size they were asked at: the library says so, though nothing is wrong.
+        if (reported == LogLevel.Warning && text.StartsWith("FONT: Character [", StringComparison.Ordinal)
+            && text.EndsWith("size is bigger than expected font size", StringComparison.Ordinal))
+            return LogLevel.Debug;
         if (reported != LogLevel.Info) return reported;
         // Detail lines ("    > Renderer: ...") follow their header.
         if (text.TrimStart().StartsWith('>')) return _details;

@@ -5,7 +5,7 @@ namespace Worksite.Desktop.Rendering;
 
 /// <summary>
 /// The few GL entry points the renderer needs beyond raylib's own wrappers (depth compare for filtered shadow
-/// lookups, depth copies between framebuffers), taken from the function table raylib loaded for its context.
+/// lookups, depth copies between framebuffers, 16-bit depth storage, waiting for the GL to finish), taken from the function table raylib loaded for its context.
 /// Each is null where the library does not export that table or the GL lacks the call; the renderer then
 /// falls back to what raylib offers.
 /// </summary>
@@ -13,12 +13,15 @@ internal static unsafe class GlExtras
 {
     public const int Texture2D = 0x0DE1;
     public const int TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+    public const int DepthComponent16 = 0x81A5, DepthComponent = 0x1902, UnsignedShort = 0x1403;
     public const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x0100, Nearest = 0x2600;
 
     private static bool s_loaded;
     private static delegate* unmanaged<int, int, int, void> s_texParameteri;
     private static delegate* unmanaged<int, uint, void> s_bindFramebuffer;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> s_blitFramebuffer;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texImage2D;
+    private static delegate* unmanaged<void> s_finish;
 
     /// <summary>Reads the table; call with the window's GL context current.</summary>
     public static void Load()
@@ -29,6 +32,8 @@ internal static unsafe class GlExtras
         s_texParameteri = (delegate* unmanaged<int, int, int, void>)Entry(lib, "glad_glTexParameteri");
         s_bindFramebuffer = (delegate* unmanaged<int, uint, void>)Entry(lib, "glad_glBindFramebuffer");
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(lib, "glad_glBlitFramebuffer");
+        s_finish = (delegate* unmanaged<void>)Entry(lib, "glad_glFinish");
+        s_texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Entry(lib, "glad_glTexImage2D");
     }
 
     private static nint Entry(nint lib, string table) =>
@@ -41,6 +46,25 @@ internal static unsafe class GlExtras
     public static void TexParameter(int name, int value)
     {
         if (s_texParameteri != null) s_texParameteri(Texture2D, name, value);
+    }
+
+    /// <summary>
+    /// Gives a depth texture 16-bit storage of the given size (kept as it is where the GL lacks the call). Shadow
+    /// depths need no more: 400 m of the sun's depth in steps of 6 mm.
+    /// </summary>
+    public static void DepthStorage16(uint texture, int width, int height)
+    {
+        if (s_texImage2D == null) return;
+        Rlgl.EnableTexture(texture);
+        s_texImage2D(Texture2D, 0, DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
+        Rlgl.DisableTexture();
+    }
+
+    /// <summary>Waits until the GL has drawn everything it was given (no-op where the call is missing).</summary>
+    public static void Finish()
+    {
+        Load();
+        if (s_finish != null) s_finish();
     }
 
     /// <summary>Copies the depth of one framebuffer into another of the same size and format.</summary>

@@ -17,7 +17,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int SweepEvery = 120;
 
-    private LitShader _plainShader;
+    private LitShader _plainShader, _materialShader;
     private readonly LitShader _patternShader;
     private readonly GpuVertexBuffer _staticBuffer;
     private readonly GpuVertexBuffer _frameBuffer;
@@ -25,11 +25,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly GeometryList _frameGeometry = new(16384);
     private readonly GeometryList _transparent = new(4096);
 
-    // Opaque meshes sort into four buckets, laid out in this order in both buffers: plain ones (drawn by the
-    // plain shader) before patterned ones, and within each, shadow casters (drawn into the shadow map) first.
-    private const int PlainCasters = 0, PlainOthers = 1, PatternCasters = 2, PatternOthers = 3, Buckets = 4;
-    private readonly GeometryList[] _buckets = { new(16384), new(1024), new(4096), new(1024) };
-    private readonly GeometryList[] _staticBuckets = { new(16384), new(1024), new(4096), new(1024) };
+    // Opaque meshes sort into six buckets, laid out in this order in both buffers: plain ones, those of a building
+    // material, and those with markings (each set drawn by its own shader variant), and within each, shadow
+    // casters (drawn into the shadow map) first.
+    private const int PlainCasters = 0, MaterialCasters = 2, PatternCasters = 4, Buckets = 6;
+    private readonly GeometryList[] _buckets = { new(16384), new(1024), new(8192), new(1024), new(4096), new(1024) };
+    private readonly GeometryList[] _staticBuckets = { new(16384), new(1024), new(8192), new(1024), new(4096), new(1024) };
 
     // The first chunk of each bucket in the frame's and the static list; the last entry ends the opaque ones.
     private readonly int[] _frameStart = new int[Buckets + 1];
@@ -41,28 +42,34 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly ShadowMap? _shadows;
+    private readonly FxaaPass? _fxaa;
+    private readonly bool _nearShadows;
     private long _frame;
 
     /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
     private static readonly Matrix4x4 s_noShadow = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 1);
 
+    /// <summary>With <see cref="s_noShadow"/>: no point falls in the near square either.</summary>
+    private static readonly Vector4 s_noNearShadow = new(1, 1, 3, 3);
+
     /// <param name="shadows">The sun casts shadows (where the GL can draw them).</param>
     /// <param name="shadowCache">Static shadow casters are drawn into a cache (off: every caster every frame).</param>
     /// <param name="shadowCompare">The GL's filtered depth compares (off: four lookups in the shader).</param>
     /// <param name="shadowTurns">Two shadow maps take turns (off: the screen reads the one drawn this frame).</param>
-    public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true)
+    /// <param name="smoothEdges">Jagged edges are smoothed by a pass over the finished view (<see cref="FxaaPass"/>).</param>
+    /// <param name="materials">Building materials are drawn with their surfaces (off: in their plain colours; for benchmarks).</param>
+    /// <param name="nearShadows">The sun's near shadow square is drawn (off: the far one only; for benchmarks).</param>
+    public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true, bool smoothEdges = true,
+        bool materials = true, bool nearShadows = true)
     {
+        _nearShadows = nearShadows;
         if (shadows) _shadows = ShadowMap.TryCreate(shadowCache, shadowCompare, shadowTurns);
+        if (smoothEdges) _fxaa = FxaaPass.TryCreate();
         bool withShadows = _shadows != null;
         bool compare = _shadows?.HardwareCompare ?? false;
-        _patternShader = new LitShader(patterns: true, withShadows, compare);
-        _plainShader = new LitShader(patterns: false, withShadows, compare);
-        if (!_plainShader.SameLayout(_patternShader))
-        {
-            // Cannot share one vertex layout: draw everything with the full variant.
-            _plainShader.Dispose();
-            _plainShader = _patternShader;
-        }
+        _patternShader = new LitShader(LitVariant.Markings, withShadows, compare);
+        _plainShader = SharingLayout(new LitShader(LitVariant.Plain, withShadows, compare));
+        _materialShader = materials ? SharingLayout(new LitShader(LitVariant.Materials, withShadows, compare)) : _plainShader;
         _staticBuffer = new GpuVertexBuffer(_patternShader, dynamic: false);
         _frameBuffer = new GpuVertexBuffer(_patternShader, dynamic: true, capacity: 65536);
     }
@@ -77,6 +84,22 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The sun casts shadows (asked for, and this GL can render them).</summary>
     public bool HasShadows => _shadows != null;
+
+    /// <summary>Edges can be smoothed (asked for, and this GL can build the pass).</summary>
+    public bool SmoothsEdges => _fxaa != null;
+
+    /// <summary>Whether the next frames smooth their edges (where they can); off lets go of the pass's texture.</summary>
+    public bool SmoothEdges
+    {
+        get => _smoothEdges;
+        set
+        {
+            if (_smoothEdges && !value) _fxaa?.ReleaseTarget();
+            _smoothEdges = value;
+        }
+    }
+
+    private bool _smoothEdges = true;
 
     /// <summary>Draws the world's 3D view into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world, int width, int height)
@@ -145,25 +168,29 @@ public sealed class SceneRenderer : IDisposable
                 {
                     if (_shadows.CachesStatic)
                     {
-                        // Static meshes go into the cache only when the square moved a step or they changed. This
+                        // Static meshes go into the cache only when a square moved a step or they changed. This
                         // frame does not copy it (the copy would wait for it to be drawn): it draws them again.
                         _shadows.BeginCache(_shadowStamp);
-                        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
-                        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                        DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart);
                         _shadows.End(width, height);
                     }
                     _shadows.BeginAll();
-                    DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 1);
-                    DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 1);
+                    DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart);
                 }
-                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 1);
-                DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 1);
+                DrawCasters(_shadows, _frameBuffer, _frameGeometry, _frameStart);
                 _shadows.End(width, height);
-                lighting.LightViewProjection = _shadows.EndFrame() ? _shadows.SampledViewProjection : s_noShadow;
+                bool drawn = _shadows.EndFrame();
+                lighting.LightViewProjection = drawn ? _shadows.SampledViewProjection : s_noShadow;
+                lighting.ShadowNear = drawn && _nearShadows ? _shadows.SampledNear : s_noNearShadow;
             }
-            else lighting.LightViewProjection = s_noShadow;
+            else
+            {
+                lighting.LightViewProjection = s_noShadow;
+                lighting.ShadowNear = s_noNearShadow;
+            }
             lighting.ShadowTexel = ShadowMap.Texel;
         }
+        bool smoothing = _fxaa != null && _smoothEdges && _fxaa.Begin(width, height);
         Raylib.ClearBackground(_background);
         if (_sky is { } sky) DrawSky(sky, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -171,17 +198,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_plainShader.Id);
-        _plainShader.SetFrame(lighting);
-        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PlainCasters, 2);
-        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PlainCasters, 2);
-        if (_patternShader != _plainShader)
+        LitShader? current = null;
+        for (int v = 0; v < 3; v++)
         {
-            Rlgl.EnableShader(_patternShader.Id);
-            _patternShader.SetFrame(lighting);
+            int first = v * 2;
+            if (_staticStart[first] == _staticStart[first + 2] && _frameStart[first] == _frameStart[first + 2]) continue;
+            Use(ref current, v == 0 ? _plainShader : v == 1 ? _materialShader : _patternShader, lighting);
+            DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, first, 2);
+            DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, first, 2);
         }
-        DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, PatternCasters, 2);
-        DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, PatternCasters, 2);
+        // Particles need the markings variant (their soft round sprites).
+        if (transparent) Use(ref current, _patternShader, lighting);
         if (transparent)
         {
             Rlgl.DisableBackfaceCulling();
@@ -194,6 +221,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows?.Unbind();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        if (smoothing) _fxaa!.End();
         LastDrawCalls = CountCalls(_staticGeometry, 0, _staticGeometry.ChunkCount) + CountCalls(_frameGeometry, 0, _frameGeometry.ChunkCount);
         LastTriangles = (_staticGeometry.IndexCount + _frameGeometry.IndexCount) / 3;
     }
@@ -286,6 +314,35 @@ public sealed class SceneRenderer : IDisposable
 
     private GeometryList? _replayedStatic, _replayedFrame;
 
+    /// <summary>Makes a shader variant the current one, with this frame's uniforms, unless it already is.</summary>
+    private static void Use(ref LitShader? current, LitShader shader, in FrameLighting lighting)
+    {
+        if (ReferenceEquals(current, shader)) return;
+        current = shader;
+        Rlgl.EnableShader(shader.Id);
+        shader.SetFrame(lighting);
+    }
+
+    /// <summary>A shader variant, or the markings variant when it cannot share that one's vertex layout.</summary>
+    private LitShader SharingLayout(LitShader variant)
+    {
+        if (variant.SameLayout(_patternShader)) return variant;
+        variant.Dispose();
+        return _patternShader;
+    }
+
+    /// <summary>Draws the shadow casters of every shader variant of a buffer into both squares of the shadow map.</summary>
+    private void DrawCasters(ShadowMap shadows, GpuVertexBuffer buffer, GeometryList g, int[] starts)
+    {
+        for (int c = _nearShadows ? 0 : 1; c < ShadowMap.Cascades; c++)
+        {
+            shadows.Cascade(c);
+            DrawBuckets(buffer, g, starts, PlainCasters, 1);
+            DrawBuckets(buffer, g, starts, MaterialCasters, 1);
+            DrawBuckets(buffer, g, starts, PatternCasters, 1);
+        }
+    }
+
     /// <summary>Draws <paramref name="count"/> consecutive buckets of a buffer.</summary>
     private static void DrawBuckets(GpuVertexBuffer buffer, GeometryList g, int[] starts, int first, int count) =>
         buffer.Draw(g, starts[first], starts[first + count]);
@@ -347,10 +404,15 @@ public sealed class SceneRenderer : IDisposable
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
         b.Radius = 0.87f * MathF.Max(sx, MathF.Max(sy, sz));
         b.Transparent = mat.Color.A < 0.995f;
-        b.Bucket = (mat.Pattern != SurfacePattern.None ? PatternCasters : PlainCasters) + (r.CastsShadow ? 0 : 1);
+        // A see-through wire mesh lets the sun through (its depth would shadow the whole panel).
+        b.Bucket = VariantBucket(mat.Pattern) + (r.CastsShadow && mat.Pattern != SurfacePattern.Mesh ? 0 : 1);
         b.Stamp++;
         return b;
     }
+
+    /// <summary>The first bucket of the shader variant that draws a pattern.</summary>
+    internal static int VariantBucket(SurfacePattern p) =>
+        p == SurfacePattern.None ? PlainCasters : p >= SurfacePattern.Concrete ? MaterialCasters : PatternCasters;
 
     private static bool IsStatic(SceneObject o)
     {
@@ -521,8 +583,10 @@ public sealed class SceneRenderer : IDisposable
         _frameBuffer.Dispose();
         _staticBuffer.Dispose();
         if (_plainShader != _patternShader) _plainShader.Dispose();
+        if (_materialShader != _patternShader && _materialShader != _plainShader) _materialShader.Dispose();
         _patternShader.Dispose();
         _shadows?.Dispose();
+        _fxaa?.Dispose();
     }
 
     /// <summary>A renderer's vertices in world space and what they were baked from.</summary>

@@ -3,16 +3,17 @@ using Raylib_cs;
 namespace Worksite.Desktop.Rendering;
 
 /// <summary>
-/// The quads of one drawn interface frame as the UI renderer issued them (texture, colour, texture
+/// The quads of one drawn interface frame as the UI renderer issued them (shader, texture, colour, texture
 /// coordinates, screen corners), so that a benchmark can issue the same calls again without the game.
 /// </summary>
 public sealed class UiCapture
 {
     private const int RlQuads = 7;
 
-    private readonly List<(uint Texture, int First)> _runs = new();
+    private readonly List<(uint Texture, Shader? Shader, int First)> _runs = new();
     private readonly List<(byte R, byte G, byte B, byte A, float U, float V, float X, float Y)> _vertices = new();
     private Color _colour = Color.White;
+    private Shader? _shader;
 
     public int VertexCount => _vertices.Count;
 
@@ -24,8 +25,10 @@ public sealed class UiCapture
 
     internal void Texture(uint id)
     {
-        if (_runs.Count == 0 || _runs[^1].Texture != id) _runs.Add((id, _vertices.Count));
+        if (_runs.Count == 0 || _runs[^1].Texture != id || _runs[^1].Shader?.Id != _shader?.Id) _runs.Add((id, _shader, _vertices.Count));
     }
+
+    internal void Shader(Shader? shader) => _shader = shader;
 
     internal void Colour(Color c) => _colour = c;
 
@@ -49,6 +52,8 @@ public sealed class UiCapture
         for (int r = 0; r < _runs.Count; r++)
         {
             int end = r + 1 < _runs.Count ? _runs[r + 1].First : _vertices.Count;
+            if (_runs[r].Shader is { } shader) Raylib.BeginShaderMode(shader);
+            else Raylib.EndShaderMode();
             Rlgl.SetTexture(_runs[r].Texture);
             Rlgl.Begin(RlQuads);
             for (int i = _runs[r].First; i < end; i++)
@@ -60,6 +65,7 @@ public sealed class UiCapture
             }
             Rlgl.End();
         }
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();

@@ -52,6 +52,8 @@ public sealed class UiRenderer : IDisposable
         t_capture = Capture;
         Capture?.Clear();
         _textures.BeginFrame();
+        // Large text's glyphs, once made, are uploaded here, before any quad of the frame is batched.
+        _ = _font.LargeText;
         world.Ui.Layout();
         var order = world.Ui.DrawOrder;
         Rlgl.DrawRenderBatchActive();
@@ -348,13 +350,19 @@ public sealed class UiRenderer : IDisposable
         DrawRun(hint, 0, hint.Length, chip.X + pad, chip.Y + pad / 2, size, new EColor(1, 1, 1, 0.95f), m, null, chip);
     }
 
-    /// <summary>Draws text[start..end) on one line with its top-left at (x, y) in the widget's frame.</summary>
+    /// <summary>
+    /// Draws text[start..end) on one line with its top-left at (x, y) in the widget's frame: from the bitmap font
+    /// when it is drawn at most a little larger than its raster, else from the distance field (sharp at any size).
+    /// </summary>
     private unsafe void DrawRun(string text, int start, int end, float x, float y, float size, EColor color, Matrix3x2 m, EColor[]? corners, RectF bounds)
     {
-        var font = _font.Font;
-        float scale = size / font.BaseSize;
+        var field = UsesDistanceField(size, m) ? LargeText() : null;
+        var metrics = _font.Font;
+        var font = field?.Font ?? metrics;
+        float scale = size / font.BaseSize, advanceScale = size / metrics.BaseSize;
         float pad = font.GlyphPadding;
         float aw = font.Texture.Width, ah = font.Texture.Height;
+        if (field != null) SetShader(field.Shader);
         SetTexture(font.Texture.Id);
         Rlgl.Begin(RlQuads);
         var c = Rgba(color);
@@ -387,9 +395,30 @@ public sealed class UiRenderer : IDisposable
                     Vertex(gx + gw, gy, s1, t0, m);
                 }
             }
-            pen += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+            // The pen moves as the layout measured it: by the bitmap font's advance, whichever font draws.
+            var b = metrics.Glyphs[gi];
+            pen += (b.AdvanceX != 0 ? b.AdvanceX : metrics.Recs[gi].Width) * advanceScale;
         }
         Rlgl.End();
+        if (field != null) SetShader(null);
+    }
+
+    /// <summary>The distance-field glyphs, asked to be made the first time they are wanted; null until they are ready.</summary>
+    private DistanceFieldFont? LargeText()
+    {
+        var field = _font.LargeText;
+        if (field == null) _font.PrepareLargeText();
+        return field;
+    }
+
+    /// <summary>Text this much larger on the screen than the bitmap font's raster is drawn from the distance field.</summary>
+    public const float DistanceFieldAbove = 1.1f;
+
+    /// <summary>Whether text of this size, drawn through this mapping, is large enough on the screen for the distance field.</summary>
+    internal static bool UsesDistanceField(float size, Matrix3x2 m)
+    {
+        float onScreen = size * MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
+        return onScreen > UiFont.RasterSize * DistanceFieldAbove;
     }
 
     private static void GlyphVertex(float x, float y, float u, float v, Matrix3x2 m, EColor color, EColor[] corners, RectF b)
@@ -558,6 +587,14 @@ public sealed class UiRenderer : IDisposable
     {
         Rlgl.SetTexture(id);
         t_capture?.Texture(id);
+    }
+
+    /// <summary>Switches the batch to a shader (null: raylib's default), flushing what was drawn with the one before.</summary>
+    private static void SetShader(Shader? shader)
+    {
+        if (shader is { } sh) Raylib.BeginShaderMode(sh);
+        else Raylib.EndShaderMode();
+        t_capture?.Shader(shader);
     }
 
     private static void Colour(Raylib_cs.Color c)

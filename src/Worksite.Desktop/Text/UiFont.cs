@@ -6,8 +6,9 @@ namespace Worksite.Desktop.Text;
 
 /// <summary>
 /// The game's font: the CJK + Latin TrueType face under assets/fonts, rasterised once at start-up for every
-/// character the game can show, with mipmaps so that small labels stay smooth. Glyph lookups go through a
-/// table (no search, no allocation per character).
+/// character the game can show, with mipmaps so that small labels stay smooth. Text drawn larger than that
+/// raster uses the same glyphs as distance fields (<see cref="LargeText"/>), made on background threads after
+/// start-up. Glyph lookups go through a table (no search, no allocation per character).
 /// </summary>
 public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 {
@@ -21,10 +22,16 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private readonly int _fallback;
 
     private readonly bool _owned;
+    private readonly string? _path;
+    private Task<DistanceFieldFont.Prepared?>? _largeText;
+    private DistanceFieldFont? _largeTextFont;
+    private readonly Logger? _log;
 
-    private UiFont(Font font, int requested, bool owned = true)
+    private UiFont(Font font, int requested, bool owned = true, string? path = null, Logger? log = null)
     {
         _owned = owned;
+        _path = path;
+        _log = log;
         Font = font;
         Requested = requested;
         Array.Fill(_bmp, (short)-1);
@@ -111,7 +118,7 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         try { chain = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out levels); }
         finally { Raylib.UnloadImage(atlas); }
         var font = new Font { BaseSize = RasterSize, GlyphCount = cps.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
-        return new Prepared(font, cps, chain, atlas.Width, atlas.Height, levels);
+        return new Prepared(font, cps, chain, atlas.Width, atlas.Height, levels) { Path = path };
     }
 
     /// <summary>
@@ -124,6 +131,11 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         private readonly int[] _codepoints;
         private readonly byte[] _chain;
         private readonly int _width, _height, _levels;
+
+        internal string? Path;
+
+        /// <summary>The glyphs and their places (for tests).</summary>
+        internal Font Font => _font;
 
         internal Prepared(Font font, int[] codepoints, byte[] chain, int width, int height, int levels)
         {
@@ -164,7 +176,7 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             var tex = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             _font.Texture = tex;
-            var ui = new UiFont(_font, _codepoints.Length);
+            var ui = new UiFont(_font, _codepoints.Length, path: Path, log: log);
             // The glyphs belong to the font now.
             _font.Glyphs = null;
             _font.Recs = null;
@@ -256,11 +268,54 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return adv / font.BaseSize;
     }
 
+    /// <summary>
+    /// Starts making the distance fields for large text on background threads (once; the built-in font has
+    /// none): the first time text is drawn large enough to need them, so a small window that never shows any
+    /// does not hold them. The game runs on meanwhile, drawing large text from the bitmap.
+    /// </summary>
+    public void PrepareLargeText()
+    {
+        if (_path == null || _largeText != null || _log == null) return;
+        var log = _log;
+        var codepoints = new int[Font.GlyphCount];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = Font.Glyphs[i].Value;
+        string path = _path;
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        _largeText = Task.Run(() => DistanceFieldFont.Prepare(File.ReadAllBytes(path), codepoints, threads, log));
+    }
+
+    /// <summary>Waits for the distance fields to be made (benchmarks and tests, which want the same text every run).</summary>
+    public DistanceFieldFont? WaitForLargeText()
+    {
+        try { _largeText?.Wait(); }
+        catch (AggregateException) { }
+        return LargeText;
+    }
+
+    /// <summary>
+    /// The distance-field glyphs for large text once they are made (uploaded here, on the GL's thread, the first
+    /// time they are asked for after that), else null.
+    /// </summary>
+    public DistanceFieldFont? LargeText
+    {
+        get
+        {
+            if (_largeTextFont != null || _largeText is not { IsCompleted: true } done) return _largeTextFont;
+            _largeText = Task.FromResult<DistanceFieldFont.Prepared?>(null);
+            if (done.IsCompletedSuccessfully) _largeTextFont = done.Result?.Upload(_log!);
+            else _log!.Warn($"font: making the distance field of the large text failed: {done.Exception?.InnerException?.Message}");
+            return _largeTextFont;
+        }
+    }
+
     /// <summary>raylib's built-in Latin font, for when the game's font cannot be loaded.</summary>
     public static UiFont BuiltIn() => new(Raylib.GetFontDefault(), 0, owned: false);
 
     public void Dispose()
     {
         if (_owned) Raylib.UnloadFont(Font);
+        _largeTextFont?.Dispose();
+        // Distances still being made are freed when they are done.
+        _largeText?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Discard(); });
     }
 }

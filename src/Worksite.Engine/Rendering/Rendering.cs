@@ -5,11 +5,19 @@ namespace Worksite.Engine.Rendering;
 public enum Shape { Box, Cylinder, Sphere, Plane, Cone, Wedge, Capsule }
 
 /// <summary>
-/// A surface pattern drawn over the base colour, so that colours also differ in shape (colour-blind safe).
-/// <see cref="Lattice"/> is an open steel lattice: diagonal bracing and cross struts in the base colour, the
-/// surface between them cut away (a crane's mast and jib as one box each).
+/// A surface pattern drawn over the base colour. The first ones are markings, so that colours also differ in
+/// shape (colour-blind safe): <see cref="Lattice"/> is an open steel lattice (diagonal bracing and cross struts
+/// in the base colour, the surface between them cut away: a crane's mast and jib as one box each) and
+/// <see cref="Mesh"/> a see-through wire mesh in the pattern colour. From <see cref="Concrete"/> on they are
+/// building materials: the base colour is the material's own, the pattern colour that of its joints (mortar,
+/// seams) or of its grains (stones, chips); they read as what they are up close and blend into their average
+/// colour at a distance.
 /// </summary>
-public enum SurfacePattern { None, Stripes, Checker, Dots, Chevrons, Lattice }
+public enum SurfacePattern
+{
+    None, Stripes, Checker, Dots, Chevrons, Lattice, Mesh,
+    Concrete, Asphalt, Gravel, Brick, Plaster, Paving, Grass, Steel, Windows,
+}
 
 /// <summary>How a mesh looks: colour, pattern and a little shine. Swapping a renderer's material recolours it.</summary>
 public sealed class Material

@@ -28,8 +28,12 @@ public static class House
         public Vector3 At(Vector3 local) => Root.Transform.TransformPoint(local);
     }
 
-    public static readonly Material WallRender = Mat("house render", "#EFE6D2", SurfacePattern.Checker, "#E3D8C1");
-    public static readonly Material Blockwork = Mat("blockwork", "#B9B4AA", SurfacePattern.Checker, "#A19C92");
+    public static readonly Material WallRender = Mat("house render", "#EFE6D2", SurfacePattern.Plaster, "#E3D8C1");
+    // Blocks are about twice a brick's size.
+    public static readonly Material Blockwork = new("blockwork", Color.Hex("#B9B4AA"), SurfacePattern.Brick)
+    {
+        PatternColor = Color.Hex("#D2CEC6"), PatternScale = 2.2f,
+    };
     public static readonly Material RoofTiles = Mat("roof tiles", "#A5452F", SurfacePattern.Stripes, "#8C3825");
     public static readonly Material DoorWood = Mat("door wood", "#7B4F2C", SurfacePattern.Stripes, "#6A4224");
     public static readonly Material Frame = Mat("window frame", "#F7F7F2");

@@ -127,11 +127,11 @@ public static class HouseSite
     /// <summary>The concrete plant: its root and the mouth of its loading chute over the bay (world point).</summary>
     public sealed record Plant(SceneObject Root, Vector3 ChuteMouth);
 
-    public static readonly Material Gravel = Mat("gravel", "#9A958C", SurfacePattern.Dots, "#7F7A72");
-    public static readonly Material SiteDirt = Mat("site dirt", "#9C7A4E");
-    public static readonly Material Lawn = Mat("lawn", "#79A851");
-    public static readonly Material Hedge = Mat("hedge", "#3F7A35", SurfacePattern.Dots, "#336A2B");
-    public static readonly Material FenceMesh = Mat("site fence", "#C8CDD2", SurfacePattern.Checker, "#8F969D");
+    public static readonly Material Gravel = Mat("gravel", "#9A958C", SurfacePattern.Gravel, "#7F7A72");
+    public static readonly Material SiteDirt = Mat("site dirt", "#9C7A4E", SurfacePattern.Gravel, "#8C6C43");
+    public static readonly Material Lawn = Mat("lawn", "#79A851", SurfacePattern.Grass);
+    public static readonly Material Hedge = Mat("hedge", "#3F7A35", SurfacePattern.Grass, "#336A2B");
+    public static readonly Material FenceMesh = Mat("site fence", "#A9B0B7", SurfacePattern.Mesh, "#C8CDD2");
     public static readonly Material FenceFoot = Mat("fence foot", "#D8D4CC");
     public static readonly Material Timber = Mat("timber", "#B8874F", SurfacePattern.Stripes, "#9E7140");
     public static readonly Material CabinBlue = Mat("cabin blue", "#3D6FA8", SurfacePattern.Stripes, "#335E91");
@@ -140,7 +140,7 @@ public static class HouseSite
     public static readonly Material Rebar = Mat("rebar", "#7A4B2E");
     public static readonly Material SkipOrange = Mat("skip", "#E07A1F");
     public static readonly Material Picket = Mat("picket", "#F1EEE6");
-    public static readonly Material Path = Mat("garden path", "#C9BBA3", SurfacePattern.Checker, "#B8AA91");
+    public static readonly Material Path = Mat("garden path", "#C9BBA3", SurfacePattern.Paving, "#A89A82");
 
     private static Material Mat(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null)
     {

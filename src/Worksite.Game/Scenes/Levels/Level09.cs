@@ -35,8 +35,8 @@ public static class Level09
     public const string MudName = "Mudslide Mud";
     public const string WorkPlaceName = "Work Place";
 
-    private static readonly Material Mud = new("mud", Color.Hex("#6B4A2B"), SurfacePattern.Dots) { PatternColor = Color.Hex("#553A22") };
-    private static readonly Material HillRock = new("hillside rock", Color.Hex("#7D7264"), SurfacePattern.Dots) { PatternColor = Color.Hex("#6A6055") };
+    private static readonly Material Mud = new("mud", Color.Hex("#6B4A2B"), SurfacePattern.Gravel) { PatternColor = Color.Hex("#553A22") };
+    private static readonly Material HillRock = new("hillside rock", Color.Hex("#7D7264"), SurfacePattern.Gravel) { PatternColor = Color.Hex("#6A6055") };
     private static readonly Material Skip = new("skip", Color.Hex("#2E7D4F"), SurfacePattern.Stripes) { PatternColor = Color.Hex("#25653F") };
 
     public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, StoryUi.Parts Story, Cut_Scene_Handler Cutscene,

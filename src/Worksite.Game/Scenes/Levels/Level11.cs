@@ -136,7 +136,7 @@ public static class Level11
     }
 
     public static readonly Material BinGreen = new("rubbish bin", Color.Hex("#3C7A45"), SurfacePattern.Stripes) { PatternColor = Color.Hex("#336A3B") };
-    private static readonly Material Litter = new("litter", Color.Hex("#8C8574"), SurfacePattern.Dots) { PatternColor = Color.Hex("#6E685A") };
+    private static readonly Material Litter = new("litter", Color.Hex("#8C8574"), SurfacePattern.Gravel) { PatternColor = Color.Hex("#6E685A") };
 
     /// <summary>A wheelie bin, upright or knocked over.</summary>
     private static SceneObject Bin(World world, SceneObject parent, string name, Vector3 at, bool upright, bool active = true, float yaw = 0)

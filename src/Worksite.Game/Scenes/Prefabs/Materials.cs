@@ -26,7 +26,7 @@ public static class Materials
     public static readonly Material MixerDrum = M("mixer drum", "#E9E6DD", SurfacePattern.Stripes, "#D2542A");
     public static readonly Material RollerDrum = M("roller drum", "#8C9196");
     public static readonly Material PainterWhite = M("painter white", "#F4F4F4", SurfacePattern.Chevrons, "#D7263D");
-    public static readonly Material CraneYellow = M("crane yellow", "#F5C400", SurfacePattern.Checker, "#C79A00");
+    public static readonly Material CraneYellow = M("crane yellow", "#F5C400", SurfacePattern.Steel, "#C79A00");
     public static readonly Material Steel = M("steel", "#6E757C");
     public static readonly Material SteelDark = M("steel dark", "#3A3F45");
     public static readonly Material Glass = M("glass", "#5C8FB8", emission: 0.08f);
@@ -44,7 +44,7 @@ public static class Materials
     public static readonly Material TrackTread = M("track tread", "#26272A", SurfacePattern.Stripes, "#121214", patternScale: 0.35f);
     public static readonly Material CraneLattice = M("crane lattice", "#F5C400", SurfacePattern.Lattice, patternScale: 3.0f);
     public static readonly Material CraneLatticeSmall = M("crane lattice small", "#F5C400", SurfacePattern.Lattice, patternScale: 2.2f);
-    public static readonly Material CounterWeight = M("counterweight", "#8D8E89", SurfacePattern.Checker, "#7A7B76", patternScale: 1.2f);
+    public static readonly Material CounterWeight = M("counterweight", "#8D8E89", SurfacePattern.Concrete, "#6A6B66", patternScale: 0.25f);
     public static readonly Material ChevronBoard = M("chevron board", "#D7263D", SurfacePattern.Chevrons, "#F4F4F4", patternScale: 1.1f);
     public static readonly Material PainterBody = M("painter body", "#F4F4F4");
     public static readonly Material PaintWhite = M("paint white", "#FAFAF5");
@@ -57,29 +57,29 @@ public static class Materials
     public static readonly Material Rubber = M("rubber", "#2B2C30");
 
     // Loads and effects
-    public static readonly Material Sand = M("sand", "#D8B26E", SurfacePattern.Dots, "#B58B48");
+    public static readonly Material Sand = M("sand", "#D8B26E", SurfacePattern.Gravel, "#C29A58", patternScale: 0.5f);
     public static readonly Material Tar = M("tar", "#232326");
-    public static readonly Material Concrete = M("concrete", "#A9A9A4", SurfacePattern.Dots, "#8E8E88");
+    public static readonly Material Concrete = M("concrete", "#A9A9A4", SurfacePattern.Plaster, "#8E8E88");
 
     // Land and road
-    public static readonly Material Grass = M("grass", "#6F9E4A");
-    public static readonly Material GrassDark = M("grass dark", "#5B8A3C");
-    public static readonly Material Dirt = M("dirt", "#A5804F");
-    public static readonly Material Asphalt = M("asphalt", "#3B3D42");
+    public static readonly Material Grass = M("grass", "#6F9E4A", SurfacePattern.Grass);
+    public static readonly Material GrassDark = M("grass dark", "#5B8A3C", SurfacePattern.Grass);
+    public static readonly Material Dirt = M("dirt", "#A5804F", SurfacePattern.Gravel, "#967246");
+    public static readonly Material Asphalt = M("asphalt", "#3B3D42", SurfacePattern.Asphalt, "#55575C");
     public static readonly Material RoadLine = M("road line", "#F2F2EA", emission: 0.1f);
     public static readonly Material RoadLineYellow = M("road line yellow", "#F2C12E", emission: 0.1f);
     public static readonly Material Kerb = M("kerb", "#C9C9C2");
-    public static readonly Material Pavement = M("pavement", "#B3ADA3", SurfacePattern.Checker, "#A39D93");
+    public static readonly Material Pavement = M("pavement", "#B3ADA3", SurfacePattern.Paving, "#8E887E");
     public static readonly Material Water = M("water", "#3F7FB5", emission: 0.05f);
     public static readonly Material Rock = M("rock", "#7D776E");
     public static readonly Material Mountain = M("mountain", "#6C7A64");
     public static readonly Material Snow = M("snow", "#F3F5F7");
 
     // Buildings and props
-    public static readonly Material WallCream = M("wall cream", "#E8DCC2", SurfacePattern.Checker, "#D9CCAF");
-    public static readonly Material WallBrick = M("wall brick", "#B5533C", SurfacePattern.Checker, "#A04632");
-    public static readonly Material WallGrey = M("wall grey", "#9FA6AE", SurfacePattern.Checker, "#8C939B");
-    public static readonly Material WallBlue = M("wall blue", "#7E9CC0", SurfacePattern.Checker, "#6D8AAE");
+    public static readonly Material WallCream = M("wall cream", "#E8DCC2", SurfacePattern.Plaster, "#D9CCAF");
+    public static readonly Material WallBrick = M("wall brick", "#B5533C", SurfacePattern.Brick, "#CFC6B8", patternScale: 1.5f);
+    public static readonly Material WallGrey = M("wall grey", "#9FA6AE", SurfacePattern.Concrete, "#858C94");
+    public static readonly Material WallBlue = M("wall blue", "#7E9CC0", SurfacePattern.Plaster, "#6D8AAE");
     public static readonly Material Roof = M("roof", "#8E3B2E");
     public static readonly Material RoofDark = M("roof dark", "#4A4E57");
     public static readonly Material Window = M("window", "#9EC6E6", emission: 0.15f);

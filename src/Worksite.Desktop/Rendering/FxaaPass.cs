@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Worksite.Desktop.Rendering;
+
+/// <summary>
+/// Smooths the jagged edges of the 3D view after it is drawn: the view goes into a texture of the window's
+/// size, and a full-screen pass copies it to the screen, blending each pixel that sits on a contrasty edge
+/// with its neighbours along the edge (fast approximate anti-aliasing). The interface is drawn afterwards,
+/// straight onto the screen, so text and icons stay sharp. On a software GL this costs one pass over the
+/// screen, far less than multisampling the whole scene.
+/// </summary>
+public sealed unsafe class FxaaPass : IDisposable
+{
+    // The neighbours are read texel by texel (one load each on a software GL, where a filtered read costs four
+    // loads and their blend); only the two reads along the edge are filtered.
+    private const string Fragment = @"#version 330
+in vec2 fragTexCoord;
+uniform sampler2D texture0;
+uniform vec2 texel;
+out vec4 finalColor;
+
+float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    ivec2 at = ivec2(uv / texel);
+    vec3 m = texelFetch(texture0, at, 0).rgb;
+    float nw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
+    float ne = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
+    float sw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
+    float se = luma(texelFetch(texture0, at + ivec2(1, 1), 0).rgb);
+    float lm = luma(m);
+    float lo = min(lm, min(min(nw, ne), min(sw, se)));
+    float hi = max(lm, max(max(nw, ne), max(sw, se)));
+    // The edge runs across the steepest change of the four corners: blend along it, further the flatter it is.
+    vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+    float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+    dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
+    vec3 along = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+    // Where there is no contrast to speak of, the pixel as it was (fine texture stays crisp).
+    finalColor = vec4(mix(m, along, step(max(0.04, hi * 0.125), hi - lo)), 1.0);
+}
+";
+
+    private readonly Shader _shader;
+    private readonly int _texel;
+    private RenderTexture2D _target;
+
+    private FxaaPass(Shader shader)
+    {
+        _shader = shader;
+        _texel = Raylib.GetShaderLocation(shader, "texel");
+    }
+
+    /// <summary>The pass, or null when this GL cannot build its shader.</summary>
+    public static FxaaPass? TryCreate()
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        return new FxaaPass(shader);
+    }
+
+    /// <summary>Width and height of the texture the 3D view is drawn into (0 before the first frame).</summary>
+    public (int Width, int Height) TargetSize => (_target.Texture.Width, _target.Texture.Height);
+
+    /// <summary>Makes the view's texture the target, remade when the window's size changed.</summary>
+    public bool Begin(int width, int height)
+    {
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+            if (_target.Id == 0 || _target.Texture.Id == 0) return false;
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_target);
+        return true;
+    }
+
+    /// <summary>Makes the screen the target again and draws the smoothed view onto it.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        var texel = new Vector2(1f / w, 1f / h);
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        // Render textures are stored bottom row first: drawn with a negative height they come out upright.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Lets go of the view's texture while the pass is not used (it is made again when it is).</summary>
+    public void ReleaseTarget()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
+}
