@@ -85,19 +85,12 @@ public static class Level01
         var volume = Prim.Trigger(volumeObject, new Vector3(2.6f, 3f, 5.2f), new Vector3(0, 1.8f, 2.55f));
 
         // ----- cameras -----
-        level.SecondCamera.SetParent(truck.Root);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.6f, 2.6f, 2.9f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(10, 0, 0);
-        level.ThirdCamera.SetParent(truck.Root);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 14f, -16f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(38, 0, 0);
-        // While loading: a view over the truck bed with the excavator and the pile, the operator's seat, and high above.
+        MachineViews.SideThenHigh(level.SecondCamera, level.ThirdCamera, truck.Root, Machine.DumperTruck);
+        // While loading: a view over the truck bed with the excavator and the pile, the operator's view, and high above.
         var bed = LoadingSpot + new Vector3(0, 1.5f, -0.85f);
         DiggingView(level.MainCameraTemp, excavator);
         DiggingView(excavator.DiggingCamera, excavator);
-        level.SecondCameraTemp.SetParent(excavator.Cab);
-        level.SecondCameraTemp.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
-        level.SecondCameraTemp.Transform.LocalEulerAngles = new Vector3(22, 6, 0);
+        MachineViews.Ride(level.SecondCameraTemp, excavator.Cab, MachineViews.Operator);
         LevelScaffold.Aim(level.ThirdCameraTemp, new Vector3(2f, 20f, -10f), new Vector3(5f, 0, 4f));
         LevelScaffold.Aim(level.SecondCameraTemp2, new Vector3(-9f, 6f, 16f), bed);
         var loadedCamera = LevelScaffold.Camera(world, "Loading Complete Camera", new Vector3(-8f, 4.5f, 15f), bed);
@@ -190,12 +183,8 @@ public static class Level01
     /// Puts a camera on the excavator's turntable behind and above the cab, so it turns with the cab and keeps
     /// the bucket, the pile and the truck's bed in view while the player scoops and pours.
     /// </summary>
-    public static void DiggingView(SceneObject camera, Excavator.Parts excavator)
-    {
-        camera.SetParent(excavator.Cab);
-        camera.Transform.LocalPosition = DiggingViewAt;
-        camera.Transform.LookAt(excavator.Cab.Transform.TransformPoint(DiggingViewTarget));
-    }
+    public static void DiggingView(SceneObject camera, Excavator.Parts excavator) =>
+        RideAlongView.Attach(camera, excavator.Cab, DiggingViewAt, DiggingViewTarget);
 
     /// <summary>The heap a tipped load leaves on the ground, hidden until then.</summary>
     public static SceneObject SandHeap(World world)

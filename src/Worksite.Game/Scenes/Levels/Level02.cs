@@ -185,12 +185,7 @@ public static class Level02
     /// <summary>The camera button's other two views ride with the truck: the driver's seat and high behind.</summary>
     private static void RideAlongCameras(LevelScaffold.Parts level, SceneObject truck)
     {
-        level.SecondCamera.SetParent(truck);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.5f, 2.7f, 3.3f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(10, 0, 0);
-        level.ThirdCamera.SetParent(truck);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 14f, -16f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(38, 0, 0);
+        MachineViews.SideThenHigh(level.SecondCamera, level.ThirdCamera, truck, Machine.MixerTruck);
     }
 
     /// <summary>The help stop on the plant's drive: its trigger, the hint button it shows once and the hint dialog.</summary>

@@ -55,7 +55,7 @@ public static class Level06
         var truck = DumperTruck.Build(world, TruckStart, 0f, tar: true);
         var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
 
-        RoadLevelKit.RideAlong(level, truck.Root);
+        RoadLevelKit.RideAlong(level, truck.Root, Machine.DumperTruck);
 
         var patches = Scenery.Root(world, "Road Tar Patches");
         patches.IsStatic = false;

@@ -48,7 +48,7 @@ public static class Level08
         var painter = RoadPainter.Build(world, PainterStart, 0f);
         vcs.using_RoadPainter = true;
         hud[Machine.RoadPainter].Bind(painter.Machine.Input);
-        RoadLevelKit.RideAlong(level, painter.Root);
+        RoadLevelKit.RideAlong(level, painter.Root, Machine.RoadPainter);
 
         // The painter tutorial: gp_2's controller is the cue, shown as a ring round the camera button.
         hud.Gp2Animator.Enabled = false;
@@ -79,10 +79,9 @@ public static class Level08
         detector.finalParkingSpot = spot.Root;
         detector.hint1 = hint1;
         detector.hint2 = hint2;
-        RoadWorks.Arrow(world, painter.Root, 5f, new[]
-        {
-            Level06.Goal(world, hint1, new Vector3(PainterStart.X, 0, half)), Level06.Goal(world, hint2, new Vector3(PainterStart.X, 0, LastDashEnd)), spot.Root,
-        });
+        // Both hints stay up until the whole line is painted, so the arrow points at the end of the line: a goal
+        // half way would still be shown once the painter had passed it, and the arrow would point back at it.
+        RoadWorks.Arrow(world, painter.Root, 5f, new[] { Level06.Goal(world, hint2, new Vector3(PainterStart.X, 0, LastDashEnd)), spot.Root });
 
         var parking = RoadLevelKit.Parking(painter.Machine, level);
         parking.levelNumber_8 = true;

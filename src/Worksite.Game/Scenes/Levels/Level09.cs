@@ -69,12 +69,8 @@ public static class Level09
 
         // Cameras: the digging view, the cab's seat and high behind ride with the excavator.
         Level01.DiggingView(excavator.DiggingCamera, excavator);
-        level.SecondCamera.SetParent(excavator.Cab);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
-        level.ThirdCamera.SetParent(excavator.Root);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 13f, -15f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(36, 0, 0);
+        MachineViews.Ride(level.SecondCamera, excavator.Cab, MachineViews.Operator);
+        MachineViews.Ride(level.ThirdCamera, excavator.Root, MachineViews.High(Machine.Excavator));
         LevelScaffold.Aim(level.LevelCompleteCamera, WorkPlace + new Vector3(10f, 7f, -8f), MudAt + new Vector3(0, 0, 8f));
 
         // ----- what the slide leaves on the road -----

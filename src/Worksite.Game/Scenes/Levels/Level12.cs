@@ -47,7 +47,7 @@ public static class Level12
 
         var truck = DumperTruck.Build(world, TruckStart, 0f, tar: true);
         var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
-        RoadLevelKit.RideAlong(level, truck.Root);
+        RoadLevelKit.RideAlong(level, truck.Root, Machine.DumperTruck);
 
         var patchRoot = world.CreateObject("Road Tar Patches");
         var west = (From: new Vector3(-LaneX, 0, WorkFrom), To: new Vector3(-LaneX, 0, WorkTo));

@@ -39,7 +39,7 @@ public static class Level13
         var roller = RoadRoller.Build(world, RollerStart, 0f);
         vcs.using_roadRollerControls = true;
         hud[Machine.RoadRoller].Bind(roller.Machine.Input);
-        RoadLevelKit.RideAlong(level, roller.Root);
+        RoadLevelKit.RideAlong(level, roller.Root, Machine.RoadRoller);
 
         var patchRoot = world.CreateObject("Road Tar Patches");
         var west = (From: new Vector3(-LaneX, 0, WorkFrom), To: new Vector3(-LaneX, 0, WorkTo));

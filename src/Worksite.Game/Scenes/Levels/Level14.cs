@@ -58,7 +58,7 @@ public static class Level14
         var painter = RoadPainter.Build(world, PainterStart, 0f);
         vcs.using_RoadPainter = true;
         hud[Machine.RoadPainter].Bind(painter.Machine.Input);
-        RoadLevelKit.RideAlong(level, painter.Root);
+        RoadLevelKit.RideAlong(level, painter.Root, Machine.RoadPainter);
 
         var markings = world.CreateObject("Road For Painting");
         var groups = new List<SceneObject>();

@@ -61,6 +61,11 @@ public static class LevelScaffold
         var listener = main.AddComponent<AudioListener>();
         gsh.audio.Add(listener);
         vcs.vcc = follow;
+        // The follow camera's fixed mode copies this point, which rides over whatever machine it follows.
+        var fixedPoint = world.CreateObject("Fixed Camera Point");
+        fixedPoint.Transform.Position = cameraStart;
+        fixedPoint.AddComponent<FixedViewPoint>().follow = follow;
+        follow.FixedPosition = fixedPoint.Transform;
 
         var second = Camera(world, "Second Camera", cameraStart, cameraLookAt);
         var third = Camera(world, "Third Camera", cameraStart, cameraLookAt);
