@@ -90,8 +90,14 @@ public class FollowCamera : Component
     /// <summary>Tip the following camera down when the machine's body would reach out of the bottom of the view.</summary>
     public bool KeepTargetInView { get; set; } = true;
 
-    /// <summary>How many degrees of the view's edge the machine keeps clear of.</summary>
+    /// <summary>How many degrees of the view's edge the machine keeps clear of, by default.</summary>
     public const float FrameMarginDegrees = 3f;
+
+    /// <summary>
+    /// How many degrees of ground the view keeps below the machine's body (at least): more shows the work a
+    /// machine leaves behind it (fresh tar, a painted line).
+    /// </summary>
+    public float FrameMargin { get; set; } = FrameMarginDegrees;
 
     /// <summary>A request to switch to the next mode at the next late step.</summary>
     public virtual bool ModeChangeRequested
@@ -247,7 +253,7 @@ public class FollowCamera : Component
     {
         var view = Object.GetComponent<Rendering.CameraView>();
         if (view == null || !BodyBox(target, out var obb)) return;
-        float half = (view.FieldOfView * 0.5f - FrameMarginDegrees) * Mathx.Deg2Rad;
+        float half = (view.FieldOfView * 0.5f - FrameMargin) * Mathx.Deg2Rad;
         var camPos = Transform.Position;
         var inv = Quaternion.Conjugate(Transform.Rotation);
         float lowest = float.MaxValue, highest = float.MinValue;

@@ -255,7 +255,8 @@ public static class Level09
         for (float z = -50f; z < 190f; z += 20f)
         {
             Scenery.Sign(world, land, new Vector3(8.6f, 0, z), -90f, Materials.Barrier);
-            Scenery.StreetLamp(world, land, new Vector3(-5f, 0, z + 10f), 1);
+            // On the river side, clear of the cameras that follow the machines along the foot of the cliff.
+            Scenery.StreetLamp(world, land, new Vector3(8.3f, 0, z + 10f), -1);
         }
         // The hillside: a steep rock face rising from the road's west verge to grass and trees on top.
         var hill = Scenery.Flat(world, land, "Hillside", new Vector3(-26f, 4f, 58f), new Vector3(28f, 8f, 170f), Materials.Rock);

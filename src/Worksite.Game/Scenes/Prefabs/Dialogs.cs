@@ -4,6 +4,7 @@ using Worksite.Engine.UI;
 using Worksite.Game.Controls;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Art;
+using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Ui;
 
 namespace Worksite.Game.Scenes.Prefabs;
@@ -11,8 +12,9 @@ namespace Worksite.Game.Scenes.Prefabs;
 /// <summary>
 /// The level's dialogs on their own canvas, each a full-screen dimmed backdrop holding one flat panel: the
 /// objective, the secondary dialog (its text label at child 0 of child 0, like the objective's), pause (with
-/// resume, restart, home and the rewarded skip), level complete (Next), level failed (retry, home) and the
-/// rate dialog. All start hidden; the level controller shows them. Keys reach the buttons through the action
+/// resume, restart, home and the rewarded skip), level complete (a cup between two stars, the level's number
+/// and name, the time it took, Next), level failed (a warning sign, the reason as "Fail Reason" under the
+/// title, retry, home) and the rate dialog. All start hidden; the level controller shows them. Keys reach the buttons through the action
 /// table (Enter answers the main button, Esc resumes from pause).
 /// </summary>
 public static class Dialogs
@@ -54,13 +56,15 @@ public static class Dialogs
         UiKit.Button(world, ActionTable.SettingsButtonName, pause.GetChild(0), "设置", UiPlace.TopLeft(30, 80, 220, 90), null,
             UiPalette.PanelLight, UiPalette.Text, 34);
 
-        var (complete, _) = Dialog(world, canvas, "Level Complete Dialog", "关卡完成！", UiPalette.Go, "干得好！任务完成。");
+        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", "关卡完成！", UiPalette.Go, "干得好！任务完成。", 660);
+        CompleteArt(world, canvas, complete, completeText);
         var next = Action(world, "Next Button", complete, "下一关", 0, 1);
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
         next.Clicked.AddListener(gsh.next_button_pressed);
 
-        var (fail, _) = Dialog(world, canvas, "Level Fail Dialog", "任务失败", UiPalette.Stop, "别灰心，再试一次！");
+        var (fail, failText) = Dialog(world, canvas, "Level Fail Dialog", "任务失败", UiPalette.Stop, "别灰心，再试一次！");
+        FailArt(world, fail, failText);
         var retry = Action(world, "Retry Button", fail, "重试", 0, 2);
         var failHome = Action(world, "Fail Home Button", fail, "主菜单", 1, 2, secondary: true);
         retry.Clicked.AddListener(gsh.restart_game_play);
@@ -86,12 +90,13 @@ public static class Dialogs
     /// A hidden dialog: backdrop, panel (child 0) with the message label as the panel's child 0, then a title
     /// ribbon. Buttons are added to the panel after these.
     /// </summary>
-    private static (SceneObject Root, Label Text) Dialog(World world, SceneObject canvas, string name, string title, Color ribbon, string text)
+    private static (SceneObject Root, Label Text) Dialog(World world, SceneObject canvas, string name, string title, Color ribbon, string text,
+        float height = 600)
     {
         var root = world.CreateObject(name, canvas, active: false);
         root.AddComponent<RectLayout>().Stretch();
         root.AddComponent<Image>().Color = UiPalette.Backdrop;
-        var panel = UiKit.Panel(world, "Panel", root, UiPlace.Center(1120, 600), UiPalette.Panel);
+        var panel = UiKit.Panel(world, "Panel", root, UiPlace.Center(1120, height), UiPalette.Panel);
         panel.CornerRadius = 28;
         panel.OutlineWidth = 3;
         panel.OutlineColor = new Color(1, 1, 1, 0.18f);
@@ -102,6 +107,52 @@ public static class Dialogs
         band.RaycastTarget = false;
         UiKit.FillText(world, "Title Text", band.Object, title, 56, UiPalette.TextDark, 6);
         return (root, label);
+    }
+
+    /// <summary>The name of the label under the fail dialog's title that says why the level failed (one or two lines).</summary>
+    public const string FailReasonName = "Fail Reason";
+
+    /// <summary>
+    /// The level-complete dialog's pictures and lines, over its message (which moves down): a gold cup in soft
+    /// rays between two stars, "第 N 关 · NAME" under it, and under the message the time the level took.
+    /// </summary>
+    private static void CompleteArt(World world, SceneObject canvas, SceneObject dialog, Label message)
+    {
+        var panel = dialog.GetChild(0);
+        UiKit.Picture(world, "Burst", panel, Icons.Burst, UiPlace.Center(420, 420, 0, -180)).RaycastTarget = false;
+        UiKit.Picture(world, "Trophy", panel, Icons.Trophy, UiPlace.Center(230, 230, 0, -170)).RaycastTarget = false;
+        UiKit.Picture(world, "Star Left", panel, Icons.Star, UiPlace.Center(120, 120, -220, -140)).RaycastTarget = false;
+        UiKit.Picture(world, "Star Right", panel, Icons.Star, UiPlace.Center(120, 120, 220, -140)).RaycastTarget = false;
+        var title = UiKit.Text(world, "Level Title", panel, LevelTitle(world.ActiveSceneName), UiPlace.Center(960, 64, 0, -22), 50, UiPalette.Accent);
+        title.Shadow = true;
+        UiKit.Place(message.Object.GetComponent<RectLayout>()!, UiPlace.Center(960, 64, 0, 44));
+        message.FontSize = 44;
+        var time = UiKit.Text(world, "Level Time", panel, "", UiPlace.Center(960, 50, 0, 100), 36, UiPalette.TextMuted);
+        var clock = canvas.AddComponent<LevelClock>();
+        (clock.dialog, clock.label) = (dialog, time);
+    }
+
+    /// <summary>
+    /// The level-fail dialog's warning sign under the title, the reason below it (<see cref="FailReasonName"/>,
+    /// empty until the rules say why) and the message, smaller, under the reason.
+    /// </summary>
+    private static void FailArt(World world, SceneObject dialog, Label message)
+    {
+        var panel = dialog.GetChild(0);
+        UiKit.Picture(world, "Warning", panel, Icons.Warning, UiPlace.Center(150, 150, 0, -165)).RaycastTarget = false;
+        var reason = UiKit.Text(world, FailReasonName, panel, "", UiPlace.Center(980, 120, 0, -20), 46, UiPalette.Text);
+        reason.Shadow = true;
+        UiKit.Place(message.Object.GetComponent<RectLayout>()!, UiPlace.Center(960, 56, 0, 76));
+        message.FontSize = 40;
+        message.Color = UiPalette.TextMuted;
+    }
+
+    /// <summary>"第 5 关 · 接送工人" for "Level5"; the scene name itself for a scene that is not a level.</summary>
+    public static string LevelTitle(string scene)
+    {
+        int n = SavedGame.LevelNumber(scene);
+        var slot = Frontend.MainMenuScene.Layout.FirstOrDefault(s => s.Level == n);
+        return slot == null ? scene : $"第 {n} 关 · {slot.Title}";
     }
 
     /// <summary>Button <paramref name="index"/> of <paramref name="count"/> in a row at the bottom of the panel.</summary>

@@ -100,9 +100,10 @@ public static class LevelScaffold
         return o;
     }
 
-    /// <summary>Puts a camera at a point looking at another, both in world space.</summary>
+    /// <summary>Puts a camera at a point looking at another, both in world space; a machine's camera aimed so stops riding with it.</summary>
     public static void Aim(SceneObject camera, Vector3 at, Vector3 lookAt)
     {
+        if (camera.GetComponent<RideAlongView>() is { } ride) ride.Enabled = false;
         camera.Transform.Position = at;
         camera.Transform.LookAt(lookAt);
     }
