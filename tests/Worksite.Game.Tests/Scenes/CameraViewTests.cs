@@ -6,6 +6,7 @@ using Worksite.Engine.Vehicles;
 using Worksite.Game.Autoplay;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Tests.Scenes;
 
@@ -109,6 +110,19 @@ public abstract class CameraViewTests
             var toCamera = Vector3.Normalize(t.Position - p);
             float face = MathF.Asin(MathF.Abs(Vector3.Dot(arrow.Transform.Up, toCamera))) * Mathx.Rad2Deg;
             if (face < FaceAngle) Fault(faults, frame, $"{name} is seen edge-on ({face:0}° to its face)");
+            // On the screen it points the way to its goal: toward where the ground's lines that way meet.
+            var goal = arrow.GetComponent<Simple_Arrow_LookAt>()?.target;
+            if (goal == null) continue;
+            var flat = goal.Position - p;
+            flat.Y = 0;
+            if (flat.LengthSquared() < 4f) continue;
+            var far = Vector3.Transform(Vector3.Normalize(flat), inverse);
+            if (far.Z <= 0) continue;
+            Vector2 Screen(Vector3 q) { var l = Vector3.Transform(q - t.Position, inverse); return new Vector2(l.X / l.Z, l.Y / l.Z); }
+            var shown = Screen(p + arrow.Transform.Forward * 0.8f) - Screen(p - arrow.Transform.Forward * 0.8f);
+            var way = new Vector2(far.X / far.Z, far.Y / far.Z) - Screen(p);
+            if (!ArrowInView.OnScreenItReads(shown, way, ahead: far.Z > 0.7f))
+                Fault(faults, frame, $"{name} points away from the way to its goal on the screen");
         }
     }
 

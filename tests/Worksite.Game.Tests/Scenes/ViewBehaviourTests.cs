@@ -45,6 +45,20 @@ public class ViewBehaviourTests
         var toGoal = Vector3.Normalize(new Vector3(x, 0, z) - new Vector3(t.Position.X, 0, t.Position.Z));
         var flat = Vector3.Normalize(new Vector3(t.Forward.X, 0, t.Forward.Z));
         Assert.True(Vector3.Dot(toGoal, flat) > 0.99f, $"points {flat}, goal lies {toGoal}");
+        if (z <= 0) return;
+        // On the screen, too, it points the way to the goal (toward where the ground's lines that way meet), not
+        // down at the machine as if to say "go back".
+        var tail = Screen(camera.Transform, t.Position - t.Forward * 0.8f);
+        var tip = Screen(camera.Transform, t.Position + t.Forward * 0.8f);
+        var way = Screen(camera.Transform, t.Position + toGoal * 1000f) - Screen(camera.Transform, t.Position);
+        Assert.True(Vector2.Dot(Vector2.Normalize(tip - tail), Vector2.Normalize(way)) > 0.5f, $"on the screen it points {tip - tail}, the way is {way}");
+    }
+
+    /// <summary>Where a point falls on the view plane (x right, y up).</summary>
+    private static Vector2 Screen(Transform camera, Vector3 p)
+    {
+        var l = Vector3.Transform(p - camera.Position, Quaternion.Conjugate(camera.Rotation));
+        return new Vector2(l.X / l.Z, l.Y / l.Z);
     }
 
     [Fact]
