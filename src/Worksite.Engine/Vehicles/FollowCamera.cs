@@ -218,6 +218,13 @@ public class FollowCamera : Component
         var pos = p - Vector3.Transform(Vector3.UnitZ, back) * s.Distance;
         pos.Y = _height;
         var look = p + Vector3.UnitY * (s.Height * s.ViewHeightRatio);
+        var hint = target.Object.GetComponentInParent<RigidBody>()?.Object.GetComponent<FollowHint>();
+        if (hint != null && hint.SideOffset != 0)
+        {
+            var right = Vector3.Transform(Vector3.UnitX, back);
+            pos += right * hint.SideOffset;
+            look += right * (hint.SideOffset * 0.4f);
+        }
         Transform.Position = Clear(look, pos, target, dt);
         Transform.LookAt(look);
         if (KeepTargetInView) FrameBody(target);

@@ -195,6 +195,17 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void A_side_offset_hint_follows_the_machine_from_over_its_shoulder()
+    {
+        var (t, cam, machine) = BuildMachine();
+        using var _t = t;
+        machine.Object.AddComponent<FollowHint>().SideOffset = -2f;
+        t.Tick(5);
+        Assert.Equal(-2f, cam.Transform.Position.X, 2);
+        Assert.True(cam.Transform.Forward.X > 0, "it looks in toward the machine's middle");
+    }
+
+    [Fact]
     public void Orbit_turns_by_a_mouse_drag_zooms_by_the_wheel_and_stays_above_the_ground()
     {
         var (t, cam, _) = BuildMachine(tw =>

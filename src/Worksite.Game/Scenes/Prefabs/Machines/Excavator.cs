@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Rendering;
+using Worksite.Engine.Vehicles;
 using Worksite.Game.Missions;
 
 namespace Worksite.Game.Scenes.Prefabs.Machines;
@@ -34,6 +35,8 @@ public static class Excavator
     {
         var m = MachineKit.Root(world, Name, Tag, position, yaw, new Vector3(3f, 2.9f, 4.4f), Tuning);
         var root = m.Root;
+        // Followed from over its left shoulder: straight from behind, the raised boom stands in the middle of the view.
+        root.AddComponent<FollowHint>().SideOffset = -2.2f;
 
         // Tracks: a rounded belt each side with its sprocket and idler showing at the ends (they turn as it drives).
         var tracks = Prim.Group(world, "Tracks", root, Vector3.Zero);
