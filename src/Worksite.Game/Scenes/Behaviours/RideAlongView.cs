@@ -17,6 +17,9 @@ public sealed class RideAlongView : Component
     public Vector3 at;
     public Vector3 lookAt;
 
+    /// <summary>Draw in in front of scenery between the view and what it looks at (off for a view from a crane's cab, high over everything).</summary>
+    public bool clearOfScenery = true;
+
     private readonly SceneryClearance _clearance = new();
     private RigidBody? _own;
 
@@ -31,7 +34,8 @@ public sealed class RideAlongView : Component
         var t = frame.Transform;
         _own ??= frame.GetComponentInParent<RigidBody>();
         var pivot = t.TransformPoint(lookAt);
-        Transform.Position = _clearance.Apply(World, pivot, t.TransformPoint(at), _own, Time.DeltaTime);
+        var wanted = t.TransformPoint(at);
+        Transform.Position = clearOfScenery ? _clearance.Apply(World, pivot, wanted, _own, Time.DeltaTime) : wanted;
         Transform.LookAt(pivot);
     }
 

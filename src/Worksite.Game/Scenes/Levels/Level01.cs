@@ -30,6 +30,9 @@ public static class Level01
     public static readonly Vector3 PileAt = new(11.3f, 0f, 3.35f);
     public static readonly Vector3 FinalSpot = new(22f, 0f, 56f);
     public const float FinalSpotYaw = 30f;
+    /// <summary>Where the level-complete camera stands, kept free of trees and cabins.</summary>
+    public static readonly Vector3 CompleteViewAt = FinalSpot + new Vector3(6f, 9f, -15f);
+
     public static readonly Vector3[] RouteGates = { new(0f, 0f, 20f), new(6f, 0f, 34f), new(15f, 0f, 44f) };
 
     /// <summary>The name of the truck's loading volume, where the bucket pours.</summary>
@@ -94,7 +97,8 @@ public static class Level01
         LevelScaffold.Aim(level.ThirdCameraTemp, new Vector3(2f, 20f, -10f), new Vector3(5f, 0, 4f));
         LevelScaffold.Aim(level.SecondCameraTemp2, new Vector3(-9f, 6f, 16f), bed);
         var loadedCamera = LevelScaffold.Camera(world, "Loading Complete Camera", new Vector3(-8f, 4.5f, 15f), bed);
-        LevelScaffold.Aim(level.LevelCompleteCamera, FinalSpot + new Vector3(-14f, 7f, -6f), FinalSpot + new Vector3(-2f, 0.5f, -4f));
+        // From the south-east, over the open side of the mixing pad: the truck side on, the heap it tipped behind it.
+        LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, FinalSpot + new Vector3(-2f, 0.8f, -3f));
 
         // ----- part 1: the loading place -----
         var loadingPlace = world.CreateObject("Loading Place");
@@ -303,6 +307,7 @@ public static class Level01
             new HouseSite.Area(new Vector3(-9f, 0, -18f), new Vector2(10f, 34f)),
             new HouseSite.Area(new Vector3(-8f, 0, 12f), new Vector2(10f, 14f)),
             new HouseSite.Area(FinalSpot + new Vector3(-11f, 0, -6f), new Vector2(14f, 14f)),
+            new HouseSite.Area(CompleteViewAt, new Vector2(12f, 12f)),
         },
         Plot = new HouseSite.Area(new Vector3(-5f, 0, 6f), new Vector2(80f, 132f)),
         House = new HouseSite.HouseSpot(new Vector3(-32f, 0, 12f), 90f, HouseSite.HouseStage.Foundation),

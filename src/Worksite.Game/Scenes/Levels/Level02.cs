@@ -173,7 +173,8 @@ public static class Level02
         var goals = new List<SceneObject> { filling.Root };
         goals.AddRange(route.Gates);
         goals.Add(delivery.Root);
-        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.2f, 0.5f), filling.Root);
+        // Over the cab, clear of the hopper at the back, which would hide it from the camera behind.
+        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.6f, 2.4f), filling.Root);
         var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
 

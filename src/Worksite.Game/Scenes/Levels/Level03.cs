@@ -199,9 +199,7 @@ public static class Level03
         var lookAt = new Vector3(2f, 4f, 20f);
         LevelScaffold.Aim(crane.CraneCamera, overview, lookAt);
         LevelScaffold.Aim(level.MainCamera, overview, lookAt);
-        level.SecondCamera.SetParent(crane.Slewing);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(1.2f, 1.6f, 1.4f);
-        level.SecondCamera.Transform.LookAt(crane.Slewing.Transform.TransformPoint(new Vector3(-16f, 0, -20f)));
+        TowerCrane.CabView(level.SecondCamera, crane);
         LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(-14f, 11f, -16f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
         _ = world;
     }
