@@ -17,6 +17,11 @@ main-menu              fresh   --scene Main_Menu --frames 120
 world-list             fresh   --scene Main_Menu --frames 200 --key Return@60
 level-grid-locked      fresh   --scene Main_Menu --frames 260 --key Return@60 --key Num1@140
 level-grid-world2      world2  --scene Main_Menu --frames 260 --key Return@60 --key Num2@140
+coin-gift-pop-in       fresh   --scene Main_Menu --frames 106 --press Coins+Plus@100
+coin-gift-taken        fresh   --scene Main_Menu --frames 345 --press Coins+Plus@100 --press Get+Reward+Button@300
+level-gift             fresh   --scene Main_Menu --frames 300 --key Return@60 --key Num1@140 --key F@220
+machine-hall           fresh   --scene Main_Menu --frames 200 --key H@100
+machine-hall-stand     fresh   --scene Main_Menu --frames 600 --key H@100 --key Num1@200
 world1-house-site      fresh   --autoplay Level3 --frames 12400
 world2-road            fresh   --autoplay Level10 --frames 7800
 world3-wrecked-city    fresh   --autoplay Level11 --frames 600
@@ -123,6 +128,7 @@ excavator-fixed        fresh   --autoplay Level9 --frames 3000 --key V@2900 --ke
 '
 # Notes on the pictures that need more than a scene and a frame:
 # - world-list, level-grid-*: Enter is the main screen's start button, 1 and 2 the world cards.
+# - coin-gift-*: the coin panel mid pop-in, then the count rising after its (test mode, paid at once) video.
 # - level-fail-dialog: the crane's hook is run out and lowered while the jib slews into the guarded power line.
 # - pause-dialog, help-card, hud-key-labels: Enter closes the level's objective dialog first.
 # - levelNN-start, levelNN-play, levelNN-end: each level once its HUD is up (after the objective dialog, the

@@ -47,7 +47,9 @@ public sealed class DesktopHost
     private int Run()
     {
         StartupTrace.Mark("main");
-        bool windowed = !_o.Headless && GameWindow.DisplayAvailable();
+        // The window library crashes the process on a display it cannot open: it is asked first.
+        string? noDisplay = _o.Headless ? null : DisplayProbe.Check();
+        bool windowed = !_o.Headless && noDisplay == null;
         var log = new Logger();
         // The font is rasterised while the command line is checked and the window opens (it needs neither).
         // Its lines wait in a buffer until the log is open: a refused command line writes nothing.
@@ -65,22 +67,27 @@ public sealed class DesktopHost
         bool autoplay = _o.Autoplay != null;
         if (CheckTargets(scene, _o.Autoplay) is { } refused) return Usage(refused);
         if (!_o.Headless && !windowed)
-            return Usage("no display to open a window on (DISPLAY is not set); use --headless to run without a window");
+            return Usage($"no display to open a window on ({noDisplay}); use --headless to run without a window");
 
         StartupTrace.Mark("checked");
-        using var hostLog = HostLog.Open(_o.LogFile, XdgPaths.StateDir(), _err);
+        // Without a home folder nothing is written to a folder others share: what has no place lives in memory.
+        string? stateDir = XdgPaths.StateDir(), configDir = XdgPaths.ConfigDir();
+        using var hostLog = HostLog.Open(_o.LogFile, stateDir, _err);
         hostLog.Attach(log);
 
-        string settingsPath = Path.Combine(XdgPaths.ConfigDir(), DesktopSettings.FileName);
+        string? settingsPath = configDir == null ? null : Path.Combine(configDir, DesktopSettings.FileName);
         var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
         var settings = loaded;
+        // The first start writes the defaults for the player to find and edit (and a repaired file at once).
+        if (settingsNeedWrite && loaded.Save(settingsPath, log)) settingsNeedWrite = false;
         // A robot's run never touches the player's own progress: without --data-dir it plays on a fresh folder.
-        string dataDir = _o.DataDir ?? (autoplay
+        string? dataDir = _o.DataDir ?? (autoplay
             ? Path.Combine(Path.GetTempPath(), "worksite-autoplay-" + Guid.NewGuid().ToString("N")[..8])
             : XdgPaths.DataDir());
-        string progressPath = Path.Combine(dataDir, ProgressFile);
+        string? progressPath = dataDir == null ? null : Path.Combine(dataDir, ProgressFile);
+        if (InMemoryOnly(progressPath == null, settingsPath == null, stateDir == null && _o.LogFile == null) is { } memory) log.Warn(memory);
         using var signals = new StopSignals(() => _stop = true);
-        log.Info($"worksite starting: progress '{progressPath}', settings '{settingsPath}', log '{hostLog.Path ?? "(stderr)"}'");
+        log.Info($"worksite starting: progress '{progressPath ?? "(in memory)"}', settings '{settingsPath ?? "(in memory)"}', log '{hostLog.Path ?? "(stderr)"}'");
 
         // The game's world is built, its first scene loaded and its first frame ticked on a thread of its own
         // while the window opens; after that the world belongs to this thread again.
@@ -92,7 +99,10 @@ public sealed class DesktopHost
         GameWindow? window = null;
         if (windowed)
         {
-            window = GameWindow.Open(size.Width, size.Height, _o.FullScreen || settings.FullScreen, settings.Msaa, log);
+            var position = settings.WindowX is int x && settings.WindowY is int y ? (x, y) : ((int, int)?)null;
+            string? mappings = PadMappings.Load(XdgPaths.ConfigDir(), Environment.GetEnvironmentVariable, log);
+            window = GameWindow.Open(size.Width, size.Height, _o.FullScreen || settings.FullScreen, settings.Msaa, log, position,
+                settings.Maximized && _o.Size == null, mappings);
             if (window == null)
             {
                 log.Error("the window could not be opened");
@@ -147,8 +157,7 @@ public sealed class DesktopHost
                 catch (Exception e) { log.Error($"saving progress on the way out threw: {e}"); }
             }
             if (prepare.Store is { LastSaveSucceeded: false }) log.Error($"progress could not be saved to '{progressPath}'");
-            if (window != null && _o.Size == null && !window.IsFullScreen)
-                settings = settings with { WindowWidth = window.WindowedSize.Width, WindowHeight = window.WindowedSize.Height };
+            if (window != null) settings = Remembered(settings, window, _o.Size);
             if (settingsNeedWrite || settings != loaded) settings.Save(settingsPath, log);
             uiRenderer?.Dispose();
             font?.Dispose();
@@ -171,12 +180,13 @@ public sealed class DesktopHost
         private readonly HostLog _hostLog;
         private readonly Logger _log;
         private readonly DesktopSettings _settings;
-        private readonly string _scene, _dataDir, _progressPath;
+        private readonly string _scene;
+        private readonly string? _dataDir, _progressPath;
         private readonly (int Width, int Height) _size;
         private readonly bool _windowed;
 
-        public GameStart(DesktopHost host, HostLog hostLog, Logger log, DesktopSettings settings, string scene, string dataDir,
-            string progressPath, (int, int) size, bool windowed)
+        public GameStart(DesktopHost host, HostLog hostLog, Logger log, DesktopSettings settings, string scene, string? dataDir,
+            string? progressPath, (int, int) size, bool windowed)
         {
             _host = host;
             _hostLog = hostLog;
@@ -209,9 +219,10 @@ public sealed class DesktopHost
         {
             var o = _host._o;
             Audio = _windowed ? RaylibAudioBackend.Open(_log, _settings.MasterVolume) : new SilentAudioBackend();
+            (Audio as RaylibAudioBackend)?.SetVolumes(_settings.MusicVolume, _settings.SfxVolume);
             StartupTrace.Mark("audio");
-            Store = StoredSettings.Open(_progressPath, _log);
-            if (!DataFolderUsable(_dataDir, out string? unusable))
+            Store = _progressPath == null ? StoredSettings.InMemory() : StoredSettings.Open(_progressPath, _log);
+            if (_dataDir != null && !DataFolderUsable(_dataDir, out string? unusable))
                 _log.Warn($"the data folder '{_dataDir}' cannot hold saved progress ({unusable}); this run's progress is kept in memory only");
             var world = new World(new WorldOptions { Settings = Store, Audio = Audio, ScreenWidth = _size.Width, ScreenHeight = _size.Height });
             World = world;
@@ -251,7 +262,7 @@ public sealed class DesktopHost
     }
 
     private int Loop(World world, GameWindow? window, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, Logger log,
-        ref DesktopSettings settings, string settingsPath, AutoplaySession? runner, DesktopPreferences prefs, bool firstTickDone)
+        ref DesktopSettings settings, string? settingsPath, AutoplaySession? runner, DesktopPreferences prefs, bool firstTickDone)
     {
         bool prefsChanged = false;
         prefs.Changed += () => prefsChanged = true;
@@ -276,13 +287,15 @@ public sealed class DesktopHost
             if (window != null)
             {
                 if (window.CloseRequested) break;
-                if (window.HandleFullScreenKeys())
+                window.FeedInput(world);
+                if (window.FullScreenRequested)
                 {
+                    window.ToggleFullScreen();
                     prefs.FullScreen = window.IsFullScreen;
                     settings = settings with { FullScreen = window.IsFullScreen };
                     settings.Save(settingsPath, log);
                 }
-                window.FeedInput(world);
+                ReportWindow(window, prefs);
                 bool pause = settings.PauseOnFocusLoss && frames == null && window.LostFocus;
                 if (!pause) focusPauseAsked = false;
                 if (pause && !paused && !focusPauseAsked)
@@ -412,8 +425,36 @@ public sealed class DesktopHost
             $"memory: peak resident {peak / 1048576.0:F0} MB; managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB, committed {gc.TotalCommittedBytes / 1048576.0:F0} MB; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections");
     }
 
+    /// <summary>
+    /// What the window and the pads are doing, for the settings page: the window's real size (after a drag,
+    /// or from --size), the monitor, the connected pads. Changes nothing the player has set.
+    /// </summary>
+    private static void ReportWindow(GameWindow window, DesktopPreferences prefs)
+    {
+        (prefs.WindowWidth, prefs.WindowHeight) = window.WindowedSize;
+        (prefs.MonitorWidth, prefs.MonitorHeight) = window.MonitorSize;
+        prefs.FullScreen = window.IsFullScreen;
+        prefs.ConnectedPads = window.Pads.Names;
+        prefs.ActivePad = window.Pads.Active?.Name;
+        window.WantedPad = prefs.PadDevice;
+        window.PadDeadZone = prefs.PadDeadZone;
+    }
+
+    /// <summary>
+    /// The window as the player leaves it, to open it so next time: its windowed size (unless it is still the
+    /// one --size asked for), position and maximised state.
+    /// </summary>
+    private static DesktopSettings Remembered(DesktopSettings settings, GameWindow window, (int Width, int Height)? commandLineSize)
+    {
+        var s = settings;
+        if (commandLineSize == null || window.WindowedSize != commandLineSize.Value)
+            s = s with { WindowWidth = window.WindowedSize.Width, WindowHeight = window.WindowedSize.Height };
+        if (window.WindowedPosition is { } p) s = s with { WindowX = p.X, WindowY = p.Y };
+        return s with { Maximized = window.Maximized };
+    }
+
     /// <summary>What the player changed on the settings pages, applied to the window, the UI and the sound.</summary>
-    private static void ApplyPreferences(World world, GameWindow? window, RaylibAudioBackend? audio, DesktopPreferences prefs,
+    private void ApplyPreferences(World world, GameWindow? window, RaylibAudioBackend? audio, DesktopPreferences prefs,
         ref DesktopSettings settings, bool paused)
     {
         var before = settings;
@@ -421,11 +462,16 @@ public sealed class DesktopHost
         if (window != null)
         {
             if (window.IsFullScreen != settings.FullScreen) window.ToggleFullScreen();
-            if ((before.WindowWidth, before.WindowHeight) != (settings.WindowWidth, settings.WindowHeight))
-                window.SetWindowedSize(settings.WindowWidth, settings.WindowHeight);
+            var wanted = (settings.WindowWidth, settings.WindowHeight);
+            if (wanted != window.WindowedSize) window.SetWindowedSize(wanted.Item1, wanted.Item2);
+            // A size given on the command line is this run's only: it is saved once the player picks another.
+            if (_o.Size is { } once && wanted == once) settings = settings with { WindowWidth = before.WindowWidth, WindowHeight = before.WindowHeight };
+            window.WantedPad = settings.PadDevice;
+            window.PadDeadZone = settings.PadDeadZone;
         }
         world.Ui.UiScale = prefs.UiScale;
         if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
+        audio?.SetVolumes(settings.MusicVolume, settings.SfxVolume);
     }
 
     /// <summary>The progress folder exists or can be made (a file in its way, for one, makes every save fail).</summary>
@@ -442,6 +488,22 @@ public sealed class DesktopHost
             why = e.Message;
             return false;
         }
+    }
+
+    /// <summary>The one line that says what this run keeps in memory only for want of a home folder; null when nothing.</summary>
+    private static string? InMemoryOnly(bool progress, bool settings, bool log)
+    {
+        var what = new List<string>();
+        if (progress) what.Add("the progress");
+        if (settings) what.Add("the settings");
+        if (log) what.Add("the log");
+        if (what.Count == 0) return null;
+        string list = what.Count == 1 ? what[0] : string.Join(", ", what.Take(what.Count - 1)) + " and " + what[^1];
+        var hints = new List<string>();
+        if (progress) hints.Add("--data-dir DIR keeps the progress in DIR");
+        if (log) hints.Add("--log FILE keeps the log");
+        string home = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } h ? $"HOME ('{h}') is not an absolute path" : "HOME is not set";
+        return $"{home}: {list} {(what is [var only] && only != "the settings" ? "is" : "are")} kept in memory for this run only" + (hints.Count > 0 ? $" ({string.Join(", ", hints)})" : "");
     }
 
     private int Usage(string message)

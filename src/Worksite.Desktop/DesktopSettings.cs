@@ -1,26 +1,49 @@
 using System.Text.Json;
 using Worksite.Engine;
 using Worksite.Engine.Input;
+using Worksite.Engine.Storage;
 using Worksite.Game;
 using Worksite.Game.Controls;
 
 namespace Worksite.Desktop;
 
 /// <summary>
-/// The player's desktop settings (settings.json in the config folder): window, UI scale, volume, pause on
+/// The player's desktop settings (settings.json in the config folder): window, UI scale, volumes, pause on
 /// focus loss, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
-/// its default with a warning; a file that is not JSON at all is kept aside and never crashes the game.
+/// its default with a warning, and a copy of the file as it was is kept before it is written back; a file that cannot
+/// be read at all (not UTF-8, not JSON, larger than 1 MB) is set aside under a name of its own and never crashes the game.
 /// </summary>
 public sealed record DesktopSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A window position further out than this is no position on any desktop.</summary>
+    public const int MaxPosition = 100_000;
+
+    /// <summary>A settings file is a few KB: a larger one is not read.</summary>
+    public const int MaxFileBytes = DurableFile.MaxBytes;
+
     public bool FullScreen { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Where the window was left (its top-left corner on the desktop); null: centred.</summary>
+    public int? WindowX { get; init; }
+    public int? WindowY { get; init; }
+
+    /// <summary>The window was maximised when the game was left.</summary>
+    public bool Maximized { get; init; }
     public float UiScale { get; init; } = 1f;
     public float MasterVolume { get; init; } = 1f;
+    public float MusicVolume { get; init; } = DesktopPreferences.DefaultMusicVolume;
+    public float SfxVolume { get; init; } = DesktopPreferences.DefaultEffectsVolume;
     public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>How far a stick or trigger may stray before it counts.</summary>
+    public float PadDeadZone { get; init; } = DesktopPreferences.DefaultPadDeadZone;
+
+    /// <summary>The game pad picked by name; null: the first real pad.</summary>
+    public string? PadDevice { get; init; }
 
     /// <summary>4x multisampling: smoother edges for about 2.5 ms a frame on software GL.</summary>
     public bool Msaa { get; init; }
@@ -40,12 +63,19 @@ public sealed record DesktopSettings
     /// <summary>Every action's keys and pad inputs (see <see cref="ActionTable"/>).</summary>
     public Bindings Bindings { get; init; } = new();
 
-    /// <summary>Reads the file; defaults for whatever is missing or unusable (each reported once in the log).</summary>
-    public static DesktopSettings Load(string path, Logger log, out bool needsWrite)
+    /// <summary>
+    /// Reads the file; defaults for whatever is missing or unusable (each reported once in the log). Without a
+    /// path (no home folder) the settings live in memory: the defaults, never written.
+    /// </summary>
+    public static DesktopSettings Load(string? path, Logger log, out bool needsWrite)
     {
         needsWrite = false;
         var d = new DesktopSettings();
-        byte[] bytes;
+        if (path == null) return d;
+        // A save cut short before its rename: the file itself is still the last whole one.
+        DurableFile.RemoveLeftOver(path + ".tmp", log);
+        byte[]? bytes;
+        string? tooLarge;
         try
         {
             if (!File.Exists(path))
@@ -53,43 +83,42 @@ public sealed record DesktopSettings
                 needsWrite = true;
                 return d;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = DurableFile.ReadLimited(path, MaxFileBytes, out tooLarge);
         }
         catch (Exception e)
         {
             log.Warn($"could not read the settings '{path}' ({e.Message}); using the defaults");
             return d;
         }
+        if (bytes == null) return SetAside(path, $"are {tooLarge}", log, out needsWrite);
+        // A hand edit in a Latin-1 editor: the reader would throw at the first such text.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return SetAside(path, "are not UTF-8 text", log, out needsWrite);
 
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e)
-        {
-            string aside = KeepAside(path, log);
-            log.Warn($"the settings '{path}' are not valid JSON ({e.Message}); kept them as '{aside}' and using the defaults");
-            needsWrite = true;
-            return d;
-        }
+        catch (JsonException e) { return SetAside(path, $"are not valid JSON ({e.Message})", log, out needsWrite); }
 
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                string aside = KeepAside(path, log);
-                log.Warn($"the settings '{path}' are not a JSON object; kept them as '{aside}' and using the defaults");
-                needsWrite = true;
-                return d;
-            }
+            if (root.ValueKind != JsonValueKind.Object) return SetAside(path, "are not a JSON object", log, out needsWrite);
+            if (!Readable(root, out string? unreadable)) return SetAside(path, $"hold text that cannot be read ({unreadable})", log, out needsWrite);
             var r = new Reader(root, log, path);
             d = new DesktopSettings
             {
                 FullScreen = r.Bool("fullScreen", d.FullScreen),
                 WindowWidth = r.Int("windowWidth", d.WindowWidth, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
                 WindowHeight = r.Int("windowHeight", d.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
+                WindowX = r.IntOrNull("windowX", -MaxPosition, MaxPosition),
+                WindowY = r.IntOrNull("windowY", -MaxPosition, MaxPosition),
+                Maximized = r.Bool("maximized", d.Maximized),
                 UiScale = r.Float("uiScale", d.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
                 MasterVolume = r.Float("masterVolume", d.MasterVolume, 0, 1),
+                MusicVolume = r.Float("musicVolume", d.MusicVolume, 0, 1),
+                SfxVolume = r.Float("sfxVolume", d.SfxVolume, 0, 1),
                 PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
+                PadDeadZone = r.Float("padDeadZone", d.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
+                PadDevice = r.TextOrNull("padDevice"),
                 Msaa = r.Bool("msaa", d.Msaa),
                 Shadows = r.Bool("shadows", d.Shadows),
                 DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
@@ -102,13 +131,66 @@ public sealed record DesktopSettings
             };
             r.WarnUnknown();
             needsWrite = r.Repaired;
+            if (r.Damaged && DurableFile.KeepCopy(path, log) is { } copy)
+                log.Info($"settings '{path}': kept the file as it was as '{copy}' before writing it back");
             return d;
         }
     }
 
-    /// <summary>Writes the file atomically: a temporary file, flushed to disk, renamed over the old one.</summary>
-    public bool Save(string path, Logger log)
+    /// <summary>Sets a file that cannot be read aside; the defaults are written in its place only once it is kept.</summary>
+    private static DesktopSettings SetAside(string path, string what, Logger log, out bool needsWrite)
     {
+        string? aside = DurableFile.SetAside(path, log);
+        log.Warn(aside != null
+            ? $"the settings '{path}' {what}; kept them as '{aside}' and using the defaults"
+            : $"the settings '{path}' {what}; using the defaults and leaving the file as it is");
+        needsWrite = aside != null;
+        return new DesktopSettings();
+    }
+
+    /// <summary>Every name and text decodes (an escaped lone surrogate does not, and would throw when read).</summary>
+    private static bool Readable(JsonElement e, out string? why)
+    {
+        why = null;
+        try
+        {
+            Walk(e);
+            return true;
+        }
+        catch (InvalidOperationException x)
+        {
+            why = x.Message;
+            return false;
+        }
+
+        static void Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        _ = p.Name;
+                        Walk(p.Value);
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var x in e.EnumerateArray()) Walk(x);
+                    break;
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes the file atomically: a temporary file, flushed to disk, renamed over the old one, and the folder
+    /// flushed so that the rename survives a power cut. Without a path (settings in memory) there is nothing to write.
+    /// </summary>
+    public bool Save(string? path, Logger log)
+    {
+        if (path == null) return true;
         string tmp = path + ".tmp";
         try
         {
@@ -122,9 +204,16 @@ public sealed record DesktopSettings
                     w.WriteBoolean("fullScreen", FullScreen);
                     w.WriteNumber("windowWidth", WindowWidth);
                     w.WriteNumber("windowHeight", WindowHeight);
+                    WriteNumber(w, "windowX", WindowX);
+                    WriteNumber(w, "windowY", WindowY);
+                    w.WriteBoolean("maximized", Maximized);
                     w.WriteNumber("uiScale", UiScale);
                     w.WriteNumber("masterVolume", MasterVolume);
+                    w.WriteNumber("musicVolume", MusicVolume);
+                    w.WriteNumber("sfxVolume", SfxVolume);
                     w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
+                    w.WriteNumber("padDeadZone", PadDeadZone);
+                    WriteText(w, "padDevice", PadDevice);
                     w.WriteBoolean("msaa", Msaa);
                     w.WriteBoolean("shadows", Shadows);
                     w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
@@ -140,6 +229,7 @@ public sealed record DesktopSettings
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            DurableFile.SyncFolder(dir);
             return true;
         }
         catch (Exception e)
@@ -173,8 +263,8 @@ public sealed record DesktopSettings
         var p = new DesktopPreferences
         {
             FullScreen = FullScreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, UiScale = UiScale,
-            MasterVolume = MasterVolume, PauseOnFocusLoss = PauseOnFocusLoss, DesktopChannelHost = DesktopChannelHost,
-            PromoServer = PromoServer,
+            MasterVolume = MasterVolume, MusicVolume = MusicVolume, SfxVolume = SfxVolume, PauseOnFocusLoss = PauseOnFocusLoss, DesktopChannelHost = DesktopChannelHost,
+            PromoServer = PromoServer, PadDeadZone = PadDeadZone, PadDevice = PadDevice,
         };
         p.Bindings.CopyFrom(Bindings);
         return p;
@@ -188,7 +278,11 @@ public sealed record DesktopSettings
         WindowHeight = Math.Clamp(p.WindowHeight, CommandLine.MinWindowSide, CommandLine.MaxWindowSide),
         UiScale = Math.Clamp(p.UiScale, CommandLine.MinUiScale, CommandLine.MaxUiScale),
         MasterVolume = Math.Clamp(p.MasterVolume, 0, 1),
+        MusicVolume = Math.Clamp(p.MusicVolume, 0, 1),
+        SfxVolume = Math.Clamp(p.SfxVolume, 0, 1),
         PauseOnFocusLoss = p.PauseOnFocusLoss,
+        PadDeadZone = Math.Clamp(p.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
+        PadDevice = string.IsNullOrWhiteSpace(p.PadDevice) ? null : p.PadDevice,
         DesktopChannelHost = p.DesktopChannelHost,
         Bindings = p.Bindings.Clone(),
     };
@@ -210,18 +304,16 @@ public sealed record DesktopSettings
         w.WriteEndObject();
     }
 
+    private static void WriteNumber(Utf8JsonWriter w, string name, int? value)
+    {
+        if (value == null) w.WriteNull(name);
+        else w.WriteNumber(name, value.Value);
+    }
+
     private static void WriteText(Utf8JsonWriter w, string name, string? value)
     {
         if (value == null) w.WriteNull(name);
         else w.WriteString(name, value);
-    }
-
-    private static string KeepAside(string path, Logger log)
-    {
-        string aside = path + ".damaged";
-        try { File.Copy(path, aside, overwrite: true); }
-        catch (Exception e) { log.Warn($"could not keep a copy of '{path}': {e.Message}"); }
-        return aside;
     }
 
     /// <summary>Reads typed values, reporting each unusable one.</summary>
@@ -229,7 +321,8 @@ public sealed record DesktopSettings
     {
         private static readonly string[] Known =
         {
-            "fullScreen", "windowWidth", "windowHeight", "uiScale", "masterVolume", "pauseOnFocusLoss", "msaa", "shadows",
+            "fullScreen", "windowWidth", "windowHeight", "windowX", "windowY", "maximized", "uiScale", "masterVolume", "musicVolume", "sfxVolume",
+            "pauseOnFocusLoss", "padDeadZone", "padDevice", "msaa", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 
@@ -247,6 +340,9 @@ public sealed record DesktopSettings
         /// <summary>Some value was missing or unusable: the file should be written back.</summary>
         public bool Repaired { get; private set; }
 
+        /// <summary>Some value was there but unusable: the file as it was is worth keeping.</summary>
+        public bool Damaged { get; private set; }
+
         private bool TryGet(string name, out JsonElement e)
         {
             if (_root.TryGetProperty(name, out e)) return true;
@@ -258,6 +354,7 @@ public sealed record DesktopSettings
         {
             _log.Warn($"settings '{_path}': '{name}' {what}; using {Describe(fallback)}");
             Repaired = true;
+            Damaged = true;
             return fallback;
         }
 
@@ -296,6 +393,24 @@ public sealed record DesktopSettings
             return (float)v;
         }
 
+        /// <summary>A whole number in range, or null (absent or null means "not set").</summary>
+        public int? IntOrNull(string name, int min, int max)
+        {
+            if (!TryGet(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v)) return Bad<int?>(name, "is not a whole number", null);
+            if (v < min || v > max) return Bad<int?>(name, $"is outside {min}..{max}", null);
+            return v;
+        }
+
+        /// <summary>A non-empty text, or null (absent, null or empty means "not set").</summary>
+        public string? TextOrNull(string name)
+        {
+            if (!TryGet(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.String) return Bad<string?>(name, "is not text", null);
+            string s = e.GetString()!;
+            return string.IsNullOrWhiteSpace(s) ? null : s;
+        }
+
         public string Text(string name, string fallback)
         {
             if (!TryGet(name, out var e)) return fallback;
@@ -324,12 +439,14 @@ public sealed record DesktopSettings
             if (!TryGet(name, out var e)) return b;
             if (e.ValueKind != JsonValueKind.Object) return Bad(name, "is not an object of actions", b);
             var seen = new HashSet<ControlAction>();
+            var unknown = new List<string>();
             foreach (var p in e.EnumerateObject())
             {
-                if (!Enum.TryParse(p.Name, out ControlAction action) || !Enum.IsDefined(action) || !char.IsLetter(p.Name[0]))
+                if (p.Name.Length == 0 || !char.IsLetter(p.Name[0]) || !Enum.TryParse(p.Name, out ControlAction action) || !Enum.IsDefined(action))
                 {
-                    _log.Warn($"settings '{_path}': unknown action '{p.Name}' in '{name}' ignored");
+                    unknown.Add(p.Name);
                     Repaired = true;
+                    Damaged = true;
                     continue;
                 }
                 seen.Add(action);
@@ -341,6 +458,7 @@ public sealed record DesktopSettings
                 b.Set(action, keys, pads);
             }
             foreach (var d in ActionTable.All) if (!seen.Contains(d.Action)) Repaired = true;
+            ReportIgnored(unknown, "unknown action", "unknown actions", $" in '{name}'");
             return b;
         }
 
@@ -377,8 +495,25 @@ public sealed record DesktopSettings
 
         public void WarnUnknown()
         {
+            var unknown = new List<string>();
             foreach (var p in _root.EnumerateObject())
-                if (Array.IndexOf(Known, p.Name) < 0) _log.Warn($"settings '{_path}': unknown setting '{p.Name}' ignored");
+                if (Array.IndexOf(Known, p.Name) < 0) unknown.Add(p.Name);
+            ReportIgnored(unknown, "unknown setting", "unknown settings", "");
+        }
+
+        /// <summary>One line for a run of names of one kind, however long: its count and the first few names.</summary>
+        private void ReportIgnored(List<string> names, string one, string many, string where)
+        {
+            const int shown = 5;
+            if (names.Count == 0) return;
+            if (names.Count == 1)
+            {
+                _log.Warn($"settings '{_path}': {one} '{names[0]}'{where} ignored");
+                return;
+            }
+            string list = string.Join(", ", names.Take(shown).Select(n => $"'{n}'"));
+            if (names.Count > shown) list += $" and {names.Count - shown} more";
+            _log.Warn($"settings '{_path}': {names.Count} {many}{where} ignored ({list})");
         }
     }
 }

@@ -6,6 +6,9 @@ namespace Worksite.Game;
 /// </summary>
 public sealed class GameConfig
 {
+    /// <summary>The game's own package id, as its store page and the promotion server know it.</summary>
+    public const string Package = "com.worksite.game";
+
     /// <summary>Base address of the cross-promotion server (http or https); none: the panel stays idle.</summary>
     public string? PromoServer { get; set; }
 

@@ -1,4 +1,5 @@
 using Worksite.Desktop.Audio;
+using Worksite.Engine.Audio;
 
 namespace Worksite.Desktop.Tests;
 
@@ -116,5 +117,56 @@ public class AudioTests
         bool seen = SoundDevice.Present(files.ContainsKey, p => files[p], Env, out string why);
         if (OperatingSystem.IsLinux()) Assert.Equal(present, seen);
         Assert.Equal(seen, why == "");
+    }
+
+    /// <summary>Each source plays at its own volume times its kind's and the listener's; only effects go quiet under a paused level.</summary>
+    [Theory]
+    [InlineData(AudioKind.Effect, 1f, 1f, true, 0.6f, 1f, 1f)]
+    [InlineData(AudioKind.Effect, 0.5f, 1f, true, 0.6f, 0.4f, 0.2f)]
+    [InlineData(AudioKind.Effect, 1f, 1f, false, 0.6f, 1f, 0f)]
+    [InlineData(AudioKind.Music, 0.8f, 1f, true, 0.5f, 1f, 0.4f)]
+    [InlineData(AudioKind.Music, 0.8f, 1f, false, 0.5f, 1f, 0.4f)]
+    [InlineData(AudioKind.Music, 1f, 0f, true, 1f, 1f, 0f)]
+    [InlineData(AudioKind.Effect, 1f, 0f, true, 1f, 1f, 0f)]
+    [InlineData(AudioKind.Music, 2f, 1f, true, 3f, 1f, 1f)]
+    public void A_source_s_volume_is_its_own_times_its_kind_s_times_the_listener_s(AudioKind kind, float source, float listener, bool heard,
+        float music, float effects, float expected)
+    {
+        Assert.Equal(expected, AudioMix.Volume(source, kind, listener, heard, music, effects), 4);
+    }
+
+    [Theory]
+    [InlineData("Menu Music")]
+    [InlineData("World 1 Music")]
+    [InlineData("World 2 Music")]
+    [InlineData("World 3 Music")]
+    [InlineData("Some Other Music")]
+    public void A_music_track_is_a_whole_seamless_loop_at_a_quiet_level(string name)
+    {
+        Assert.Equal(SoundFamily.Music, ClipSynth.FamilyOf(name));
+        var s = ClipSynth.Synthesize(name, 1f, loop: true);
+        var track = MusicSynth.TrackOf(name);
+        Assert.Equal((int)(MusicSynth.Length(track) * ClipSynth.SampleRate), s.Length);
+        Assert.InRange(MusicSynth.Length(track), 20f, 48f);
+        Assert.InRange(s.Max(MathF.Abs), MusicSynth.Peak - 0.01f, MusicSynth.Peak + 0.01f);
+        Assert.Equal(s, MusicSynth.Synthesize(name));
+        // Wrapping from the last sample to the first is no larger a step than the music takes anywhere else.
+        float step = 0;
+        for (int i = 1; i < s.Length; i++) step = MathF.Max(step, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= step, "the loop jumps where it wraps");
+        // Music, not silence: most of each second has something sounding.
+        int quiet = 0;
+        for (int sec = 0; sec + 1 < s.Length / ClipSynth.SampleRate; sec++)
+            if (s.AsSpan(sec * ClipSynth.SampleRate, ClipSynth.SampleRate).ToArray().Max(MathF.Abs) < 0.05f) quiet++;
+        Assert.Equal(0, quiet);
+    }
+
+    [Fact]
+    public void The_worlds_have_different_music()
+    {
+        var tracks = MusicSynth.Tracks.Keys.Select(n => MusicSynth.Synthesize(n)).ToList();
+        for (int i = 0; i < tracks.Count; i++)
+            for (int j = i + 1; j < tracks.Count; j++)
+                Assert.False(tracks[i].Length == tracks[j].Length && tracks[i].AsSpan().SequenceEqual(tracks[j]));
     }
 }

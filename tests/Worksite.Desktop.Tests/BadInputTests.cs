@@ -7,12 +7,13 @@ namespace Worksite.Desktop.Tests;
 /// </summary>
 public class BadInputTests
 {
-    public enum Setup { None, DataDirIsAFile, SettingsWrongValues, SettingsGarbage, LogPathUnderAFile }
+    public enum Setup { None, DataDirIsAFile, SettingsWrongValues, SettingsGarbage, SettingsNotUtf8, LogPathUnderAFile }
 
     [Theory]
     [InlineData(Setup.DataDirIsAFile, "cannot hold saved progress")]
     [InlineData(Setup.SettingsWrongValues, "'windowWidth' is not a whole number; using 1280")]
     [InlineData(Setup.SettingsGarbage, "are not valid JSON")]
+    [InlineData(Setup.SettingsNotUtf8, "are not UTF-8 text")]
     [InlineData(Setup.LogPathUnderAFile, "logging to stderr only")]
     public void The_game_falls_back_with_a_one_line_warning(Setup setup, string warning)
     {
@@ -26,7 +27,8 @@ public class BadInputTests
         {
             case Setup.DataDirIsAFile: args.AddRange(new[] { "--data-dir", file }); break;
             case Setup.SettingsWrongValues: File.WriteAllText(settings, "{\"windowWidth\": \"wide\", \"uiScale\": 99, \"msaa\": 3}"); break;
-            case Setup.SettingsGarbage: File.WriteAllBytes(settings, new byte[] { 0, 0xFF, 0x41 }); break;
+            case Setup.SettingsGarbage: File.WriteAllBytes(settings, new byte[] { 0, 0x7B, 0x41 }); break;
+            case Setup.SettingsNotUtf8: File.WriteAllBytes(settings, System.Text.Encoding.Latin1.GetBytes("{\"channel\": \"caf\u00e9\"}")); break;
             case Setup.LogPathUnderAFile: args.AddRange(new[] { "--log", Path.Combine(file, "log.txt") }); break;
         }
         var r = game.Run(args.ToArray());

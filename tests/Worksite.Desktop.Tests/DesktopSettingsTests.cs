@@ -16,12 +16,24 @@ public sealed class DesktopSettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    /// <summary>The copies of damaged settings files kept beside the settings.</summary>
+    private string[] Kept => Directory.Exists(Path.GetDirectoryName(PathOf)!)
+        ? Directory.GetFiles(Path.GetDirectoryName(PathOf)!, DesktopSettings.FileName + ".damaged-*").Order(StringComparer.Ordinal).ToArray()
+        : Array.Empty<string>();
+
+    private void Write(byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf)!);
+        File.WriteAllBytes(PathOf, content);
+    }
+
     [Fact]
     public void What_is_saved_loads_back_and_leaves_no_temporary_file()
     {
         var s = new DesktopSettings
         {
-            FullScreen = true, WindowWidth = 1600, WindowHeight = 900, UiScale = 1.25f, MasterVolume = 0.4f,
+            FullScreen = true, WindowWidth = 1600, WindowHeight = 900, WindowX = -1200, WindowY = 40, Maximized = true, UiScale = 1.25f, MasterVolume = 0.4f,
+            MusicVolume = 0.3f, SfxVolume = 0.7f, PadDeadZone = 0.35f, PadDevice = "Xbox Wireless Controller",
             PauseOnFocusLoss = false, Msaa = true, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
             StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
         };
@@ -56,8 +68,107 @@ public sealed class DesktopSettingsTests : IDisposable
         var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
         Assert.Equal(new DesktopSettings(), s);
         Assert.True(needsWrite);
-        Assert.Equal(content, File.ReadAllText(PathOf + ".damaged"));
+        Assert.Equal(content, File.ReadAllText(Kept.Single()));
         Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("using the defaults"));
+    }
+
+    /// <summary>Bytes that are not UTF-8 (a hand edit in a Latin-1 editor), wherever they stand.</summary>
+    [Theory]
+    [InlineData("{\"channel\": \"caf\xe9\"}")]
+    [InlineData("{\"caf\xe9\": 1}")]
+    [InlineData("{\"bindings\": {\"Brake\": {\"keys\": [\"caf\xe9\"]}}}")]
+    [InlineData("{\"bindings\": {\"Br\xe9ke\": {\"keys\": [\"B\"]}}}")]
+    public void Settings_that_are_not_utf8_give_the_defaults_and_are_kept_byte_for_byte(string latin1)
+    {
+        byte[] content = System.Text.Encoding.Latin1.GetBytes(latin1);
+        Write(content);
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.True(needsWrite);
+        Assert.Equal(content, File.ReadAllBytes(Kept.Single()));
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("are not UTF-8 text"));
+    }
+
+    [Fact]
+    public void An_escaped_half_of_a_character_gives_the_defaults_and_is_kept()
+    {
+        Write("{\"channel\": \"caf\\ud800\"}"u8.ToArray());
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.True(needsWrite);
+        Assert.Single(Kept);
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("hold text that cannot be read"));
+    }
+
+    [Fact]
+    public void Every_damaged_file_is_kept_under_its_own_name()
+    {
+        string[] contents = { "{ first", "{ second", "[\"third\"]" };
+        foreach (var c in contents)
+        {
+            Write(System.Text.Encoding.UTF8.GetBytes(c));
+            DesktopSettings.Load(PathOf, _log, out _);
+            Assert.True(new DesktopSettings().Save(PathOf, _log));
+        }
+        Assert.Equal(contents, Kept.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_file_too_large_for_any_settings_is_kept_unread()
+    {
+        Write(System.Text.Encoding.UTF8.GetBytes("{\"channel\": \"" + new string('x', DesktopSettings.MaxFileBytes) + "\"}"));
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.True(needsWrite);
+        Assert.True(new FileInfo(Kept.Single()).Length > DesktopSettings.MaxFileBytes);
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("larger than 1 MB"));
+    }
+
+    [Fact]
+    public void A_flood_of_unknown_names_is_reported_in_one_line_with_its_count()
+    {
+        var text = new System.Text.StringBuilder("{ \"bindings\": {");
+        for (int i = 0; i < 3000; i++) text.Append($"\"Jump{i}\": {{}}, ");
+        text.Append("\"Brake\": {\"keys\": [\"B\"]} }, ");
+        for (int i = 0; i < 20000; i++) text.Append($"\"cheat{i}\": true, ");
+        text.Append("\"age\": 18 }");
+        Write(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        var s = DesktopSettings.Load(PathOf, _log, out _);
+        Assert.Equal(new[] { Key.B }, s.Bindings.KeysOf(ControlAction.Brake).Where(k => k != Key.None));
+        Assert.Single(_lines.Lines, l => l.Message.Contains("20000 unknown settings ignored ('cheat0', 'cheat1', 'cheat2'"));
+        Assert.Single(_lines.Lines, l => l.Message.Contains("3000 unknown actions in 'bindings' ignored ('Jump0'"));
+        Assert.True(_lines.Lines.Count < 10, $"{_lines.Lines.Count} lines");
+    }
+
+    [Fact]
+    public void A_save_cut_short_leaves_no_temporary_file_after_the_next_start()
+    {
+        Assert.True(new DesktopSettings { Age = 9 }.Save(PathOf, _log));
+        File.WriteAllText(PathOf + ".tmp", "{ \"age\": 1");
+        Assert.Equal(9, DesktopSettings.Load(PathOf, _log, out _).Age);
+        Assert.False(File.Exists(PathOf + ".tmp"));
+    }
+
+    [Fact]
+    public void An_older_file_missing_some_settings_is_completed_without_a_kept_copy()
+    {
+        Write(System.Text.Encoding.UTF8.GetBytes("{ \"age\": 12 }"));
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings { Age = 12 }, s);
+        Assert.True(needsWrite);
+        Assert.Empty(Kept);
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void Without_a_settings_folder_the_settings_live_in_memory()
+    {
+        var s = DesktopSettings.Load(null, _log, out bool needsWrite);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.False(needsWrite);
+        Assert.True(s.Save(null, _log));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir));
+        Assert.Empty(_lines.Lines);
     }
 
     /// <summary>Each unusable value falls back to its own default and is reported; the others are kept.</summary>
@@ -67,10 +178,17 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("\"windowWidth\": 99999", "'windowWidth' is outside 160..16384")]
     [InlineData("\"uiScale\": \"big\"", "'uiScale' is not a number")]
     [InlineData("\"masterVolume\": 3", "'masterVolume' is outside 0..1")]
+    [InlineData("\"musicVolume\": -0.5", "'musicVolume' is outside 0..1")]
+    [InlineData("\"sfxVolume\": \"loud\"", "'sfxVolume' is not a number")]
     [InlineData("\"promoServer\": \"ftp://promo.example\"", "'promoServer' is not an http or https address")]
     [InlineData("\"storePageUrl\": 7", "'storePageUrl' is not text")]
     [InlineData("\"channel\": \"\"", "'channel' is not a non-empty text")]
     [InlineData("\"age\": -1", "'age' is outside 0..150")]
+    [InlineData("\"windowX\": 1e9", "'windowX' is not a whole number")]
+    [InlineData("\"windowY\": 200000", "'windowY' is outside -100000..100000")]
+    [InlineData("\"maximized\": 1", "'maximized' is not true or false")]
+    [InlineData("\"padDeadZone\": 0.9", "'padDeadZone' is outside 0..0.6")]
+    [InlineData("\"padDevice\": 3", "'padDevice' is not text")]
     public void A_wrongly_typed_value_falls_back_alone(string entry, string warning)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PathOf)!);
@@ -82,6 +200,8 @@ public sealed class DesktopSettingsTests : IDisposable
         var defaults = new DesktopSettings();
         Assert.Equal(defaults with { WindowHeight = 800, Channel = s.Channel }, s);
         Assert.Single(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(warning));
+        // The file as the player left it is kept before the game writes it back repaired.
+        Assert.Equal("{ \"windowHeight\": 800, \"channel\": \"vivo\", " + entry + " }", File.ReadAllText(Kept.Single()));
     }
 
     /// <summary>An action whose entry cannot be read keeps its defaults alone; the file is written back repaired.</summary>
@@ -111,6 +231,7 @@ public sealed class DesktopSettingsTests : IDisposable
         var expected = Bindings.Defaults();
         if (bindings.StartsWith('{')) expected.SetKey(ControlAction.Pump, 0, Key.G);
         Assert.Equal(expected, s.Bindings);
+        Assert.Equal(text, File.ReadAllText(Kept.Single()));
     }
 
     [Fact]

@@ -39,6 +39,9 @@ public class ProgramRunTests
         Assert.True(m.Success, "no font line in the log");
         Assert.Equal(m.Groups[3].Value, m.Groups[1].Value);
         Assert.True(int.Parse(m.Groups[2].Value) >= Worksite.Game.Scenes.Showcase.LabelText.Length);
+        // The window library's loading chatter stays out of the log; its device lines stay in.
+        Assert.DoesNotMatch(@"\[info\] raylib: (TEXTURE|SHADER|VAO|FBO|RLGL):", log);
+        Assert.Contains("[info] raylib: GL: OpenGL device information", log);
 
         // The objective banner (dark, top centre) carries bright strokes of the label.
         int bright = 0;

@@ -29,6 +29,8 @@ public class StoreFaultTests
             { "wrong shape", Encoding.UTF8.GetBytes("[1, 2, 3]"), "is damaged (not a JSON object)" },
             { "other program's file", Encoding.UTF8.GetBytes("{\"unlockLevel\": 99}"), "is damaged (not a saved-progress file)" },
             { "ints not an object", Encoding.UTF8.GetBytes("{\"format\": \"worksite-store\", \"ints\": 5}"), "is damaged (\"ints\" is not an object)" },
+            { "a value of the wrong type", Encoding.UTF8.GetBytes("{\"format\": \"worksite-store\", \"ints\": {\"unlockLevel\": \"15\", \"music\": 1}}"),
+                "is damaged (key 'unlockLevel' is not a whole number)" },
         };
     }
 
@@ -51,18 +53,19 @@ public class StoreFaultTests
     }
 
     [Fact]
-    public void Values_of_the_wrong_type_are_dropped_one_by_one_and_the_rest_is_kept()
+    public void Without_a_backup_the_readable_values_of_a_damaged_save_are_kept()
     {
         using var game = new GameProcess();
         Directory.CreateDirectory(game.DataDir);
-        File.WriteAllText(ProgressFile(game), "{\"format\": \"worksite-store\", \"version\": 1, \"ints\": {\"unlockLevel\": 7, \"music\": \"loud\", \"coins\": 2.5}, " +
-                                      "\"strings\": {\"Level1Tasks\": \"Done\", \"unlockWorld2\": 3}}");
+        string damaged = "{\"format\": \"worksite-store\", \"version\": 1, \"ints\": {\"unlockLevel\": 7, \"music\": \"loud\", \"coins\": 2.5}, " +
+                         "\"strings\": {\"Level1Tasks\": \"Done\", \"unlockWorld2\": 3}}";
+        File.WriteAllText(ProgressFile(game), damaged);
         var r = RunBriefly(game);
         AssertStartedCleanly(r, "wrong types");
         var log = File.ReadAllText(game.LogPath);
-        Assert.Contains("key 'music' is not a whole number; dropped it", log);
-        Assert.Contains("key 'unlockWorld2' is not text; dropped it", log);
-        var d = StoreFile.TryRead(ProgressFile(game), null, out _)!;
+        Assert.Contains("is damaged (key 'music' is not a whole number (and 2 more values of the wrong type))", log);
+        Assert.Equal(damaged, File.ReadAllText(Directory.GetFiles(game.DataDir, "progress.json.damaged-*").Single()));
+        var d = StoreFile.TryRead(ProgressFile(game), out _)!;
         Assert.Equal(7, d.Ints["unlockLevel"]);
         Assert.Equal("Done", d.Strings["Level1Tasks"]);
     }
@@ -82,7 +85,7 @@ public class StoreFaultTests
         var r = RunBriefly(game);
         AssertStartedCleanly(r, "temporary file");
         Assert.False(File.Exists(ProgressFile(game) + ".tmp"));
-        var d = StoreFile.TryRead(ProgressFile(game), null, out _)!;
+        var d = StoreFile.TryRead(ProgressFile(game), out _)!;
         Assert.Equal(complete ? 8 : 7, d.Ints["unlockLevel"]);
     }
 
@@ -163,7 +166,7 @@ public class StoreFaultTests
 
     private static void AssertHoldsEverySavedKey(string path)
     {
-        var d = StoreFile.TryRead(path, null, out string? why);
+        var d = StoreFile.TryRead(path, out string? why);
         Assert.True(d != null, why);
         foreach (var kv in SavedInts) Assert.Equal(kv.Value, d!.Ints[kv.Key]);
         foreach (var kv in SavedStrings) Assert.Equal(kv.Value, d!.Strings[kv.Key]);

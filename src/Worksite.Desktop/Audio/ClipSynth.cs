@@ -1,12 +1,13 @@
 namespace Worksite.Desktop.Audio;
 
 /// <summary>The kinds of sound the synthesiser makes; a clip's name picks one.</summary>
-public enum SoundFamily { Gentle, Click, Success, Fail, Engine, Hydraulics, Pouring, Rain, Thunder, Wind, Door, Spray, Fireworks, Landslide, Crowd, Halt, Tipping }
+public enum SoundFamily { Gentle, Click, Success, Fail, Engine, Hydraulics, Pouring, Rain, Thunder, Wind, Door, Spray, Fireworks, Landslide, Crowd, Halt, Tipping, Music }
 
 /// <summary>
 /// Makes a clip's samples from its name with small procedural generators (the game ships no recordings):
 /// clicks, stings, engine idle, hydraulics, pouring, rain, thunder, wind, doors, spray, fireworks, landslides,
-/// crowds, a machine coming to a halt and a load tipping out, and a gentle chime for anything else. The
+/// crowds, a machine coming to a halt and a load tipping out, the background music (<see cref="MusicSynth"/>),
+/// and a gentle chime for anything else. The
 /// game's own sound objects are matched by their exact names first (their words alone would mislead: the
 /// excavator's stop sound says neither "engine" nor "hydraulic"). The same name always gives the same samples.
 /// </summary>
@@ -40,6 +41,7 @@ public static class ClipSynth
 
     private static readonly (string Word, SoundFamily Family)[] s_words =
     {
+        ("music", SoundFamily.Music),
         ("thunder", SoundFamily.Thunder), ("lightning", SoundFamily.Thunder),
         ("rain", SoundFamily.Rain),
         ("wind", SoundFamily.Wind), ("hurricane", SoundFamily.Wind), ("storm", SoundFamily.Wind),
@@ -89,6 +91,7 @@ public static class ClipSynth
         SoundFamily.Crowd => 3f,
         SoundFamily.Halt => 0.8f,
         SoundFamily.Tipping => 3f,
+        SoundFamily.Music => MusicSynth.Length(MusicSynth.Tracks["Menu Music"]),
         _ => 0.6f,
     };
 
@@ -96,6 +99,8 @@ public static class ClipSynth
     public static float[] Synthesize(string clipName, float lengthSeconds, bool loop)
     {
         var family = FamilyOf(clipName);
+        // Music is as long as its composition, and always a whole loop.
+        if (family == SoundFamily.Music) return MusicSynth.Synthesize(clipName);
         float len = lengthSeconds > 0 && float.IsFinite(lengthSeconds) ? MathF.Min(lengthSeconds, MaxSeconds) : DefaultLength(family);
         int n = Math.Max(16, (int)(len * SampleRate));
         int tail = loop ? Math.Min(n / 4, SampleRate / 20) : 0;

@@ -8,7 +8,8 @@ namespace Worksite.Desktop.Audio;
 /// <summary>
 /// Plays the world's audio sources on the sound device. Each clip is synthesised from its name on first use;
 /// a one-shot plays through its own alias of the clip's sound, a looping source streams the clip as music so
-/// that it repeats without a gap. Volumes follow the source, the listener volume and whether a listener hears.
+/// that it repeats without a gap. Volumes follow the source, its kind's volume (music or effects), the listener
+/// volume and whether a listener hears (see <see cref="AudioMix"/>).
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -17,8 +18,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<string, (nint Data, int Size)> _wavs = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
+
+    // The music takes a moment to compose: it is made on a worker as soon as the device opens, so the first
+    // scene that plays a track rarely waits for it.
+    private readonly Dictionary<string, Task<byte[]>> _composing = new(StringComparer.Ordinal);
     private long _frame;
-    private float _gain = 1;
+    private float _listener = 1;
+    private bool _heard = true;
+    private float _music = Worksite.Game.Controls.DesktopPreferences.DefaultMusicVolume, _effects = Worksite.Game.Controls.DesktopPreferences.DefaultEffectsVolume;
     private bool _disposed;
 
     private sealed class Voice
@@ -33,7 +40,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public long Seen;
     }
 
-    private RaylibAudioBackend(Logger log) => _log = log;
+    private RaylibAudioBackend(Logger log)
+    {
+        _log = log;
+        foreach (var name in MusicSynth.Tracks.Keys)
+            _composing[name] = Task.Run(() => ClipSynth.ToWav(ClipSynth.ToPcm16(MusicSynth.Synthesize(name))));
+    }
 
     /// <summary>The sound backend for a windowed run, or the silent one when there is no sound device.</summary>
     public static IAudioBackend Open(Logger log, float masterVolume)
@@ -57,12 +69,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Master volume 0..1 (the player's setting; 0 while the game is paused by losing focus).</summary>
     public void SetMasterVolume(float v) => Raylib.SetMasterVolume(Mathx.Clamp01(v));
 
+    /// <summary>The player's music and sound-effect volumes, 0..1 each, under the master volume.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        _music = Mathx.Clamp01(music);
+        _effects = Mathx.Clamp01(effects);
+    }
+
+    private float VolumeOf(AudioSource s) => AudioMix.Volume(s.Volume, s.Kind, _listener, _heard, _music, _effects);
+
     public void Play(AudioSource source)
     {
         if (_disposed || source.Clip == null) return;
         var v = VoiceOf(source);
         var clip = source.Clip;
-        float vol = source.Volume * _gain;
+        float vol = VolumeOf(source);
         if (source.Loop)
         {
             StopAlias(v);
@@ -115,13 +136,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_disposed) return;
         _frame++;
-        _gain = heard ? Mathx.Clamp01(listenerVolume) : 0;
+        _listener = Mathx.Clamp01(listenerVolume);
+        _heard = heard;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
             if (!_voices.TryGetValue(s, out var v)) continue;
             v.Seen = _frame;
-            float vol = s.Volume * _gain;
+            float vol = VolumeOf(s);
             if (v.HasAlias) Raylib.SetSoundVolume(v.Alias, vol);
             if (v.HasMusic)
             {
@@ -172,7 +194,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         music = default;
         if (!_wavs.TryGetValue(clip.Name, out var wav))
         {
-            var bytes = ClipSynth.ToWav(ClipSynth.ToPcm16(ClipSynth.Synthesize(clip.Name, clip.Length, loop: true)));
+            var bytes = _composing.Remove(clip.Name, out var composed) ? composed.GetAwaiter().GetResult()
+                : ClipSynth.ToWav(ClipSynth.ToPcm16(ClipSynth.Synthesize(clip.Name, clip.Length, loop: true)));
             // The stream reads the file from this memory for as long as it plays, so it lives outside the managed heap.
             var data = (nint)NativeMemory.Alloc((nuint)bytes.Length);
             bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));

@@ -27,10 +27,14 @@ public sealed class HostLog : IDisposable
     /// <summary>The log file, or null when it could not be opened.</summary>
     public string? Path { get; }
 
-    /// <summary>Opens the log: <paramref name="explicitPath"/>, else worksite.log in the state folder (the previous one kept as worksite.log.1).</summary>
-    public static HostLog Open(string? explicitPath, string stateDir, TextWriter stderr)
+    /// <summary>
+    /// Opens the log: <paramref name="explicitPath"/>, else worksite.log in the state folder (the previous one kept as
+    /// worksite.log.1); with neither (no home folder) only stderr gets the log.
+    /// </summary>
+    public static HostLog Open(string? explicitPath, string? stateDir, TextWriter stderr)
     {
-        string path = explicitPath ?? System.IO.Path.Combine(stateDir, FileName);
+        string? path = explicitPath ?? (stateDir == null ? null : System.IO.Path.Combine(stateDir, FileName));
+        if (path == null) return new HostLog(null, null, stderr);
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));

@@ -20,12 +20,25 @@ public sealed class AudioClip
     public override string ToString() => Name;
 }
 
+/// <summary>What a source plays, so the host can give music and sound effects their own volumes.</summary>
+public enum AudioKind
+{
+    /// <summary>Sounds of the game: machines, weather, buttons, stings.</summary>
+    Effect,
+
+    /// <summary>Background music.</summary>
+    Music,
+}
+
 /// <summary>Plays one clip at a time on its object.</summary>
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Music or a sound effect (the player sets a volume for each).</summary>
+    public AudioKind Kind { get; set; }
 
     public float Volume
     {

@@ -87,7 +87,7 @@ public sealed class MemoryLogSink : ILogSink
     }
 }
 
-/// <summary>Writes log lines to a text writer with a level prefix.</summary>
+/// <summary>Writes log lines to a text writer, each with its local date and time and its level.</summary>
 public sealed class TextLogSink : ILogSink
 {
     private readonly TextWriter _writer;
@@ -97,7 +97,7 @@ public sealed class TextLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warn", LogLevel.Debug => "debug", _ => "info" };
-        _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}");
+        _writer.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + $" [{tag}] {message}");
         _writer.Flush();
     }
 }

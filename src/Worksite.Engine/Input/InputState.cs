@@ -29,6 +29,8 @@ public sealed class InputState
     private readonly bool[] _up = new bool[(int)Key.Count];
     private readonly bool[] _pulse = new bool[(int)Key.Count];
     private readonly bool[] _padFeed = new bool[(int)PadButton.Count];
+    private readonly float[] _padValueFeed = new float[(int)PadButton.Count];
+    private readonly float[] _padValue = new float[(int)PadButton.Count];
     private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
     private readonly bool[] _padDown = new bool[(int)PadButton.Count];
     private readonly bool[] _padUp = new bool[(int)PadButton.Count];
@@ -62,9 +64,18 @@ public sealed class InputState
     }
 
     /// <summary>A game pad input held or not (the host feeds the first connected pad).</summary>
-    public void SetPad(PadButton button, bool held)
+    public void SetPad(PadButton button, bool held) => SetPadValue(button, held ? 1 : 0);
+
+    /// <summary>
+    /// How far an analog pad input is pushed, 0..1 (a stick direction or a trigger, past its dead zone); it is
+    /// held while above 0. Buttons are 0 or 1.
+    /// </summary>
+    public void SetPadValue(PadButton button, float value)
     {
-        if (button > PadButton.None && button < PadButton.Count) _padFeed[(int)button] = held;
+        if (button <= PadButton.None || button >= PadButton.Count) return;
+        float v = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+        _padValueFeed[(int)button] = v;
+        _padFeed[(int)button] = v > 0;
     }
 
     /// <summary>A game pad is connected (set by the host).</summary>
@@ -93,6 +104,9 @@ public sealed class InputState
     public bool GetPad(PadButton b) => b > PadButton.None && b < PadButton.Count && _padHeld[(int)b];
     public bool GetPadDown(PadButton b) => b > PadButton.None && b < PadButton.Count && _padDown[(int)b];
     public bool GetPadUp(PadButton b) => b > PadButton.None && b < PadButton.Count && _padUp[(int)b];
+
+    /// <summary>How far the pad input is pushed this frame, 0..1.</summary>
+    public float GetPadValue(PadButton b) => b > PadButton.None && b < PadButton.Count ? _padValue[(int)b] : 0;
 
     public bool AnyPadDown
     {
@@ -166,6 +180,7 @@ public sealed class InputState
             _padDown[i] = now && !was;
             _padUp[i] = !now && was;
             _padHeld[i] = now;
+            _padValue[i] = _padValueFeed[i];
         }
         for (int i = 0; i < _pointers.Count; i++)
         {
@@ -192,5 +207,6 @@ public sealed class InputState
     {
         Array.Clear(_feed);
         Array.Clear(_padFeed);
+        Array.Clear(_padValueFeed);
     }
 }

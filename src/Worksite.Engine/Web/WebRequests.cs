@@ -54,6 +54,12 @@ public sealed class WebRequests : IDisposable
     /// <summary>Size cap for images (bytes).</summary>
     public int ImageCap { get; set; } = 1024 * 1024;
 
+    /// <summary>
+    /// Largest width or height of a downloaded image, checked in its header before decoding: a few kilobytes of
+    /// PNG can claim 2048 x 2048 and cost 16 MB once decoded.
+    /// </summary>
+    public int ImageMaxSide { get; set; } = 512;
+
     /// <summary>Every address requested, in order (tests check what was asked).</summary>
     public ConcurrentQueue<string> Log { get; } = new();
 
@@ -79,11 +85,12 @@ public sealed class WebRequests : IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    public WebRequest GetText(string url, int? cap = null) => Start(url, false, cap ?? TextCap);
+    public WebRequest GetText(string url, int? cap = null) => Start(url, false, cap ?? TextCap, 0);
 
-    public WebRequest GetImage(string url, int? cap = null) => Start(url, true, cap ?? ImageCap);
+    /// <summary>An image of at most <paramref name="cap"/> bytes and <paramref name="maxSide"/> pixels a side.</summary>
+    public WebRequest GetImage(string url, int? cap = null, int? maxSide = null) => Start(url, true, cap ?? ImageCap, maxSide ?? ImageMaxSide);
 
-    private WebRequest Start(string url, bool image, int cap)
+    private WebRequest Start(string url, bool image, int cap, int maxSide)
     {
         var req = new WebRequest(url, image);
         Log.Enqueue(url);
@@ -98,11 +105,11 @@ public sealed class WebRequests : IDisposable
         // The client is made here, on the caller's thread: made lazily inside the worker, two requests started
         // together could each build one and leak the other.
         var client = Client;
-        _ = Task.Run(() => RunAsync(client, req, uri, cap, cts.Token));
+        _ = Task.Run(() => RunAsync(client, req, uri, cap, maxSide, cts.Token));
         return req;
     }
 
-    private async Task RunAsync(HttpClient client, WebRequest req, Uri uri, int cap, CancellationToken token)
+    private async Task RunAsync(HttpClient client, WebRequest req, Uri uri, int cap, int maxSide, CancellationToken token)
     {
         string? error = null;
         int status = 0;
@@ -132,7 +139,7 @@ public sealed class WebRequests : IDisposable
                     body = ms.ToArray();
                     if (req.WantsImage)
                     {
-                        if (!PngDecoder.TryDecode(body, out int w, out int h, out var rgba, out var why))
+                        if (!ImageDecoder.TryDecode(body, maxSide, out int w, out int h, out var rgba, out var why))
                             error = "not an image: " + why;
                         else image = new Texture(w, h, rgba!, uri.AbsolutePath);
                     }

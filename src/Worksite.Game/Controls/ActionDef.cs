@@ -34,6 +34,10 @@ public sealed record ActionDef(
         if ((a & b) != 0) return true;
         if (((a | b) & ControlPanel.Everywhere) != 0) return true;
         const ControlPanel machine = ControlPanel.Driving | ControlPanel.WorkSticks;
-        return ((a & machine) != 0 && (b & ControlPanel.MachineButtons) != 0) || ((b & machine) != 0 && (a & ControlPanel.MachineButtons) != 0);
+        const ControlPanel screens = ControlPanel.MainScreen | ControlPanel.LevelSelect;
+        return Either(a, b, machine, ControlPanel.MachineButtons) || Either(a, b, ControlPanel.Menu, screens);
     }
+
+    private static bool Either(ControlPanel a, ControlPanel b, ControlPanel x, ControlPanel y) =>
+        ((a & x) != 0 && (b & y) != 0) || ((b & x) != 0 && (a & y) != 0);
 }

@@ -5,7 +5,10 @@ namespace Worksite.Game.Controls;
 /// <summary>
 /// Every action a key or pad button can take, in the order inputs are routed (the first reachable control
 /// of the first action that wants an input takes it). Controls are found by what they call: a pedal by its
-/// press operation, a button by its click operation, the way a finger reaches them.
+/// press operation, a button by its click operation, the way a finger reaches them (or by name, for a
+/// button whose listener is no named operation). A row is rebindable, has a pad input and is on the help
+/// card. A button of one screen that needs no rebinding gets its key where it is built instead: a
+/// <c>KeyShortcut</c> (front end) or a <c>KeyBinding</c> (levels), with a hint and a help text for the card.
 /// </summary>
 public static class ActionTable
 {
@@ -68,7 +71,7 @@ public static class ActionTable
         Row(ControlAction.Confirm, "确定", ControlPanel.OutcomeDialogs, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
             new[] { "Ok_dailoug_pressed", "okSecondaryDialoug", "okButtonForBus", "Ok_Contract_Pressed", "next_button_pressed_Jili",
                     "next_button_pressed", "rateUSButton", "CloseNotice" },
-            new[] { "Retry Button" }) with { Help = "对话框的确定、下一关、重试" },
+            new[] { "Retry Button", RewardGetButtonName }) with { Help = "对话框的确定、下一关、重试、观看视频" },
         Row(ControlAction.Resume, "继续", ControlPanel.PauseDialog, ActionKind.Click, new[] { Key.Escape }, new[] { PadButton.Start, PadButton.B },
             new[] { "resume_game_play" }),
         Row(ControlAction.Restart, "重新开始", ControlPanel.PauseDialog | ControlPanel.OutcomeDialogs, ActionKind.Click, new[] { Key.R }, new[] { PadButton.X },
@@ -81,14 +84,37 @@ public static class ActionTable
             new[] { "SkipLevel" }),
         Row(ControlAction.OpenSettings, "设置", ControlPanel.PauseDialog | ControlPanel.Menu, ActionKind.Click, new[] { Key.O }, new[] { PadButton.RightShoulder },
             new[] { "OpenSettings" }, new[] { SettingsButtonName }),
+        Row(ControlAction.MusicSwitch, "声音开关", ControlPanel.PauseDialog, ActionKind.Click, new[] { Key.M }, new[] { PadButton.RightStickPress },
+            names: new[] { MusicOnButtonName, MusicOffButtonName }),
 
         // Cut scenes and menus.
         Row(ControlAction.SkipCutScene, "跳过动画", ControlPanel.CutScene, ActionKind.Click, new[] { Key.Escape, Key.Return }, new[] { PadButton.A, PadButton.Start },
             new[] { "skipButton", "skip_Button_Level11" }),
-        Row(ControlAction.Back, "返回", ControlPanel.Menu, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
-            new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" }, new[] { BackButtonName }),
+        Row(ControlAction.Back, "返回", ControlPanel.Menu | ControlPanel.MenuDialogs, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
+            new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" },
+            new[] { BackButtonName, RewardCloseButtonName }),
 
         Row(ControlAction.Help, "操作说明", ControlPanel.Everywhere, ActionKind.Help, new[] { Key.F1 }, new[] { PadButton.Select }),
+
+        // The main menu's own buttons.
+        Row(ControlAction.Play, "开始游戏", ControlPanel.MainScreen, ActionKind.Click, new[] { Key.Return, Key.Space }, new[] { PadButton.Start },
+            new[] { "playButton" }),
+        Row(ControlAction.MoreGames, "更多游戏", ControlPanel.MainScreen, ActionKind.Click, new[] { Key.G }, new[] { PadButton.Y },
+            new[] { "moreAppsButton" }),
+        Row(ControlAction.ExitGame, "退出游戏", ControlPanel.MainScreen, ActionKind.Click, new[] { Key.Q }, new[] { PadButton.RightStickPress },
+            new[] { "exit" }),
+        Row(ControlAction.MorePanel, "更多按钮", ControlPanel.MainScreen, ActionKind.Click, new[] { Key.Tab }, new[] { PadButton.LeftShoulder },
+            new[] { "movement_of_other_Buttons" }) with { Help = "展开或收起更多按钮" },
+        Row(ControlAction.AgeNotice, "适龄提示", ControlPanel.MainScreen, ActionKind.Click, new[] { Key.N }, new[] { PadButton.RightTrigger },
+            new[] { "ClickAge" }),
+        Row(ControlAction.Music, "声音开关", ControlPanel.Menu, ActionKind.Click, new[] { Key.M }, new[] { PadButton.X },
+            Array.Empty<string>(), new[] { "Music On", "Music Off" }),
+        Row(ControlAction.CoinsPlus, "领取金币", ControlPanel.Menu, ActionKind.Click, new[] { Key.C }, new[] { PadButton.LeftTrigger },
+            Array.Empty<string>(), new[] { "Coins Plus" }) with { Help = "领取金币（观看视频）" },
+        Row(ControlAction.Gift, "礼包", ControlPanel.LevelSelect, ActionKind.Click, new[] { Key.F }, new[] { PadButton.Y },
+            new[] { "OpenSceneGift", "OpenLevelGift" }) with { Help = "世界礼包、关卡礼包" },
+        Row(ControlAction.WatchVideo, "观看视频", ControlPanel.MenuDialogs, ActionKind.Click, new[] { Key.Return, Key.KeypadEnter }, new[] { PadButton.A },
+            new[] { "ClickCoinsGift", "ClickLevelGift", "ClickSceneGift" }) with { Help = "观看视频领取礼包" },
     };
 
     /// <summary>The name a scene gives the button that opens the settings screen (the pause dialog's, the menu's).</summary>
@@ -96,6 +122,12 @@ public static class ActionTable
 
     /// <summary>The name a screen gives a button that steps back, when it calls no operation the table knows.</summary>
     public const string BackButtonName = "Back Button";
+
+    /// <summary>The reward panels' main button and close button (the level-complete gift calls its canvas's operations).</summary>
+    public const string RewardGetButtonName = "Get Reward Button", RewardCloseButtonName = Frontend.RewardPanel.CloseButtonName;
+
+    /// <summary>The two indicators of the pause dialog's sound switch.</summary>
+    public const string MusicOnButtonName = "Music On Button", MusicOffButtonName = "Music Off Button";
 
     private static readonly ActionDef[] s_byAction = Index();
 
@@ -116,7 +148,9 @@ public static class ActionTable
             ControlAction.RightStickUp, ControlAction.RightStickDown, ControlAction.RightStickLeft, ControlAction.RightStickRight }),
         ("机器按钮", new[] { ControlAction.Pause, ControlAction.CameraCycle, ControlAction.FollowView, ControlAction.BusLights, ControlAction.WorkButton,
             ControlAction.Pump, ControlAction.ExcavatorSwitch, ControlAction.Help }),
-        ("对话框与菜单", new[] { ControlAction.Confirm, ControlAction.Resume, ControlAction.Restart, ControlAction.Home, ControlAction.NotNow,
-            ControlAction.SkipLevel, ControlAction.OpenSettings, ControlAction.SkipCutScene, ControlAction.Back }),
+        ("对话框", new[] { ControlAction.Confirm, ControlAction.Resume, ControlAction.Restart, ControlAction.Home, ControlAction.NotNow,
+            ControlAction.SkipLevel, ControlAction.OpenSettings, ControlAction.MusicSwitch, ControlAction.SkipCutScene, ControlAction.Back }),
+        ("主菜单", new[] { ControlAction.Play, ControlAction.MoreGames, ControlAction.ExitGame, ControlAction.MorePanel, ControlAction.AgeNotice,
+            ControlAction.Music, ControlAction.CoinsPlus, ControlAction.Gift, ControlAction.WatchVideo }),
     };
 }

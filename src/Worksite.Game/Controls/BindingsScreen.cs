@@ -53,10 +53,12 @@ public sealed class BindingsScreen : OverlayScreen
     {
         var panel = Page(world, root, "按键设置", new Vector2(1760, 1040));
         var groups = ActionTable.Groups;
+        // The tabs share the width of the page.
+        float pitch = (1760 - 140 + 20) / (float)groups.Count;
         for (int i = 0; i < groups.Count; i++)
         {
             int tab = i;
-            AddItem(_tabs, panel, "Tab " + i, groups[i].Title, UiPlace.TopLeft(70 + i * 410, 80, 390, 76), () => ShowTab(tab),
+            AddItem(_tabs, panel, "Tab " + i, groups[i].Title, UiPlace.TopLeft(70 + i * pitch, 80, pitch - 20, 76), () => ShowTab(tab),
                 step => ShowTab((_tab + step + groups.Count) % groups.Count), 36);
         }
         string[] heads = { "按键 1", "按键 2", "手柄 1", "手柄 2" };

@@ -7,9 +7,10 @@ public enum ControlAction
     LeftStickUp, LeftStickDown, LeftStickLeft, LeftStickRight,
     RightStickUp, RightStickDown, RightStickLeft, RightStickRight,
     Pause, CameraCycle, FollowView, BusLights, WorkButton, Pump, ExcavatorSwitch,
-    Confirm, Resume, Restart, Home, NotNow, SkipLevel, OpenSettings,
+    Confirm, Resume, Restart, Home, NotNow, SkipLevel, OpenSettings, MusicSwitch,
     SkipCutScene, Back,
     Help,
+    Play, MoreGames, ExitGame, MorePanel, Music, CoinsPlus, Gift, WatchVideo, AgeNotice,
 }
 
 /// <summary>
@@ -26,8 +27,18 @@ public enum ControlPanel
     PauseDialog = 8,
     OutcomeDialogs = 16,
     CutScene = 32,
+    /// <summary>What the menu shows on all its screens: its top bar and the way back.</summary>
     Menu = 64,
     Everywhere = 128,
+
+    /// <summary>The menu's main screen and its pop-up panel.</summary>
+    MainScreen = 256,
+
+    /// <summary>The world list and the level grids.</summary>
+    LevelSelect = 512,
+
+    /// <summary>The menu's gift and coin dialogs, which cover the screen under them.</summary>
+    MenuDialogs = 1024,
 }
 
 /// <summary>How an action works its control.</summary>

@@ -17,8 +17,9 @@ namespace Worksite.Game.Controls;
 /// of its action that a finger could reach now (shown, interactable, nothing on top of it) through that
 /// control's own operation: a click, a press held until the input is let go, or a work joystick dragged to
 /// full deflection. One input works one control per frame, so the key that opens a dialog does not also
-/// answer it. Controls show their input as a small label, the pad's while a pad is in use. A menu button
-/// with a key shortcut of its own keeps that key, and the table adds its pad input.
+/// answer it. Controls show their input as a small label, the pad's while a pad is in use. A front-end
+/// button with a key shortcut of its own shows that key and answers it too; the shortcut and the router
+/// share their claims, so one press still works one control.
 /// </summary>
 public sealed class ControlRouter : Component
 {
@@ -30,19 +31,21 @@ public sealed class ControlRouter : Component
         public VirtualJoystick? Stick;
         public required SceneObject Object;
 
-        /// <summary>The menu's own key shortcut works this button's keys; the table adds only the pad.</summary>
+        /// <summary>A key shortcut of the button's own, which works it beside the row's inputs (its hint shows that key).</summary>
         public KeyShortcut? OwnKey;
     }
 
     private readonly List<Target>[] _byAction = NewLists();
     private readonly List<Button> _allButtons = new();
     private readonly List<(Button Button, KeyBinding Key)> _extras = new();
+    private readonly List<(Button Button, KeyShortcut Key)> _shortcuts = new();
     private readonly Dictionary<Button, bool> _extraHolding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Button, ControlAction> _hintOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<VirtualJoystick, StickSide> _sideOf = new(ReferenceEqualityComparer.Instance);
     private readonly Button?[] _holding = new Button?[Enum.GetValues<ControlAction>().Length];
     private readonly VirtualJoystick?[] _stickHeld = new VirtualJoystick?[3];
-    private readonly (int X, int Y)[] _stickDir = new (int, int)[3];
+    private readonly (float X, float Y)[] _stickDir = new (float, float)[3];
+    private readonly List<DrivingInputControls> _drivers = new();
     private readonly long[] _keyClaimed = new long[(int)Key.Count];
     private readonly long[] _padClaimed = new long[(int)PadButton.Count];
     private Scene? _scannedScene;
@@ -143,6 +146,7 @@ public sealed class ControlRouter : Component
         }
         DriveStick(StickSide.Left, input);
         DriveStick(StickSide.Right, input);
+        ReportPedalAmounts(input);
         DriveExtras(input);
         MoveCursor(input);
     }
@@ -338,19 +342,51 @@ public sealed class ControlRouter : Component
         if (b.Press()) _holding[(int)a] = b;
     }
 
+    /// <summary>
+    /// How far an action's held inputs are pushed, 0..1: a key all the way, a pad's trigger or stick as far as
+    /// it goes (1 when nothing of the action is held: a finger on the control).
+    /// </summary>
+    private float Amount(ControlAction a, InputState input)
+    {
+        var fixedKey = ActionTable.Of(a).FixedKey;
+        if (fixedKey != Key.None && input.GetKey(fixedKey)) return 1;
+        foreach (var k in Bindings.KeySlotsOf(a)) if (k != Key.None && input.GetKey(k)) return 1;
+        float most = 0;
+        foreach (var p in Bindings.PadSlotsOf(a)) if (p != PadButton.None) most = MathF.Max(most, input.GetPadValue(p));
+        return most > 0 ? most : 1;
+    }
+
+    /// <summary>The machines' pedals and steering go as far as the pad's trigger or stick that holds them.</summary>
+    private void ReportPedalAmounts(InputState input)
+    {
+        float accel = _holding[(int)ControlAction.Accelerator] != null ? Amount(ControlAction.Accelerator, input) : 1;
+        float reverse = _holding[(int)ControlAction.Reverse] != null ? Amount(ControlAction.Reverse, input) : 1;
+        float left = _holding[(int)ControlAction.SteerLeft] != null ? Amount(ControlAction.SteerLeft, input) : 1;
+        float right = _holding[(int)ControlAction.SteerRight] != null ? Amount(ControlAction.SteerRight, input) : 1;
+        foreach (var di in _drivers)
+        {
+            if (di.Object.IsDestroyed) continue;
+            di.AcceleratorAmount = accel;
+            di.ReverseAmount = reverse;
+            di.LeftTurnAmount = left;
+            di.RightTurnAmount = right;
+        }
+    }
+
     private void DriveStick(StickSide side, InputState input)
     {
-        int x = 0, y = 0;
+        float x = 0, y = 0;
         bool down = false;
         foreach (var d in ActionTable.Rows)
         {
             if (d.Kind != ActionKind.Stick || d.Stick != side || !Held(d.Action, input)) continue;
-            x += d.Direction.X;
-            y += d.Direction.Y;
+            float amount = Amount(d.Action, input);
+            x += d.Direction.X * amount;
+            y += d.Direction.Y * amount;
             down |= WentDown(d.Action, input);
         }
-        x = Math.Sign(x);
-        y = Math.Sign(y);
+        x = Math.Clamp(x, -1f, 1f);
+        y = Math.Clamp(y, -1f, 1f);
         int s = (int)side;
         VirtualJoystick? j = _stickHeld[s];
         if (j != null && (j.Object.IsDestroyed || !j.IsActiveAndEnabled || !j.IsPressed))
@@ -374,7 +410,7 @@ public sealed class ControlRouter : Component
             foreach (var d in ActionTable.Rows)
                 if (d.Kind == ActionKind.Stick && d.Stick == side) Claim(d.Action, input);
         }
-        else if (_stickDir[s] == (x, y)) return;
+        else if (MathF.Abs(_stickDir[s].X - x) < 0.01f && MathF.Abs(_stickDir[s].Y - y) < 0.01f) return;
         j.Deflect(x, y);
         if (!j.IsPressed) return;
         _stickHeld[s] = j;
@@ -405,17 +441,9 @@ public sealed class ControlRouter : Component
         foreach (var t in _byAction[(int)a])
         {
             if (t.Button == null || !Reachable(t.Button, t.Object)) continue;
-            if (input != null && t.OwnKey != null && !PadWentDown(a, input)) continue;
             return t;
         }
         return null;
-    }
-
-    private bool PadWentDown(ControlAction a, InputState input)
-    {
-        foreach (var p in Bindings.PadSlotsOf(a))
-            if (p != PadButton.None && !PadTaken(p) && input.GetPadDown(p)) return true;
-        return false;
     }
 
     private VirtualJoystick? FirstReachableStick(StickSide side)
@@ -462,6 +490,7 @@ public sealed class ControlRouter : Component
         foreach (var l in _byAction) l.Clear();
         _hintOf.Clear();
         _extras.Clear();
+        _shortcuts.Clear();
         _allButtons.Clear();
         _sideOf.Clear();
         var roles = SkipButtons();
@@ -496,6 +525,7 @@ public sealed class ControlRouter : Component
                     _extras.Add((button, kb));
                     button.KeyHint = kb.hint ?? InputNames.Of(kb.key);
                 }
+                if (own != null && own.key != Key.None) _shortcuts.Add((button, own));
                 continue;
             }
             var stick = o.GetComponent<VirtualJoystick>();
@@ -508,7 +538,12 @@ public sealed class ControlRouter : Component
                 if (d.Kind == ActionKind.Stick && d.Stick == side) _byAction[(int)d.Action].Add(new Target { Stick = stick, Object = o });
         }
         var resetKey = Bindings.Key(ControlAction.ResetMachine, 0);
-        foreach (var di in World.FindComponents<DrivingInput>(includeInactive: true)) di.ResetKey = resetKey;
+        _drivers.Clear();
+        foreach (var di in World.FindComponents<DrivingInput>(includeInactive: true))
+        {
+            di.ResetKey = resetKey;
+            if (di is DrivingInputControls c) _drivers.Add(c);
+        }
     }
 
     private static bool Drives(ActionDef d, Button b, SceneObject o, HashSet<SceneObject> skipButtons)
@@ -530,6 +565,43 @@ public sealed class ControlRouter : Component
         foreach (var c in World.FindComponents<Cut_Scene_Handler>(includeInactive: true)) if (c.skip_button != null) set.Add(c.skip_button);
         foreach (var g in World.FindComponents<Gameplay_Script_Handler>(includeInactive: true)) if (g.skip_button11 != null) set.Add(g.skip_button11);
         return set;
+    }
+
+    /// <summary>
+    /// The buttons on the screen now that carry a key of their own (no row drives them), for the help card:
+    /// one line per help text, with the keys of every such button.
+    /// </summary>
+    public List<(string What, string Keys)> OwnKeyLines()
+    {
+        EnsureScanned(force: false);
+        var lines = new List<(string What, List<string> Keys)>();
+        void Add(Button b, string? help, string key)
+        {
+            var o = b.Object;
+            var l = o.GetComponent<RectLayout>();
+            if (o.IsDestroyed || !o.ActiveInHierarchy || l == null || !l.Visible || key.Length == 0) return;
+            string what = help ?? CaptionOf(o) ?? o.Name;
+            int i = lines.FindIndex(x => x.What == what);
+            if (i < 0) lines.Add((what, new List<string> { key }));
+            else if (!lines[i].Keys.Contains(key)) lines[i].Keys.Add(key);
+        }
+        foreach (var (b, k) in _extras) Add(b, k.help, k.hint ?? InputNames.Of(k.key));
+        foreach (var (b, k) in _shortcuts) Add(b, k.help, string.IsNullOrEmpty(k.hint) ? KeyShortcut.NameOf(k.key) : k.hint);
+        // A row of numbered buttons (worlds, levels, the hall's machines) reads as one range.
+        return lines.Select(x => (x.What, x.Keys.Count > 2 ? x.Keys[0] + " – " + x.Keys[^1] : string.Join(" / ", x.Keys))).ToList();
+    }
+
+    /// <summary>The first text written on a control (its caption), if any.</summary>
+    private static string? CaptionOf(SceneObject o)
+    {
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var c = o.GetChild(i);
+            if (!c.ActiveSelf) continue;
+            if (c.GetComponent<Label>() is { Text.Length: > 0 } label) return label.Text;
+            if (CaptionOf(c) is { } inner) return inner;
+        }
+        return null;
     }
 
     // --- labels ---

@@ -2,6 +2,7 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
+using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
 
@@ -21,6 +22,7 @@ public sealed class HelpCard : Component
     private readonly Label[] _names = new Label[MaxLines];
     private readonly Label[] _inputs = new Label[MaxLines];
     private Label _footer = null!;
+    private Button _close = null!;
     private long _refreshedAt = -100;
 
     internal DesktopOverlay Overlay { get; set; } = null!;
@@ -54,6 +56,7 @@ public sealed class HelpCard : Component
         card._footer = UiKit.Text(world, "Footer", root, "", UiPlace.TopLeft(40, 800, 820, 44), 26, UiPalette.TextMuted, TextAlign.Left);
         var close = UiKit.Button(world, "Close Help", root, "×", UiPlace.TopRight(16, 16, 64, 64), card.Close, UiPalette.PanelLight, UiPalette.Text, 40);
         close.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(1, 0);
+        card._close = close;
         return card;
     }
 
@@ -99,6 +102,16 @@ public sealed class HelpCard : Component
             }
             Lines.Add((d.Help ?? d.Title, b.Describe(d.Action)));
         }
+        if (router != null)
+            foreach (var (what, keys) in router.OwnKeyLines())
+            {
+                // A button a row drives that has a key of its own too: one line with both.
+                int same = Lines.FindIndex(l => l.What == what);
+                if (same < 0) Lines.Add((what, keys));
+                else if (!Lines[same].Inputs.Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
+            }
+        // The card's own key stays on it when there are more lines than room.
+        if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
         Lines.Add((ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help)));
         for (int i = 0; i < MaxLines; i++)
         {
@@ -107,6 +120,9 @@ public sealed class HelpCard : Component
             _inputs[i].Text = used ? Lines[i].Inputs : "";
         }
         _footer.Text = "在“设置 → 按键设置”中更改按键。F11 切换全屏。";
+        // The card's own key closes it too.
+        string own = b.Label(ControlAction.Help, router?.PadInUse ?? false);
+        _close.KeyHint = own.Length > 0 ? own : null;
         // The card is as tall as its lines.
         float height = 100 + Math.Min(Lines.Count, MaxLines) * 44 + 70;
         var layout = GetComponent<RectLayout>()!;
@@ -114,6 +130,10 @@ public sealed class HelpCard : Component
         _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
     }
 
+    /// <summary>
+    /// Buttons of the front end that carry a key of their own and say what it does: one line per kind of
+    /// button on the screen now (a row of numbered cards shows as one line, "1 – 8").
+    /// </summary>
     private static string MachineName(Vehicle_Controls_Selected? v)
     {
         if (v == null) return "";

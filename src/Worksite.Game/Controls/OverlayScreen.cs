@@ -27,6 +27,9 @@ public abstract class OverlayScreen : Component
     private SceneObject? _panel;
     private Vector2 _panelSize;
 
+    // Set while a key works the current item: a value row then steps up, wherever the pointer is.
+    private bool _byKey;
+
     public DesktopOverlay Overlay { get; internal set; } = null!;
 
     protected ControlRouter? Router => Overlay.Router;
@@ -68,7 +71,12 @@ public abstract class OverlayScreen : Component
         if (Take(input, Key.Down, Key.None, PadButton.DPadDown, PadButton.LeftStickDown)) Move(1, 0);
         if (Take(input, Key.Left, Key.None, PadButton.DPadLeft, PadButton.LeftStickLeft)) Sideways(-1);
         if (Take(input, Key.Right, Key.None, PadButton.DPadRight, PadButton.LeftStickRight)) Sideways(1);
-        if ((Take(input, Key.Return, Key.KeypadEnter, PadButton.A) | Take(input, Key.Space, Key.None)) && IsOpen) Current?.Button.Click();
+        if ((Take(input, Key.Return, Key.KeypadEnter, PadButton.A) | Take(input, Key.Space, Key.None)) && IsOpen && Current is { } item)
+        {
+            _byKey = true;
+            try { item.Button.Click(); }
+            finally { _byKey = false; }
+        }
     }
 
     /// <summary>Whether one of these inputs went down (and takes it from the router).</summary>
@@ -155,6 +163,14 @@ public abstract class OverlayScreen : Component
     }
 
     /// <summary>The page's backdrop and panel, with a title; returns the panel.</summary>
+    /// <summary>Gives the page's panel another size (a page sized to its rows once they are made).</summary>
+    protected void ResizePage(Vector2 size)
+    {
+        if (_panel == null) return;
+        _panel.GetComponent<RectLayout>()!.Size = size;
+        _panelSize = size;
+    }
+
     protected SceneObject Page(World world, SceneObject root, string title, Vector2 size)
     {
         var back = root.AddComponent<Image>();
@@ -183,12 +199,21 @@ public abstract class OverlayScreen : Component
         {
             SelectItem(item);
             if (item.Activate != null) item.Activate();
-            else item.Change?.Invoke(1);
+            else item.Change?.Invoke(_byKey ? 1 : PointerSide(item.Button));
             if (IsOpen) Refresh();
             Highlight();
         });
         row.Add(item);
         return item;
+    }
+
+    /// <summary>−1 when the pointer is over the left half of the control, else 1.</summary>
+    private int PointerSide(Button b)
+    {
+        var l = b.Object.GetComponent<RectLayout>();
+        var pointer = World.Input.GetPointer(0);
+        if (l == null || pointer == null) return 1;
+        return pointer.Position.X < l.ScreenCenter.X ? -1 : 1;
     }
 
     protected static void SetCaption(Item item, string text)

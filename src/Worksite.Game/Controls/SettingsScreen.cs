@@ -7,17 +7,23 @@ using Worksite.Game.Scenes.Ui;
 namespace Worksite.Game.Controls;
 
 /// <summary>
-/// The settings page: full screen, window size, interface size, master volume, pausing when the window
-/// loses focus, the channel host (from the next start), the key bindings page, and what is fixed (the frame
-/// rate) or set in the file (the promotion server). Every change is handed to the desktop at once.
+/// The settings page: full screen, window size, interface size, the master, music and sound-effect volumes,
+/// pausing when the window loses focus, the game pad and its dead zone, and the key bindings page. Every change
+/// is handed to the desktop at once. Value rows stop at their ends; a click on a row's left half steps down, on
+/// its right half up.
 /// </summary>
 public sealed class SettingsScreen : OverlayScreen
 {
     public const string ObjectName = "Settings Screen";
-    public const string FrameRateNote = "帧率固定为每秒 100 帧：机器的操作按帧调校，因此不提供帧率上限选项。";
+    private const float PageWidth = 1240, RowPitch = 88, RowHeight = 74, FirstRow = 90;
 
-    private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _focus = null!, _channel = null!;
-    private Label _promo = null!;
+    /// <summary>Longer pad names are cut to fit the row.</summary>
+    private const int PadNameLength = 22;
+
+    private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _music = null!, _effects = null!, _focus = null!,
+        _pad = null!, _deadZone = null!;
+    private SceneObject _panel = null!;
+    private float _y = FirstRow;
 
     internal static SettingsScreen Build(World world, DesktopOverlay overlay, SceneObject parent)
     {
@@ -29,36 +35,38 @@ public sealed class SettingsScreen : OverlayScreen
         return screen;
     }
 
+    /// <summary>One row: its title at the left and its item at the right, below the rows made so far.</summary>
+    private Item Setting(string name, string title, Action? activate, Action<int>? change)
+    {
+        var world = Object.World;
+        var row = new List<Item>();
+        UiKit.Text(world, name + " Title", _panel, title, UiPlace.TopLeft(70, _y, 560, RowHeight), 38, UiPalette.Text, TextAlign.Left);
+        var item = AddItem(row, _panel, name, "", UiPlace.TopLeft(650, _y, 520, RowHeight), activate, change);
+        Grid.Add(row);
+        _y += RowPitch;
+        return item;
+    }
+
     private void Make(World world, SceneObject root)
     {
-        var panel = Page(world, root, "设置", new Vector2(1240, 960));
-        float y = 90;
-        Item Setting(string name, string title, Action? activate, Action<int>? change)
-        {
-            var row = new List<Item>();
-            UiKit.Text(world, name + " Title", panel, title, UiPlace.TopLeft(70, y, 560, 78), 38, UiPalette.Text, TextAlign.Left);
-            var item = AddItem(row, panel, name, "", UiPlace.TopLeft(650, y, 520, 78), activate, change);
-            Grid.Add(row);
-            y += 92;
-            return item;
-        }
+        _panel = Page(world, root, "设置", new Vector2(PageWidth, 900));
         _fullScreen = Setting("Full Screen", "全屏", () => Toggle(p => p.FullScreen = !p.FullScreen), _ => Toggle(p => p.FullScreen = !p.FullScreen));
         _size = Setting("Window Size", "窗口大小", null, ChangeSize);
         _scale = Setting("Interface Size", "界面大小", null, ChangeScale);
         _volume = Setting("Master Volume", "主音量", null, ChangeVolume);
+        _music = Setting("Music Volume", "音乐音量", null, step => Change(step, 0.1f, 0, 1, p => p.MusicVolume, (p, v) => p.MusicVolume = v));
+        _effects = Setting("Effects Volume", "音效音量", null, step => Change(step, 0.1f, 0, 1, p => p.SfxVolume, (p, v) => p.SfxVolume = v));
         _focus = Setting("Pause On Focus Loss", "窗口失去焦点时暂停", () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
             _ => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss));
-        _channel = Setting("Channel Host", "桌面渠道服务（下次启动生效）", () => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost),
-            _ => Toggle(p => p.DesktopChannelHost = !p.DesktopChannelHost));
+        _pad = Setting("Game Pad", "手柄", null, ChangePad);
+        _deadZone = Setting("Pad Dead Zone", "摇杆死区", null, ChangeDeadZone);
 
-        var notes = UiKit.Text(world, "Frame Rate", panel, FrameRateNote, UiPlace.TopLeft(70, y + 4, 1100, 60), 30, UiPalette.TextMuted, TextAlign.Left);
-        notes.Wrap = true;
-        _promo = UiKit.Text(world, "Promotion Server", panel, "", UiPlace.TopLeft(70, y + 64, 1100, 50), 30, UiPalette.TextMuted, TextAlign.Left);
-
+        // The page is as tall as its rows, with the buttons under them.
+        ResizePage(new Vector2(PageWidth, _y + 200));
         var buttons = new List<Item>();
-        AddItem(buttons, panel, "Key Bindings", "按键设置…", new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -140), new Vector2(440, 100)),
+        AddItem(buttons, _panel, "Key Bindings", "按键设置…", new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -140), new Vector2(440, 100)),
             () => Overlay.OpenBindings(), null, 42);
-        AddItem(buttons, panel, "Close Settings", "返回", new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -140), new Vector2(440, 100)),
+        AddItem(buttons, _panel, "Close Settings", "返回", new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -140), new Vector2(440, 100)),
             Back, null, 42);
         foreach (var b in buttons) b.Button.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
         Grid.Add(buttons);
@@ -68,17 +76,26 @@ public sealed class SettingsScreen : OverlayScreen
     {
         var p = Prefs;
         SetCaption(_fullScreen, OnOff(p.FullScreen));
-        SetCaption(_size, p.FullScreen ? $"◀  {p.WindowWidth} × {p.WindowHeight}（全屏中）  ▶" : $"◀  {p.WindowWidth} × {p.WindowHeight}  ▶");
-        SetCaption(_scale, $"◀  {Percent(p.UiScale)}  ▶");
-        SetCaption(_volume, $"◀  {Percent(p.MasterVolume)}  ▶");
+        var size = (p.WindowWidth, p.WindowHeight);
+        string sizeText = $"{p.WindowWidth} × {p.WindowHeight}" + (p.FullScreen ? "（全屏中）" : "");
+        SetCaption(_size, Arrows(sizeText, NextSize(size, -1, p.OfferedSizes) != size, NextSize(size, 1, p.OfferedSizes) != size));
+        SetCaption(_scale, Arrows(Percent(p.UiScale), p.UiScale > DesktopPreferences.MinUiScale + 0.001f, p.UiScale < DesktopPreferences.MaxUiScale - 0.001f));
+        SetCaption(_volume, Arrows(Percent(p.MasterVolume), p.MasterVolume > 0.001f, p.MasterVolume < 0.999f));
+        SetCaption(_music, Arrows(Percent(p.MusicVolume), p.MusicVolume > 0.001f, p.MusicVolume < 0.999f));
+        SetCaption(_effects, Arrows(Percent(p.SfxVolume), p.SfxVolume > 0.001f, p.SfxVolume < 0.999f));
         SetCaption(_focus, OnOff(p.PauseOnFocusLoss));
-        SetCaption(_channel, OnOff(p.DesktopChannelHost));
-        _promo.Text = "交叉推广服务器：" + (p.PromoServer ?? "未设置（在 settings.json 中设置）");
+        var pads = PadChoices(p);
+        int at = pads.IndexOf(p.PadDevice);
+        SetCaption(_pad, Arrows(PadText(p), at > 0, at < pads.Count - 1));
+        SetCaption(_deadZone, Arrows(Percent(p.PadDeadZone), p.PadDeadZone > 0.001f, p.PadDeadZone < DesktopPreferences.MaxPadDeadZone - 0.001f));
     }
 
     private static string OnOff(bool on) => on ? "开" : "关";
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>A value between the arrows of the ways it can still go.</summary>
+    internal static string Arrows(string value, bool down, bool up) => (down ? "◀  " : "") + value + (up ? "  ▶" : "");
 
     private void Toggle(Action<DesktopPreferences> change)
     {
@@ -89,47 +106,85 @@ public sealed class SettingsScreen : OverlayScreen
     private void ChangeSize(int step)
     {
         var p = Prefs;
-        (p.WindowWidth, p.WindowHeight) = NextSize((p.WindowWidth, p.WindowHeight), step);
+        var next = NextSize((p.WindowWidth, p.WindowHeight), step, p.OfferedSizes);
+        if (next == (p.WindowWidth, p.WindowHeight)) return;
+        (p.WindowWidth, p.WindowHeight) = next;
         p.Commit();
     }
 
-    /// <summary>The offered size after (or before) the current one; from a size not offered, the nearest wider (narrower) one.</summary>
-    internal static (int Width, int Height) NextSize((int Width, int Height) current, int step)
+    /// <summary>
+    /// The offered size after (or before) the current one, stopping at the ends; from a size not offered (a
+    /// dragged window), the nearest larger (smaller) one. The current size when there is none that way.
+    /// </summary>
+    internal static (int Width, int Height) NextSize((int Width, int Height) current, int step, IReadOnlyList<(int Width, int Height)> sizes)
     {
-        var sizes = DesktopPreferences.WindowSizes;
         int n = sizes.Count;
-        int i = -1;
-        for (int k = 0; k < n; k++) if (sizes[k] == current) i = k;
-        if (i >= 0) return sizes[((i + step) % n + n) % n];
+        if (n == 0 || step == 0) return current;
+        for (int k = 0; k < n; k++)
+            if (sizes[k] == current) return sizes[Math.Clamp(k + Math.Sign(step), 0, n - 1)];
+        long area = (long)current.Width * current.Height;
         if (step > 0)
         {
-            for (int k = 0; k < n; k++) if (sizes[k].Width > current.Width) return sizes[k];
-            return sizes[0];
+            for (int k = 0; k < n; k++) if ((long)sizes[k].Width * sizes[k].Height > area) return sizes[k];
+            return current;
         }
-        for (int k = n - 1; k >= 0; k--) if (sizes[k].Width < current.Width) return sizes[k];
-        return sizes[n - 1];
+        for (int k = n - 1; k >= 0; k--) if ((long)sizes[k].Width * sizes[k].Height < area) return sizes[k];
+        return current;
     }
 
-    private void ChangeScale(int step)
+    private void ChangeScale(int step) => Change(step, 0.1f, DesktopPreferences.MinUiScale, DesktopPreferences.MaxUiScale, p => p.UiScale, (p, v) => p.UiScale = v);
+
+    private void ChangeVolume(int step) => Change(step, 0.1f, 0, 1, p => p.MasterVolume, (p, v) => p.MasterVolume = v);
+
+    private void ChangeDeadZone(int step) => Change(step, 0.05f, 0, DesktopPreferences.MaxPadDeadZone, p => p.PadDeadZone, (p, v) => p.PadDeadZone = v);
+
+    private void Change(int step, float by, float min, float max, Func<DesktopPreferences, float> get, Action<DesktopPreferences, float> set)
     {
         var p = Prefs;
-        p.UiScale = Step(p.UiScale, step * 0.1f, DesktopPreferences.MinUiScale, DesktopPreferences.MaxUiScale);
+        float before = get(p), after = Step(before, step * by, min, max);
+        if (MathF.Abs(after - before) < 0.0001f) return;
+        set(p, after);
         p.Commit();
     }
 
-    private void ChangeVolume(int step)
-    {
-        var p = Prefs;
-        p.MasterVolume = Step(p.MasterVolume, step * 0.1f, 0, 1);
-        p.Commit();
-    }
-
-    /// <summary>Moves a value by a step on a grid of tenths, wrapping from one end to the other.</summary>
+    /// <summary>Moves a value by a step on a grid of that step, stopping at the ends of the range.</summary>
     internal static float Step(float value, float step, float min, float max)
     {
-        float v = MathF.Round((value + step) * 10) / 10;
-        if (v > max + 0.001f) v = step > 0 && value >= max - 0.001f ? min : max;
-        if (v < min - 0.001f) v = step < 0 && value <= min + 0.001f ? max : min;
-        return Math.Clamp(v, min, max);
+        if (step == 0) return Math.Clamp(value, min, max);
+        float grid = MathF.Abs(step);
+        float v = MathF.Round((value + step) / grid) * grid;
+        return Math.Clamp(MathF.Round(v * 1000) / 1000, min, max);
+    }
+
+    // --- the game pad ---
+
+    /// <summary>Automatic (null) first, then each connected pad, and the picked one while it is not connected.</summary>
+    internal static List<string?> PadChoices(DesktopPreferences p)
+    {
+        var list = new List<string?> { null };
+        foreach (var name in p.ConnectedPads) if (!list.Contains(name)) list.Add(name);
+        if (p.PadDevice != null && !list.Contains(p.PadDevice)) list.Add(p.PadDevice);
+        return list;
+    }
+
+    private static string PadText(DesktopPreferences p)
+    {
+        if (p.PadDevice == null) return p.ActivePad != null ? "自动：" + Short(p.ActivePad) : "自动（未连接）";
+        bool connected = false;
+        foreach (var n in p.ConnectedPads) connected |= n == p.PadDevice;
+        return Short(p.PadDevice) + (connected ? "" : "（未连接）");
+    }
+
+    private static string Short(string name) => name.Length <= PadNameLength ? name : name[..(PadNameLength - 1)] + "…";
+
+    private void ChangePad(int step)
+    {
+        var p = Prefs;
+        var choices = PadChoices(p);
+        int at = Math.Max(0, choices.IndexOf(p.PadDevice));
+        int next = Math.Clamp(at + Math.Sign(step), 0, choices.Count - 1);
+        if (next == at) return;
+        p.PadDevice = choices[next];
+        p.Commit();
     }
 }

@@ -13,6 +13,9 @@ public sealed class CustomCrossPromo : Component
 {
     public const float RotationSeconds = 3f;
 
+    /// <summary>Largest icon side taken: the panel shows icons at 250 pixels, so anything larger is a waste or a trap.</summary>
+    public const int IconMaxSide = 512;
+
     private static readonly WorldStatic<string> s_platform = new(() => "Android");
     private static readonly WorldStatic<List<string>> s_packages = new(() => new List<string>());
     private static readonly WorldStatic<List<CustomSprite>?> s_promotionalSprites = new();
@@ -111,21 +114,23 @@ public sealed class CustomCrossPromo : Component
             yield break;
         }
 
+        var failures = new FailureTally();
         foreach (var package in packages.ToArray())
         {
             url = PromoAddresses.Icon(server, is3DGame, platform, package);
             var texture = new Texture(4, 4, package);
-            var icon = World.Web.GetImage(url);
+            var icon = World.Web.GetImage(url, maxSide: IconMaxSide);
             yield return Wait.Until(() => icon.IsDone);
             if (!icon.Succeeded || icon.Texture == null)
             {
-                Log.Warn("Error .. " + (icon.Error ?? "no image"));
+                if (failures.Add(icon.Error ?? "no image") is { } line) Log.Warn(line);
                 continue;
             }
             texture.Replace(icon.Texture.Width, icon.Texture.Height, icon.Texture.Pixels);
             if (package != ApplicationPackage)
                 promotionalSprites.Add(new CustomSprite(new Sprite(texture, package), package));
         }
+        foreach (var line in failures.Summary()) Log.Warn(line);
         _loading = false;
         ScheduleRotation();
     }

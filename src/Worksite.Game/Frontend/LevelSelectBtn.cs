@@ -49,9 +49,9 @@ public sealed class LevelSelectBtn : Component
             World.LoadScene(LevelText);
             World.Settings.SetInt(FrontendKeys.KitCurrentLevel, levelName);
         }
-        else if (!(RewardController.Instance?.isReward ?? false)) bridge?.showTip(NotUnlockedTip);
+        else if (!(RewardController.Instance?.isReward ?? false)) PublisherTips.Tip(World, NotUnlockedTip);
         else if (levelName == u + 1) bridge?.openVideo(() => World.Settings.SetInt(FrontendKeys.KitUnlockLevel, levelName));
-        else bridge?.showTip(UnlockEarlierTip);
+        else PublisherTips.Tip(World, UnlockEarlierTip);
     }
 
     protected override void OnPhysicsStep()

@@ -21,6 +21,15 @@ public class DrivingInputControls : DrivingInput
     /// <summary>Lights shown while the reverse pedal is held; may be absent.</summary>
     public SceneObject? breatLights;
 
+    /// <summary>
+    /// How far each held pedal and steering button is pushed, 0..1: 1 for a finger or a key, less for a game
+    /// pad's trigger or stick pushed part of the way (the desktop's controls set them while they hold a button).
+    /// </summary>
+    public float AcceleratorAmount { get; set; } = 1;
+    public float ReverseAmount { get; set; } = 1;
+    public float LeftTurnAmount { get; set; } = 1;
+    public float RightTurnAmount { get; set; } = 1;
+
     public void accelerator_down()
     {
         acclerator_state = true;
@@ -79,6 +88,8 @@ public class DrivingInputControls : DrivingInput
         else if (input.GetKeyUp(Key.D)) rightTurning_State = false;
     }
 
+    private static float Amount(float a) => float.IsFinite(a) ? Math.Clamp(a, 0f, 1f) : 1f;
+
     protected override void ReadInputs(out float steer, out float throttle, out float brake, out float handbrake)
     {
         var input = World.Input;
@@ -87,13 +98,13 @@ public class DrivingInputControls : DrivingInput
         input.GetAxis(ThrottleAndBrakeAxis);
         input.GetAxis(HandbrakeAxis);
 
-        forwardInput = acclerator_state ? 1 : 0;
-        reverseInput = reverse_state ? 1 : 0;
+        forwardInput = acclerator_state ? Amount(AcceleratorAmount) : 0;
+        reverseInput = reverse_state ? Amount(ReverseAmount) : 0;
         handbrakeInput = brake_state ? 1 : 0;
 
-        if (leftTurning_State) steer = -1;
+        if (leftTurning_State) steer = -Amount(LeftTurnAmount);
         else if (steer < 0) steer = 0;
-        if (rightTurning_State) steer = 1;
+        if (rightTurning_State) steer = Amount(RightTurnAmount);
         else if (steer > 0) steer = 0;
         steerInput = steer;
 

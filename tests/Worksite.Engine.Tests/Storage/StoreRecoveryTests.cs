@@ -71,7 +71,7 @@ public class StoreRecoveryTests
         s.SetInt("unlockLevel", 5);
         s.Save();
         Assert.Equal(5, f.Open().GetInt("unlockLevel"));
-        Assert.Equal(4, StoreFile.TryRead(f.Backup, null, out _)!.Ints["unlockLevel"]);
+        Assert.Equal(4, StoreFile.TryRead(f.Backup, out _)!.Ints["unlockLevel"]);
         Assert.Equal(content, File.ReadAllBytes(f.Aside[0]));
         Assert.True(File.Exists(f.Path), what);
     }
@@ -89,7 +89,7 @@ public class StoreRecoveryTests
         s.Save();
         Assert.True(s.LastSaveSucceeded);
         Assert.Equal("{ half written by something else", File.ReadAllText(f.Aside.Single()));
-        Assert.Equal(2, StoreFile.TryRead(f.Backup, null, out _)!.Ints["unlockLevel"]);
+        Assert.Equal(2, StoreFile.TryRead(f.Backup, out _)!.Ints["unlockLevel"]);
         Assert.Equal(3, f.Open().GetInt("unlockLevel"));
     }
 
@@ -118,19 +118,114 @@ public class StoreRecoveryTests
         Assert.Equal(Saved, File.ReadAllBytes(f.Path));
     }
 
-    [Fact]
-    public void Values_of_the_wrong_type_are_dropped_and_the_rest_is_kept()
+    /// <summary>One value the game never writes makes the file damaged: the backup wins, and it is never rotated away.</summary>
+    [Theory]
+    [InlineData("\"unlockLevel\": \"15\"")]
+    [InlineData("\"unlockLevel\": 1e300")]
+    [InlineData("\"unlockLevel\": 3.5")]
+    [InlineData("\"unlockLevel\": null")]
+    [InlineData("\"unlockLevel\": 15, \"music\": [1]")]
+    public void A_value_of_the_wrong_type_makes_the_file_damaged_and_the_backup_is_used(string entry)
     {
         using var f = new StoreFolder();
-        File.WriteAllText(f.Path, """
+        File.WriteAllBytes(f.Backup, Saved);
+        string damaged = "{\"format\": \"worksite-store\", \"version\": 1, \"ints\": {" + entry + ", \"currentLevel\": 9}, \"strings\": {}}";
+        File.WriteAllText(f.Path, damaged);
+
+        var s = f.Open();
+        Assert.Equal(4, s.GetInt("unlockLevel"));
+        Assert.Equal(3, s.GetInt("currentLevel"));
+        Assert.Equal(damaged, File.ReadAllText(f.Aside.Single()));
+        Assert.Contains(f.Lines(LogLevel.Error), e => e.StartsWith($"saved progress '{f.Path}' is damaged (key '") && e.Contains("kept it as"));
+
+        // Two saves later the backup still holds the good value, not the damaged file's.
+        s.SaveIfDirty();
+        s.SetInt("coins", 1);
+        s.Save();
+        Assert.Equal(4, StoreFile.TryRead(f.Backup, out _)!.Ints["unlockLevel"]);
+        Assert.Equal(4, f.Open().GetInt("unlockLevel"));
+    }
+
+    [Fact]
+    public void Without_a_backup_the_readable_values_of_a_damaged_file_are_kept()
+    {
+        using var f = new StoreFolder();
+        string damaged = """
             {"format": "worksite-store", "version": 1,
              "ints": {"good": 3, "text": "7", "fraction": 1.5, "huge": 1e20, "nothing": null, "list": [1]},
              "strings": {"name": "ok", "number": 5, "flag": true}}
-            """);
+            """;
+        File.WriteAllText(f.Path, damaged);
         var s = f.Open();
         Assert.Equal(new Dictionary<string, object> { ["good"] = 3, ["name"] = "ok" }, s.Snapshot());
-        Assert.Equal(7, f.Lines(LogLevel.Warning).Count(w => w.StartsWith("saved progress: key '")));
-        Assert.Empty(f.Aside);
+        Assert.True(s.IsDirty);
+        Assert.Equal(damaged, File.ReadAllText(f.Aside.Single()));
+        // One line for the whole run of wrong values, with their count.
+        var error = Assert.Single(f.Lines(LogLevel.Error));
+        Assert.Contains("key 'text' is not a whole number (and 6 more values of the wrong type)", error);
+        Assert.Contains(f.Lines(LogLevel.Warning), w => w.Contains("kept the readable values"));
+        s.SaveIfDirty();
+        Assert.Equal(3, f.Open().GetInt("good"));
+        Assert.False(File.Exists(f.Backup));
+    }
+
+    /// <summary>What the backup step can meet: a save goes on without a backup and leaves no temporary file.</summary>
+    [Theory]
+    [InlineData("backup is a folder")]
+    [InlineData("left-over backup copy")]
+    public void A_backup_that_cannot_be_made_does_not_stop_the_save(string what)
+    {
+        using var f = new StoreFolder();
+        var s = f.Open();
+        s.SetInt("coins", 1);
+        s.Save();
+        string bakTmp = f.Backup + ".tmp";
+        if (what == "backup is a folder") Directory.CreateDirectory(f.Backup);
+        else File.WriteAllText(bakTmp, "cut short");
+
+        s = f.Open();
+        Assert.False(File.Exists(bakTmp), what);
+        s.SetInt("coins", 2);
+        s.Save();
+        s.SetInt("coins", 3);
+        s.Save();
+        Assert.True(s.LastSaveSucceeded, what);
+        Assert.Equal(3, f.Open().GetInt("coins"));
+        Assert.False(File.Exists(bakTmp), what);
+        Assert.False(File.Exists(f.Temp), what);
+        if (what == "backup is a folder")
+            Assert.Single(f.Lines(LogLevel.Warning), w => w.StartsWith($"could not keep the backup '{f.Backup}'"));
+        else
+            Assert.Equal(2, StoreFile.TryRead(f.Backup, out _)!.Ints["coins"]);
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_save_is_set_aside_unread_and_the_backup_is_used()
+    {
+        using var f = new StoreFolder();
+        File.WriteAllBytes(f.Backup, Saved);
+        using (var fs = File.Create(f.Path))
+        {
+            fs.Write(Saved);
+            fs.SetLength(StoreFile.MaxFileBytes + 1);
+        }
+        var s = f.Open();
+        Assert.Equal(4, s.GetInt("unlockLevel"));
+        Assert.Equal(StoreFile.MaxFileBytes + 1, new FileInfo(f.Aside.Single()).Length);
+        Assert.Contains(f.Lines(LogLevel.Error), e => e.Contains("is damaged (larger than 1 MB"));
+    }
+
+    [Fact]
+    public void A_store_too_large_to_load_again_is_not_saved_over_the_last_good_file()
+    {
+        using var f = new StoreFolder();
+        var s = f.Open();
+        s.SetInt("unlockLevel", 4);
+        s.Save();
+        s.SetString("huge", new string('x', StoreFile.MaxFileBytes));
+        s.Save();
+        Assert.False(s.LastSaveSucceeded);
+        Assert.Equal(new Dictionary<string, object> { ["unlockLevel"] = 4 }, f.Open().Snapshot());
     }
 
     [Fact]

@@ -104,8 +104,8 @@ public class StoredSettingsTests
         s.Save();
         s.SetInt("coins", 2);
         s.Save();
-        Assert.Equal(1, StoreFile.TryRead(f.Backup, null, out _)!.Ints["coins"]);
-        Assert.Equal(2, StoreFile.TryRead(f.Path, null, out _)!.Ints["coins"]);
+        Assert.Equal(1, StoreFile.TryRead(f.Backup, out _)!.Ints["coins"]);
+        Assert.Equal(2, StoreFile.TryRead(f.Path, out _)!.Ints["coins"]);
     }
 
     [Fact]

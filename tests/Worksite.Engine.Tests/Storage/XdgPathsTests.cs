@@ -30,11 +30,18 @@ public class XdgPathsTests
         Assert.Equal(expected, which == "config" ? XdgPaths.ConfigDir(get) : XdgPaths.StateDir(get));
     }
 
-    [Fact]
-    public void Without_home_the_folder_is_still_absolute()
+    /// <summary>Without a home of one's own there is no folder: never one under the shared temporary folder.</summary>
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData("", null, null)]
+    [InlineData("home/ann", null, null)]
+    [InlineData(null, "/srv/data", "/srv/data/worksite")]
+    public void Without_a_home_only_an_explicit_folder_counts(string? home, string? xdg, string? expected)
     {
-        var dir = XdgPaths.DataDir(_ => null);
-        Assert.True(Path.IsPathRooted(dir), dir);
-        Assert.EndsWith(Path.Combine(".local", "share", "worksite"), dir);
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdg, ["TMPDIR"] = "/tmp" };
+        Func<string, string?> get = k => env.GetValueOrDefault(k);
+        Assert.Equal(expected, XdgPaths.DataDir(get));
+        Assert.Null(XdgPaths.ConfigDir(get));
+        Assert.Null(XdgPaths.StateDir(get));
     }
 }

@@ -62,7 +62,7 @@ public sealed class WebRequestsTests : IDisposable
     [InlineData("/big", false, 200, "answer too large (5000 bytes, at most 1000)")]
     [InlineData("/big-unsized", false, 200, "answer too large (more than 1000 bytes)")]
     [InlineData("/stall", false, 200, "request timed out")]
-    [InlineData("/fake.png", true, 200, "not an image: no PNG signature")]
+    [InlineData("/fake.png", true, 200, "not an image: neither a PNG nor a JPEG")]
     public void Failures_end_with_an_error_text(string path, bool image, int status, string error)
     {
         var url = _server.Url(path);

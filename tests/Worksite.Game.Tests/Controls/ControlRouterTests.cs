@@ -182,6 +182,41 @@ public class ControlRouterTests
     }
 
     [Fact]
+    public void A_pad_s_trigger_and_stick_drive_as_far_as_they_are_pushed()
+    {
+        Engine.Physics.RigidBody body = null!;
+        using var s = new ControlsScene(new[] { Machine.Bus }, build: x =>
+        {
+            var o = x.Inputs[Machine.Bus].Object;
+            body = o.AddComponent<Engine.Physics.RigidBody>();
+            body.IsKinematic = true;
+            x.Inputs[Machine.Bus].Target = o.AddComponent<Engine.Vehicles.DrivingModel>();
+        });
+        var bus = s.Inputs[Machine.Bus];
+        s.Input.SetPadValue(PadButton.RightTrigger, 0.5f);
+        s.Input.SetPadValue(PadButton.LeftStickLeft, 0.25f);
+        s.Run(3);
+        Assert.True(bus.acclerator_state && bus.leftTurning_State);
+        Assert.Equal((0.5f, -0.25f), (bus.throttleInput, bus.steerInput));
+
+        // Further, and a key held with it is all the way.
+        s.Input.SetPadValue(PadButton.RightTrigger, 0.8f);
+        s.Input.SetKey(Key.Left, true);
+        s.Run(3);
+        Assert.Equal((0.8f, -1f), (bus.throttleInput, bus.steerInput));
+
+        // Let go: nothing; the on-screen pedal then works all the way again.
+        s.Input.SetKey(Key.Left, false);
+        s.Input.SetPadValue(PadButton.RightTrigger, 0);
+        s.Input.SetPadValue(PadButton.LeftStickLeft, 0);
+        s.Run(3);
+        Assert.Equal((0f, 0f), (bus.throttleInput, bus.steerInput));
+        s.Hud[Machine.Bus].Accelerator.Press();
+        s.Run(3);
+        Assert.Equal(1f, bus.throttleInput);
+    }
+
+    [Fact]
     public void The_reset_key_is_the_driving_input_s_own_and_follows_the_binding()
     {
         using var s = new ControlsScene(new[] { Machine.Bus });

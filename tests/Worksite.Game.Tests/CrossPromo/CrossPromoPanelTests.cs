@@ -189,13 +189,38 @@ public class CrossPromoPanelTests : IDisposable
     [Fact]
     public void An_icon_that_fails_is_skipped_and_the_others_keep_their_order()
     {
-        Serve("a\nmissing\nnot-png\nb\n", "a");
+        Serve("a\nmissing\nnot-png\nhuge\nb\n", "a");
         _server.Png($"{Folder}/icons/b.png", Icon(3));
         _server.Text($"{Folder}/icons/not-png.png", "<html>no</html>");
+        // A few kilobytes that would decode to 16 MB.
+        _server.Png($"{Folder}/icons/huge.png", PngDecoder.Encode(2048, 2048, new byte[2048 * 2048 * 4]));
         LoadedPanel();
         Assert.Equal(new[] { "a", "b" }, Promotions);
-        Assert.Equal(new[] { "Error .. HTTP/1.1 404 Oops", "Error .. not an image: no PNG signature" },
+        Assert.Equal(new[]
+            {
+                "Error .. HTTP/1.1 404 Oops", "Error .. not an image: neither a PNG nor a JPEG",
+                "Error .. not an image: image too large (2048x2048, at most 512x512)",
+            },
             Warnings.Where(w => w.StartsWith("Error .. ")));
+    }
+
+    [Fact]
+    public void Repeated_icon_failures_are_said_once_each_with_their_count_at_the_end()
+    {
+        var ids = Enumerable.Range(0, 40).Select(i => "gone" + i).ToList();
+        var extra = Enumerable.Range(0, 12).Select(i => $"odd{i}").ToList();
+        Serve(string.Join("\n", ids.Take(20).Concat(extra).Concat(ids.Skip(20)).Append("a")), "a");
+        // Twelve kinds of failure: the first eight are said, the other four only counted.
+        foreach (var (id, i) in extra.Select((id, i) => (id, i))) _server.Routes[$"{Folder}/icons/{id}.png"] = new TestHttpServer.Status(500 + i);
+        LoadedPanel();
+        Assert.Equal(new[] { "a" }, Promotions);
+        var said = Warnings.Where(w => w.StartsWith("Error .. ")).ToList();
+        Assert.Equal(
+            new[] { "Error .. HTTP/1.1 404 Oops" }
+                .Concat(Enumerable.Range(0, 7).Select(i => $"Error .. HTTP/1.1 {500 + i} Oops"))
+                .Append("Error .. HTTP/1.1 404 Oops: 39 more icons failed the same way")
+                .Append("Error .. 5 more icons failed in other ways"),
+            said);
     }
 
     public enum BadConfig { ServerError, TooLarge, NoAnswer, Refused }

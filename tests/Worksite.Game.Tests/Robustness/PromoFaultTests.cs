@@ -81,9 +81,9 @@ public class PromoFaultTests : IDisposable
 
         Assert.False(panel.IsLoading, "the panel worked through the list");
         Assert.Equal(100, CustomCrossPromo.promotionalSprites!.Count);
-        // One line per icon that is not there, each said once.
-        var missing = g.Log.Lines.Where(l => l.Message.StartsWith("Error .. HTTP/1.1 404", StringComparison.Ordinal)).ToList();
-        Assert.Equal(9_900, missing.Count);
+        // The first missing icon is said at once, the other 9,899 in one line with their count.
+        var missing = g.Log.Lines.Where(l => l.Message.StartsWith("Error .. HTTP/1.1 404", StringComparison.Ordinal)).Select(l => l.Message);
+        Assert.Equal(new[] { "Error .. HTTP/1.1 404 Oops", "Error .. HTTP/1.1 404 Oops: 9899 more icons failed the same way" }, missing);
         Assert.True(frames >= 10_000, "every request waited for a frame of its own at least");
         Assert.Empty(g.Log.Errors);
     }

@@ -3,6 +3,7 @@ using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Levels;
+using Worksite.Game.Scenes.Prefabs;
 
 namespace Worksite.Game.Tests.Scenes;
 
@@ -33,5 +34,30 @@ public class RoadLevelTests
         world.Run(60);
         Assert.True(group.isHintCompleted);
         Assert.Equal(1, detector.paintedTiles);
+    }
+
+    /// <summary>Level 10's last dash stands apart: painting it opens the painter's spot, and no dash count includes it.</summary>
+    [Fact]
+    public void Level_10_s_stop_line_paints_itself_and_opens_the_painter_s_spot()
+    {
+        var (world, _) = SceneWorlds.Load(Level10.SceneName);
+        using var __ = world;
+        var road = world.Objects.First(o => o.Name == "Road For Painting");
+        road.SetActive(true);
+        var painter = world.Find("Road Painter")!;
+        painter.GetComponent<RigidBody>()!.IsKinematic = true;
+        var spot = world.Objects.First(o => o.Name == ParkingFill.ParkingSpotFinal + " (2)");
+        var line = world.FindComponent<PainterDetectionScript>()!;
+        Assert.Equal("Part 1 (21)", line.Object.Parent!.Name);
+        for (float z = Level10.GapEnd; z < Level10.GapEnd + 10; z += 0.05f)
+        {
+            painter.Transform.Position = new Vector3(-RoadWorks.PainterNozzleOffset, 0, z);
+            world.Tick(0.01f);
+        }
+        world.Run(60);
+        Assert.True(spot.ActiveSelf);
+        Assert.True(line.Object.GetChild(1).ActiveSelf, "the white line shows");
+        Assert.False(line.Object.GetComponent<Worksite.Engine.Rendering.MeshRenderer>()!.Visible);
+        Assert.Equal(0, world.FindComponent<RoadPainterDetector>()!.paintedTiles);
     }
 }

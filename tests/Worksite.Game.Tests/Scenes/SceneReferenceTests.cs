@@ -100,6 +100,10 @@ public class SceneReferenceTests
         (typeof(Worksite.Game.Scenes.Behaviours.GoalArrow), new[] { "marker" }, s => !s.Has("Road Painter")),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
+        // Chosen by the marking itself when it starts (the road for painting is hidden until the roller is done).
+        (typeof(PainterDetectionScript), new[] { "paintedPatch" }, Never),
+        // Taken from the button's own object each time the pulse is enabled.
+        (typeof(Worksite.Game.Frontend.ButtonScaleEff), new[] { "animator" }, Never),
     };
 
     private const string PickupBusTag = "Pickup Bus";

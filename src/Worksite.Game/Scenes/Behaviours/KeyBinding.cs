@@ -16,4 +16,7 @@ public sealed class KeyBinding : Component
 
     /// <summary>The hint drawn on the button; the key's name when unset.</summary>
     public string? hint;
+
+    /// <summary>What the help card calls the button (buttons with the same text share a line); its caption when unset.</summary>
+    public string? help;
 }

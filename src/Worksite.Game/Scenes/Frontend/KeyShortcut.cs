@@ -7,8 +7,9 @@ namespace Worksite.Game.Scenes.Frontend;
 /// <summary>
 /// A key for an on-screen button of the front end. The key acts as a finger on the button's centre would:
 /// it clicks whatever button is on top there, so a key on a locked level reaches the lock overlay, not the
-/// level. One press of a key works one button per frame, so the key that opens a screen does not also act
-/// on it. The button shows the key as its hint.
+/// level. One press of a key works one button per frame (shared with the desktop's control router), so the
+/// key that opens a screen does not also act on it. The button shows the key as its hint, and the help card
+/// lists it under <see cref="help"/>.
 /// </summary>
 public sealed class KeyShortcut : Component
 {
@@ -19,6 +20,12 @@ public sealed class KeyShortcut : Component
 
     /// <summary>The hint drawn on the button; the key's name when unset, nothing when empty.</summary>
     public string? hint;
+
+    /// <summary>What the help card calls the button (buttons with the same text share a line); its caption when unset.</summary>
+    public string? help;
+
+    /// <summary>The key as the button shows it.</summary>
+    public string Label => hint is { Length: > 0 } h ? h : NameOf(key);
 
     private Button? _button;
 
@@ -53,6 +60,13 @@ public sealed class KeyShortcut : Component
 
     private bool Claim()
     {
+        if (Controls.ControlRouter.Of(World) is { } router)
+        {
+            var input = World.Input;
+            bool first = input.GetKeyDown(key) && router.ClaimKey(key);
+            bool second = alternateKey != Key.None && input.GetKeyDown(alternateKey) && router.ClaimKey(alternateKey);
+            return first || second;
+        }
         var used = s_used.Value;
         long frame = Time.FrameCount;
         if (used.TryGetValue(key, out long f) && f == frame) return false;

@@ -102,7 +102,7 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
-        PersistentObjects.Ensure(world);
+        var persistent = PersistentObjects.Ensure(world);
         MenuWidgets.ButtonSound(world);
 
         var menuObject = world.CreateObject("Menus_Script");
@@ -121,15 +121,72 @@ public static class MainMenuScene
         var coins = CoinCounter(world, top);
         SoundSwitch(world, m, top);
 
-        coins.CoinsGift = MenuWidgets.Dialog(world, "Coins Gift", canvas, MenuArt.IconOf("coin"), "免费金币", "观看一段视频，立即领取 1000 金币。",
-            ("Watch Button", "观看视频", UiPalette.Accent, coins.ClickCoinsGift, Key.Return),
-            ("Close Button", "关闭", UiPalette.PanelLight, coins.CloseCoinsGift, Key.Escape));
-        m.LevelGift = MenuWidgets.Dialog(world, "Level Gift", canvas, MenuArt.IconOf("gift"), "关卡礼包", "观看一段视频，立即解锁三个新关卡。",
-            ("Watch Button", "观看视频", UiPalette.Accent, m.ClickLevelGift, Key.Return),
-            ("Close Button", "关闭", UiPalette.PanelLight, m.CloseLevelGift, Key.Escape));
-        m.SceneGift = MenuWidgets.Dialog(world, "Scene Gift", canvas, MenuArt.IconOf("gift"), "世界礼包", "观看一段视频，立即解锁下一个世界。",
-            ("Watch Button", "观看视频", UiPalette.Accent, m.ClickSceneGift, Key.Return),
-            ("Close Button", "关闭", UiPalette.PanelLight, m.CloseSceneGift, Key.Escape));
+        PublisherKit(world, m, coins, canvas, persistent.Panels);
+    }
+
+    // ----- the publisher kit in the menu: gift panels, pulses, coin feedback, the machine hall -----
+
+    /// <summary>
+    /// The coin, level and world gifts are the reward canvas's panels, bound to this menu's controller and coin
+    /// counter (the canvas lives for the whole run, so each menu binds them anew) and opened with their pop-in.
+    /// A coin gift taken hides the "+" for 30 s; the coin count counts up to what was won; new unlocks are told
+    /// in a toast; the play button pulses; the machine hall's entry and page are added.
+    /// </summary>
+    private static void PublisherKit(World world, Menus_Script_Handler m, Coins coins, SceneObject canvas, RewardPanels.Parts panels)
+    {
+        var (coinGift, levelGift, worldGift) = (panels.Coins, panels.LevelGift, panels.WorldGift);
+        var giftManager = coinGift.Root.GetComponent<GiftManager>()!;
+        coins.CoinsGift = coinGift.Root;
+        RewardPanels.Bind(coinGift.Get, coins.ClickCoinsGift, giftManager.clickSure);
+        RewardPanels.Bind(coinGift.Close, coins.CloseCoinsGift);
+        RewardPanels.Bind(coinGift.Later!, coins.CloseCoinsGift, giftManager.clickClose);
+        m.LevelGift = levelGift.Root;
+        RewardPanels.Bind(levelGift.Get, m.ClickLevelGift);
+        RewardPanels.Bind(levelGift.Close, m.CloseLevelGift);
+        m.SceneGift = worldGift.Root;
+        RewardPanels.Bind(worldGift.Get, m.ClickSceneGift);
+        RewardPanels.Bind(worldGift.Close, m.CloseSceneGift);
+
+        var counter = coins.Object;
+        var plus = counter.FindChild("Coins Plus")!;
+        plus.GetComponent<Button>()!.Clicked.AddListener(() => RewardPanels.PopIn(RewardPanels.Coins));
+        var cooldown = counter.AddComponent<GameReward>();
+        cooldown.btns.Add(coinGift.Get);
+        cooldown.RewardProps = plus;
+        var gain = MenuWidgets.Caption(world, "Coin Gain", counter, "", UiPlace.Center(240, 60, 0, 120), 48, UiPalette.Go, shadow: true);
+        gain.Object.SetActive(false);
+        var countUp = counter.AddComponent<CoinCountUp>();
+        (countUp.label, countUp.gain) = (coins.TotalCoins, gain);
+
+        // The gift buttons open their panel through the controller, which may close it at once instead.
+        foreach (var b in world.FindComponents<Button>(includeInactive: true))
+        {
+            if (b.Object.Scene.IsPersistent) continue;
+            if (b.Name == "Level Gift Button") b.Clicked.AddListener(() => Opened(world, m.LevelGift, RewardPanels.LevelGift, "所有关卡都已解锁"));
+            else if (b.Name == "Scene Gift Button")
+                b.Clicked.AddListener(() =>
+                {
+                    worldGift.Body.Text = $"观看一段视频，立即解锁{WorldTitle(m.SceneNum)}。";
+                    Opened(world, m.SceneGift, RewardPanels.WorldGift, "所有章节都已解锁");
+                });
+        }
+        m.Object.AddComponent<UnlockNotice>();
+
+        var play = m.main_menu_screen!.FindChild("Play Button")!;
+        play.AddComponent<Animator>();
+        var pulse = play.AddComponent<ButtonScaleEff>();
+        (pulse.scaleStartValue, pulse.scaleEndValue, pulse.scaleCD) = (1f, 1.06f, 0.05f);
+        play.AddComponent<ButtonScalePose>();
+
+        MachineHall.Build(world, canvas, m.main_menu_screen);
+    }
+
+    private static string WorldTitle(int n) => n is 2 or 3 ? Worlds[n - 1].Title.Replace("  ", "「") + "」" : "下一章";
+
+    private static void Opened(World world, SceneObject? panel, string name, string nothingLeft)
+    {
+        if (panel != null && panel.ActiveSelf) RewardPanels.PopIn(name);
+        else PublisherTips.Toast(world, nothingLeft);
     }
 
     // ----- background -----
@@ -156,11 +213,11 @@ public static class MainMenuScene
         Title(world, screen);
 
         var play = MenuWidgets.IconCaption(world, "Play Button", screen, MenuArt.IconOf("play"), "开始游戏", UiPlace.Center(640, 170, 0, 130),
-            UiPalette.Accent, UiPalette.TextDark, 76).WithKey(Key.Return, Key.Space, "Enter");
+            UiPalette.Accent, UiPalette.TextDark, 76);
         play.Clicked.AddListener(m.playButton);
 
         var more = MenuWidgets.IconCaption(world, "More Games Button", screen, MenuArt.IconOf("more"), "更多游戏", UiPlace.Center(400, 120, -220, 320),
-            UiPalette.PanelLight, UiPalette.Text, 46).WithKey(Key.G);
+            UiPalette.PanelLight, UiPalette.Text, 46);
         more.Clicked.AddListener(m.moreAppsButton);
         var exit = MenuWidgets.IconCaption(world, "Exit Button", screen, MenuArt.IconOf("exit"), "退出游戏", UiPlace.Center(400, 120, 220, 320),
             UiPalette.Stop, UiPalette.Text, 46);
@@ -184,17 +241,14 @@ public static class MainMenuScene
         MenuWidgets.Caption(world, "Tagline", plate, "WORKSITE  ·  驾驶工程车，完成十五项工程任务", UiPlace.Top(200, 860, 60), 38, UiPalette.TextMuted);
     }
 
+    /// <summary>The promotion card: only with a promotion server, and shown from the first promotion on.</summary>
     private static void CrossPromoCard(World world, SceneObject screen)
     {
+        if (string.IsNullOrWhiteSpace(GameSetup.ConfigOf(world).PromoServer)) return;
         var card = UiKit.Panel(world, "Cross Promo", screen, UiPlace.BottomLeft(50, 50, 300, 360), UiPalette.Panel).Object;
         card.GetComponent<Image>()!.RaycastTarget = false;
         MenuWidgets.Caption(world, "Caption", card, "精品推荐", UiPlace.Top(18, 280, 60), 40, UiPalette.Accent);
         var promoPlace = UiPlace.Top(90, 250, 250);
-        // Shown until the promotion server sends its first icon (and for good without a server).
-        var placeholder = UiKit.Panel(world, "Promo Placeholder", card, promoPlace, UiPalette.PanelLight).Object;
-        placeholder.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Picture(world, "Icon", placeholder, MenuArt.IconOf("star"), UiPlace.Center(140, 140, 0, -20));
-        MenuWidgets.Caption(world, "Text", placeholder, "敬请期待", UiPlace.Bottom(20, 240, 50), 34, UiPalette.TextMuted);
 
         var promoObject = UiKit.Node(world, "Promo Image", card, promoPlace);
         var image = promoObject.AddComponent<Image>();
@@ -203,13 +257,17 @@ public static class MainMenuScene
         var promo = promoObject.AddComponent<CustomCrossPromo>();
         promo.ApplicationPackage = "com.worksite.game";
         promo.is3DGame = true;
-        promoObject.AddComponent<Button>().WithSound().Clicked.AddListener(promo.onClick);
+        var open = promoObject.AddComponent<Button>().WithSound().WithKey(Key.R, help: "精品推荐");
+        open.Clicked.AddListener(promo.onClick);
+        var reveal = card.AddComponent<PromoCard>();
+        reveal.panel = promo;
+        reveal.frame = card.GetComponent<Image>();
+        reveal.parts = new[] { card.FindChild("Caption")! };
     }
 
     private static void PopUpPanel(World world, Menus_Script_Handler m, SceneObject screen)
     {
-        var toggle = MenuWidgets.Round(world, "More Toggle", screen, MenuArt.IconOf("arrow up"), UiPlace.BottomRight(50, 50, 130, 130), UiPalette.Panel)
-            .WithKey(Key.Tab);
+        var toggle = MenuWidgets.Round(world, "More Toggle", screen, MenuArt.IconOf("arrow up"), UiPlace.BottomRight(50, 50, 130, 130), UiPalette.Panel);
         toggle.Clicked.AddListener(m.movement_of_other_Buttons);
         m.arrows = toggle.Object.FindChild("Icon");
         m.arrow_up = MenuArt.IconOf("arrow up");
@@ -225,18 +283,19 @@ public static class MainMenuScene
         m.panel = panel;
 
         // Bottom to top: the stack fills from the toggle upward.
-        Publisher(world, panel, "Privacy Button", BTN.YINSI, "shield", "隐私政策", (b, mgr) => b.Clicked.AddListener(mgr.clickYS));
+        Publisher(world, panel, "Privacy Button", BTN.YINSI, "shield", "隐私政策", Key.P, (b, mgr) => b.Clicked.AddListener(mgr.clickYS));
         AgeButton(world, panel);
-        Publisher(world, panel, "Language Button", BTN.LANG, "globe", "切换语言", (b, mgr) => b.Clicked.AddListener(mgr.changeLang));
-        Publisher(world, panel, "Service Button", BTN.KEFU, "headset", "联系客服",
+        Publisher(world, panel, "Language Button", BTN.LANG, "globe", "切换语言", Key.L, (b, mgr) => b.Clicked.AddListener(mgr.changeLang));
+        Publisher(world, panel, "Service Button", BTN.KEFU, "headset", "联系客服", Key.K,
             (b, _) => b.Clicked.AddListener(() => Constant.instance?.showTip("如需帮助，请在应用商店页面留言，我们会尽快回复。")));
-        Publisher(world, panel, "Reward Button", BTN.REWARD, "video", "免费奖励", (b, mgr) => b.Clicked.AddListener(mgr.clickReward));
-        Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", "更多好玩", (b, mgr) => b.Clicked.AddListener(mgr.more));
+        Publisher(world, panel, "Reward Button", BTN.REWARD, "video", "免费奖励", Key.V, (b, mgr) => b.Clicked.AddListener(mgr.clickReward));
+        Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", "更多好玩", Key.Y, (b, mgr) => b.Clicked.AddListener(mgr.more));
     }
 
-    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, string caption, Action<Button, ButtonMgr> bind)
+    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, string caption, Key key, Action<Button, ButtonMgr> bind)
     {
-        var b = MenuWidgets.IconCaption(world, name, panel, MenuArt.IconOf(icon), caption, UiPlace.Center(380, 96), UiPalette.PanelLight, UiPalette.Text, 38);
+        var b = MenuWidgets.IconCaption(world, name, panel, MenuArt.IconOf(icon), caption, UiPlace.Center(380, 96), UiPalette.PanelLight, UiPalette.Text, 38)
+            .WithKey(key, help: caption);
         var mgr = b.Object.AddComponent<ButtonMgr>();
         mgr.name = role;
         bind(b, mgr);
@@ -271,16 +330,15 @@ public static class MainMenuScene
         UiKit.Picture(world, "Coin Icon", panel, MenuArt.IconOf("coin"), UiPlace.TopLeft(14, 12, 76, 76));
         coins.TotalCoins = MenuWidgets.Caption(world, "Coin Label", panel, "0", UiPlace.TopLeft(100, 0, 150, 100), 50, UiPalette.Accent, TextAlign.Left);
         var plus = MenuWidgets.Round(world, "Coins Plus", panel, MenuArt.IconOf("plus"), UiPlace.TopRight(12, 12, 76, 76), UiPalette.Go);
-        plus.Clicked.AddListener(() => coins.CoinsGift?.SetActive(true));
         return coins;
     }
 
     private static void SoundSwitch(World world, Menus_Script_Handler m, SceneObject top)
     {
         var place = UiPlace.TopRight(400, 40, 100, 100);
-        var on = MenuWidgets.Round(world, "Music On", top, MenuArt.IconOf("sound on"), place).WithKey(Key.M);
+        var on = MenuWidgets.Round(world, "Music On", top, MenuArt.IconOf("sound on"), place);
         on.Clicked.AddListener(() => m.setMusic(0));
-        var off = MenuWidgets.Round(world, "Music Off", top, MenuArt.IconOf("sound off"), place, active: false).WithKey(Key.M);
+        var off = MenuWidgets.Round(world, "Music Off", top, MenuArt.IconOf("sound off"), place, active: false);
         off.Clicked.AddListener(() => m.setMusic(1));
         m.music_on = on.Object;
         m.music_off = off.Object;
@@ -299,7 +357,7 @@ public static class MainMenuScene
         m.world3 = worlds[2];
 
         var sceneGift = MenuWidgets.IconCaption(world, "Scene Gift Button", screen, MenuArt.IconOf("gift"), "世界礼包", UiPlace.Bottom(40, 380, 100),
-            UiPalette.PanelLight, UiPalette.Text, 44).WithKey(Key.F);
+            UiPalette.PanelLight, UiPalette.Text, 44);
         sceneGift.Clicked.AddListener(m.OpenSceneGift);
 
         var images = new SceneObject[3];
@@ -319,8 +377,7 @@ public static class MainMenuScene
         m.twoPanelFirstLevel = grids[1].FindPath("Grid Panel/First Level Hint");
         m.threePanelFirstLevel = grids[2].FindPath("Grid Panel/First Level Hint");
 
-        var back = MenuWidgets.Round(world, "Back Button", screen, MenuArt.IconOf("back"), UiPlace.TopLeft(40, 40, 130, 130))
-            .WithKey(Key.Escape, Key.Backspace, "Esc");
+        var back = MenuWidgets.Round(world, "Back Button", screen, MenuArt.IconOf("back"), UiPlace.TopLeft(40, 40, 130, 130));
         back.Clicked.AddListener(m.backButton);
     }
 
@@ -328,7 +385,7 @@ public static class MainMenuScene
     {
         var (title, subtitle, text) = Worlds[n - 1];
         var b = MenuWidgets.Plain(world, $"World {n}", screen, UiPlace.Center(520, 660, (n - 2) * 580, -10), UiPalette.PanelLight, 30)
-            .WithKey(Digits[n - 1], Keypad[n - 1]);
+            .WithKey(Digits[n - 1], Keypad[n - 1], help: "选择世界");
         int world_ = n;
         b.Clicked.AddListener(() => m.selectedWordl(world_));
         var card = b.Object;
@@ -358,7 +415,10 @@ public static class MainMenuScene
         img.Color = new Color(0.1f, 0.11f, 0.14f, 1f);
         img.Shape = ImageShape.Rounded;
         img.CornerRadius = 30;
-        cover.AddComponent<Button>().WithSound().Clicked.AddListener(() => m.ClickModeLock(n));
+        var unlock = cover.AddComponent<Button>().WithSound();
+        unlock.Clicked.AddListener(() => m.ClickModeLock(n));
+        // The world's digit reaches this cover through the card under it.
+        unlock.KeyHint = KeyShortcut.NameOf(Digits[n - 1]);
         var dim = UiKit.Picture(world, "Picture", cover, MenuArt.World(n), UiPlace.Top(20, 480, 270), new Color(0.35f, 0.35f, 0.38f, 1f));
         dim.PreserveAspect = false;
         dim.Shape = ImageShape.Rounded;
@@ -419,7 +479,7 @@ public static class MainMenuScene
         }
 
         var gift = MenuWidgets.IconCaption(world, "Level Gift Button", panel, MenuArt.IconOf("gift"), "关卡礼包", UiPlace.TopRight(30, 12, 280, 70),
-            UiPalette.PanelLight, UiPalette.Text, 34).WithKey(Key.F);
+            UiPalette.PanelLight, UiPalette.Text, 34);
         gift.Clicked.AddListener(m.OpenLevelGift);
 
         var hint = UiKit.Panel(world, "First Level Hint", panel, UiPlace.Top(-90, 600, 70), UiPalette.Info).Object;
@@ -433,7 +493,7 @@ public static class MainMenuScene
         string number = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float mainH = slot.TwoPart ? CellH - PartH - PartGap : CellH;
         var b = MenuWidgets.Plain(world, $"Level {number} Button", cells, UiPlace.TopLeft(at.X, at.Y, CellW, mainH), Color.Hex("#F4EBD0"), 24)
-            .WithKey(Digits[slot.Column], Keypad[slot.Column]);
+            .WithKey(Digits[slot.Column], Keypad[slot.Column], help: "选择关卡（未解锁时观看视频解锁）");
         var cell = b.Object;
 
         // First child: the completion lock, a tape across the top of the card; it never catches the pointer.
@@ -458,7 +518,7 @@ public static class MainMenuScene
 
         if (!slot.TwoPart) return;
         var part2 = MenuWidgets.Plain(world, $"Level {number} Part 2 Button", cells, UiPlace.TopLeft(at.X, at.Y + mainH + PartGap, CellW, PartH),
-            Color.Hex("#E8C77A"), 20).WithKey(k == 1 ? Key.Q : Key.W);
+            Color.Hex("#E8C77A"), 20).WithKey(k == 1 ? Key.Q : Key.W, help: "第二部分");
         UiKit.FillText(world, "Text", part2.Object, "第二部分", 34, UiPalette.TextDark, 4);
         part2.Clicked.AddListener(() => m.getCurrentLevel(index));
         if (k == 1) part2.Clicked.AddListener(() => m.PlayLevel_1(2));
@@ -475,14 +535,17 @@ public static class MainMenuScene
         float h = first.TwoPart ? CellH - PartH - PartGap : CellH;
         string name = "Level Lock " + element.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject root;
+        // The level's digit reaches the cover through the level button under it: the cover shows that digit.
+        string Digit(int level) => KeyShortcut.NameOf(Digits[Layout[level - 1].Column]);
         if (cells.Count == 1) root = LockCover(world, name, overlays, cells[0].At, h, cells[0].Level);
         else
         {
             root = UiKit.Group(world, name, overlays);
-            foreach (var (at, level) in cells) LockCover(world, "Cover", root, at, h, level);
+            foreach (var (at, level) in cells) MenuWidgets.KeyChip(world, LockCover(world, "Cover", root, at, h, level), Digit(level));
         }
         var key = root.AddComponent<Button>().WithSound();
         key.Clicked.AddListener(m.ClickLevelLock);
+        if (cells.Count == 1) key.KeyHint = Digit(cells[0].Level);
         return root;
     }
 

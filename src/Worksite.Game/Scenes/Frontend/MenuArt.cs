@@ -26,6 +26,7 @@ internal static class MenuArt
     private static readonly Dictionary<string, Lazy<Sprite>> s_icons = new()
     {
         ["play"] = Icon("play", p => p.Polygon(Ink, 44, 28, 44, 100, 104, 64)),
+        ["close"] = Icon("close", p => p.Line(38, 38, 90, 90, 17, Ink).Line(90, 38, 38, 90, 17, Ink)),
         ["sound on"] = Icon("sound on", p =>
         {
             Speaker(p);
@@ -123,11 +124,37 @@ internal static class MenuArt
         })),
     };
 
+    private static readonly Lazy<Sprite> s_shine = new(PaintShine);
+
     public static Sprite World(int n) => s_worlds[n - 1].Value;
+
+    /// <summary>A burst of soft golden rays behind a reward's icon (it turns slowly there).</summary>
+    public static Sprite Shine => s_shine.Value;
     public static Sprite Skyline => s_skyline.Value;
     public static Sprite IconOf(string name) => s_icons[name].Value;
     public static int LoadingImageCount => s_loading.Length;
     public static Sprite LoadingImage(int i) => s_loading[i].Value;
+
+    private static Sprite PaintShine()
+    {
+        const int size = 256, rays = 12;
+        const float c = size / 2f;
+        var p = new Painter(size, size);
+        // Rings of rays, fainter outward, so the burst fades into the panel instead of ending at an edge.
+        for (int ring = 0; ring < 4; ring++)
+        {
+            float r = c * (1 - ring * 0.18f), alpha = 0.12f + ring * 0.07f;
+            p.Shape(0, 0, size, size, (x, y) =>
+            {
+                float dx = x - c, dy = y - c, d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > r || d < 10) return false;
+                float a = (MathF.Atan2(dy, dx) / MathF.Tau + 1) * rays;
+                return a - MathF.Floor(a) < 0.45f;
+            }, new Color(1f, 0.86f, 0.35f, alpha));
+        }
+        p.Circle(c, c, c * 0.42f, new Color(1f, 0.9f, 0.5f, 0.25f));
+        return p.ToSprite("shine");
+    }
 
     /// <summary>A warning-stripe plate of the given size (title plates, tape across a level card).</summary>
     public static Sprite HazardStripes(int w, int h, float period = 36) =>

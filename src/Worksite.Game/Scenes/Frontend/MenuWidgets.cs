@@ -27,13 +27,40 @@ internal static class MenuWidgets
         return b;
     }
 
-    public static Button WithKey(this Button b, Key key, Key alternate = Key.None, string? hint = null)
+    /// <summary>
+    /// A key of the button's own (see <see cref="KeyShortcut"/>): shown on it as <paramref name="hint"/> (the
+    /// key's name when null) and on the help card as <paramref name="help"/> (its caption when null). Buttons
+    /// an action table row drives need none: the row's rebindable keys work them.
+    /// </summary>
+    public static Button WithKey(this Button b, Key key, Key alternate = Key.None, string? hint = null, string? help = null)
     {
         var k = b.Object.AddComponent<KeyShortcut>();
         k.key = key;
         k.alternateKey = alternate;
         k.hint = hint;
+        k.help = help;
         return b;
+    }
+
+    /// <summary>Puts the button's key on the help card with what it does.</summary>
+    public static Button WithHelp(this Button b, string help)
+    {
+        var k = b.Object.GetComponent<KeyShortcut>();
+        if (k != null) k.help = help;
+        return b;
+    }
+
+    /// <summary>A key's name drawn at the top right of something that is no button itself (a cover a key reaches).</summary>
+    public static void KeyChip(World world, SceneObject parent, string text)
+    {
+        var chip = UiKit.Node(world, "Key Chip", parent, UiPlace.TopRight(4, 4, 44, 34));
+        chip.GetComponent<RectLayout>()!.Pivot = new Vector2(1, 0);
+        var back = chip.AddComponent<Image>();
+        back.Color = new Color(0.05f, 0.06f, 0.08f, 0.72f);
+        back.Shape = ImageShape.Rounded;
+        back.CornerRadius = 8;
+        back.RaycastTarget = false;
+        UiKit.FillText(world, "Text", chip, text, 24, new Color(1, 1, 1, 0.95f), 2).RaycastTarget = false;
     }
 
     /// <summary>A button without a caption (its look is built by the caller); clicks play the sound first.</summary>

@@ -82,6 +82,8 @@ public static class Level10
                 1 + i * 3);
         }
 
+        var stopLine = StopLine(world, level, painter, roadForPainting);
+
         var truckSpot = ParkingSpot.Build(world, ParkingSpot.Final, TruckSpot, 0f, new Vector2(4.8f, 10f), secondMarker: true, active: false);
         var rollerSpot = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(1), RollerSpot, 0f, new Vector2(4.6f, 9f), secondMarker: true, active: false);
         var painterSpot = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(2), PainterSpot, 0f, new Vector2(4.4f, 9f), secondMarker: true, active: false);
@@ -100,6 +102,7 @@ public static class Level10
         var paint = RoadWorks.PainterDetector(world, painter);
         paint.paintColor_White = true;
         paint.finalParkingSpot = painterSpot.Root;
+        stopLine.parkingSpot = painterSpot.Root;
 
         RoadWorks.Arrow(world, truck.Root, 5.6f, new[] { Level06.Goal(world, tarHint, new Vector3(0, 0, GapEnd)), truckSpot.Root });
         RoadWorks.Arrow(world, roller.Root, 5.2f, new[] { rowEnd, rollerSpot.Root });
@@ -117,6 +120,23 @@ public static class Level10
         // From over the edge of the town, back over the three parked machines to the finished gap.
         LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, new Vector3(0f, 0f, 95f));
         return new Parts(level, hud, dialogs, truck, roller, painter, parking, roadPatches, roadForPainting, truckSpot, rollerSpot, painterSpot);
+    }
+
+    /// <summary>
+    /// The last dash, past the gap where the old road begins: a marking of its own ("Road Painter Hint (22)" in
+    /// "Part 1 (21)", a group no count includes) that paints itself when the painter reaches it and opens the
+    /// painter's spot, so the spot shows at the end of the line even if a dash was missed on the way.
+    /// </summary>
+    private static PainterDetectionScript StopLine(World world, LevelScaffold.Parts level, RoadPainter.Parts painter, SceneObject roadForPainting)
+    {
+        var group = RoadWorks.PaintGroup(world, roadForPainting, "Part 1 (21)", "Untagged", new Vector3(0, 0, GapEnd + 3f), new Vector3(0, 0, GapEnd + 3f + DashLength),
+            1, 22);
+        var marking = group.GetChild(0);
+        var line = marking.AddComponent<PainterDetectionScript>();
+        line.paintColor_White = true;
+        (line.paintColor_Y, line.paintColor_W) = (painter.SprayYellow, painter.SprayWhite);
+        (line.gsh, line.levelCompleteCamera) = (level.Controller, level.LevelCompleteCamera);
+        return line;
     }
 
     /// <summary>The way into the second city: the finished road behind, the gap, the city ahead and its skyline.</summary>

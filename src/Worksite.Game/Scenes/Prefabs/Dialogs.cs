@@ -2,9 +2,12 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Controls;
+using Worksite.Game.CrossPromo;
+using Worksite.Game.Frontend;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Art;
 using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 
 namespace Worksite.Game.Scenes.Prefabs;
@@ -12,10 +15,12 @@ namespace Worksite.Game.Scenes.Prefabs;
 /// <summary>
 /// The level's dialogs on their own canvas, each a full-screen dimmed backdrop holding one flat panel: the
 /// objective, the secondary dialog (its text label at child 0 of child 0, like the objective's), pause (with
-/// resume, restart, home and the rewarded skip), level complete (a cup between two stars, the level's number
-/// and name, the time it took, Next), level failed (a warning sign, the reason as "Fail Reason" under the
-/// title, retry, home) and the rate dialog. All start hidden; the level controller shows them. Keys reach the buttons through the action
-/// table (Enter answers the main button, Esc resumes from pause).
+/// resume, restart, home, the rewarded skip, the settings and the sound switch), level complete (a cup between
+/// two stars, the level's number and name, the time it took, Next; it offers the level's gift panel), level
+/// failed (a warning sign, the reason as "Fail Reason" under the title, retry, home) and the rate dialog, whose
+/// rate button opens the store page (hidden when none is set). All start hidden; the level controller shows
+/// them. Keys reach the buttons through the action table (Enter answers the main button, Esc resumes from
+/// pause, M switches the sound).
 /// </summary>
 public static class Dialogs
 {
@@ -55,6 +60,7 @@ public static class Dialogs
         // The desktop's settings screen opens from here; the overlay that owns it finds the button by its name.
         UiKit.Button(world, ActionTable.SettingsButtonName, pause.GetChild(0), "设置", UiPlace.TopLeft(30, 80, 220, 90), null,
             UiPalette.PanelLight, UiPalette.Text, 34);
+        SoundSwitch(world, canvas, pause.GetChild(0));
 
         var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", "关卡完成！", UiPalette.Go, "干得好！任务完成。", 660);
         CompleteArt(world, canvas, complete, completeText);
@@ -62,6 +68,8 @@ public static class Dialogs
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
         next.Clicked.AddListener(gsh.next_button_pressed);
+        var offer = complete.AddComponent<RewardOffer>();
+        (offer.panel, offer.state) = (RewardPanels.Gift, 3);
 
         var (fail, failText) = Dialog(world, canvas, "Level Fail Dialog", "任务失败", UiPalette.Stop, "别灰心，再试一次！");
         FailArt(world, fail, failText);
@@ -75,6 +83,7 @@ public static class Dialogs
         var notNow = Action(world, "Not Now Button", rate, "以后再说", 1, 2, secondary: true);
         rateNow.Clicked.AddListener(gsh.rateUSButton);
         notNow.Clicked.AddListener(gsh.not_now_rate);
+        StorePage(world, rate, rateNow, notNow);
 
         gsh.objective_dailoug = objective;
         gsh.secDialoug = secondary;
@@ -84,6 +93,47 @@ public static class Dialogs
         gsh.rate_us_dialoug = rate;
         return new Parts(canvas, objective, objectiveText, objectiveOk, secondary, secondaryText, secondaryOk,
             pause, resume, restart, home, skip, complete, next, fail, retry, failHome, rate, rateNow, notNow);
+    }
+
+    /// <summary>
+    /// The sound switch outside the menu: its two indicators (on, off) in the pause dialog, worked by a music
+    /// component on the always-shown dialog canvas, so the stored switch holds all through the level.
+    /// </summary>
+    private static void SoundSwitch(World world, SceneObject canvas, SceneObject panel)
+    {
+        var music = canvas.AddComponent<MusicManager>();
+        var place = UiPlace.TopLeft(270, 80, 220, 90);
+        var on = UiKit.Button(world, ActionTable.MusicOnButtonName, panel, "", place, () => music.setMusic(0), UiPalette.PanelLight);
+        var off = UiKit.Button(world, ActionTable.MusicOffButtonName, panel, "", place, () => music.setMusic(1), UiPalette.PanelLight, active: false);
+        foreach (var (b, icon, caption) in new[] { (on, "sound on", "声音 开"), (off, "sound off", "声音 关") })
+        {
+            UiKit.Picture(world, "Icon", b.Object, MenuArt.IconOf(icon), UiPlace.TopLeft(12, 15, 60, 60));
+            UiKit.Text(world, "Text", b.Object, caption, UiPlace.TopLeft(70, 0, 150, 90), 34, UiPalette.Text);
+        }
+        (music.music_on, music.music_off) = (on.Object, off.Object);
+    }
+
+    /// <summary>
+    /// The rate button opens the game's page in the store (the setting's address with the game's package id);
+    /// with no store page set there is nothing to rate on, so the button goes and the
+    /// dialog only thanks the player, its other button ("not now") going on as before.
+    /// </summary>
+    private static void StorePage(World world, SceneObject rate, Button rateNow, Button notNow)
+    {
+        string? store = GameSetup.ConfigOf(world).StorePageUrl;
+        if (!string.IsNullOrWhiteSpace(store))
+        {
+            var browser = rateNow.Object.AddComponent<OpenBrowser>();
+            string page = PromoAddresses.StorePage(store, GameConfig.Package);
+            rateNow.Clicked.AddListener(() => browser.OpenHTML(page));
+            return;
+        }
+        rateNow.Object.SetActive(false);
+        notNow.Object.GetComponent<RectLayout>()!.Position = new Vector2(0, -50);
+        notNow.Object.GetChild(0).GetComponent<Label>()!.Text = "继续";
+        var panel = rate.GetChild(0);
+        panel.GetChild(0).GetComponent<Label>()!.Text = "感谢你一路的建设！后面还有更多工程等着你。";
+        panel.GetChild(1).GetChild(0).GetComponent<Label>()!.Text = "谢谢支持";
     }
 
     /// <summary>

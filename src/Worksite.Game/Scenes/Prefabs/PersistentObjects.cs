@@ -2,22 +2,25 @@ using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Bridge;
 using Worksite.Game.Frontend;
+using Worksite.Game.Scenes.Frontend;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
 /// <summary>
 /// The objects that live for the whole run: the channel bridge on "Constant", the reward controller with its
-/// two canvases and the reward message receiver "RewardNode" (the name the channel host sends
-/// "RewardSuccess" to). Every scene builder calls <see cref="Ensure"/> first; the objects are made once and
-/// kept across loads, later calls return the ones that exist.
+/// two canvases (the landscape one in use, holding the reward panels), the reward message receiver
+/// "RewardNode" (the name the channel host sends "RewardSuccess" to) and the background music on "Music".
+/// Every scene builder calls <see cref="Ensure"/> first; the objects are made once and kept across loads,
+/// later calls return the ones that exist.
 /// </summary>
 public static class PersistentObjects
 {
     public const string BridgeName = "Constant";
     public const string RewardControllerName = "RewardController";
     public const string RewardNodeName = "RewardNode";
+    public const string MusicName = "Music";
 
-    public sealed record Parts(Constant Bridge, RewardController Rewards, RewardNode RewardNode);
+    public sealed record Parts(Constant Bridge, RewardController Rewards, RewardNode RewardNode, RewardPanels.Parts Panels, MusicPlayer Music);
 
     public static Parts Ensure(World world)
     {
@@ -38,9 +41,11 @@ public static class PersistentObjects
             rewards = o.AddComponent<RewardController>();
             rewards.isPortrait = false;
             RewardCanvasObject(world, o, RewardController.PortraitCanvas);
-            RewardCanvasObject(world, o, RewardController.LandscapeCanvas);
+            var landscape = RewardCanvasObject(world, o, RewardController.LandscapeCanvas);
+            landscape.Object.AddComponent<RewardCanvasKeeper>().Panels = RewardPanels.Build(world, landscape.Object, landscape);
             world.KeepAcrossLoads(o);
         }
+        var panels = rewards.Object.FindChild(RewardController.LandscapeCanvas)!.GetComponent<RewardCanvasKeeper>()!.Panels!;
 
         var node = Kept(world, RewardNodeName)?.GetComponent<RewardNode>();
         if (node == null)
@@ -49,7 +54,15 @@ public static class PersistentObjects
             node = o.AddComponent<RewardNode>();
             world.KeepAcrossLoads(o);
         }
-        return new Parts(bridge, rewards, node);
+
+        var music = Kept(world, MusicName)?.GetComponent<MusicPlayer>();
+        if (music == null)
+        {
+            var o = world.CreateObject(MusicName);
+            music = o.AddComponent<MusicPlayer>();
+            world.KeepAcrossLoads(o);
+        }
+        return new Parts(bridge, rewards, node, panels, music);
     }
 
     private static SceneObject? Kept(World world, string name)
@@ -59,7 +72,7 @@ public static class PersistentObjects
         return null;
     }
 
-    private static void RewardCanvasObject(World world, SceneObject controller, string name)
+    private static RewardCanvas RewardCanvasObject(World world, SceneObject controller, string name)
     {
         var o = world.CreateObject(name, controller);
         o.AddComponent<Canvas>().SortOrder = 50;
@@ -69,5 +82,6 @@ public static class PersistentObjects
         var backdrop = world.CreateObject(RewardCanvas.BackdropName, o);
         backdrop.AddComponent<RectLayout>().Stretch();
         backdrop.AddComponent<Image>().Color = Ui.UiPalette.Backdrop;
+        return canvas;
     }
 }
