@@ -40,7 +40,7 @@ public static class DumperTruck
 
     /// <summary>
     /// The tar patcher's load ("Tar Load", on the tipper hinge so it tips with the frame): a black insulated
-    /// tank with steel bands and a hazard band, a manhole and a rail on top, and at its front a burner with a
+    /// tank with steel bands and a hazard band, a manhole on top, and at its front a burner with a
     /// glowing peephole under a chimney that steams all the time. Hidden on the sand truck.
     /// </summary>
     private static SceneObject TarTank(World world, SceneObject hinge, bool shown)
@@ -49,13 +49,11 @@ public static class DumperTruck
         Prim.CylinderZ(world, "Tank Shell", tank, new Vector3(0, 1.25f, 2.55f), 2.0f, 4.7f, Materials.Tar);
         foreach (float z in new[] { 0.22f, 4.88f })
             Prim.CylinderZ(world, "Tank End", tank, new Vector3(0, 1.25f, z), 1.86f, 0.1f, Materials.SteelDark);
-        foreach (float z in new[] { 1.05f, 2.55f, 4.05f })
+        foreach (float z in new[] { 1.8f, 3.5f })
             Prim.CylinderZ(world, "Tank Band", tank, new Vector3(0, 1.25f, z), 2.06f, 0.12f, Materials.Steel);
         Prim.CylinderZ(world, "Hot Band", tank, new Vector3(0, 1.25f, 0.62f), 2.04f, 0.34f, Materials.HazardStripes);
         Prim.Mesh(world, "Manhole", tank, Shape.Cylinder, new Vector3(0, 2.3f, 3.2f), new Vector3(0.62f, 0.16f, 0.62f), Materials.Steel);
         Prim.Mesh(world, "Manhole Lid", tank, Shape.Cylinder, new Vector3(0, 2.4f, 3.2f), new Vector3(0.5f, 0.06f, 0.5f), Materials.SteelDark);
-        for (int side = -1; side <= 1; side += 2)
-            Prim.Box(world, "Top Rail", tank, new Vector3(side * 0.5f, 2.42f, 2.3f), new Vector3(0.06f, 0.06f, 3.8f), Materials.Chrome);
         Prim.Box(world, "Outlet", tank, new Vector3(0, 0.45f, 0.05f), new Vector3(0.5f, 0.3f, 0.3f), Materials.SteelDark);
         var burner = Prim.Box(world, "Burner", tank, new Vector3(-1.12f, 0.78f, 4.45f), new Vector3(0.42f, 0.8f, 0.8f), Materials.SteelDark);
         Prim.Box(world, "Burner Glow", burner, new Vector3(-0.52f, -0.1f, 0), new Vector3(0.06f, 0.3f, 0.36f), Materials.Beacon);
@@ -84,8 +82,8 @@ public static class DumperTruck
         Prim.Box(world, "Rear Bumper", chassis, new Vector3(0, -0.22f, -3.66f), new Vector3(2.3f, 0.26f, 0.1f), Materials.HazardStripes);
         var spreader = Prim.Box(world, "Tar Spreader", chassis, new Vector3(0, -0.42f, -3.85f), new Vector3(2.5f, 0.18f, 0.26f), Materials.Steel);
         spreader.SetActive(tar);
-        for (int i = 0; i < 7; i++)
-            Prim.Mesh(world, "Nozzle", spreader, Shape.Cylinder, new Vector3(-1.08f + i * 0.36f, -0.14f, 0), new Vector3(0.09f, 0.2f, 0.09f), Materials.SteelDark);
+        for (int i = 0; i < 5; i++)
+            Prim.Mesh(world, "Nozzle", spreader, Shape.Box, new Vector3(-1.0f + i * 0.5f, -0.14f, 0), new Vector3(0.12f, 0.2f, 0.12f), Materials.SteelDark);
 
         var cab = MachineKit.TruckCab(world, root, new Vector3(0, 2.0f, 2.85f), new Vector3(2.5f, 1.9f, 1.8f),
             tar ? Materials.MachineOrange : Materials.MachineYellow, wheelZ: -0.15f);
