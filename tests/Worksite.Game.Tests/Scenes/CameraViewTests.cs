@@ -24,7 +24,7 @@ public abstract class CameraViewTests
     protected const int Every = 20;
 
     /// <summary>How much clear view the camera on the screen has straight ahead, at least, metres.</summary>
-    public const float ClearAhead = 2.5f;
+    public const float ClearAhead = 4f;
 
     protected static void Check(string level)
     {
@@ -128,9 +128,9 @@ public abstract class CameraViewTests
 
     private const string LevelScaffoldName = "Gameplay_Script";
 
-    /// <summary>The camera on the screen is one of the camera button's set, so the set's other views are a key away.</summary>
+    /// <summary>One of the camera button's set is on (the button cycles the set only then), so each of its views is a key away.</summary>
     private static bool OnScreenSet(Gameplay_Script_Handler gsh, SceneObject active) =>
-        ReferenceEquals(active, gsh.main_camera) || ReferenceEquals(active, gsh.second_camera) || ReferenceEquals(active, gsh.third_camera);
+        new[] { gsh.main_camera, gsh.second_camera, gsh.third_camera }.Any(c => c != null && (ReferenceEquals(c, active) || c.ActiveSelf));
 
     /// <summary>What a view shows: the machine a follow camera follows, or the machine a riding view rides with, and the point it looks at.</summary>
     private static (Transform Machine, Vector3 Point)? SubjectOf(SceneObject view, RideAlongView? ride)
@@ -142,7 +142,8 @@ public abstract class CameraViewTests
             var root = body?.Object.Transform ?? follow.Target.Object.Root.Transform;
             return (root, root.TransformPoint(new Vector3(0, 1.2f, 0)));
         }
-        if (ride?.frame != null) return (ride.frame.Root.Transform, ride.frame.Transform.TransformPoint(ride.lookAt));
+        // A crane's cab view looks down past the hook at whatever is being built: that may stand in the line.
+        if (ride?.frame != null && ride.clearOfScenery) return (ride.frame.Root.Transform, ride.frame.Transform.TransformPoint(ride.lookAt));
         return null;
     }
 

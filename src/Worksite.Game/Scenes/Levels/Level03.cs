@@ -200,7 +200,9 @@ public static class Level03
         LevelScaffold.Aim(crane.CraneCamera, overview, lookAt);
         LevelScaffold.Aim(level.MainCamera, overview, lookAt);
         TowerCrane.CabView(level.SecondCamera, crane);
-        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(-14f, 11f, -16f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
+        // The walls close up from the east, clear of the crane's mast (from the south-west it stood in front of the
+        // lens) and of the hook's way from the stacks to the house.
+        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(16f, 12f, -8f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
         _ = world;
     }
 

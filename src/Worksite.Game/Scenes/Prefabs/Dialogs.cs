@@ -192,9 +192,15 @@ public static class Dialogs
         UiKit.Picture(world, "Warning", panel, Icons.Warning, UiPlace.Center(150, 150, 0, -165)).RaycastTarget = false;
         var reason = UiKit.Text(world, FailReasonName, panel, "", UiPlace.Center(980, 120, 0, -20), 46, UiPalette.Text);
         reason.Shadow = true;
-        UiKit.Place(message.Object.GetComponent<RectLayout>()!, UiPlace.Center(960, 56, 0, 76));
+        var place = message.Object.GetComponent<RectLayout>()!;
+        UiKit.Place(place, UiPlace.Center(960, 56, 0, 76));
         message.FontSize = 40;
         message.Color = UiPalette.TextMuted;
+        var layout = dialog.AddComponent<FailReasonLayout>();
+        (layout.reason, layout.message, layout.withReason) = (reason, place, place.Position);
+        UiKit.Place(place, UiPlace.Center(960, 56, 0, -10));
+        layout.withoutReason = place.Position;
+        UiKit.Place(place, UiPlace.Center(960, 56, 0, 76));
     }
 
     /// <summary>"第 5 关 · 接送工人" for "Level5"; the scene name itself for a scene that is not a level.</summary>
