@@ -228,6 +228,15 @@ public class FollowCameraTests
         input.SetPointer(0, new Vector2(1000, 500), down: false);
         t.Tick();
         Assert.Equal(200 * 0.1f * cam.Orbit.HorizontalSpeed, Mathx.DeltaAngle(yaw, cam.OrbitYaw), 2);
+        // A press far from where the pointer was a frame before (the mouse moved while no frame ran) is no drag.
+        float pitch = cam.OrbitPitch;
+        yaw = cam.OrbitYaw;
+        input.SetPointer(0, new Vector2(200, 900), down: true);
+        t.Tick();
+        input.SetPointer(0, new Vector2(200, 900), down: false);
+        t.Tick();
+        Assert.Equal(yaw, cam.OrbitYaw, 3);
+        Assert.Equal(pitch, cam.OrbitPitch, 3);
         input.AddScroll(2);
         t.Tick();
         Assert.Equal(distance - 2 * 0.1f * cam.Orbit.ZoomSpeed, cam.Orbit.Distance, 3);
