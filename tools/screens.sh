@@ -83,7 +83,7 @@ level11-end            fresh   --autoplay Level11 --frames 14240
 level12-end            fresh   --autoplay Level12 --frames 8730
 level13-end            fresh   --autoplay Level13 --frames 10400
 level14-end            fresh   --autoplay Level14 --frames 8940
-level15-end            fresh   --autoplay Level15 --frames 5700
+level15-end            fresh   --autoplay Level15 --frames 5900
 dumper-follow          fresh   --autoplay Level1 --frames 3500
 dumper-side            fresh   --autoplay Level1 --frames 3500 --key C@3450
 dumper-high            fresh   --autoplay Level1 --frames 3500 --key C@3400 --key C@3450

@@ -22,7 +22,9 @@ public static class Level15
     public const string SceneName = "Level15";
 
     public static readonly Vector3 ExcavatorStart = new(4f, 0f, -28f);
-    public static readonly Vector3 TruckStart = new(-12f, 0f, -22f);
+    // Far enough down the side street that the view behind the excavator at the start shows none of it (cut off at the
+    // screen's edge, it looked like a glitch).
+    public static readonly Vector3 TruckStart = new(-12f, 0f, -34f);
     public static readonly Vector3 WorkPlace = new(4f, 0f, 20f);
     public static readonly Vector3 LoadingSpot = new(-1.65f, 0f, 21.25f);
     public static readonly Vector3 DumpingSpot = new(-16f, 0f, 62f);
