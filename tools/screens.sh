@@ -70,7 +70,7 @@ level14-play           fresh   --autoplay Level14 --frames 4943
 level15-start          fresh   --autoplay Level15 --frames 450
 level15-play           fresh   --autoplay Level15 --frames 3083
 level01-end            fresh   --autoplay Level1 --frames 7950
-level02-end            fresh   --autoplay Level2 --frames 10350
+level02-end            fresh   --autoplay Level2 --frames 10560
 level03-end            fresh   --autoplay Level3 --frames 12300
 level04-end            fresh   --autoplay Level4 --frames 1530
 level05-end            fresh   --autoplay Level5 --frames 6130
