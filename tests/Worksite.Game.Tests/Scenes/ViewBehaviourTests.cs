@@ -104,4 +104,28 @@ public class ViewBehaviourTests
         g.Tick();
         Assert.True(Vector3.Distance(new Vector3(12, 4, 6), view.Transform.Position) < 0.05f);
     }
+
+    [Fact]
+    public void The_view_note_stays_hidden_until_the_view_button_changes_the_mode_then_names_it_for_a_few_seconds()
+    {
+        var (world, _) = SceneWorlds.Load("Level6");
+        using var _w = world;
+        var gsh = world.Find("Gameplay_Script")!.GetComponent<Worksite.Game.Level.Gameplay_Script_Handler>()!;
+        var note = world.FindIncludingInactive("View Mode Note")!;
+        var follow = world.Find("Main Camera")!.GetComponent<FollowCameraControls>()!;
+        for (int i = 0; i < 400; i++)
+        {
+            if (gsh.objective_dailoug!.ActiveSelf) gsh.Ok_dailoug_pressed();
+            world.Tick(0.01f);
+            Assert.False(note.ActiveInHierarchy, $"the note shows at frame {i} with nothing changed");
+        }
+        Assert.True(gsh.gp_1!.ActiveSelf, "the HUD is up");
+        follow.doMouseOrbit_EscavatorCamera();
+        world.Tick(0.01f);
+        world.Tick(0.01f);
+        Assert.True(note.ActiveInHierarchy);
+        Assert.Contains("环绕", note.GetChild(0).GetComponent<Worksite.Engine.UI.Label>()!.Text);
+        for (int i = 0; i < 400; i++) world.Tick(0.01f);
+        Assert.False(note.ActiveInHierarchy);
+    }
 }

@@ -5,8 +5,8 @@ namespace Worksite.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Floats a marker up and down and turns it slowly, so it catches the eye. When the marker would rise out of
-/// the top of the view on the screen (a camera close by and low), it sinks as far as <see cref="maxDrop"/> to
-/// stay in sight.
+/// the top of the view on the screen (a camera low behind a machine driving up to it), it sinks as far as
+/// <see cref="maxDrop"/> to stay in sight.
 /// </summary>
 public sealed class Bob : Component
 {
@@ -19,6 +19,12 @@ public sealed class Bob : Component
 
     /// <summary>How far the marker reaches above its own point, metres.</summary>
     public float reach = 1.5f;
+
+    /// <summary>
+    /// A marker sinks only this far ahead of the camera or further, metres: a spot's marker is meant to be seen
+    /// from afar; over a machine parked close to a camera it would hang in front of the lens.
+    /// </summary>
+    public const float SinkBeyond = 16f;
 
     private Vector3 _base;
     private float _t;
@@ -36,7 +42,7 @@ public sealed class Bob : Component
     // After the cameras have moved; the next frame step puts the marker back where it floats.
     protected override void OnLateFrame()
     {
-        float drop = ViewEdge.DropToFit(World, Transform.Position + Vector3.UnitY * reach, maxDrop);
+        float drop = ViewEdge.DropToFit(World, Transform.Position + Vector3.UnitY * reach, maxDrop, SinkBeyond);
         if (drop > 0) Transform.Position -= Vector3.UnitY * drop;
     }
 }

@@ -14,13 +14,15 @@ public static class ViewEdge
     /// must sink for that point to come inside the top of the active camera's view; 0 when it is inside, behind
     /// the camera, or there is no camera.
     /// </summary>
-    public static float DropToFit(World world, Vector3 top, float maxDrop)
+    /// <param name="nearest">How far ahead of the camera (metres) the marker must be to sink: a marker close by that
+    /// sank into the view would hang in front of the lens.</param>
+    public static float DropToFit(World world, Vector3 top, float maxDrop, float nearest = 1f)
     {
         var cam = world.ActiveCamera;
         if (cam == null || maxDrop <= 0) return 0;
         var t = cam.Transform;
         var local = Vector3.Transform(top - t.Position, Quaternion.Conjugate(t.Rotation));
-        if (local.Z < 1f) return 0;
+        if (local.Z < MathF.Max(1f, nearest)) return 0;
         float limit = local.Z * MathF.Tan((cam.FieldOfView * 0.5f - TopMarginDegrees) * Mathx.Deg2Rad);
         if (local.Y <= limit) return 0;
         // Sinking by a metre lowers the point in the view by about the cosine of the view's pitch.

@@ -170,7 +170,7 @@ public static class Hud
     {
         // The note hides itself; the behaviour that shows it sits on a holder that stays active.
         var holder = UiKit.Node(world, "View Mode", gp1, UiPlace.Top(40, 980, 84));
-        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(980, 84), UiPalette.Panel);
+        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(980, 84), UiPalette.Panel, active: false);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 3;
         panel.OutlineColor = UiPalette.ControlRim;
