@@ -19,7 +19,7 @@ public sealed class FixedViewPoint : Component
     public const float HeightShare = 1.7f;
 
     /// <summary>How far back it stands, and how far ahead of the followed point it looks, as parts of the preset's distance.</summary>
-    public const float BackShare = 0.7f, AheadShare = 0f;
+    public const float BackShare = 0.85f, AheadShare = 0f;
 
     private readonly SceneryClearance _clearance = new();
     private Transform? _last;

@@ -93,7 +93,7 @@ public static class TowerCrane
     /// </summary>
     public static void CabView(SceneObject camera, Parts crane)
     {
-        var view = Behaviours.RideAlongView.Attach(camera, crane.Slewing, new Vector3(-1.8f, 1.5f, 0.3f), new Vector3(-13f, 0.6f, -22f));
+        var view = Behaviours.RideAlongView.Attach(camera, crane.Slewing, new Vector3(-1.8f, 1.5f, 0.3f), new Vector3(-20f, 0.6f, -16f));
         view.clearOfScenery = false;
     }
 }
