@@ -24,7 +24,7 @@ machine-hall           fresh   --scene Main_Menu --frames 200 --key H@100
 machine-hall-stand     fresh   --scene Main_Menu --frames 600 --key H@100 --key Num1@200
 world1-house-site      fresh   --autoplay Level3 --frames 12400
 world2-road            fresh   --autoplay Level10 --frames 7800
-world3-wrecked-city    fresh   --autoplay Level11 --frames 600
+world3-wrecked-city    fresh   --autoplay Level12 --frames 1200
 excavator-digging      fresh   --autoplay Level1 --frames 4800
 crane-lifting          fresh   --autoplay Level3 --frames 6000
 tipper-raised          fresh   --autoplay Level1 --frames 7500
