@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # The game's screenshot set: one PNG per line of the table below, each from a fixed command line.
 #
-#   tools/screens.sh [OUTDIR [NAME...]]   (default out/screens, every picture; needs a display, else it runs
-#                                          itself under xvfb-run)
+#   tools/screens.sh [--lang zh|en] [OUTDIR [NAME...]]   (default Chinese, out/screens, every picture; needs a
+#                                                         display, else it runs itself under xvfb-run)
 #
-# Every picture is `worksite --size 1920x1080 --fixed-dt 0.01 FLAGS --screenshot OUTDIR/NAME.png` on its own
+# Every picture is `worksite --size 1920x1080 --fixed-dt 0.01 --lang LANG FLAGS --screenshot OUTDIR/NAME.png` on its own
 # empty progress folder (--data-dir) and settings folder, so it looks the same on every machine. Runs at a fixed
 # delta are deterministic, so a frame number picks the same moment every time. STORE is what the progress
 # folder holds before the run: "fresh" (nothing) or "world2" (a career that has just finished level 4, so
@@ -142,12 +142,21 @@ excavator-fixed        fresh   --autoplay Level9 --frames 3000 --key V@2900 --ke
 
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-out/screens}
-only=" ${*:2} "
-
 if [[ -z "${DISPLAY:-}" ]]; then
     exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
 fi
+
+lang=zh
+if [[ ${1:-} == --lang ]]; then
+    lang=${2:-}
+    shift 2 || true
+fi
+if [[ $lang != zh && $lang != en ]]; then
+    echo "usage: tools/screens.sh [--lang zh|en] [OUTDIR [NAME...]]" >&2
+    exit 2
+fi
+out=${1:-out/screens}
+only=" ${*:2} "
 
 dotnet build src/Worksite.Desktop -c Release -v q -nologo >/dev/null
 game=src/Worksite.Desktop/bin/Release/net10.0/worksite
@@ -184,7 +193,7 @@ shoot() {
     rm -f "$out/$name.png"
     local rc=0
     XDG_CONFIG_HOME=$dir/config XDG_STATE_HOME=$dir/state \
-        "$game" --data-dir "$dir/data" --size "${SCREENS_SIZE:-1920x1080}" --fixed-dt 0.01 "${args[@]}" --screenshot "$out/$name.png" \
+        "$game" --data-dir "$dir/data" --size "${SCREENS_SIZE:-1920x1080}" --fixed-dt 0.01 --lang "$lang" "${args[@]}" --screenshot "$out/$name.png" \
         --log "$dir/log" >"$dir/stdout" 2>&1 || rc=$?
     # An autoplay run stopped before the level's end exits 1; anything else must exit 0.
     if [[ ! -s $out/$name.png ]] || { [[ $rc != 0 ]] && ! { [[ " $* " == *" --autoplay "* ]] && [[ $rc == 1 ]]; }; }; then

@@ -12,7 +12,7 @@ public static class CommandLine
         "usage: worksite [--data-dir DIR] [--scene NAME] [--fullscreen] [--size WxH] [--headless]\n" +
         "                [--frames N] [--fixed-dt SECONDS] [--screenshot FILE] [--log FILE]\n" +
         "                [--autoplay NAME|career] [--promo-server URL] [--channel-sdk desktop|test]\n" +
-        "                [--ui-scale FACTOR] [--stats] [--help]";
+        "                [--ui-scale FACTOR] [--lang zh|en] [--stats] [--help]";
 
     public const int MinWindowSide = 160;
     public const int MaxWindowSide = 16384;
@@ -151,6 +151,17 @@ public static class CommandLine
                         return error;
                     }
                     o = o with { PromoServer = v };
+                    break;
+                }
+                case "--lang":
+                {
+                    string? v = Value();
+                    if (!Worksite.Game.Text.GameLanguage.TryParse(v, out var language))
+                    {
+                        error = v == null ? "--lang needs 'zh' or 'en'" : $"--lang '{v}' is neither 'zh' nor 'en'";
+                        return error;
+                    }
+                    o = o with { Language = language };
                     break;
                 }
                 case "--channel-sdk":

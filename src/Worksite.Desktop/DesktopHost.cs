@@ -13,6 +13,7 @@ using Worksite.Engine.Web;
 using Worksite.Game;
 using Worksite.Game.Autoplay;
 using Worksite.Game.Controls;
+using Worksite.Game.Text;
 
 namespace Worksite.Desktop;
 
@@ -76,7 +77,7 @@ public sealed class DesktopHost
         hostLog.Attach(log);
 
         string? settingsPath = configDir == null ? null : Path.Combine(configDir, DesktopSettings.FileName);
-        var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite);
+        var loaded = DesktopSettings.Load(settingsPath, log, out bool settingsNeedWrite, GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
         var settings = loaded;
         // The first start writes the defaults for the player to find and edit (and a repaired file at once).
         if (settingsNeedWrite && loaded.Save(settingsPath, log)) settingsNeedWrite = false;
@@ -233,6 +234,7 @@ public sealed class DesktopHost
             var config = _settings.ToGameConfig(o);
             Prefs = config.Preferences;
             if (o.UiScale != null) Prefs.UiScale = o.UiScale.Value;
+            if (o.Language != null) Prefs.Language = o.Language.Value;
             GameSetup.Register(world, config);
             StartupTrace.Mark("registered");
             if (o.Autoplay != null)
@@ -279,6 +281,9 @@ public sealed class DesktopHost
         var cues = _o.Cues.Count > 0 ? new ScriptedInput(_o.Cues, log) : null;
         var stats = new FrameStats(frames);
         var clock = Stopwatch.StartNew();
+        long lastStepsAt = 0;
+        int rate = world.App.TargetFrameRate;
+        var stepper = new FrameStepper(1f / (rate > 0 ? rate : 100));
         int frame = 0;
         bool sceneLoaded = false;
         world.SceneLoaded += _ => sceneLoaded = true;
@@ -322,15 +327,31 @@ public sealed class DesktopHost
             }
 
             long t0 = clock.ElapsedTicks;
+            double sinceLast = (t0 - lastStepsAt) / (double)Stopwatch.Frequency;
+            lastStepsAt = t0;
             stats.BeginFrame(frame);
-            if (!paused && !(frame == 0 && firstTickDone))
+            if (paused) stepper.Reset();
+            else if (!(frame == 0 && firstTickDone))
             {
-                float dt = fixedDt ?? (resumed || frame == 0 ? 1f / Math.Max(1, target <= 0 ? 100 : target) : Raylib.GetFrameTime());
+                // A window that follows real time runs as many equal steps as the clock asks for (see FrameStepper);
+                // --fixed-dt and headless runs step once a frame. Input is fed once, before the steps: a held key
+                // holds through all of them, a tap counts at the first.
+                float dt = fixedDt ?? stepper.Step;
+                int steps = 1;
+                if (fixedDt == null)
+                {
+                    if (resumed || frame == 0) stepper.Reset();
+                    else steps = stepper.StepsFor(sinceLast);
+                }
                 resumed = false;
                 cues?.Feed(world, frame + 1);
-                runner?.BeforeTick();
-                world.Tick(dt);
-                runner?.AfterTick();
+                for (int i = 0; i < steps; i++)
+                {
+                    runner?.BeforeTick();
+                    world.Tick(dt);
+                    runner?.AfterTick();
+                    if (world.App.QuitRequested || runner is { Done: true }) break;
+                }
             }
             long t1 = clock.ElapsedTicks;
             frame++;
@@ -470,6 +491,7 @@ public sealed class DesktopHost
             window.PadDeadZone = settings.PadDeadZone;
         }
         world.Ui.UiScale = prefs.UiScale;
+        world.Language = prefs.Language;
         if (!paused) audio?.SetMasterVolume(settings.MasterVolume);
         audio?.SetVolumes(settings.MusicVolume, settings.SfxVolume);
     }

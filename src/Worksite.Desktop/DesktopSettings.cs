@@ -4,12 +4,13 @@ using Worksite.Engine.Input;
 using Worksite.Engine.Storage;
 using Worksite.Game;
 using Worksite.Game.Controls;
+using Worksite.Game.Text;
 
 namespace Worksite.Desktop;
 
 /// <summary>
 /// The player's desktop settings (settings.json in the config folder): window, UI scale, volumes, pause on
-/// focus loss, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
+/// focus loss, the interface language, key and pad bindings and the service addresses. Anything missing, of the wrong type or out of range falls back to
 /// its default with a warning, and a copy of the file as it was is kept before it is written back; a file that cannot
 /// be read at all (not UTF-8, not JSON, larger than 1 MB) is set aside under a name of its own and never crashes the game.
 /// </summary>
@@ -39,6 +40,9 @@ public sealed record DesktopSettings
     public float SfxVolume { get; init; } = DesktopPreferences.DefaultEffectsVolume;
     public bool PauseOnFocusLoss { get; init; } = true;
 
+    /// <summary>The interface language ("zh" or "en" in the file); a first run takes the system locale's.</summary>
+    public Language Language { get; init; }
+
     /// <summary>How far a stick or trigger may stray before it counts.</summary>
     public float PadDeadZone { get; init; } = DesktopPreferences.DefaultPadDeadZone;
 
@@ -65,12 +69,13 @@ public sealed record DesktopSettings
 
     /// <summary>
     /// Reads the file; defaults for whatever is missing or unusable (each reported once in the log). Without a
-    /// path (no home folder) the settings live in memory: the defaults, never written.
+    /// path (no home folder) the settings live in memory: the defaults, never written. A file without a language
+    /// (the first run) takes <paramref name="systemLanguage"/>, the locale's, when it is known.
     /// </summary>
-    public static DesktopSettings Load(string? path, Logger log, out bool needsWrite)
+    public static DesktopSettings Load(string? path, Logger log, out bool needsWrite, Language? systemLanguage = null)
     {
         needsWrite = false;
-        var d = new DesktopSettings();
+        var d = new DesktopSettings { Language = systemLanguage ?? Language.Chinese };
         if (path == null) return d;
         // A save cut short before its rename: the file itself is still the last whole one.
         DurableFile.RemoveLeftOver(path + ".tmp", log);
@@ -90,19 +95,19 @@ public sealed record DesktopSettings
             log.Warn($"could not read the settings '{path}' ({e.Message}); using the defaults");
             return d;
         }
-        if (bytes == null) return SetAside(path, $"are {tooLarge}", log, out needsWrite);
+        if (bytes == null) return SetAside(path, $"are {tooLarge}", d, log, out needsWrite);
         // A hand edit in a Latin-1 editor: the reader would throw at the first such text.
-        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return SetAside(path, "are not UTF-8 text", log, out needsWrite);
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return SetAside(path, "are not UTF-8 text", d, log, out needsWrite);
 
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e) { return SetAside(path, $"are not valid JSON ({e.Message})", log, out needsWrite); }
+        catch (JsonException e) { return SetAside(path, $"are not valid JSON ({e.Message})", d, log, out needsWrite); }
 
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return SetAside(path, "are not a JSON object", log, out needsWrite);
-            if (!Readable(root, out string? unreadable)) return SetAside(path, $"hold text that cannot be read ({unreadable})", log, out needsWrite);
+            if (root.ValueKind != JsonValueKind.Object) return SetAside(path, "are not a JSON object", d, log, out needsWrite);
+            if (!Readable(root, out string? unreadable)) return SetAside(path, $"hold text that cannot be read ({unreadable})", d, log, out needsWrite);
             var r = new Reader(root, log, path);
             d = new DesktopSettings
             {
@@ -117,6 +122,7 @@ public sealed record DesktopSettings
                 MusicVolume = r.Float("musicVolume", d.MusicVolume, 0, 1),
                 SfxVolume = r.Float("sfxVolume", d.SfxVolume, 0, 1),
                 PauseOnFocusLoss = r.Bool("pauseOnFocusLoss", d.PauseOnFocusLoss),
+                Language = r.LanguageCode("language", d.Language),
                 PadDeadZone = r.Float("padDeadZone", d.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
                 PadDevice = r.TextOrNull("padDevice"),
                 Msaa = r.Bool("msaa", d.Msaa),
@@ -138,14 +144,14 @@ public sealed record DesktopSettings
     }
 
     /// <summary>Sets a file that cannot be read aside; the defaults are written in its place only once it is kept.</summary>
-    private static DesktopSettings SetAside(string path, string what, Logger log, out bool needsWrite)
+    private static DesktopSettings SetAside(string path, string what, DesktopSettings defaults, Logger log, out bool needsWrite)
     {
         string? aside = DurableFile.SetAside(path, log);
         log.Warn(aside != null
             ? $"the settings '{path}' {what}; kept them as '{aside}' and using the defaults"
             : $"the settings '{path}' {what}; using the defaults and leaving the file as it is");
         needsWrite = aside != null;
-        return new DesktopSettings();
+        return defaults;
     }
 
     /// <summary>Every name and text decodes (an escaped lone surrogate does not, and would throw when read).</summary>
@@ -212,6 +218,7 @@ public sealed record DesktopSettings
                     w.WriteNumber("musicVolume", MusicVolume);
                     w.WriteNumber("sfxVolume", SfxVolume);
                     w.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
+                    w.WriteString("language", GameLanguage.Code(Language));
                     w.WriteNumber("padDeadZone", PadDeadZone);
                     WriteText(w, "padDevice", PadDevice);
                     w.WriteBoolean("msaa", Msaa);
@@ -263,8 +270,8 @@ public sealed record DesktopSettings
         var p = new DesktopPreferences
         {
             FullScreen = FullScreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, UiScale = UiScale,
-            MasterVolume = MasterVolume, MusicVolume = MusicVolume, SfxVolume = SfxVolume, PauseOnFocusLoss = PauseOnFocusLoss, DesktopChannelHost = DesktopChannelHost,
-            PromoServer = PromoServer, PadDeadZone = PadDeadZone, PadDevice = PadDevice,
+            MasterVolume = MasterVolume, MusicVolume = MusicVolume, SfxVolume = SfxVolume, PauseOnFocusLoss = PauseOnFocusLoss, Language = Language,
+            DesktopChannelHost = DesktopChannelHost, PromoServer = PromoServer, PadDeadZone = PadDeadZone, PadDevice = PadDevice,
         };
         p.Bindings.CopyFrom(Bindings);
         return p;
@@ -281,6 +288,7 @@ public sealed record DesktopSettings
         MusicVolume = Math.Clamp(p.MusicVolume, 0, 1),
         SfxVolume = Math.Clamp(p.SfxVolume, 0, 1),
         PauseOnFocusLoss = p.PauseOnFocusLoss,
+        Language = p.Language,
         PadDeadZone = Math.Clamp(p.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
         PadDevice = string.IsNullOrWhiteSpace(p.PadDevice) ? null : p.PadDevice,
         DesktopChannelHost = p.DesktopChannelHost,
@@ -322,7 +330,7 @@ public sealed record DesktopSettings
         private static readonly string[] Known =
         {
             "fullScreen", "windowWidth", "windowHeight", "windowX", "windowY", "maximized", "uiScale", "masterVolume", "musicVolume", "sfxVolume",
-            "pauseOnFocusLoss", "padDeadZone", "padDevice", "msaa", "shadows",
+            "pauseOnFocusLoss", "language", "padDeadZone", "padDevice", "msaa", "shadows",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 
@@ -363,6 +371,7 @@ public sealed record DesktopSettings
             null => "none",
             bool b => b ? "true" : "false",
             float f => f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Language l => GameLanguage.Code(l),
             _ => v.ToString() ?? "",
         };
 
@@ -416,6 +425,15 @@ public sealed record DesktopSettings
             if (!TryGet(name, out var e)) return fallback;
             if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString())) return Bad(name, "is not a non-empty text", fallback);
             return e.GetString()!;
+        }
+
+        /// <summary>A language code, "zh" or "en".</summary>
+        public Language LanguageCode(string name, Language fallback)
+        {
+            if (!TryGet(name, out var e)) return fallback;
+            if (e.ValueKind != JsonValueKind.String || !GameLanguage.TryParse(e.GetString(), out var language))
+                return Bad(name, $"is neither \"{GameLanguage.ChineseCode}\" nor \"{GameLanguage.EnglishCode}\"", fallback);
+            return language;
         }
 
         /// <summary>An http(s) address or null (absent or null means "not set").</summary>

@@ -23,6 +23,9 @@ public sealed record HostOptions
     public ChannelSdkChoice ChannelSdk { get; init; }
     public float? UiScale { get; init; }
 
+    /// <summary>The interface language for this run (--lang), over the settings' choice.</summary>
+    public Worksite.Engine.Language? Language { get; init; }
+
     /// <summary>Prints frame-time and allocation figures when the run ends.</summary>
     public bool Stats { get; init; }
 

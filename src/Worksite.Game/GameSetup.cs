@@ -20,6 +20,7 @@ public static class GameSetup
         world.MakeCurrent();
         config ??= new GameConfig();
         s_config.Value = config;
+        world.Language = config.Preferences.Language;
 
         if (config.DesktopChannelHost)
         {

@@ -14,6 +14,8 @@ public class CommandLineTests
         { "--size 1280X720", "Size=1280x720" },
         { "--press PauseButton@120 --key escape@5 --key W@10-20 --press=Ok@7-7", "Cues=PauseButton@120-120,Key:Escape@5-5,Key:W@10-20,Ok@7-7" },
         { "--press a@b@3", "Cues=a@b@3-3" },
+        { "--lang en --headless", "Headless Language=English" },
+        { "--lang=zh", "Language=Chinese" },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -38,6 +40,8 @@ public class CommandLineTests
     [InlineData("--size x720", "--size 'x720' is not WxH with sides from 160 to 16384 (e.g. 1280x720)")]
     [InlineData("--ui-scale 9", "--ui-scale '9' is not a factor from 0.5 to 3")]
     [InlineData("--channel-sdk phone", "--channel-sdk 'phone' is neither 'desktop' nor 'test'")]
+    [InlineData("--lang fr", "--lang 'fr' is neither 'zh' nor 'en'")]
+    [InlineData("--lang", "--lang needs 'zh' or 'en'")]
     [InlineData("--promo-server file:///etc/passwd", "--promo-server 'file:///etc/passwd' is not an http or https address")]
     [InlineData("--scene --headless", "--scene needs a value NAME")]
     [InlineData("--headless=yes", "--headless takes no value")]
@@ -127,6 +131,7 @@ public class CommandLineTests
         if (o.PromoServer != null) parts.Add($"PromoServer={o.PromoServer}");
         if (o.Autoplay != null) parts.Add($"Autoplay={o.Autoplay}");
         if (o.Stats) parts.Add("Stats");
+        if (o.Language != null) parts.Add($"Language={o.Language}");
         if (o.Cues.Count > 0) parts.Add("Cues=" + string.Join(',', o.Cues.Select(c => $"{(c.IsKey ? "Key:" + c.Key : c.Control)}@{c.From}-{c.To}")));
         return string.Join(' ', parts);
     }

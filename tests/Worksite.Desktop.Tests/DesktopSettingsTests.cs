@@ -234,6 +234,38 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(text, File.ReadAllText(Kept.Single()));
     }
 
+    /// <summary>
+    /// The language is kept as "zh" or "en"; a file without one (the first run, or a file from before there
+    /// was a choice) takes the system locale's and is written back; a value that is neither is reported.
+    /// </summary>
+    [Theory]
+    [InlineData("\"language\": \"en\",", null, Language.English, false, null)]
+    [InlineData("\"language\": \"zh\",", Language.English, Language.Chinese, false, null)]
+    [InlineData("", Language.English, Language.English, true, null)]
+    [InlineData("", null, Language.Chinese, true, null)]
+    [InlineData("\"language\": \"fr\",", Language.English, Language.English, true, "'language' is neither \"zh\" nor \"en\"; using en")]
+    [InlineData("\"language\": 1,", null, Language.Chinese, true, "'language' is neither \"zh\" nor \"en\"; using zh")]
+    public void The_language_is_stored_and_a_first_run_takes_the_locale_s(string entry, Language? system, Language expected, bool rewrite, string? warning)
+    {
+        Assert.True(new DesktopSettings().Save(PathOf, _log));
+        string text = File.ReadAllText(PathOf).Replace("\"language\": \"zh\",", entry);
+        File.WriteAllText(PathOf, text);
+        var s = DesktopSettings.Load(PathOf, _log, out bool needsWrite, system);
+        Assert.Equal(expected, s.Language);
+        Assert.Equal(rewrite, needsWrite);
+        if (warning == null) Assert.Empty(_lines.Lines);
+        else Assert.Single(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(warning));
+        Assert.Equal(expected, s.ToPreferences().Language);
+        Assert.Equal(Language.English, s.With(new DesktopPreferences { Language = Language.English }).Language);
+    }
+
+    [Fact]
+    public void A_first_run_without_a_file_takes_the_locale_s_language()
+    {
+        Assert.Equal(Language.English, DesktopSettings.Load(PathOf, _log, out bool needsWrite, Language.English).Language);
+        Assert.True(needsWrite);
+    }
+
     [Fact]
     public void Unknown_keys_are_reported_and_ignored()
     {

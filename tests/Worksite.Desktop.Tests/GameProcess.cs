@@ -30,6 +30,8 @@ public sealed class GameProcess : IDisposable
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Home, "config");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Home, "data");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(Home, "state");
+        // No locale, as on a bare machine: a first run keeps the game's own language whatever this machine's is.
+        foreach (var name in Worksite.Game.Text.GameLanguage.LocaleVariables) psi.Environment.Remove(name);
         return psi;
     }
 

@@ -25,6 +25,8 @@ public sealed unsafe class GameWindow : IDisposable
     private (int X, int Y)? _windowedPosition;
     private bool _maximized;
     private bool _wasFocused;
+    private RawButtonEvents? _rawButtons;
+    private readonly ClickLatch _clickLatch = new();
     private bool _offTop;
     private int _frame;
     private readonly KeyboardFeed _keys = new();
@@ -83,7 +85,7 @@ public sealed unsafe class GameWindow : IDisposable
         SetIcon();
         if (padMappings != null && Raylib.SetGamepadMappings(padMappings) <= 0)
             log.Warn("the window library took none of the extra game pad mappings");
-        var w = new GameWindow((width, height));
+        var w = new GameWindow((width, height)) { _rawButtons = RawButtonEvents.Open(log) };
         if (position is { } p && OnSomeMonitor(p, (width, height), Monitors()))
         {
             Raylib.SetWindowPosition(p.X, p.Y);
@@ -167,11 +169,20 @@ public sealed unsafe class GameWindow : IDisposable
         FullScreenRequested = _keys.Feed(input, _isDown, _pressed);
         Pads.Poll(WantedPad);
         PadMap.Feed(input, Pads.Active, PadDeadZone);
-        input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var mouse = Raylib.GetMousePosition();
+        bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointer(0, mouse, buttonDown);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
 
         bool focused = Raylib.IsWindowFocused();
+        if (_rawButtons != null)
+        {
+            // A click that came and went between two frames: the pointer is tapped where the mouse is.
+            var (presses, releases) = _rawButtons.Take();
+            bool shown = buttonDown || Raylib.IsMouseButtonReleased(MouseButton.Left);
+            if (_clickLatch.Frame(presses, releases, shown) && focused && Raylib.IsCursorOnScreen()) input.TapPointer(0, mouse);
+        }
         LostFocus = _wasFocused && !focused;
         if (focused) _wasFocused = true;
         if (!focused) input.ReleaseAllKeys();
@@ -299,6 +310,8 @@ public sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 

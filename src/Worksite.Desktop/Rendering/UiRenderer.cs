@@ -17,7 +17,6 @@ namespace Worksite.Desktop.Rendering;
 public sealed class UiRenderer : IDisposable
 {
     private const int RlQuads = 7;
-    private const float LineSpacing = 1.25f;
     private const int SweepEvery = 300;
 
     private readonly UiFont _font;
@@ -310,9 +309,9 @@ public sealed class UiRenderer : IDisposable
     {
         var cache = LayoutOf(label, r.Width);
         float size = label.FontSize;
-        float lineH = size * LineSpacing;
+        float lineH = size * TextLayout.LineSpacing;
         var lines = cache.Lines;
-        float blockH = lines.Count * lineH - (lineH - size);
+        float blockH = TextLayout.BlockHeight(lines.Count, size);
         float y = label.VAlign switch
         {
             TextVAlign.Top => r.Y,

@@ -44,6 +44,12 @@ public sealed class LineList
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>From one line's top to the next, in font sizes.</summary>
+    public const float LineSpacing = 1.25f;
+
+    /// <summary>Height of a block of lines: the last line is as tall as the font size.</summary>
+    public static float BlockHeight(int lines, float size) => lines <= 0 ? 0 : (lines * LineSpacing - (LineSpacing - 1)) * size;
+
     public static void Layout(string text, IGlyphMetrics metrics, float size, float maxWidth, bool wrap, LineList into)
     {
         into.Clear();

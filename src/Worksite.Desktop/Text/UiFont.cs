@@ -114,8 +114,11 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return new Prepared(font, cps, chain, atlas.Width, atlas.Height, levels);
     }
 
-    /// <summary>A font rasterised on the CPU, waiting for its texture.</summary>
-    public sealed class Prepared
+    /// <summary>
+    /// A font rasterised on the CPU, waiting for its texture. Its advances are those the window's font will
+    /// have, so text can be measured without a window.
+    /// </summary>
+    public sealed class Prepared : IGlyphMetrics
     {
         private Font _font;
         private readonly int[] _codepoints;
@@ -130,6 +133,21 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             _width = width;
             _height = height;
             _levels = levels;
+        }
+
+        private Dictionary<int, int>? _index;
+
+        /// <summary>Advance in ems ('?' for what the font lacks), as <see cref="UiFont.Advance"/> gives it.</summary>
+        public float Advance(int codepoint)
+        {
+            if (_font.Glyphs == null) throw new InvalidOperationException("the glyphs were uploaded or discarded");
+            if (_index == null)
+            {
+                _index = new Dictionary<int, int>(_codepoints.Length);
+                for (int k = 0; k < _font.GlyphCount; k++) _index[_font.Glyphs[k].Value] = k;
+            }
+            if (!_index.TryGetValue(codepoint, out int i)) i = _index.TryGetValue('?', out int q) ? q : 0;
+            return AdvanceOf(_font, i);
         }
 
         /// <summary>Makes the atlas texture with its mipmaps (needs the window); null (logged) when the GL refuses it.</summary>
@@ -229,12 +247,13 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     }
 
     /// <summary>Advance in ems.</summary>
-    public float Advance(int codepoint)
+    public float Advance(int codepoint) => AdvanceOf(Font, IndexOrFallback(codepoint));
+
+    private static float AdvanceOf(Font font, int i)
     {
-        int i = IndexOrFallback(codepoint);
-        var g = Font.Glyphs[i];
-        float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
-        return adv / Font.BaseSize;
+        var g = font.Glyphs[i];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        return adv / font.BaseSize;
     }
 
     /// <summary>raylib's built-in Latin font, for when the game's font cannot be loaded.</summary>

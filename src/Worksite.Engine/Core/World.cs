@@ -53,6 +53,7 @@ public sealed class World : IDisposable
     private double _physicsAccumulator;
     private long _cameraStamp;
     private bool _disposed;
+    private Language _language;
 
     public World(WorldOptions? options = null)
     {
@@ -108,6 +109,23 @@ public sealed class World : IDisposable
 
     /// <summary>The scene now playing.</summary>
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>
+    /// The language labels are shown in. Labels with a <see cref="UI.Label.Source"/> read it whenever they are
+    /// drawn, so a change shows at once; <see cref="LanguageChanged"/> tells those that compose their texts.
+    /// </summary>
+    public Language Language
+    {
+        get => _language;
+        set
+        {
+            if (_language == value) return;
+            _language = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    public event Action? LanguageChanged;
 
     /// <summary>Holds the objects that survive scene loads.</summary>
     public Scene PersistentScene { get; }

@@ -14,6 +14,7 @@ public sealed class Pointer
     public bool PressedThisFrame { get; internal set; }
     public bool ReleasedThisFrame { get; internal set; }
     internal bool FeedDown;
+    internal bool FeedTap;
     internal Vector2 FeedPosition;
 }
 
@@ -86,6 +87,19 @@ public sealed class InputState
         var p = GetOrAdd(id);
         p.FeedPosition = position;
         p.FeedDown = down;
+    }
+
+    /// <summary>
+    /// A press and release within one frame at <paramref name="position"/> (a quick click or a touchpad tap the
+    /// host saw only as an event): the pointer is down at the next input point and up at the one after. A
+    /// pointer that is down already keeps its press; the tap adds nothing.
+    /// </summary>
+    public void TapPointer(int id, Vector2 position)
+    {
+        var p = GetOrAdd(id);
+        if (p.FeedDown) return;
+        p.FeedTap = true;
+        p.FeedPosition = position;
     }
 
     public void AddScroll(float amount) => _feedScroll += amount;
@@ -192,11 +206,14 @@ public sealed class InputState
         for (int i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
+            // A tap that finds the pointer still down from the last one lets it go now and presses at the next point.
+            bool down = p.FeedDown || (p.FeedTap && !p.IsDown);
+            if (down || !p.FeedTap) p.FeedTap = false;
             p.PreviousPosition = p.Position;
             p.Position = p.FeedPosition;
-            p.PressedThisFrame = p.FeedDown && !p.IsDown;
-            p.ReleasedThisFrame = !p.FeedDown && p.IsDown;
-            p.IsDown = p.FeedDown;
+            p.PressedThisFrame = down && !p.IsDown;
+            p.ReleasedThisFrame = !down && p.IsDown;
+            p.IsDown = down;
         }
         PointerDelta = _pointers.Count > 0 ? _pointers[0].Position - _pointers[0].PreviousPosition : Vector2.Zero;
         Scroll = _feedScroll;
@@ -206,7 +223,11 @@ public sealed class InputState
     /// <summary>Lifts every finger (used when a scene unloads, so no press leaks into the next scene).</summary>
     internal void ReleaseAllPointers()
     {
-        for (int i = 0; i < _pointers.Count; i++) _pointers[i].FeedDown = false;
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            _pointers[i].FeedDown = false;
+            _pointers[i].FeedTap = false;
+        }
     }
 
     /// <summary>Clears all keys and pad inputs (e.g. when the window loses focus).</summary>

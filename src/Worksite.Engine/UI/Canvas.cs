@@ -77,6 +77,19 @@ public sealed class RectLayout : Component
         return Vector2.Transform(screen, inv);
     }
 
+    /// <summary>The rectangle this layout takes in a parent rectangle (what the layout works out for it).</summary>
+    public RectF In(RectF parent)
+    {
+        float ax0 = parent.X + AnchorMin.X * parent.Width;
+        float ax1 = parent.X + AnchorMax.X * parent.Width;
+        float ay0 = parent.Y + AnchorMin.Y * parent.Height;
+        float ay1 = parent.Y + AnchorMax.Y * parent.Height;
+        float w = ax1 - ax0 + Size.X, h = ay1 - ay0 + Size.Y;
+        float px = ax0 + (ax1 - ax0) * Pivot.X + Position.X;
+        float py = ay0 + (ay1 - ay0) * Pivot.Y + Position.Y;
+        return new RectF(px - Pivot.X * w, py - Pivot.Y * h, w, h);
+    }
+
     /// <summary>Sets anchors to a point, with a size and offset (the common fixed-size placement).</summary>
     public RectLayout Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

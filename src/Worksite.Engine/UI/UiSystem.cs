@@ -93,14 +93,8 @@ public sealed class UiSystem
         Matrix3x2 m = parentToScreen;
         if (layout != null)
         {
-            float ax0 = parentRect.X + layout.AnchorMin.X * parentRect.Width;
-            float ax1 = parentRect.X + layout.AnchorMax.X * parentRect.Width;
-            float ay0 = parentRect.Y + layout.AnchorMin.Y * parentRect.Height;
-            float ay1 = parentRect.Y + layout.AnchorMax.Y * parentRect.Height;
-            float w = ax1 - ax0 + layout.Size.X, h = ay1 - ay0 + layout.Size.Y;
-            float px = ax0 + (ax1 - ax0) * layout.Pivot.X + layout.Position.X;
-            float py = ay0 + (ay1 - ay0) * layout.Pivot.Y + layout.Position.Y;
-            rect = new RectF(px - layout.Pivot.X * w, py - layout.Pivot.Y * h, w, h);
+            rect = layout.In(parentRect);
+            float px = rect.X + layout.Pivot.X * rect.Width, py = rect.Y + layout.Pivot.Y * rect.Height;
             var t = o.Transform;
             var s = t.LocalScale;
             float rz = t.LocalEulerAngles.Z;

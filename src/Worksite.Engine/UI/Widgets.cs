@@ -55,12 +55,35 @@ public sealed class Image : Graphic
 public enum TextAlign { Left, Center, Right }
 public enum TextVAlign { Top, Middle, Bottom }
 
-/// <summary>A text label (the font has CJK and Latin glyphs).</summary>
+/// <summary>A text that reads differently in each language (the game's table of texts).</summary>
+public interface ILocalText
+{
+    string In(Language language);
+}
+
+/// <summary>
+/// A text label (the font has CJK and Latin glyphs). Its text is either a plain string or a
+/// <see cref="Source"/> read in the world's language each time the text is asked for.
+/// </summary>
 public sealed class Label : Graphic
 {
+    private string _text = "";
+
     public Label() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
+    /// <summary>What the label shows; setting a plain text lets go of the <see cref="Source"/>.</summary>
+    public string Text
+    {
+        get => Source == null ? _text : Source.In(IsAttached ? World.Language : Language.Chinese);
+        set
+        {
+            _text = value ?? "";
+            Source = null;
+        }
+    }
+
+    /// <summary>A text in every language; the label follows a change of language at once.</summary>
+    public ILocalText? Source { get; set; }
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 36;

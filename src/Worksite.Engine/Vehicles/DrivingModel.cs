@@ -12,6 +12,9 @@ namespace Worksite.Engine.Vehicles;
 /// </summary>
 public sealed class DrivingModel : Component
 {
+    /// <summary>How fast the crawl turning comes in: at a quarter of <see cref="CrawlTurnSpeed"/> it is all there.</summary>
+    private const float CrawlRamp = 4f;
+
     private float _steer, _throttle, _brake, _handbrake;
     private RigidBody? _body;
 
@@ -38,6 +41,13 @@ public sealed class DrivingModel : Component
 
     /// <summary>Turning radius at full lock at top speed, metres; steering tightens as the machine slows.</summary>
     public float TopSpeedTurningRadius { get; set; } = 24f;
+
+    /// <summary>
+    /// Below this speed, metres per second, the machine turns as much per second as it would at this speed
+    /// (ramping in from a standstill), so creeping into a parking spot still answers the steering; 0 turns by
+    /// the real speed alone, which at a crawl barely turns at all.
+    /// </summary>
+    public float CrawlTurnSpeed { get; set; }
 
     /// <summary>How fast the wheels follow the steer input, full lock per second.</summary>
     public float SteerRate { get; set; } = 3f;
@@ -107,8 +117,10 @@ public sealed class DrivingModel : Component
         float speed = Vector3.Dot(v, forward);
         speed = Drive(speed, dt);
 
-        float radius = Mathx.Lerp(MinTurningRadius, TopSpeedTurningRadius, MathF.Abs(speed) / MathF.Max(0.01f, TopSpeed));
-        float yawRate = radius > 0.01f ? speed / radius * WheelSteer : 0;
+        float turnSpeed = MathF.Abs(speed);
+        if (turnSpeed < CrawlTurnSpeed) turnSpeed = MathF.Min(CrawlTurnSpeed, turnSpeed * CrawlRamp);
+        float radius = Mathx.Lerp(MinTurningRadius, TopSpeedTurningRadius, turnSpeed / MathF.Max(0.01f, TopSpeed));
+        float yawRate = radius > 0.01f ? MathF.Sign(speed) * turnSpeed / radius * WheelSteer : 0;
         if (yawRate != 0)
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawRate * dt);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.UI;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Bridge;
 
@@ -15,7 +16,7 @@ public sealed class ChannelOverlay : Component
 {
     public const string ObjectName = "Channel Overlay";
     public const int SortOrder = 10000;
-    public const string NotWatchedTip = "视频未看完，没有获得奖励";
+    public static string NotWatchedTip => Texts.TipVideoNotWatched.Chinese;
 
     private SceneObject _video = null!, _notice = null!, _toast = null!;
     private Label _countdown = null!, _noticeText = null!, _toastText = null!;
@@ -50,8 +51,8 @@ public sealed class ChannelOverlay : Component
     {
         _video = Panel(world, root, "Video", new Color(0, 0, 0, 0.85f));
         var screen = Box(world, _video, "Screen", new Vector2(1100, 620), new Color(0.12f, 0.2f, 0.32f));
-        Text(world, screen, "Title", "奖励视频", 64, new Vector2(0, -180));
-        Text(world, screen, "Body", "观看完整视频即可获得奖励", 40, new Vector2(0, -60));
+        Text(world, screen, "Title", Texts.VideoTitle, 64, new Vector2(0, -180));
+        Text(world, screen, "Body", Texts.VideoText, 40, new Vector2(0, -60));
         var bar = Box(world, screen, "Progress Back", new Vector2(900, 36), new Color(1, 1, 1, 0.2f));
         bar.GetComponent<RectLayout>()!.Position = new Vector2(0, 80);
         var fill = world.CreateObject("Progress", bar);
@@ -61,7 +62,7 @@ public sealed class ChannelOverlay : Component
         _progress.FillMethod = FillMethod.Horizontal;
         _progress.RaycastTarget = false;
         _countdown = Text(world, screen, "Countdown", "", 40, new Vector2(0, 190));
-        CloseButton = MakeButton(world, screen, "Close", "关闭", "Esc", new Vector2(180, 80), new Vector2(440, -250));
+        CloseButton = MakeButton(world, screen, "Close", Texts.Close, "Esc", new Vector2(180, 80), new Vector2(440, -250));
         CloseButton.Clicked.AddListener(CloseVideo);
         _video.SetActive(false);
 
@@ -70,7 +71,7 @@ public sealed class ChannelOverlay : Component
         _noticeText = Text(world, box, "Text", "", 44, new Vector2(0, -60));
         _noticeText.Color = new Color(0.1f, 0.1f, 0.1f);
         _noticeText.GetComponent<RectLayout>()!.Size = new Vector2(880, 260);
-        NoticeButton = MakeButton(world, box, "OK", "确定", "Enter", new Vector2(260, 90), new Vector2(0, 150));
+        NoticeButton = MakeButton(world, box, "OK", Texts.Ok, "Enter", new Vector2(260, 90), new Vector2(0, 150));
         NoticeButton.Clicked.AddListener(CloseNotice);
         _notice.SetActive(false);
 
@@ -103,17 +104,17 @@ public sealed class ChannelOverlay : Component
         return o;
     }
 
-    private static Label Text(World world, SceneObject parent, string name, string text, float size, Vector2 offset)
+    private static Label Text(World world, SceneObject parent, string name, UiText text, float size, Vector2 offset)
     {
         var o = world.CreateObject(name, parent);
         o.AddComponent<RectLayout>().Place(new Vector2(0.5f, 0.5f), offset, new Vector2(1000, size * 1.6f));
         var label = o.AddComponent<Label>();
-        label.Text = text;
+        text.ApplyTo(label);
         label.FontSize = size;
         return label;
     }
 
-    private static Button MakeButton(World world, SceneObject parent, string name, string text, string key, Vector2 size, Vector2 offset)
+    private static Button MakeButton(World world, SceneObject parent, string name, UiText text, string key, Vector2 size, Vector2 offset)
     {
         var o = world.CreateObject(name, parent);
         o.AddComponent<RectLayout>().Place(new Vector2(0.5f, 0.5f), offset, size);
@@ -139,13 +140,14 @@ public sealed class ChannelOverlay : Component
     private IEnumerator<Wait> Video(float seconds, Action watched)
     {
         double start = World.Time.RealTime;
+        int shown = -1;
         while (true)
         {
             double elapsed = World.Time.RealTime - start;
             if (elapsed + StepScheduler.Tolerance >= seconds) break;
             _progress.FillAmount = (float)(elapsed / seconds);
             int left = (int)Math.Ceiling(seconds - elapsed - StepScheduler.Tolerance);
-            _countdown.Text = left.ToString(CultureInfo.InvariantCulture) + " 秒后获得奖励";
+            if (left != shown) _countdown.Source = Texts.RewardCountdown.With(shown = left);
             yield return Wait.NextFrame;
         }
         _progress.FillAmount = 1;
@@ -159,14 +161,16 @@ public sealed class ChannelOverlay : Component
         if (!_video.ActiveSelf) return;
         StopStep(_videoStep);
         _video.SetActive(false);
-        ShowToast(NotWatchedTip, 2f);
+        ShowToast(Texts.TipVideoNotWatched, 2f);
     }
 
     /// <summary>A short text at the bottom of the screen for <paramref name="seconds"/> real seconds.</summary>
-    public void ShowToast(string text, float seconds)
+    public void ShowToast(string text, float seconds) => ShowToast(Texts.Shown(text), seconds);
+
+    public void ShowToast(UiText text, float seconds)
     {
         StopStep(_toastStep);
-        _toastText.Text = text;
+        text.ApplyTo(_toastText);
         _toast.SetActive(true);
         _toastStep = StartStep(HideToast(seconds));
     }
@@ -178,9 +182,9 @@ public sealed class ChannelOverlay : Component
     }
 
     /// <summary>A notice with an OK button.</summary>
-    public void ShowNotice(string text)
+    public void ShowNotice(UiText text)
     {
-        _noticeText.Text = text;
+        text.ApplyTo(_noticeText);
         _notice.SetActive(true);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Worksite.Engine;
 using Worksite.Engine.Channel;
 using Worksite.Game.Frontend;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Bridge;
 
@@ -56,14 +57,14 @@ public sealed class DesktopChannelHost : ReflectionChannelHost
         _world.SendMessage(receiver, "RewardSuccess");
     }
 
-    public void showTip(string s) => Overlay.ShowToast(s, TipSeconds);
+    public void showTip(string s) => Overlay.ShowToast(Texts.Shown(s), TipSeconds);
 
-    public void moreGame() => OpenPage(_config.StorePageUrl, "store page", "未设置应用商店页面");
+    public void moreGame() => OpenPage(_config.StorePageUrl, "store page", Texts.TipNoStorePage);
 
-    public void clickYS() => OpenPage(_config.PrivacyPolicyUrl, "privacy-policy page", "未设置隐私政策页面");
+    public void clickYS() => OpenPage(_config.PrivacyPolicyUrl, "privacy-policy page", Texts.TipNoPrivacyPage);
 
     public void clickAge() =>
-        Overlay.ShowNotice("适龄提示\n本游戏适合" + getAge().ToString(CultureInfo.InvariantCulture) + "周岁以上的用户使用。");
+        Overlay.ShowNotice(Texts.AgeNotice.With(getAge()));
 
     public void exit() => _world.App.Quit();
 
@@ -75,7 +76,7 @@ public sealed class DesktopChannelHost : ReflectionChannelHost
 
     public void closeNativeIcon() => _world.Log.Info("channel: native icon closed");
 
-    private void OpenPage(string? url, string what, string missingTip)
+    private void OpenPage(string? url, string what, GameText missingTip)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
@@ -83,6 +84,6 @@ public sealed class DesktopChannelHost : ReflectionChannelHost
             Overlay.ShowToast(missingTip, TipSeconds);
             return;
         }
-        if (!_world.Browser.Open(url)) Overlay.ShowToast("无法打开网页", TipSeconds);
+        if (!_world.Browser.Open(url)) Overlay.ShowToast(Texts.TipCannotOpenPage, TipSeconds);
     }
 }

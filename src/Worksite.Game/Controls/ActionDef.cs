@@ -1,4 +1,5 @@
 using Worksite.Engine.Input;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -9,7 +10,7 @@ namespace Worksite.Game.Controls;
 /// </summary>
 public sealed record ActionDef(
     ControlAction Action,
-    string Title,
+    UiText Title,
     ControlPanel Panels,
     ActionKind Kind,
     IReadOnlyList<Key> DefaultKeys,
@@ -26,7 +27,7 @@ public sealed record ActionDef(
     public (int X, int Y) Direction { get; init; }
 
     /// <summary>What the help card says the action does, when more than the title.</summary>
-    public string? Help { get; init; }
+    public UiText? Help { get; init; }
 
     /// <summary>Whether two panel sets are ever on the screen together.</summary>
     public static bool ShownTogether(ControlPanel a, ControlPanel b)

@@ -3,6 +3,7 @@ using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -15,7 +16,7 @@ namespace Worksite.Game.Controls;
 public sealed class BindingsScreen : OverlayScreen
 {
     public const string ObjectName = "Bindings Screen";
-    public const string CapturePrompt = "按下新的按键或手柄按钮（Esc 取消，Delete 清除）";
+    public static string CapturePrompt => Texts.CapturePrompt.Chinese;
     private const int Slots = Bindings.KeySlots + Bindings.PadSlots;
     private const int MaxRows = 9;
 
@@ -51,7 +52,7 @@ public sealed class BindingsScreen : OverlayScreen
 
     private void Make(World world, SceneObject root)
     {
-        var panel = Page(world, root, "按键设置", new Vector2(1760, 1040));
+        var panel = Page(world, root, Texts.KeyBindings, new Vector2(1760, 1040));
         var groups = ActionTable.Groups;
         // The tabs share the width of the page.
         float pitch = (1760 - 140 + 20) / (float)groups.Count;
@@ -61,8 +62,8 @@ public sealed class BindingsScreen : OverlayScreen
             AddItem(_tabs, panel, "Tab " + i, groups[i].Title, UiPlace.TopLeft(70 + i * pitch, 80, pitch - 20, 76), () => ShowTab(tab),
                 step => ShowTab((_tab + step + groups.Count) % groups.Count), 36);
         }
-        string[] heads = { "按键 1", "按键 2", "手柄 1", "手柄 2" };
-        UiKit.Text(world, "Action Head", panel, "动作", UiPlace.TopLeft(80, 170, 560, 44), 30, UiPalette.TextMuted, TextAlign.Left);
+        GameText[] heads = { Texts.KeyHead1, Texts.KeyHead2, Texts.PadHead1, Texts.PadHead2 };
+        UiKit.Text(world, "Action Head", panel, Texts.ActionHead, UiPlace.TopLeft(80, 170, 560, 44), 30, UiPalette.TextMuted, TextAlign.Left);
         for (int c = 0; c < Slots; c++)
             UiKit.Text(world, "Head " + c, panel, heads[c], UiPlace.TopLeft(680 + c * 260, 170, 240, 44), 30, UiPalette.TextMuted);
         for (int r = 0; r < MaxRows; r++)
@@ -78,16 +79,28 @@ public sealed class BindingsScreen : OverlayScreen
             _rows[r] = new RowSlot { Root = row, Title = title, Cells = cells.ToArray() };
         }
         _status = UiKit.Text(world, "Status", panel, "", UiPlace.TopLeft(80, 858, 1600, 50), 30, UiPalette.TextMuted, TextAlign.Left);
-        AddItem(_footer, panel, "Reset Bindings", "全部恢复默认", new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -120), new Vector2(440, 90)),
-            ResetAll, null, 38);
-        AddItem(_footer, panel, "Close Bindings", "返回", new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -120), new Vector2(440, 90)), Back, null, 38);
+        AddItem(_footer, panel, "Reset Bindings", Texts.ResetBindings, new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -120), new Vector2(440, 90)),
+            AskResetAll, null, 38);
+        AddItem(_footer, panel, "Close Bindings", Texts.Back, new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -120), new Vector2(440, 90)), Back, null, 38);
         foreach (var b in _footer) b.Button.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
+        _resetPrompt = ConfirmPrompt.Build(world, root, ResetPromptName, Texts.ResetYes, Texts.Cancel);
         ShowTab(0);
+    }
+
+    public const string ResetPromptName = "Reset Bindings Prompt";
+    private ConfirmPrompt _resetPrompt = null!;
+
+    /// <summary>Every default comes back only once the player says yes.</summary>
+    private void AskResetAll()
+    {
+        _capture = null;
+        _resetPrompt.Ask(Texts.ResetQuestion, ResetAll);
     }
 
     public override void Open()
     {
         _capture = null;
+        _resetPrompt.Decline();
         base.Open();
     }
 
@@ -140,6 +153,8 @@ public sealed class BindingsScreen : OverlayScreen
 
     protected override bool HandleInput(InputState input)
     {
+        // The question answers its own keys (Y, Enter, N, Esc); nothing on the page below moves meanwhile.
+        if (_resetPrompt.IsOpen) return true;
         if (_capture is { } c)
         {
             if (Take(input, Key.Escape, Key.None))
@@ -219,7 +234,8 @@ public sealed class BindingsScreen : OverlayScreen
         {
             if (!row.Root.ActiveSelf) continue;
             var d = ActionTable.Of(row.Action);
-            row.Title.Text = d.FixedKey != Key.None ? $"{d.Title}（{InputNames.Of(d.FixedKey)} 固定）" : d.Title;
+            var title = d.FixedKey != Key.None ? Texts.FixedKey.With(d.Title, InputNames.Of(d.FixedKey)) : d.Title;
+            title.ApplyTo(row.Title);
             for (int c = 0; c < Slots; c++)
             {
                 string text = c < Bindings.KeySlots ? InputNames.Of(b.Key(row.Action, c)) : InputNames.Of(b.Pad(row.Action, c - Bindings.KeySlots));
@@ -229,14 +245,14 @@ public sealed class BindingsScreen : OverlayScreen
                 row.Cells[c].Face.Color = waiting ? UiPalette.Info : clash ? UiPalette.Stop : UiPalette.PanelLight;
             }
         }
-        if (_capture != null) _status.Text = CapturePrompt;
+        if (_capture != null) _status.Source = Texts.CapturePrompt;
         else if (conflicts.Count > 0)
         {
             var f = conflicts[0];
-            string more = conflicts.Count > 1 ? $"（共 {conflicts.Count} 处）" : "";
-            _status.Text = $"冲突：{f.Input} 同时用于「{ActionTable.Of(f.First).Title}」和「{ActionTable.Of(f.Second).Title}」{more}";
+            object more = conflicts.Count > 1 ? Texts.ConflictMore.With(conflicts.Count) : "";
+            _status.Source = Texts.Conflict.With(f.Input, ActionTable.Of(f.First).Title, ActionTable.Of(f.Second).Title, more);
         }
-        else _status.Text = "没有冲突。W、S、A、D 始终驾驶车辆；F11 切换全屏。";
+        else _status.Source = Texts.NoConflicts;
         _status.Color = conflicts.Count > 0 && _capture == null ? UiPalette.Stop : UiPalette.TextMuted;
     }
 }

@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -575,12 +576,12 @@ public sealed class ControlRouter : Component
     {
         EnsureScanned(force: false);
         var lines = new List<(string What, List<string> Keys)>();
-        void Add(Button b, string? help, string key)
+        void Add(Button b, UiText? text, string key)
         {
             var o = b.Object;
             var l = o.GetComponent<RectLayout>();
             if (o.IsDestroyed || !o.ActiveInHierarchy || l == null || !l.Visible || key.Length == 0) return;
-            string what = help ?? CaptionOf(o) ?? o.Name;
+            string what = text?.In(World.Language) ?? CaptionOf(o) ?? o.Name;
             int i = lines.FindIndex(x => x.What == what);
             if (i < 0) lines.Add((what, new List<string> { key }));
             else if (!lines[i].Keys.Contains(key)) lines[i].Keys.Add(key);

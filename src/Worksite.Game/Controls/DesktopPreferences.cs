@@ -1,11 +1,13 @@
+using Worksite.Engine;
+
 namespace Worksite.Game.Controls;
 
 /// <summary>
 /// The desktop settings the player edits in the game (the settings and key bindings screens): window,
-/// interface size, the master, music and effects volumes, pausing on focus loss, the game pad, bindings and the
-/// channel host. The desktop fills it from its settings file, applies and saves it on <see cref="Changed"/>, and
-/// keeps what the window and the pads are really doing up to date (the window's size after a drag, the monitor,
-/// the connected pads).
+/// interface size, the master, music and effects volumes, pausing on focus loss, the language, the game pad,
+/// bindings and the channel host. The desktop fills it from its settings file, applies and saves it on
+/// <see cref="Changed"/>, and keeps what the window and the pads are really doing up to date (the window's size
+/// after a drag, the monitor, the connected pads).
 /// </summary>
 public sealed class DesktopPreferences
 {
@@ -35,6 +37,9 @@ public sealed class DesktopPreferences
     /// <summary>The sound effects' share of the master volume (machines, weather, buttons).</summary>
     public float SfxVolume { get; set; } = DefaultEffectsVolume;
     public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>The interface language; the game shows a change at once.</summary>
+    public Language Language { get; set; }
 
     /// <summary>How far a stick or trigger may stray from rest before it counts, 0..<see cref="MaxPadDeadZone"/>.</summary>
     public float PadDeadZone { get; set; } = DefaultPadDeadZone;

@@ -5,6 +5,7 @@ using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -29,7 +30,9 @@ public sealed class HelpCard : Component
 
     public bool IsOpen => Object.ActiveSelf;
 
-    /// <summary>The lines shown: what the action does and its inputs.</summary>
+    private Language _language;
+
+    /// <summary>The lines shown, in the language of the moment: what the action does and its inputs.</summary>
     public List<(string What, string Inputs)> Lines { get; } = new();
 
     public string Title => _title.Text;
@@ -47,7 +50,7 @@ public sealed class HelpCard : Component
         back.RaycastTarget = false;
         var card = root.AddComponent<HelpCard>();
         card.Overlay = overlay;
-        card._title = UiKit.Text(world, "Title", root, "操作说明", UiPlace.TopLeft(40, 20, 820, 70), 44, UiPalette.Accent, TextAlign.Left);
+        card._title = UiKit.Text(world, "Title", root, Texts.ActionHelp, UiPlace.TopLeft(40, 20, 820, 70), 44, UiPalette.Accent, TextAlign.Left);
         for (int i = 0; i < MaxLines; i++)
         {
             card._names[i] = UiKit.Text(world, "What " + i, root, "", UiPlace.TopLeft(40, 100 + i * 44, 430, 44), 30, UiPalette.Text, TextAlign.Left);
@@ -76,19 +79,20 @@ public sealed class HelpCard : Component
 
     protected override void OnFrame()
     {
-        // Panels come and go while the card is open (a dialog, the digging controls).
-        if (Time.FrameCount - _refreshedAt >= 20) Refresh();
+        // Panels come and go while the card is open (a dialog, the digging controls); the language may change.
+        if (Time.FrameCount - _refreshedAt >= 20 || World.Language != _language) Refresh();
     }
 
     public void Refresh()
     {
         _refreshedAt = Time.FrameCount;
+        _language = World.Language;
         var router = Overlay.Router;
         var b = Overlay.Preferences.Bindings;
         Lines.Clear();
         var vcs = World.FindComponent<Vehicle_Controls_Selected>();
-        string machine = MachineName(vcs);
-        _title.Text = machine.Length > 0 ? "操作说明：" + machine : "操作说明";
+        var machine = MachineName(vcs);
+        _title.Source = machine != null ? Texts.HelpTitleMachine.With(machine) : Texts.ActionHelp;
         bool crane = vcs != null && vcs.using_craneMachinery && !(router?.Shown(ControlAction.Accelerator) ?? false);
         foreach (var d in ActionTable.All)
         {
@@ -97,10 +101,10 @@ public sealed class HelpCard : Component
             if (!shown) continue;
             if (d.Kind == ActionKind.Stick)
             {
-                Lines.Add((StickHelp(d, crane), b.Describe(d.Action)));
+                Lines.Add((StickHelp(d, crane).In(_language), b.Describe(d.Action)));
                 continue;
             }
-            Lines.Add((d.Help ?? d.Title, b.Describe(d.Action)));
+            Lines.Add(((d.Help ?? d.Title).In(_language), b.Describe(d.Action)));
         }
         if (router != null)
             foreach (var (what, keys) in router.OwnKeyLines())
@@ -112,14 +116,14 @@ public sealed class HelpCard : Component
             }
         // The card's own key stays on it when there are more lines than room.
         if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
-        Lines.Add((ActionTable.Of(ControlAction.Help).Title, b.Describe(ControlAction.Help)));
+        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(_language), b.Describe(ControlAction.Help)));
         for (int i = 0; i < MaxLines; i++)
         {
             bool used = i < Lines.Count;
             _names[i].Text = used ? Lines[i].What : "";
             _inputs[i].Text = used ? Lines[i].Inputs : "";
         }
-        _footer.Text = "在“设置 → 按键设置”中更改按键。F11 切换全屏。";
+        _footer.Source = Texts.HelpFooter;
         // The card's own key closes it too.
         string own = b.Label(ControlAction.Help, router?.PadInUse ?? false);
         _close.KeyHint = own.Length > 0 ? own : null;
@@ -130,40 +134,36 @@ public sealed class HelpCard : Component
         _footer.GetComponent<RectLayout>()!.Position = new Vector2(40, height - 60);
     }
 
-    /// <summary>
-    /// Buttons of the front end that carry a key of their own and say what it does: one line per kind of
-    /// button on the screen now (a row of numbered cards shows as one line, "1 – 8").
-    /// </summary>
-    private static string MachineName(Vehicle_Controls_Selected? v)
+    private static GameText? MachineName(Vehicle_Controls_Selected? v)
     {
-        if (v == null) return "";
-        if (v.using_craneMachinery) return "塔吊";
-        if (v.using_escavatorControls) return "挖掘机";
-        if (v.using_MixerTruck) return "混凝土搅拌车";
-        if (v.using_pickUpBus) return "巴士";
-        if (v.using_RoadPainter) return "划线车";
-        if (v.using_roadRollerControls) return "压路机";
-        if (v.using_dumper_truck) return "自卸车";
-        return "";
+        if (v == null) return null;
+        if (v.using_craneMachinery) return Texts.MachineCrane;
+        if (v.using_escavatorControls) return Texts.MachineExcavator;
+        if (v.using_MixerTruck) return Texts.MachineMixer;
+        if (v.using_pickUpBus) return Texts.MachineBus;
+        if (v.using_RoadPainter) return Texts.MachinePainter;
+        if (v.using_roadRollerControls) return Texts.MachineRoller;
+        if (v.using_dumper_truck) return Texts.MachineDumper;
+        return null;
     }
 
     /// <summary>What a work-joystick direction moves on the excavator or the crane.</summary>
-    private static string StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
+    private static UiText StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
     {
-        (ControlAction.LeftStickLeft, false) => "驾驶室 左转",
-        (ControlAction.LeftStickRight, false) => "驾驶室 右转",
-        (ControlAction.LeftStickUp, false) => "铲斗 放下",
-        (ControlAction.LeftStickDown, false) => "铲斗 抬起（装沙）",
-        (ControlAction.RightStickUp, false) => "大臂 抬起",
-        (ControlAction.RightStickDown, false) => "大臂 放下",
-        (ControlAction.RightStickLeft, false) => "小臂 放下",
-        (ControlAction.RightStickRight, false) => "小臂 抬起",
-        (ControlAction.LeftStickLeft, true) => "塔臂 左转",
-        (ControlAction.LeftStickRight, true) => "塔臂 右转",
-        (ControlAction.RightStickLeft, true) => "吊钩 上升",
-        (ControlAction.RightStickRight, true) => "吊钩 下降",
-        (ControlAction.RightStickUp, true) => "小车 向内",
-        (ControlAction.RightStickDown, true) => "小车 向外",
+        (ControlAction.LeftStickLeft, false) => Texts.StickCabLeft,
+        (ControlAction.LeftStickRight, false) => Texts.StickCabRight,
+        (ControlAction.LeftStickUp, false) => Texts.StickBucketDown,
+        (ControlAction.LeftStickDown, false) => Texts.StickBucketUp,
+        (ControlAction.RightStickUp, false) => Texts.StickBoomUp,
+        (ControlAction.RightStickDown, false) => Texts.StickBoomDown,
+        (ControlAction.RightStickLeft, false) => Texts.StickArmDown,
+        (ControlAction.RightStickRight, false) => Texts.StickArmUp,
+        (ControlAction.LeftStickLeft, true) => Texts.StickJibLeft,
+        (ControlAction.LeftStickRight, true) => Texts.StickJibRight,
+        (ControlAction.RightStickLeft, true) => Texts.StickHookUp,
+        (ControlAction.RightStickRight, true) => Texts.StickHookDown,
+        (ControlAction.RightStickUp, true) => Texts.StickTrolleyIn,
+        (ControlAction.RightStickDown, true) => Texts.StickTrolleyOut,
         _ => d.Title,
     };
 }

@@ -3,6 +3,7 @@ using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -162,7 +163,6 @@ public abstract class OverlayScreen : Component
         _panel.Transform.LocalScale = new Vector3(k, k, 1);
     }
 
-    /// <summary>The page's backdrop and panel, with a title; returns the panel.</summary>
     /// <summary>Gives the page's panel another size (a page sized to its rows once they are made).</summary>
     protected void ResizePage(Vector2 size)
     {
@@ -171,7 +171,8 @@ public abstract class OverlayScreen : Component
         _panelSize = size;
     }
 
-    protected SceneObject Page(World world, SceneObject root, string title, Vector2 size)
+    /// <summary>The page's backdrop and panel, with a title; returns the panel.</summary>
+    protected SceneObject Page(World world, SceneObject root, UiText title, Vector2 size)
     {
         var back = root.AddComponent<Image>();
         back.Color = new Color(0, 0, 0, 0.7f);
@@ -189,11 +190,11 @@ public abstract class OverlayScreen : Component
     }
 
     /// <summary>A button item; the click activates it and selects it.</summary>
-    protected Item AddItem(List<Item> row, SceneObject parent, string name, string caption, UiPlace place, Action? activate,
+    protected Item AddItem(List<Item> row, SceneObject parent, string name, UiText caption, UiPlace place, Action? activate,
         Action<int>? change = null, float fontSize = 36)
     {
         var b = UiKit.Button(Object.World, name, parent, caption, place, null, UiPalette.PanelLight, UiPalette.Text, fontSize);
-        if (caption.Length == 0) UiKit.FillText(Object.World, "Text", b.Object, "", fontSize, UiPalette.Text, 8);
+        if (caption.IsEmpty) UiKit.FillText(Object.World, "Text", b.Object, "", fontSize, UiPalette.Text, 8);
         var item = new Item { Button = b, Face = b.Object.GetComponent<Image>()!, Activate = activate, Change = change };
         b.Clicked.AddListener(() =>
         {
@@ -216,9 +217,9 @@ public abstract class OverlayScreen : Component
         return pointer.Position.X < l.ScreenCenter.X ? -1 : 1;
     }
 
-    protected static void SetCaption(Item item, string text)
+    protected static void SetCaption(Item item, UiText text)
     {
         var label = item.Button.Object.ChildCount > 0 ? item.Button.Object.GetChild(0).GetComponent<Label>() : null;
-        if (label != null) label.Text = text;
+        if (label != null) text.ApplyTo(label);
     }
 }

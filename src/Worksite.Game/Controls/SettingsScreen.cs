@@ -3,14 +3,15 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
 /// <summary>
 /// The settings page: full screen, window size, interface size, the master, music and sound-effect volumes,
-/// pausing when the window loses focus, the game pad and its dead zone, and the key bindings page. Every change
-/// is handed to the desktop at once. Value rows stop at their ends; a click on a row's left half steps down, on
-/// its right half up.
+/// pausing when the window loses focus, the game pad and its dead zone, the language, and the key bindings page.
+/// Every change is handed to the desktop at once, and a new language shows at once. Value rows stop at their
+/// ends; a click on a row's left half steps down, on its right half up.
 /// </summary>
 public sealed class SettingsScreen : OverlayScreen
 {
@@ -21,7 +22,7 @@ public sealed class SettingsScreen : OverlayScreen
     private const int PadNameLength = 22;
 
     private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _music = null!, _effects = null!, _focus = null!,
-        _pad = null!, _deadZone = null!;
+        _pad = null!, _deadZone = null!, _language = null!;
     private SceneObject _panel = null!;
     private float _y = FirstRow;
 
@@ -36,7 +37,7 @@ public sealed class SettingsScreen : OverlayScreen
     }
 
     /// <summary>One row: its title at the left and its item at the right, below the rows made so far.</summary>
-    private Item Setting(string name, string title, Action? activate, Action<int>? change)
+    private Item Setting(string name, UiText title, Action? activate, Action<int>? change)
     {
         var world = Object.World;
         var row = new List<Item>();
@@ -49,24 +50,25 @@ public sealed class SettingsScreen : OverlayScreen
 
     private void Make(World world, SceneObject root)
     {
-        _panel = Page(world, root, "设置", new Vector2(PageWidth, 900));
-        _fullScreen = Setting("Full Screen", "全屏", () => Toggle(p => p.FullScreen = !p.FullScreen), _ => Toggle(p => p.FullScreen = !p.FullScreen));
-        _size = Setting("Window Size", "窗口大小", null, ChangeSize);
-        _scale = Setting("Interface Size", "界面大小", null, ChangeScale);
-        _volume = Setting("Master Volume", "主音量", null, ChangeVolume);
-        _music = Setting("Music Volume", "音乐音量", null, step => Change(step, 0.1f, 0, 1, p => p.MusicVolume, (p, v) => p.MusicVolume = v));
-        _effects = Setting("Effects Volume", "音效音量", null, step => Change(step, 0.1f, 0, 1, p => p.SfxVolume, (p, v) => p.SfxVolume = v));
-        _focus = Setting("Pause On Focus Loss", "窗口失去焦点时暂停", () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
+        _panel = Page(world, root, Texts.Settings, new Vector2(PageWidth, 900));
+        _fullScreen = Setting("Full Screen", Texts.FullScreen, () => Toggle(p => p.FullScreen = !p.FullScreen), _ => Toggle(p => p.FullScreen = !p.FullScreen));
+        _size = Setting("Window Size", Texts.WindowSize, null, ChangeSize);
+        _scale = Setting("Interface Size", Texts.InterfaceSize, null, ChangeScale);
+        _volume = Setting("Master Volume", Texts.MasterVolume, null, ChangeVolume);
+        _music = Setting("Music Volume", Texts.MusicVolume, null, step => Change(step, 0.1f, 0, 1, p => p.MusicVolume, (p, v) => p.MusicVolume = v));
+        _effects = Setting("Effects Volume", Texts.EffectsVolume, null, step => Change(step, 0.1f, 0, 1, p => p.SfxVolume, (p, v) => p.SfxVolume = v));
+        _focus = Setting("Pause On Focus Loss", Texts.PauseOnFocusLoss, () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
             _ => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss));
-        _pad = Setting("Game Pad", "手柄", null, ChangePad);
-        _deadZone = Setting("Pad Dead Zone", "摇杆死区", null, ChangeDeadZone);
+        _pad = Setting("Game Pad", Texts.GamePad, null, ChangePad);
+        _deadZone = Setting("Pad Dead Zone", Texts.PadDeadZone, null, ChangeDeadZone);
+        _language = Setting("Language", Texts.LanguageSetting, () => ChangeLanguage(0), ChangeLanguage);
 
         // The page is as tall as its rows, with the buttons under them.
         ResizePage(new Vector2(PageWidth, _y + 200));
         var buttons = new List<Item>();
-        AddItem(buttons, _panel, "Key Bindings", "按键设置…", new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -140), new Vector2(440, 100)),
+        AddItem(buttons, _panel, "Key Bindings", Texts.KeyBindingsButton, new UiPlace(new Vector2(0.5f, 1), new Vector2(-300, -140), new Vector2(440, 100)),
             () => Overlay.OpenBindings(), null, 42);
-        AddItem(buttons, _panel, "Close Settings", "返回", new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -140), new Vector2(440, 100)),
+        AddItem(buttons, _panel, "Close Settings", Texts.Back, new UiPlace(new Vector2(0.5f, 1), new Vector2(300, -140), new Vector2(440, 100)),
             Back, null, 42);
         foreach (var b in buttons) b.Button.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
         Grid.Add(buttons);
@@ -77,7 +79,7 @@ public sealed class SettingsScreen : OverlayScreen
         var p = Prefs;
         SetCaption(_fullScreen, OnOff(p.FullScreen));
         var size = (p.WindowWidth, p.WindowHeight);
-        string sizeText = $"{p.WindowWidth} × {p.WindowHeight}" + (p.FullScreen ? "（全屏中）" : "");
+        var sizeText = (p.FullScreen ? Texts.WindowSizeFullScreen : Texts.WindowSizeValue).With(p.WindowWidth, p.WindowHeight);
         SetCaption(_size, Arrows(sizeText, NextSize(size, -1, p.OfferedSizes) != size, NextSize(size, 1, p.OfferedSizes) != size));
         SetCaption(_scale, Arrows(Percent(p.UiScale), p.UiScale > DesktopPreferences.MinUiScale + 0.001f, p.UiScale < DesktopPreferences.MaxUiScale - 0.001f));
         SetCaption(_volume, Arrows(Percent(p.MasterVolume), p.MasterVolume > 0.001f, p.MasterVolume < 0.999f));
@@ -88,14 +90,31 @@ public sealed class SettingsScreen : OverlayScreen
         int at = pads.IndexOf(p.PadDevice);
         SetCaption(_pad, Arrows(PadText(p), at > 0, at < pads.Count - 1));
         SetCaption(_deadZone, Arrows(Percent(p.PadDeadZone), p.PadDeadZone > 0.001f, p.PadDeadZone < DesktopPreferences.MaxPadDeadZone - 0.001f));
+        int language = Array.IndexOf(Languages, World.Language);
+        SetCaption(_language, Arrows(Texts.LanguageName, language > 0, language < Languages.Length - 1));
     }
 
-    private static string OnOff(bool on) => on ? "开" : "关";
+    private static GameText OnOff(bool on) => on ? Texts.On : Texts.Off;
+
+    /// <summary>The languages in the order the row steps through them.</summary>
+    private static readonly Language[] Languages = Enum.GetValues<Language>();
+
+    /// <summary>Steps through the languages, stopping at the ends; 0 (Enter or a tap on the row) goes to the next one round.</summary>
+    private void ChangeLanguage(int step)
+    {
+        int at = Array.IndexOf(Languages, World.Language);
+        int next = step == 0 ? (at + 1) % Languages.Length : Math.Clamp(at + Math.Sign(step), 0, Languages.Length - 1);
+        if (next != at) GameLanguage.Set(World, Languages[next]);
+    }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>A value between the arrows of the ways it can still go.</summary>
     internal static string Arrows(string value, bool down, bool up) => (down ? "◀  " : "") + value + (up ? "  ▶" : "");
+
+    /// <summary>The same for a text of the table, which goes on following the language.</summary>
+    internal static UiText Arrows(UiText value, bool down, bool up) =>
+        value.Local == null ? Arrows(value.In(Language.Chinese), down, up) : UiText.Of(Texts.Arrows.With(down ? "◀  " : "", value, up ? "  ▶" : ""));
 
     private void Toggle(Action<DesktopPreferences> change)
     {
@@ -167,12 +186,12 @@ public sealed class SettingsScreen : OverlayScreen
         return list;
     }
 
-    private static string PadText(DesktopPreferences p)
+    private static UiText PadText(DesktopPreferences p)
     {
-        if (p.PadDevice == null) return p.ActivePad != null ? "自动：" + Short(p.ActivePad) : "自动（未连接）";
+        if (p.PadDevice == null) return p.ActivePad != null ? Texts.PadAuto.With(Short(p.ActivePad)) : Texts.PadAutoNone;
         bool connected = false;
         foreach (var n in p.ConnectedPads) connected |= n == p.PadDevice;
-        return Short(p.PadDevice) + (connected ? "" : "（未连接）");
+        return connected ? Short(p.PadDevice) : Texts.PadNotConnected.With(Short(p.PadDevice));
     }
 
     private static string Short(string name) => name.Length <= PadNameLength ? name : name[..(PadNameLength - 1)] + "…";

@@ -5,6 +5,7 @@ using Worksite.Engine.Paths;
 using Worksite.Engine.Physics;
 using Worksite.Game.Level;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Cutscenes;
 
@@ -40,7 +41,7 @@ public sealed class Cut_Scene_Handler : Component
     /// <summary>The object whose arrival in this object's trigger volume starts the level 9 story.</summary>
     public const string Level9StartObject = "1st Camera";
 
-    public const string Level9PlayText = "使用挖掘机清除正在修建的道路。";
+    public static string Level9PlayText => Texts.StepClearRoad.Chinese;
 
     public const string TalkParameter = "Talk";
     public const string ReachedDestinationParameter = "reached_destination";
@@ -156,7 +157,7 @@ public sealed class Cut_Scene_Handler : Component
             gsh?.show_all_game_play_buttons();
             gsh?.callLightingEffect();
             throwDownStuff?.SetActive(true);
-            gsh?.secondaryDailoug(Level9PlayText);
+            gsh?.secondaryDailoug(Texts.StepClearRoad);
         }
     }
 

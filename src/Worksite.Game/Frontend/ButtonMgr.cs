@@ -2,6 +2,7 @@ using System.Globalization;
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Bridge;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Frontend;
 
@@ -75,10 +76,14 @@ public sealed class ButtonMgr : Component
 
     public void exit() => Bridge?.exit();
 
-    /// <summary>"zh" becomes "en"; anything else becomes "zh".</summary>
+    /// <summary>
+    /// "zh" becomes "en"; anything else becomes "zh". The interface switches to the other language at once (the
+    /// start-up writes the stored value from the channel, so it need not be what the player sees).
+    /// </summary>
     public void changeLang()
     {
         var s = World.Settings;
         s.SetString(FrontendKeys.Lang, s.GetString(FrontendKeys.Lang) == "zh" ? "en" : "zh");
+        GameLanguage.Set(World, World.Language == Language.English ? Language.Chinese : Language.English);
     }
 }

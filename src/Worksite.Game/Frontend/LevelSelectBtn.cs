@@ -2,6 +2,7 @@ using System.Globalization;
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Bridge;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Frontend;
 
@@ -11,8 +12,8 @@ namespace Worksite.Game.Frontend;
 /// </summary>
 public sealed class LevelSelectBtn : Component
 {
-    public const string NotUnlockedTip = "关卡还未解锁";
-    public const string UnlockEarlierTip = "请先解锁之前的关卡";
+    public static string NotUnlockedTip => Texts.TipLevelLocked.Chinese;
+    public static string UnlockEarlierTip => Texts.TipUnlockEarlier.Chinese;
 
     /// <summary>The level number; also the name of the scene it loads.</summary>
     public int levelName;

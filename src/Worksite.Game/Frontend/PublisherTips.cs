@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Game.Bridge;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Frontend;
 
@@ -20,8 +21,18 @@ public static class PublisherTips
         if (bridge == null || bridge.isTest || world.ChannelHost == null) Toast(world, text);
     }
 
+    /// <summary>The same for a text of the table: the bridge gets it as the player reads it now.</summary>
+    public static void Tip(World world, UiText text)
+    {
+        var bridge = Constant.instance;
+        bridge?.showTip(text.In(world.Language));
+        if (bridge == null || bridge.isTest || world.ChannelHost == null) Toast(world, text);
+    }
+
     /// <summary>Shows the text as a toast of the channel overlay (the desktop host's, when it has one).</summary>
-    public static void Toast(World world, string text, float seconds = Seconds)
+    public static void Toast(World world, string text, float seconds = Seconds) => Toast(world, Texts.Shown(text), seconds);
+
+    public static void Toast(World world, UiText text, float seconds = Seconds)
     {
         var overlay = world.ChannelHost is DesktopChannelHost host ? host.Overlay : world.FindComponent<ChannelOverlay>() ?? ChannelOverlay.Create(world);
         overlay.ShowToast(text, seconds);

@@ -22,6 +22,7 @@ public sealed partial class Gameplay_Script_Handler
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
         string scene = SceneName;
+        LogOutcome("complete");
         ProgressTable.Apply(Store, scene, () => rate_us_dialoug?.SetActive(true));
         ProgressTable.ApplyReplayRules(Store, scene);
         PlaySound("Level Complete Sound");
@@ -36,6 +37,7 @@ public sealed partial class Gameplay_Script_Handler
         if (!level_complete_or_fail_event)
         {
             level_complete_or_fail_event = true;
+            LogOutcome("failed");
             PlaySound("Level Fail Sound");
             hide_all_game_play_buttons();
             Time.TimeScale = 0f;
@@ -45,6 +47,25 @@ public sealed partial class Gameplay_Script_Handler
     }
 
     public void level_fail_dailougCrane() => level_fail_dailoug();
+
+    /// <summary>One line per outcome with the game time it took, for players timing their runs and for play tests.</summary>
+    private void LogOutcome(string outcome) => World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{SceneName} {outcome} after {Time.GameTime - _startedAt:0.0} s of game time"));
+
+    /// <summary>
+    /// Fails the level as <see cref="level_fail_dailoug()"/> does, and the fail dialog says why. Only the outcome
+    /// that wins writes its reason: a fail after the level is decided leaves the dialog as it is.
+    /// </summary>
+    public void level_fail_dailoug(Text.GameText? reason)
+    {
+        if (!level_complete_or_fail_event && failReasonLabel != null)
+        {
+            if (reason != null) failReasonLabel.Source = reason;
+            else failReasonLabel.Text = "";
+            failReasonLabel.Object.SetActive(reason != null);
+        }
+        level_fail_dailoug();
+    }
 
     public void pause_game_play()
     {
@@ -119,7 +140,21 @@ public sealed partial class Gameplay_Script_Handler
     /// <summary>The rate button has nothing to open on the desktop.</summary>
     public void rateUSButton() { }
 
-    public void SkipLevel() => Constant.instance?.openVideo(level_complete_dailoug);
+    public void SkipLevel() => Constant.instance?.openVideo(SkippedLevelComplete);
+
+    /// <summary>
+    /// The skip button sits in the pause dialog: before the level completes the pause is taken down and its
+    /// muted listeners come back, so the complete dialog stands alone and its fanfare is heard.
+    /// </summary>
+    private void SkippedLevelComplete()
+    {
+        if (!level_complete_or_fail_event && pause_dailoug != null && pause_dailoug.ActiveSelf)
+        {
+            pause_dailoug.SetActive(false);
+            foreach (var l in audio) if (l != null) l.Enabled = true;
+        }
+        level_complete_dailoug();
+    }
 
     public void CompleteLevel(int levelIndex)
     {

@@ -8,6 +8,7 @@ using Worksite.Game.Bridge;
 using Worksite.Game.Cutscenes;
 using Worksite.Game.Missions;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Level;
 
@@ -60,6 +61,9 @@ public sealed partial class Gameplay_Script_Handler : Component
     public Image? parkingImage;
     public int levelLength = 17;
 
+    /// <summary>The fail dialog's line under its title that says why the level failed; may be unset.</summary>
+    public Label? failReasonLabel;
+
     /// <summary>Seconds each image of the loading overlay stays before the next one.</summary>
     public const float LoadingImageSeconds = 0.2f;
 
@@ -69,25 +73,30 @@ public sealed partial class Gameplay_Script_Handler : Component
     public const float Level11ExplosionSeconds = 6f;
     public const float Level11AfterExplosionSeconds = 2f;
 
-    public const string Level1Part2Text = "将沙子倒出，以产生混凝土";
+    /// <summary>The secondary text that opens the second part of level 1.</summary>
+    public static string Level1Part2Text => Texts.StepTipSand.Chinese;
 
     /// <summary>The objective text of each scene; "Level1" and "Level9" keep their authored text.</summary>
-    public static IReadOnlyDictionary<string, string> ObjectiveTexts { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, GameText> Objectives { get; } = new Dictionary<string, GameText>(StringComparer.Ordinal)
     {
-        ["Level2"] = "把混凝土装到搅拌车里。",
-        ["Level3"] = "使用起重机将混凝土移动到房子。",
-        ["Level4"] = "根据需要选择颜色方案。",
-        ["Level5"] = "把道路施工人运送到越野区域。",
-        ["Level6"] = "将焦油倾倒在混凝土上以开始铺设路面。",
-        ["Level7"] = "使用压路机压平焦油。",
-        ["Level8"] = "使用工具绘制道路指示线。",
-        ["Level10"] = "越野路径遭到破坏，需要建成连接两个城市的完整道路。",
-        ["Level11"] = "重要城市已经受到严重破坏，你需要通过首先清理道路以重新建造来恢复这座城市。",
-        ["Level12"] = "使用自卸车将焦油倾倒在受损的道路上，开始重建的第一阶段。",
-        ["Level13"] = "使用压路机在路上铺上焦油。",
-        ["Level14"] = "使用工具绘制道路指示线。",
-        ["Level15"] = "清除受损道路上的沙堆。",
+        ["Level2"] = Texts.ObjectiveLevel2,
+        ["Level3"] = Texts.ObjectiveLevel3,
+        ["Level4"] = Texts.ObjectiveLevel4,
+        ["Level5"] = Texts.ObjectiveLevel5,
+        ["Level6"] = Texts.ObjectiveLevel6,
+        ["Level7"] = Texts.ObjectiveLevel7,
+        ["Level8"] = Texts.ObjectivePaintLines,
+        ["Level10"] = Texts.ObjectiveLevel10,
+        ["Level11"] = Texts.ObjectiveLevel11,
+        ["Level12"] = Texts.ObjectiveLevel12,
+        ["Level13"] = Texts.ObjectiveLevel13,
+        ["Level14"] = Texts.ObjectivePaintLines,
+        ["Level15"] = Texts.ObjectiveLevel15,
     };
+
+    /// <summary>The objective texts in Chinese, as the game has always shown them.</summary>
+    public static IReadOnlyDictionary<string, string> ObjectiveTexts { get; } =
+        Objectives.ToDictionary(kv => kv.Key, kv => kv.Value.Chinese, StringComparer.Ordinal);
 
     // The level 11 intro, so that its skip can end it: the end steps run once, whichever comes first.
     private DelayedStep? _level11Intro;
@@ -98,9 +107,13 @@ public sealed partial class Gameplay_Script_Handler : Component
 
     private Engine.Storage.StoredSettings Store => World.Settings;
 
+    /// <summary>Game time when the level scene came up: the log says how long each outcome took to reach.</summary>
+    private double _startedAt;
+
     protected override void OnCreated()
     {
         Time.TimeScale = 1f;
+        _startedAt = Time.GameTime;
         if (Store.GetString(SavedGame.Level1Part1) == SavedGame.Done && InScene(1) && Store.GetString(SavedGame.playLevel1) != SavedGame.Yes)
             level1Part2();
         if (Store.GetString(SavedGame.Level1Part2) == SavedGame.Done && InScene(2) && Store.GetString(SavedGame.playLevel2) != SavedGame.Yes)
@@ -147,7 +160,7 @@ public sealed partial class Gameplay_Script_Handler : Component
     public void display_objective_dailoug()
     {
         objective_dailoug?.SetActive(true);
-        if (ObjectiveTexts.TryGetValue(SceneName, out var text)) SetDialogText(objective_dailoug, text);
+        if (Objectives.TryGetValue(SceneName, out var text)) SetDialogText(objective_dailoug, text);
     }
 
     public void Ok_dailoug_pressed()
@@ -173,7 +186,10 @@ public sealed partial class Gameplay_Script_Handler : Component
         show_all_game_play_buttons();
     }
 
-    public void secondaryDailoug(string temp)
+    /// <summary>Opens the secondary dialog with <paramref name="temp"/>; a text of the table is shown in the player's language.</summary>
+    public void secondaryDailoug(string temp) => secondaryDailoug(Texts.Shown(temp));
+
+    public void secondaryDailoug(UiText temp)
     {
         secDialoug?.SetActive(true);
         SetDialogText(secDialoug, temp);
@@ -287,7 +303,7 @@ public sealed partial class Gameplay_Script_Handler : Component
                 hide_all_game_play_buttons();
                 csh?.initalizeCutScene_Level1();
             }
-            else secondaryDailoug(Level1Part2Text);
+            else secondaryDailoug(Texts.StepTipSand);
         }
         else if (InScene(2))
         {
@@ -325,11 +341,11 @@ public sealed partial class Gameplay_Script_Handler : Component
         skip_Button_Level11();
     }
 
-    private static void SetDialogText(SceneObject? dialog, string text)
+    private static void SetDialogText(SceneObject? dialog, UiText text)
     {
         if (dialog == null) return;
         var label = dialog.GetChild(0).GetChild(0).GetComponent<Label>();
-        if (label != null) label.Text = text;
+        if (label != null) text.ApplyTo(label);
     }
 
     /// <summary>Plays the audio source of a sound object found by name now (sounds come and go with their sets).</summary>

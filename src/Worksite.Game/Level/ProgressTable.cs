@@ -4,7 +4,7 @@ namespace Worksite.Game.Level;
 
 /// <summary>One row of the progress table: the guards a completion must meet and what it then stores.</summary>
 /// <param name="Scene">The completed scene.</param>
-/// <param name="AlreadyUnlocked">"already_level_unlocked" must equal this.</param>
+/// <param name="AlreadyUnlocked">"already_level_unlocked" must equal this (or be past it while "unlockLevel" is short of what the row opens).</param>
 /// <param name="AlreadyUnlockedDefault">What an absent "already_level_unlocked" reads as for this row.</param>
 /// <param name="TaskKey">A further key that must read "done", or null.</param>
 /// <param name="WritesUnlockLevel">Value stored under "unlockLevel".</param>
@@ -63,8 +63,15 @@ public static class ProgressTable
     {
         var row = RowFor(scene);
         if (row == null) return false;
-        if (store.GetInt(SavedGame.already_level_unlocked, row.AlreadyUnlockedDefault) != row.AlreadyUnlocked) return false;
-        if (store.GetInt(SavedGame.unlockLevel) >= UnlockLevelLimit) return false;
+        int already = store.GetInt(SavedGame.already_level_unlocked, row.AlreadyUnlockedDefault);
+        int unlock = store.GetInt(SavedGame.unlockLevel);
+        // In sequence, or past it: a rewarded unlock can move the sequence beyond this row without opening what
+        // the row opens (on a fresh store it opens levels 1 and 2 and skips to level 3's row), and play must
+        // still open the next level from there.
+        bool inSequence = already == row.AlreadyUnlocked;
+        bool pastByReward = already > row.AlreadyUnlocked && unlock < row.WritesUnlockLevel;
+        if (!inSequence && !pastByReward) return false;
+        if (unlock >= UnlockLevelLimit) return false;
         if (row.TaskKey != null && store.GetString(row.TaskKey) != SavedGame.Done) return false;
 
         if (row.OffersRating && store.GetInt(SavedGame.rate_dialoug) == 0)
@@ -72,8 +79,9 @@ public static class ProgressTable
             store.SetInt(SavedGame.rate_dialoug, 1);
             showRateDialog?.Invoke();
         }
-        store.SetInt(SavedGame.unlockLevel, row.WritesUnlockLevel);
-        store.SetInt(SavedGame.already_level_unlocked, row.WritesAlreadyUnlocked);
+        // Never lower: levels a reward opened stay open.
+        store.SetInt(SavedGame.unlockLevel, Math.Max(unlock, row.WritesUnlockLevel));
+        store.SetInt(SavedGame.already_level_unlocked, Math.Max(store.GetInt(SavedGame.already_level_unlocked), row.WritesAlreadyUnlocked));
         if (row.OpensWorld != null) store.SetString(row.OpensWorld, SavedGame.Yes);
         return true;
     }

@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Game.Level;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Missions;
 
@@ -31,7 +32,7 @@ public sealed class Hand_Over_Dump_Truck : Component
     private const string MudslideVolume = "Quick Sand_Getting_Dump_Truck_Escavator";
 
     /// <summary>World x angle past which the bucket counts as tilted to pour.</summary>
-    private const float PourAngle = 250f;
+    public const float PourAngle = 250f;
 
     protected override void OnStart()
     {
@@ -65,8 +66,8 @@ public sealed class Hand_Over_Dump_Truck : Component
         pt?.escavator_deInitalizing();
         bool levelOne = World.ActiveSceneName == "Level1";
         if (levelOne) StartStep(delayed_levelComplete());
-        else if (level15) pt?.displaySecondary_Objective("将沙子倾倒在指定位置");
-        else pt?.displaySecondary_Objective("现在将沙子倒入混合区域，制成混凝土");
+        else if (level15) pt?.displaySecondary_Objective(Texts.StepTipSandAtSpot);
+        else pt?.displaySecondary_Objective(Texts.StepSandToMixer);
         StartStep(delayedTurnOff());
     }
 

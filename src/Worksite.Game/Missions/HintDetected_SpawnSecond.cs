@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Game.Level;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Missions;
 
@@ -44,7 +45,7 @@ public sealed class HintDetected_SpawnSecond : Component
                 hintedRoof?.SetActive(false);
                 onGround_bricks?.SetActive(true);
                 hint1stBrick?.SetActive(true);
-                SceneParts.Controller(World)?.secondaryDailoug("使用起重机将瓦片放在屋顶上");
+                SceneParts.Controller(World)?.secondaryDailoug(Texts.StepRoofTiles);
                 once = false;
             }
             Object.SetActive(false);

@@ -29,6 +29,6 @@ public sealed class LevelFail_FellDown : Component
     private IEnumerator<Wait> delayed_Fail()
     {
         yield return Wait.Seconds(2);
-        SceneParts.Controller(World)?.level_fail_dailoug();
+        SceneParts.Controller(World)?.level_fail_dailoug(FailCause.Of(Object));
     }
 }

@@ -6,6 +6,7 @@ using Worksite.Engine.UI;
 using Worksite.Game.Level;
 using Worksite.Game.Vehicles;
 using static Worksite.Game.Missions.SceneParts;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Missions;
 
@@ -100,7 +101,7 @@ public sealed class ParkingTruck_Mixer : Component
     {
         donewithFilling = true;
         SetAnimatorEnabled(MixerTruck, true);
-        gsh?.secondaryDailoug("将混凝土倾倒在施工现场。");
+        gsh?.secondaryDailoug(Texts.StepPourConcrete);
         destinationHelper?.SetActive(true);
         concreteSolution_Slider?.SetActive(true);
         parkingSpotFinal?.SetActive(true);

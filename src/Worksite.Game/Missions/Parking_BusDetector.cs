@@ -5,6 +5,7 @@ using Worksite.Engine.Rendering;
 using Worksite.Game.Level;
 using Worksite.Game.Vehicles;
 using static Worksite.Game.Missions.SceneParts;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Missions;
 
@@ -146,7 +147,7 @@ public sealed class Parking_BusDetector : Component
             if (walker != null) walker.startWalking = true;
         }
         yield return Wait.Seconds(5.5);
-        gsh?.secondaryDailoug("将道路施工人员运送到建筑区域。");
+        gsh?.secondaryDailoug(Texts.StepWorkersToSite);
         gsh?.main_camera?.SetActive(true);
         SetKinematic(Object, false);
         turnOff_MovemenetControls();

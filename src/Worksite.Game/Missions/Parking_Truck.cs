@@ -4,6 +4,7 @@ using Worksite.Engine.Rendering;
 using Worksite.Game.Level;
 using Worksite.Game.Vehicles;
 using static Worksite.Game.Missions.SceneParts;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Missions;
 
@@ -40,12 +41,17 @@ public sealed class Parking_Truck : Component
 
     private const string DumperTruckName = "Dumper Truck";
 
+    private SpotPresence? _presence;
+    private SpotPresence Presence => _presence ??= new SpotPresence(this);
+
     protected override void OnStart() => vsi = GetComponent<DrivingInputControls>();
 
+    // A spot is entered and left by the vehicle, not by each of its colliders: the bed tilting out of the
+    // volume while the truck stands in it must not read as driving away.
     protected override void OnTriggerEnter(Collider other)
     {
         var spot = other.Object;
-        if (ParkingFill.IsAnySpot(spot.Name))
+        if (ParkingFill.IsAnySpot(spot.Name) && Presence.Arrives(other))
         {
             isEnter = true;
             StartStep(fillParkingImage(other));
@@ -56,6 +62,7 @@ public sealed class Parking_Truck : Component
 
     protected override void OnTriggerStay(Collider other)
     {
+        if (ParkingFill.IsAnySpot(other.Object.Name)) Presence.Stayed(other);
         if (levelNumber_1 && other.Object.Name == ParkingFill.ParkingSpotFinal)
             SetInteractable(dumperTipperButton, true);
     }
@@ -66,6 +73,7 @@ public sealed class Parking_Truck : Component
         string n = spot.Name;
         if (ParkingFill.IsAnySpot(n))
         {
+            if (!Presence.Leaves(other)) return;
             isEnter = false;
             if (gsh?.parkingImage != null) gsh.parkingImage.FillAmount = 0f;
         }
@@ -126,6 +134,8 @@ public sealed class Parking_Truck : Component
     }
 
     public void displaySecondary_Objective(string st) => gsh?.secondaryDailoug(st);
+
+    public void displaySecondary_Objective(UiText st) => gsh?.secondaryDailoug(st);
 
     /// <summary>Releases the five driving inputs so that none stays held after control changes hands.</summary>
     public void turnOff_MovemenetControls() => ReleaseDriving(vsi);
@@ -189,7 +199,7 @@ public sealed class Parking_Truck : Component
             csh?.roadRollerMovementControls_Status(true);
             gsh.roadRollerState = true;
             Child(spot, 1)?.SetActive(false);
-            gsh.secondaryDailoug("使用压路机铺设和改善道路");
+            gsh.secondaryDailoug(Texts.StepRollRoad);
         }
         else if (!gsh.painterStateDone)
         {
@@ -214,7 +224,7 @@ public sealed class Parking_Truck : Component
             roadPatches?.SetActive(false);
             roadForPainting?.SetActive(true);
             gsh.painterStateDone = true;
-            gsh.secondaryDailoug("使用工具绘制道路指示线");
+            gsh.secondaryDailoug(Texts.StepPaintLines);
         }
         if (gsh.roadRollerState && gsh.painterStateDone && spot.Name == ParkingFill.ParkingSpotFinal2)
         {
@@ -291,7 +301,7 @@ public sealed class Parking_Truck : Component
         temp?.SetActive(false);
         if (levelNumber_1)
         {
-            displaySecondary_Objective("使用挖掘机把沙子装到车上");
+            displaySecondary_Objective(Texts.StepLoadSand);
             gsh?.change_cameras_Esc();
             escavator_Initalizing();
         }

@@ -24,7 +24,7 @@ public sealed class StopCraneMovement : Component
     {
         if (other.Tag != ForbiddenTag || gsh == null) return;
         gsh.canCraneRotate = false;
-        gsh.level_fail_dailoug();
+        gsh.level_fail_dailoug(FailCause.Of(other));
         StartStep(startAgain());
     }
 

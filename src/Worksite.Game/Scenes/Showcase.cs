@@ -3,6 +3,7 @@ using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.Rendering;
 using Worksite.Engine.UI;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes;
 
@@ -12,7 +13,7 @@ public static class Showcase
     public const string Name = "Showcase";
 
     /// <summary>The label's text (an objective of the first level).</summary>
-    public const string LabelText = "使用挖掘机把沙子装到车上";
+    public static string LabelText => Texts.StepLoadSand.Chinese;
 
     /// <summary>Colours the button steps through, one per click.</summary>
     public static readonly Color[] ButtonColors =
@@ -100,7 +101,7 @@ public static class Showcase
         canvasObject.AddComponent<Canvas>();
 
         var banner = world.CreateObject("Objective", canvasObject);
-        banner.AddComponent<RectLayout>().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1100, 120), new Vector2(0.5f, 0));
+        banner.AddComponent<RectLayout>().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1100, 170), new Vector2(0.5f, 0));
         var panel = banner.AddComponent<Image>();
         panel.Color = new Color(0.08f, 0.1f, 0.14f, 0.72f);
         panel.Shape = ImageShape.Rounded;
@@ -109,7 +110,7 @@ public static class Showcase
         var labelObject = world.CreateObject("Objective Text", banner);
         labelObject.AddComponent<RectLayout>().Stretch(30, 10, 30, 10);
         var label = labelObject.AddComponent<Label>();
-        label.Text = LabelText;
+        label.Source = Texts.StepLoadSand;
         label.FontSize = 60;
         label.Color = Color.White;
         label.Shadow = true;
@@ -127,7 +128,7 @@ public static class Showcase
         var caption = world.CreateObject("Caption", buttonObject);
         caption.AddComponent<RectLayout>().Stretch();
         var captionLabel = caption.AddComponent<Label>();
-        captionLabel.Text = "换颜色";
+        captionLabel.Source = Texts.ChangeColour;
         captionLabel.FontSize = 52;
         captionLabel.Color = Color.White;
         var cycler = buttonObject.AddComponent<ColourCycler>();

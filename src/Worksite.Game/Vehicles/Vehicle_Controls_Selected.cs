@@ -39,6 +39,12 @@ public sealed class Vehicle_Controls_Selected : Component
     public float rotationValueArm;
     public float clamp_valueForeArm;
     public SceneObject? escavatorBody, escavatorForeArm, escavatorArm, escavatorHand;
+
+    /// <summary>
+    /// How far the bucket and the arm can turn, local x in degrees from −180 to 180 (min, max); unset, a part
+    /// turns on without end. A part stops at an end of its travel instead of swinging round through the machine.
+    /// </summary>
+    public System.Numerics.Vector2? bucketTravel, armTravel;
     public SceneObject? escavator_escavateCamera;
     public bool using_roadRollerControls;
     public bool using_MixerTruck;
@@ -169,12 +175,12 @@ public sealed class Vehicle_Controls_Selected : Component
             float x = escavatorHand.Transform.LocalEulerAngles.X;
             if (V(j1) > 0.3f)
             {
-                escavatorHand.Transform.LocalEulerAngles = new Vector3(x - ra, 0, 0);
+                escavatorHand.Transform.LocalEulerAngles = new Vector3(Turn(x, -ra, bucketTravel), 0, 0);
                 hand_up = false;
             }
             else if (V(j1) < -0.3f)
             {
-                escavatorHand.Transform.LocalEulerAngles = new Vector3(x + ra, 0, 0);
+                escavatorHand.Transform.LocalEulerAngles = new Vector3(Turn(x, ra, bucketTravel), 0, 0);
                 hand_up = true;
             }
         }
@@ -189,9 +195,21 @@ public sealed class Vehicle_Controls_Selected : Component
         if (escavatorArm != null)
         {
             float x = escavatorArm.Transform.LocalEulerAngles.X;
-            if (H(j2) > 0.2f) escavatorArm.Transform.LocalEulerAngles = new Vector3(x - r, 0, 0);
-            else if (H(j2) < -0.2f && x > 30) escavatorArm.Transform.LocalEulerAngles = new Vector3(x + r, 0, 0);
+            if (H(j2) > 0.2f) escavatorArm.Transform.LocalEulerAngles = new Vector3(Turn(x, -r, armTravel), 0, 0);
+            else if (H(j2) < -0.2f && x > 30) escavatorArm.Transform.LocalEulerAngles = new Vector3(Turn(x, r, armTravel), 0, 0);
         }
+    }
+
+    /// <summary>
+    /// An angle turned by <paramref name="by"/>, stopping at the end of <paramref name="travel"/> it turns toward;
+    /// a part already past that end stays where it is.
+    /// </summary>
+    private static float Turn(float angle, float by, System.Numerics.Vector2? travel)
+    {
+        if (travel is not { } t) return angle + by;
+        float a = angle > 180f ? angle - 360f : angle;
+        if (by < 0) return a <= t.X ? angle : MathF.Max(a + by, t.X);
+        return a >= t.Y ? angle : MathF.Min(a + by, t.Y);
     }
 
     private void SetForeArm(float x)

@@ -48,6 +48,10 @@ public class WorkJoystick : VirtualJoystick
         Constant.instance?.wuchu();
         joystickPress_state = true;
         base.OnPointerDown(e);
+        // A fresh touch starts from the stick's rest: the last drag's values must not move the arm before the
+        // finger does (with the base under the finger the press itself drags nothing).
+        HorizintalAxis_Value = Horizontal;
+        VerticalAxis_Value = Vertical;
     }
 
     protected override void OnStickDragged()

@@ -43,6 +43,43 @@ public class UiTests
         return (c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
     }
 
+    /// <summary>
+    /// A click the host saw only as an event (press and release between two frames) is latched like a key tap:
+    /// one press, one release at the next frame, one click; a second tap right after clicks again; a tap while
+    /// the button is held down adds nothing; several frames run from one feed count the tap once.
+    /// </summary>
+    [Fact]
+    public void A_latched_tap_clicks_once_and_a_tap_under_a_held_press_adds_nothing()
+    {
+        using var t = new TestWorld();
+        var canvas = Canvas(t);
+        var (_, log) = TheButton(t, canvas, "Tip", new Vector2(100, 100), new Vector2(100, 100));
+        var input = t.World.Input;
+        input.SetPointer(0, new Vector2(10, 10), false);
+        input.TapPointer(0, new Vector2(150, 150));
+        t.Tick();
+        Assert.Equal(new[] { "pressed" }, log);
+        t.Tick(3);
+        Assert.Equal(new[] { "pressed", "released", "clicked" }, log);
+
+        log.Clear();
+        input.TapPointer(0, new Vector2(150, 150));
+        t.Tick();
+        input.TapPointer(0, new Vector2(150, 150));
+        t.Tick(4);
+        Assert.Equal(new[] { "pressed", "released", "clicked", "pressed", "released", "clicked" }, log);
+
+        log.Clear();
+        input.SetPointer(0, new Vector2(150, 150), true);
+        t.Tick();
+        input.TapPointer(0, new Vector2(150, 150));
+        t.Tick(2);
+        Assert.Equal(new[] { "pressed" }, log);
+        input.SetPointer(0, new Vector2(150, 150), false);
+        t.Tick(2);
+        Assert.Equal(new[] { "pressed", "released", "clicked" }, log);
+    }
+
     public static TheoryData<int, int, string, float, float, float, float> Layouts => new()
     {
         // window, placement, expected window-pixel rectangle x, y, width, height

@@ -94,6 +94,36 @@ public class DrivingModelTests
         Assert.True(centre * side > diameter / 4, $"x range {minX}..{maxX}");
     }
 
+    /// <summary>
+    /// Creeping at full lock: by its real speed alone a machine turns no tighter than its crawl radius (8 m), so
+    /// lining it up in a spot takes long arcs; with a crawl turn speed it turns on a few metres.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 7.9f, 40f)]
+    [InlineData(2f, 1.5f, 5f)]
+    public void Creeping_at_full_lock_turns_tight_only_with_a_crawl_turn_speed(float crawl, float minRadius, float maxRadius)
+    {
+        using var s = new Site();
+        s.Model.CrawlTurnSpeed = crawl;
+        s.Model.Acceleration = 0.5f;
+        s.Hold(Key.D);
+        s.Hold(Key.W);
+        s.Run(0.6f);
+        float heading0 = s.Body.Transform.EulerAngles.Y;
+        var p0 = s.Position;
+        float travelled = 0;
+        var last = p0;
+        for (int i = 0; i < 40; i++)
+        {
+            s.Run(Step);
+            travelled += Vector3.Distance(last, s.Position);
+            last = s.Position;
+        }
+        float turned = Mathx.DeltaAngle(heading0, s.Body.Transform.EulerAngles.Y) * Mathx.Deg2Rad;
+        Assert.True(s.Model.Speed is > 0.1f and < 1f, $"speed {s.Model.Speed}");
+        Assert.InRange(travelled / turned, minRadius, maxRadius);
+    }
+
     [Fact]
     public void Brake_stops_the_truck_sooner_than_rolling_out()
     {

@@ -128,7 +128,10 @@ public class MenuKeysTests
         Press(g, Key.Escape);
         Assert.True(m.main_menu_screen!.ActiveSelf);
 
+        // Quitting asks first: the exit key opens the question, Y answers it.
         Press(g, Key.Q);
+        Assert.Equal(0, g.CallsOf("exit"));
+        Press(g, Key.Y);
         Assert.Equal(1, g.CallsOf("exit"));
     }
 

@@ -1,4 +1,5 @@
 using Worksite.Engine.Input;
+using Worksite.Engine.UI;
 using Worksite.Game.Controls;
 using Worksite.Game.Scenes.Prefabs;
 
@@ -64,6 +65,38 @@ public class OverlayPagesTests
         Assert.False(s.Inputs[Machine.Bus].acclerator_state);
     }
 
+    /// <summary>"Restore all defaults" asks first: No (N or Esc) keeps the player's keys, Yes (Y, Enter or a click) puts the defaults back.</summary>
+    [Fact]
+    public void Restoring_every_default_asks_first_and_answers_keys_and_clicks()
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus });
+        s.Overlay.OpenBindings();
+        var page = s.Overlay.BindingsPage;
+        s.Prefs.Bindings.SetKey(ControlAction.Brake, 0, Key.B);
+        var reset = s.World.FindIncludingInactive("Reset Bindings")!.GetComponent<Button>()!;
+        var prompt = s.World.FindIncludingInactive(BindingsScreen.ResetPromptName)!.GetComponent<Worksite.Game.Scenes.Ui.ConfirmPrompt>()!;
+
+        foreach (var no in new[] { Key.N, Key.Escape })
+        {
+            reset.Click();
+            Assert.True(prompt.IsOpen);
+            s.Tap(Key.Down);
+            s.Tap(no);
+            Assert.False(prompt.IsOpen);
+            Assert.True(page.IsOpen, $"{no} closed the page too");
+            Assert.Equal(Key.B, s.Prefs.Bindings.Key(ControlAction.Brake, 0));
+        }
+        reset.Click();
+        s.Tap(Key.Y);
+        Assert.Equal(Key.Space, s.Prefs.Bindings.Key(ControlAction.Brake, 0));
+
+        s.Prefs.Bindings.SetKey(ControlAction.Brake, 0, Key.B);
+        reset.Click();
+        prompt.Object.FindPath("Panel/" + Worksite.Game.Scenes.Ui.ConfirmPrompt.YesName)!.GetComponent<Button>()!.Click();
+        Assert.Equal(Key.Space, s.Prefs.Bindings.Key(ControlAction.Brake, 0));
+        Assert.True(page.IsOpen);
+    }
+
     [Fact]
     public void The_help_card_lists_the_machine_s_controls_with_the_player_s_inputs()
     {
@@ -84,12 +117,17 @@ public class OverlayPagesTests
         Assert.False(help.IsOpen);
     }
 
+    /// <summary>A store that has never seen the menu has no "music" key: that reads as sound on (-1: no key).</summary>
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 1f)]
+    [InlineData(-1, 1f)]
     public void The_stored_sound_switch_holds_in_a_level_opened_without_the_menu(int music, float volume)
     {
-        using var s = new ControlsScene(new[] { Machine.Bus }, build: x => x.World.Settings.SetInt("music", music));
+        using var s = new ControlsScene(new[] { Machine.Bus }, build: x =>
+        {
+            if (music >= 0) x.World.Settings.SetInt("music", music);
+        });
         s.World.Audio.ListenerVolume = 1 - volume;
         s.World.LoadScene("Level7");
         s.Run();

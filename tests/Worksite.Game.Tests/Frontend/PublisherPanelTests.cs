@@ -322,17 +322,22 @@ public class PublisherPanelTests
         Assert.Equal(new[] { "clickAge", "clickYS", "moreGame", "exit", "openVideo" }, g.Host.Methods);
     }
 
+    /// <summary>The stored choice flips; the interface switches to the other language at once, whatever was stored.</summary>
     [Theory]
-    [InlineData(null, "zh")]
-    [InlineData("", "zh")]
-    [InlineData("en", "zh")]
-    [InlineData("zh", "en")]
-    public void Language_switch_flips_between_chinese_and_english(string? stored, string expected)
+    [InlineData(null, "zh", Language.English, Language.Chinese)]
+    [InlineData("", "zh", Language.Chinese, Language.English)]
+    [InlineData("en", "zh", Language.English, Language.Chinese)]
+    [InlineData("zh", "en", Language.Chinese, Language.English)]
+    [InlineData("zh", "en", Language.English, Language.Chinese)]
+    public void Language_switch_flips_between_chinese_and_english(string? stored, string expected, Language before, Language shown)
     {
         using var g = new GameWorld();
         if (stored != null) g.World.Settings.SetString("lang", stored);
+        g.World.Language = before;
         AgeButton(g, BTN.LANG).changeLang();
         Assert.Equal(expected, g.World.Settings.GetString("lang"));
+        Assert.Equal(shown, g.World.Language);
+        Assert.Equal(shown, Worksite.Game.Controls.DesktopOverlay.Of(g.World)!.Preferences.Language);
     }
 
     [Fact]

@@ -203,4 +203,22 @@ public class OutcomeTests
         Assert.Equal(1, rig.StateReports(3));
         Assert.Equal(1, rig.Sound("Level Complete Sound").PlayCount);
     }
+    /// <summary>The skip button sits in the pause dialog: the completion closes the pause, puts the sound back on and plays the fanfare.</summary>
+    [Fact]
+    public void Skip_from_the_pause_dialog_leaves_only_the_complete_dialog_with_the_sound_on()
+    {
+        using var rig = new LevelRig(testMode: true);
+        rig.Load(5);
+        rig.Seconds(3);
+        rig.Gsh.pause_game_play();
+        Assert.All(rig.Gsh.audio, l => Assert.False(l.Enabled));
+        rig.Gsh.SkipLevel();
+        rig.Frames();
+        Assert.False(rig.Gsh.pause_dailoug!.ActiveSelf);
+        Assert.True(rig.Gsh.level_complete!.ActiveSelf);
+        Assert.All(rig.Gsh.audio, l => Assert.True(l.Enabled));
+        Assert.Equal(1, rig.Sound("Level Complete Sound").PlayCount);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.True(rig.HudHidden);
+    }
 }

@@ -48,6 +48,12 @@ public class ProgressTableTests
     [InlineData("Level9", "already_level_unlocked=8;unlockLevel=15", false, 15, 8)]
     [InlineData("Level10", "already_level_unlocked=9;unlockLevel=16", false, 16, 9)]
     [InlineData("Main_Menu", "already_level_unlocked=1;unlockLevel=1", false, 1, 1)]
+    // A rewarded unlock moved the sequence past a row without opening what the row opens: the row still opens it.
+    [InlineData("Level2", "already_level_unlocked=3;unlockLevel=2;Level2Tasks=done", true, 3, 3)]
+    [InlineData("Level1", "already_level_unlocked=3;unlockLevel=2;Level1Tasks=done", false, 2, 3)]
+    [InlineData("Level5", "already_level_unlocked=7;unlockLevel=5", true, 6, 7)]
+    // A row never closes levels a reward opened.
+    [InlineData("Level3", "already_level_unlocked=3;unlockLevel=6", true, 6, 4)]
     public void Rows_fire_only_when_their_guards_hold(string scene, string setup, bool fires, int? unlock, int? already)
     {
         var store = Store(setup);
@@ -105,5 +111,23 @@ public class ProgressTableTests
         var before = store.Snapshot().ToDictionary();
         ProgressTable.ApplyReplayRules(store, scene);
         Assert.Equal(before, store.Snapshot().ToDictionary());
+    }
+    /// <summary>
+    /// The menu's rewarded level unlock on a fresh store opens levels 1 and 2 and records both of level 1's
+    /// parts and level 2's first part ("unlockLevel" 2, "already_level_unlocked" 3): finishing level 2 by play
+    /// then opens level 3, and level 3 goes on in sequence.
+    /// </summary>
+    [Fact]
+    public void Play_goes_on_from_where_the_rewarded_unlock_left_the_progress()
+    {
+        var store = Store("unlockLevel=2;already_level_unlocked=3;Level1Tasks=done;Level1Part2=done");
+        Assert.False(ProgressTable.Apply(store, "Level1"));
+        store.SetString(SavedGame.Level2Tasks, SavedGame.Done);
+        Assert.True(ProgressTable.Apply(store, "Level2"));
+        Assert.Equal((3, 3), (store.GetInt(SavedGame.unlockLevel), store.GetInt(SavedGame.already_level_unlocked)));
+        Assert.False(ProgressTable.Apply(store, "Level2"));
+        int rate = 0;
+        Assert.True(ProgressTable.Apply(store, "Level3", () => rate++));
+        Assert.Equal((4, 4, 1), (store.GetInt(SavedGame.unlockLevel), store.GetInt(SavedGame.already_level_unlocked), rate));
     }
 }

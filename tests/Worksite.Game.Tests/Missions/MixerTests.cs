@@ -180,24 +180,56 @@ public class PouringStationTests
     }
 
     [Fact]
-    public void The_transfer_passes_99_at_frame_496_and_completes_at_frame_1000()
+    public void The_station_takes_in_what_the_truck_loses_and_completes_when_the_truck_is_empty()
     {
         using var r = new Rig();
         r.Arrive();
         Assert.True(r.StationGauge.ActiveSelf);
         Assert.True(r.Button.Interactable());
         r.Pour.pumpAndMixerSlider = true;
-        r.S.Tick(495);
-        Assert.True(r.StationGauge.SliderValue() <= 99f);
-        r.S.Tick(1);
-        Assert.True(r.StationGauge.SliderValue() > 99f);
+        r.S.Tick(500);
+        Assert.Equal(50f, r.StationGauge.SliderValue(), 1);
+        Assert.Equal(100f, r.TruckGauge.SliderValue() + r.StationGauge.SliderValue(), 2);
         Assert.False(r.Button.Interactable());
-        r.S.Tick(503);
+        r.S.Tick(499);
         Assert.False(r.Pour.doneFilling);
         r.S.Tick(1);
         Assert.True(r.Pour.doneFilling);
         Assert.False(r.Pour.pumpAndMixerSlider);
         Assert.True(r.Next.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The drum's pour drains the same truck gauge (0.15 a frame) beside the station's own 0.1: the station's gauge
+    /// rises with the stream and stops when the stream does, instead of rising on for a second after it.
+    /// </summary>
+    [Fact]
+    public void With_the_drum_pouring_too_the_station_gauge_stops_with_the_stream()
+    {
+        using var r = new Rig();
+        var truck = r.TruckGauge.GetComponent<Worksite.Engine.UI.Slider>()!;
+        var drum = r.S.Obj("Drum").AddComponent<DrumPour>();
+        drum.gauge = truck;
+        r.Arrive();
+        r.Pour.pumpAndMixerSlider = true;
+        int frames = r.S.TickUntil(() => truck.Value < 0.1f, 1200);
+        Assert.InRange(frames, 398, 402);
+        r.S.Tick(1);
+        Assert.True(r.Pour.doneFilling);
+        Assert.True(r.StationGauge.SliderValue() > 99f);
+        float station = r.StationGauge.SliderValue();
+        r.S.Tick(100);
+        Assert.Equal(station, r.StationGauge.SliderValue());
+    }
+
+    /// <summary>The drum's pour, as the vehicle selector runs it: 0.15 off the truck's gauge each frame while any is left.</summary>
+    private sealed class DrumPour : Worksite.Engine.Component
+    {
+        public Worksite.Engine.UI.Slider? gauge;
+        protected override void OnFrame()
+        {
+            if (gauge != null && gauge.Value >= 0.1f) gauge.Value -= 0.15f;
+        }
     }
 
     [Fact]

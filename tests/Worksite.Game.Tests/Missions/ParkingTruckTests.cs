@@ -122,21 +122,56 @@ public class ParkingTruckTests
         Assert.Equal(0.30f, r.Fill, 4);
     }
 
+    /// <summary>The vehicle is in a spot while any of its colliders is: one part leaving is not the vehicle leaving.</summary>
     [Fact]
-    public void A_second_collider_leaving_resets_while_another_stays_inside()
+    public void A_part_leaving_while_the_vehicle_stays_inside_keeps_the_fill_going()
     {
         using var r = new Rig("Level5", p => p.levelNumber_5 = true);
         var part = r.S.ExtraCollider(r.Truck, "Rear", Vector3.Zero);
         var spot = r.S.Spot("Parking Spot Final", new Vector3(20, 0, 0));
         r.Enter(r.Truck, spot);
         r.S.Tick(20);
+        float before = r.Fill;
         part.Transform.LocalPosition = new Vector3(0, 0, 30);
         r.S.Tick(1);
+        Assert.True(r.Pt.isEnter);
+        Assert.True(r.Fill > before);
+        r.S.Tick(150);
+        Assert.False(spot.GetChild(0).ActiveSelf);
+        Assert.Same(r.S.Green, spot.MaterialOf());
+    }
+
+    /// <summary>
+    /// Level 1's tipping: the bed (with the truck's loading volume on it) tilts out of the spot's volume while the
+    /// truck stands parked in it. The spot stays green, its marker hidden, the tipper usable, and the bed coming
+    /// back down starts no second fill; driving the whole truck out still leaves the spot.
+    /// </summary>
+    [Fact]
+    public void The_final_spot_stays_green_while_the_raised_bed_leaves_its_volume()
+    {
+        using var r = new Rig("Level1", p => p.levelNumber_1 = true);
+        var bed = r.S.ExtraCollider(r.Truck, "Bed", Vector3.Zero);
+        bed.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var spot = r.S.Spot("Parking Spot Final", new Vector3(20, 0, 0));
+        r.Park(r.Truck, spot);
+        Assert.True(r.Truck.Kinematic());
+        Assert.False(spot.GetChild(0).ActiveSelf);
+
+        bed.Transform.LocalPosition = new Vector3(0, 8, 0);
+        r.S.Tick(5);
+        Assert.Same(r.S.Green, spot.MaterialOf());
+        Assert.False(spot.GetChild(0).ActiveSelf);
+        Assert.True(r.Tipper.Interactable());
+
+        bed.Transform.LocalPosition = Vector3.Zero;
+        r.S.Tick(120);
         Assert.False(r.Pt.isEnter);
         Assert.Equal(0f, r.Fill);
-        r.S.Tick(150);
-        Assert.Equal(0f, r.Fill);
+
+        r.Leave(r.Truck);
+        Assert.Same(r.S.Red, spot.MaterialOf());
         Assert.True(spot.GetChild(0).ActiveSelf);
+        Assert.False(r.Tipper.Interactable());
     }
 
     [Fact]

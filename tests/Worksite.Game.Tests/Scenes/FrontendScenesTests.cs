@@ -157,6 +157,33 @@ public class FrontendScenesTests
         Assert.Equal(2, g.World.Settings.GetInt(SavedGame.currentLevel));
     }
 
+    /// <summary>The menu's exit button asks first; N or Esc keeps the game open (and on the main screen), Y, Enter or the yes button quits.</summary>
+    [Theory]
+    [InlineData("Y")]
+    [InlineData("Return")]
+    [InlineData("click")]
+    public void Quitting_from_the_menu_asks_first(string yes)
+    {
+        using var g = Open(MainMenuScene.Name);
+        var robot = new Robot(g.World);
+        g.Tick(5);
+        var prompt = g.World.FindIncludingInactive(MainMenuScene.QuitPromptName)!.GetComponent<Worksite.Game.Scenes.Ui.ConfirmPrompt>()!;
+        foreach (var no in new[] { Key.N, Key.Escape })
+        {
+            Tap(g, robot, "Exit Button");
+            Assert.True(prompt.IsOpen);
+            Assert.False(robot.CanPress(robot.FindButton("Play Button")), "the menu under the question takes clicks");
+            Press(g, no);
+            Assert.False(prompt.IsOpen);
+            Assert.True(Menus_Script_Handler.instance!.main_menu_screen!.ActiveSelf);
+            Assert.DoesNotContain("exit", g.Host.Methods);
+        }
+        Tap(g, robot, "Exit Button");
+        if (yes == "click") Tap(g, robot, Worksite.Game.Scenes.Ui.ConfirmPrompt.YesName);
+        else Press(g, Enum.Parse<Key>(yes));
+        Assert.Contains("exit", g.Host.Methods);
+    }
+
     private static void Tap(GameWorld g, Robot robot, string button)
     {
         var b = robot.FindButton(button);

@@ -128,4 +128,26 @@ public class HouseLevelsTests
         Walk(root);
         return list;
     }
+    /// <summary>The crane's hook swung into the guarded power line fails level 3, and the fail dialog says why.</summary>
+    [Fact]
+    public void Touching_the_power_line_fails_level_3_with_its_reason_under_the_dialog_title()
+    {
+        using var world = Loaded(Level03.SceneName);
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        var guard = world.Find("Power Line Guard")!;
+        var hook = world.FindComponent<Worksite.Game.Missions.StopCraneMovement>()!.Object;
+        hook.Transform.Position = guard.Transform.Position;
+        world.Run(3);
+        Assert.True(gsh.level_fail!.ActiveSelf);
+        var panel = gsh.level_fail.GetChild(0);
+        var reason = Enumerable.Range(0, panel.ChildCount).Select(panel.GetChild).Single(c => c.Name == "Fail Reason");
+        Assert.True(reason.ActiveSelf);
+        Assert.Equal(Worksite.Game.Text.Texts.FailPowerLine.Chinese, reason.GetComponent<Label>()!.Text);
+
+        // A second fail (the guard still touched) leaves the dialog as the first one wrote it.
+        gsh.level_fail_dailoug(Worksite.Game.Text.Texts.FailFellOff);
+        Assert.Equal(Worksite.Game.Text.Texts.FailPowerLine.Chinese, reason.GetComponent<Label>()!.Text);
+        world.Language = Language.English;
+        Assert.Equal(Worksite.Game.Text.Texts.FailPowerLine.English, reason.GetComponent<Label>()!.Text);
+    }
 }

@@ -100,6 +100,8 @@ public class SceneReferenceTests
         (typeof(Worksite.Game.Scenes.Behaviours.GoalArrow), new[] { "marker" }, s => !s.Has("Road Painter")),
         // Found by the component itself when its canvas starts (the hidden portrait canvas never does).
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
+        // The loading panel is wired only where the excavator loads (or throws mud).
+        (typeof(Worksite.Game.Scenes.Behaviours.LoadCounter), new[] { "pour", "targets" }, InLevels(1, 9, 15)),
         // Chosen by the marking itself when it starts (the road for painting is hidden until the roller is done).
         (typeof(PainterDetectionScript), new[] { "paintedPatch" }, Never),
         // Taken from the button's own object each time the pulse is enabled.

@@ -61,4 +61,22 @@ public class WorkJoystickTests
         Assert.Equal(0f, s.World.Input.GetVirtualAxis("Horizontal"));
         Assert.Equal(0f, s.World.Input.GetVirtualAxis("Vertical"));
     }
+    /// <summary>With the base under the finger (the joystick's default), a new touch starts at rest, not where the last drag left off.</summary>
+    [Fact]
+    public void A_fresh_touch_starts_from_rest_and_moves_nothing_until_the_finger_does()
+    {
+        using var r = new SelectorRig("Level9", v => v.rotationValue = 2);
+        r.V.using_escavatorControls = true;
+        var j = r.J1;
+        j.SnapToFinger = true;
+        j.Deflect(1f, 0);
+        r.S.Tick();
+        j.Release();
+        float after = r.V.escavatorBody!.Transform.LocalEulerAngles.Y;
+        j.PressAt(j.BaseCenter);
+        r.S.Tick(3);
+        Assert.True(j.joystickPress_state);
+        Assert.Equal((0f, 0f), (j.HorizintalAxis_Value, j.VerticalAxis_Value));
+        Assert.Equal(after, r.V.escavatorBody.Transform.LocalEulerAngles.Y);
+    }
 }

@@ -36,10 +36,28 @@ public static class Icons
 
     private static readonly Lazy<Sprite> s_reverse = Make("reverse", p =>
     {
-        // A U-turn arrow: an open ring with its head at the top left.
-        p.Fill(q => { float d = Vector2.Distance(q, V(0.5f, 0.5f)); return d <= 0.36f && d >= 0.24f && !(q.Y < 0.5f && q.X < 0.5f); }, Ink);
-        p.Polygon(Ink, V(0.5f, 0.02f), V(0.5f, 0.36f), V(0.24f, 0.19f));
+        // The gear lever's R over an arrow pointing back (a ring arrow read as "undo").
+        ReverseR(p, Edge, 0.035f);
+        ReverseR(p, Ink, 0);
+        p.Polygon(Edge, V(0.3f, 0.74f), V(0.7f, 0.74f), V(0.5f, 1.0f));
+        p.Polygon(Amber, V(0.36f, 0.77f), V(0.64f, 0.77f), V(0.5f, 0.95f));
     }, Face.Pedal);
+
+    /// <summary>A bold capital R, grown by <paramref name="grow"/> on every side (for its dark edge).</summary>
+    private static void ReverseR(IconPainter p, Color color, float grow)
+    {
+        var bowl = V(0.47f, 0.3f);
+        float outer = 0.17f + grow, inner = 0.06f - grow;
+        p.Fill(q =>
+        {
+            bool stem = q.X >= 0.27f - grow && q.X <= 0.41f + grow && q.Y >= 0.12f - grow && q.Y <= 0.68f + grow;
+            float d = Vector2.Distance(q, bowl);
+            bool round = q.X >= bowl.X && d <= outer && d >= inner;
+            bool bars = q.X >= 0.27f - grow && q.X <= bowl.X && (MathF.Abs(q.Y - 0.185f) <= 0.065f + grow || MathF.Abs(q.Y - 0.415f) <= 0.055f + grow);
+            return stem || round || bars;
+        }, color);
+        p.Line(V(0.47f, 0.44f), V(0.66f, 0.66f), 0.14f + 2 * grow, color);
+    }
 
     private static readonly Lazy<Sprite> s_left = Make("steer left", p => Arrow(p, left: true));
     private static readonly Lazy<Sprite> s_right = Make("steer right", p => Arrow(p, left: false));

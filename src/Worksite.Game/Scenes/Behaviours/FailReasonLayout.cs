@@ -5,9 +5,9 @@ using Worksite.Engine.UI;
 namespace Worksite.Game.Scenes.Behaviours;
 
 /// <summary>
-/// Keeps the fail dialog tidy whether or not the rules have said why the level failed: with a reason in the
-/// "Fail Reason" label the encouragement sits under it; without one it moves up into the reason's place, so
-/// no empty band is left under the warning sign. It runs while the dialog is open.
+/// Keeps the fail dialog tidy whether or not the rules have said why the level failed: with the "Fail Reason"
+/// label shown the encouragement sits under it; without it the encouragement moves up into the reason's place,
+/// so no empty band is left under the warning sign. It runs while the dialog is open.
 /// </summary>
 public sealed class FailReasonLayout : Component
 {
@@ -18,7 +18,7 @@ public sealed class FailReasonLayout : Component
     protected override void OnLateFrame()
     {
         if (reason == null || message == null) return;
-        var at = string.IsNullOrWhiteSpace(reason.Text) ? withoutReason : withReason;
+        var at = reason.Object.ActiveSelf ? withReason : withoutReason;
         if (message.Position != at) message.Position = at;
     }
 }

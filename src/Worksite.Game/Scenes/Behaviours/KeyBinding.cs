@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.Input;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
@@ -18,5 +19,5 @@ public sealed class KeyBinding : Component
     public string? hint;
 
     /// <summary>What the help card calls the button (buttons with the same text share a line); its caption when unset.</summary>
-    public string? help;
+    public UiText? help;
 }

@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.UI;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
@@ -20,13 +21,13 @@ public sealed class LevelClock : Component
     protected override void OnLateFrame()
     {
         if (_written || dialog == null || label == null || !dialog.ActiveInHierarchy) return;
-        label.Text = Caption(Time.GameTime - _start);
+        label.Source = Caption(Time.GameTime - _start);
         _written = true;
     }
 
-    public static string Caption(double seconds)
+    public static FormattedText Caption(double seconds)
     {
         int s = (int)Math.Max(0, Math.Round(seconds));
-        return $"用时 {s / 60}:{s % 60:00}";
+        return Texts.LevelTime.With(s / 60, s % 60);
     }
 }

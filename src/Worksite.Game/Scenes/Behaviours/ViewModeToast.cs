@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Engine.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
@@ -20,11 +21,11 @@ public sealed class ViewModeToast : Component
     private CameraMode _mode;
     private float _left;
 
-    public static string Caption(CameraMode mode) => mode switch
+    public static GameText Caption(CameraMode mode) => mode switch
     {
-        CameraMode.Fixed => "视角：固定（俯看车身，便于停车）",
-        CameraMode.Orbit => "视角：环绕 · 按住鼠标拖动旋转，滚轮缩放",
-        _ => "视角：跟随",
+        CameraMode.Fixed => Texts.ViewFixed,
+        CameraMode.Orbit => Texts.ViewOrbit,
+        _ => Texts.ViewFollow,
     };
 
     protected override void OnStart()
@@ -42,7 +43,7 @@ public sealed class ViewModeToast : Component
             _mode = follow.Mode;
             if (onScreen)
             {
-                if (label != null) label.Text = Caption(_mode);
+                if (label != null) label.Source = Caption(_mode);
                 _left = Seconds;
             }
         }

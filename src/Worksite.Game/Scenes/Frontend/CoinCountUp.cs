@@ -4,6 +4,7 @@ using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Frontend;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -62,6 +63,6 @@ public sealed class CoinCountUp : Component
             gain.Text = "+" + won.ToString(CultureInfo.InvariantCulture);
             gain.Object.SetActive(true);
         }
-        PublisherTips.Toast(World, $"获得 {won.ToString(CultureInfo.InvariantCulture)} 金币！");
+        PublisherTips.Toast(World, Texts.TipCoinsWon.With(won));
     }
 }

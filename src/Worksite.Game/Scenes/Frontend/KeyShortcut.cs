@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -22,7 +23,7 @@ public sealed class KeyShortcut : Component
     public string? hint;
 
     /// <summary>What the help card calls the button (buttons with the same text share a line); its caption when unset.</summary>
-    public string? help;
+    public UiText? help;
 
     /// <summary>The key as the button shows it.</summary>
     public string Label => hint is { Length: > 0 } h ? h : NameOf(key);

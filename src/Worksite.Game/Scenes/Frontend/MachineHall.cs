@@ -6,6 +6,7 @@ using Worksite.Game.Frontend;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -20,10 +21,11 @@ public static class MachineHall
     public const string PageName = "Machine Hall";
     public const string EntryName = "Machine Hall Button";
 
-    public static readonly (string Name, string About)[] Machines =
+    public static readonly (GameText Name, GameText About)[] Machines =
     {
-        ("自卸车", "装沙运料，翻斗卸货"), ("沥青修补车", "边走边铺热沥青"), ("挖掘机", "挖沙装车，清理塌方"), ("压路机", "把沥青压得平平整整"),
-        ("混凝土搅拌车", "搅拌、浇筑和泵送"), ("工人巴士", "接送工地上的工人"), ("划线车", "画出黄白道路标线"), ("塔吊", "把建材吊上高处"),
+        (Texts.HallDumper, Texts.HallDumperAbout), (Texts.HallPatcher, Texts.HallPatcherAbout), (Texts.HallExcavator, Texts.HallExcavatorAbout),
+        (Texts.HallRoller, Texts.HallRollerAbout), (Texts.HallMixer, Texts.HallMixerAbout), (Texts.HallBus, Texts.HallBusAbout),
+        (Texts.HallPainter, Texts.HallPainterAbout), (Texts.HallCrane, Texts.HallCraneAbout),
     };
 
     private static readonly Key[] Digits = { Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5, Key.Num6, Key.Num7, Key.Num8 };
@@ -49,12 +51,12 @@ public static class MachineHall
     public static SceneObject Build(World world, SceneObject canvas, SceneObject mainScreen)
     {
         var page = UiKit.Group(world, PageName, canvas, active: false);
-        var entry = MenuWidgets.IconCaption(world, EntryName, mainScreen, MenuArt.IconOf("star"), "机器展厅", UiPlace.TopLeft(40, 40, 360, 100),
-            UiPalette.PanelLight, UiPalette.Text, 44).WithKey(Key.H).WithHelp("机器展厅");
+        var entry = MenuWidgets.IconCaption(world, EntryName, mainScreen, MenuArt.IconOf("star"), Texts.MachineHall, UiPlace.TopLeft(40, 40, 360, 100),
+            UiPalette.PanelLight, UiPalette.Text, 44).WithKey(Key.H).WithHelp(Texts.MachineHall);
         entry.Clicked.AddListener(() => Show(page, mainScreen, true));
 
-        MenuWidgets.Caption(world, "Title", page, "机器展厅", UiPlace.Top(50, 900, 110), 80, UiPalette.Accent, shadow: true);
-        MenuWidgets.Caption(world, "Subtitle", page, "解锁机器，近距离看看它们干活的样子", UiPlace.Top(165, 1200, 56), 38, UiPalette.TextMuted);
+        MenuWidgets.Caption(world, "Title", page, Texts.MachineHall, UiPlace.Top(50, 900, 110), 80, UiPalette.Accent, shadow: true);
+        MenuWidgets.Caption(world, "Subtitle", page, Texts.MachineHallAbout, UiPlace.Top(165, 1200, 56), 38, UiPalette.TextMuted);
         // Two rows of four under the title, from 260 to 900 of the canvas's 1080.
         const float w = 380, h = 300, gap = 40;
         for (int i = 0; i < Machines.Length; i++)
@@ -81,7 +83,7 @@ public static class MachineHall
     {
         var (name, about) = Machines[n - 1];
         var b = MenuWidgets.Plain(world, $"Machine {n}", page, place, Color.Hex("#F4EBD0"), 26).WithKey(Digits[n - 1], Keypad[n - 1])
-            .WithHelp("看这台机器");
+            .WithHelp(Texts.SeeMachine);
         var card = b.Object;
         var select = card.AddComponent<LevelSelectBtn>();
         select.levelName = n;
@@ -103,7 +105,7 @@ public static class MachineHall
         lockCover.Object.AddComponent<LockCaption>().Init(caption, n);
     }
 
-    private const string LockedText = "尚未解锁", OfferText = "看视频解锁";
+    private static readonly GameText LockedText = Texts.MachineLocked, OfferText = Texts.MachineByVideo;
 
     /// <summary>The next machine to open says it opens for a video, where the channel offers videos.</summary>
     private sealed class LockCaption : Component
@@ -117,8 +119,8 @@ public static class MachineHall
         {
             if (_label == null) return;
             bool offered = (RewardController.Instance?.isReward ?? false) && World.Settings.GetInt(SavedGame.UnlockLevel, 1) + 1 == _n;
-            string text = offered ? OfferText : LockedText;
-            if (_label.Text != text) _label.Text = text;
+            var text = offered ? OfferText : LockedText;
+            if (_label.Source != text) _label.Source = text;
         }
     }
 
@@ -154,10 +156,10 @@ public static class MachineHall
         var canvas = UiKit.Canvas(world, "Hall Canvas", sortOrder: 10);
         var plate = UiKit.Panel(world, "Title", canvas, UiPlace.Top(40, 760, 110), new Color(0.1f, 0.11f, 0.14f, 0.85f));
         plate.RaycastTarget = false;
-        MenuWidgets.Caption(world, "Text", plate.Object, $"{n}  ·  {Machines[n - 1].Name}", UiPlace.Center(740, 110), 58, UiPalette.Accent);
+        MenuWidgets.Caption(world, "Text", plate.Object, Texts.MachineStandTitle.With(n, Machines[n - 1].Name), UiPlace.Center(740, 110), 58, UiPalette.Accent);
         var hint = UiKit.Panel(world, "Hint", canvas, UiPlace.Bottom(40, 1180, 70), new Color(0.1f, 0.11f, 0.14f, 0.75f));
         hint.RaycastTarget = false;
-        MenuWidgets.Caption(world, "Text", hint.Object, "← → 转动视角    ↑ ↓ 拉近拉远    空格 暂停转台", UiPlace.Center(1160, 70), 34, UiPalette.Text);
+        MenuWidgets.Caption(world, "Text", hint.Object, Texts.MachineStandKeys, UiPlace.Center(1160, 70), 34, UiPalette.Text);
 
         var loader = canvas.AddComponent<LevelLoader>();
         var back = MenuWidgets.Round(world, "Back Button", canvas, MenuArt.IconOf("back"), UiPlace.TopLeft(40, 40, 130, 130))

@@ -9,6 +9,7 @@ using Worksite.Game.Frontend;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -16,7 +17,7 @@ namespace Worksite.Game.Scenes.Frontend;
 /// One level button of the menu: its world, its grid column, its name, and the elements of the menu's
 /// <c>level</c> overlay list that cover it (the button is open once every one of them is hidden).
 /// </summary>
-public sealed record LevelSlot(int Level, int World, int Column, string Title, int[] Overlays)
+public sealed record LevelSlot(int Level, int World, int Column, UiText Title, int[] Overlays)
 {
     /// <summary>Levels 1 and 2 have a second button for their second part.</summary>
     public bool TwoPart => Level is 1 or 2;
@@ -64,31 +65,31 @@ public static class MainMenuScene
     /// </summary>
     public static readonly IReadOnlyList<LevelSlot> Layout = new LevelSlot[]
     {
-        new(1, 1, 0, "装载沙土", new[] { 0 }),
-        new(2, 1, 1, "浇筑混凝土", new[] { 1 }),
-        new(3, 1, 2, "吊运混凝土", new[] { 2 }),
-        new(4, 1, 3, "粉刷房屋", new[] { 3 }),
-        new(5, 2, 0, "接送工人", new[] { 4 }),
-        new(6, 2, 1, "倾倒沥青", new[] { 5 }),
-        new(7, 2, 2, "压实路面", new[] { 5 }),
-        new(8, 2, 3, "道路画线", new[] { 6 }),
-        new(9, 2, 4, "清理塌方", new[] { 7 }),
-        new(10, 2, 5, "连通两城", new[] { 8 }),
-        new(11, 3, 0, "清理废墟", new[] { 9 }),
-        new(12, 3, 1, "修补路面", new[] { 10, 11 }),
-        new(13, 3, 2, "铺平沥青", new[] { 12 }),
-        new(14, 3, 3, "道路画线", new[] { 13 }),
-        new(15, 3, 4, "清除沙堆", new[] { 14 }),
+        new(1, 1, 0, Texts.LevelLoadSand, new[] { 0 }),
+        new(2, 1, 1, Texts.LevelPourConcrete, new[] { 1 }),
+        new(3, 1, 2, Texts.LevelLiftConcrete, new[] { 2 }),
+        new(4, 1, 3, Texts.LevelPaintHouse, new[] { 3 }),
+        new(5, 2, 0, Texts.LevelCarryWorkers, new[] { 4 }),
+        new(6, 2, 1, Texts.LevelTipTar, new[] { 5 }),
+        new(7, 2, 2, Texts.LevelRollRoad, new[] { 5 }),
+        new(8, 2, 3, Texts.LevelPaintLines, new[] { 6 }),
+        new(9, 2, 4, Texts.LevelClearLandslide, new[] { 7 }),
+        new(10, 2, 5, Texts.LevelLinkCities, new[] { 8 }),
+        new(11, 3, 0, Texts.LevelClearRubble, new[] { 9 }),
+        new(12, 3, 1, Texts.LevelPatchRoad, new[] { 10, 11 }),
+        new(13, 3, 2, Texts.LevelSpreadTar, new[] { 12 }),
+        new(14, 3, 3, Texts.LevelPaintLines, new[] { 13 }),
+        new(15, 3, 4, Texts.LevelClearSand, new[] { 14 }),
     };
 
     /// <summary>Elements of the <c>level</c> overlay list.</summary>
     public static int OverlayCount => Layout.Max(s => s.Overlays.Max()) + 1;
 
-    private static readonly (string Title, string Subtitle, string Text)[] Worlds =
+    private static readonly (UiText Title, UiText Subtitle, UiText Text)[] Worlds =
     {
-        ("第一章  建造房屋", "第 1 - 4 关", "装沙、浇筑、吊运，盖新房"),
-        ("第二章  连通两城", "第 5 - 10 关", "接送工人、铺设沥青，修一条新路"),
-        ("第三章  灾后重建", "第 11 - 15 关", "风暴过后，清理并修复受损的城市"),
+        (Texts.World1Title, Texts.World1Levels, Texts.World1About),
+        (Texts.World2Title, Texts.World2Levels, Texts.World2About),
+        (Texts.World3Title, Texts.World3Levels, Texts.World3About),
     };
 
     private static readonly Key[] Digits = { Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5, Key.Num6 };
@@ -112,7 +113,7 @@ public static class MainMenuScene
         Background(world, canvas);
 
         m.main_menu_screen = UiKit.Group(world, "Main Screen", canvas);
-        MainScreen(world, m, m.main_menu_screen);
+        var exit = MainScreen(world, m, m.main_menu_screen);
 
         m.level_selection = UiKit.Group(world, "Level Selection", canvas, active: false);
         LevelSelection(world, m, m.level_selection);
@@ -122,6 +123,12 @@ public static class MainMenuScene
         SoundSwitch(world, m, top);
 
         PublisherKit(world, m, coins, canvas, persistent.Panels);
+
+        // Quitting is asked first (over everything else on the menu), so a stray click does not close the game.
+        var prompt = ConfirmPrompt.Build(world, canvas, QuitPromptName, Texts.QuitYes, Texts.Cancel);
+        var quit = prompt.Object.AddComponent<QuitQuestion>();
+        (quit.prompt, quit.menu) = (prompt, m);
+        exit.Clicked.AddListener(quit.exit);
     }
 
     // ----- the publisher kit in the menu: gift panels, pulses, coin feedback, the machine hall -----
@@ -162,12 +169,12 @@ public static class MainMenuScene
         foreach (var b in world.FindComponents<Button>(includeInactive: true))
         {
             if (b.Object.Scene.IsPersistent) continue;
-            if (b.Name == "Level Gift Button") b.Clicked.AddListener(() => Opened(world, m.LevelGift, RewardPanels.LevelGift, "所有关卡都已解锁"));
+            if (b.Name == "Level Gift Button") b.Clicked.AddListener(() => Opened(world, m.LevelGift, RewardPanels.LevelGift, Texts.TipAllLevelsOpen));
             else if (b.Name == "Scene Gift Button")
                 b.Clicked.AddListener(() =>
                 {
-                    worldGift.Body.Text = $"观看一段视频，立即解锁{WorldTitle(m.SceneNum)}。";
-                    Opened(world, m.SceneGift, RewardPanels.WorldGift, "所有章节都已解锁");
+                    worldGift.Body.Source = Texts.WorldGiftTextFor.With(WorldTitle(m.SceneNum));
+                    Opened(world, m.SceneGift, RewardPanels.WorldGift, Texts.TipAllChaptersOpen);
                 });
         }
         m.Object.AddComponent<UnlockNotice>();
@@ -181,13 +188,15 @@ public static class MainMenuScene
         MachineHall.Build(world, canvas, m.main_menu_screen);
     }
 
-    private static string WorldTitle(int n) => n is 2 or 3 ? Worlds[n - 1].Title.Replace("  ", "「") + "」" : "下一章";
+    private static GameText WorldTitle(int n) => n switch { 2 => Texts.World2Name, 3 => Texts.World3Name, _ => Texts.NextChapter };
 
-    private static void Opened(World world, SceneObject? panel, string name, string nothingLeft)
+    private static void Opened(World world, SceneObject? panel, string name, UiText nothingLeft)
     {
         if (panel != null && panel.ActiveSelf) RewardPanels.PopIn(name);
         else PublisherTips.Toast(world, nothingLeft);
     }
+
+    public const string QuitPromptName = "Quit Prompt";
 
     // ----- background -----
 
@@ -208,23 +217,24 @@ public static class MainMenuScene
 
     // ----- main screen -----
 
-    private static void MainScreen(World world, Menus_Script_Handler m, SceneObject screen)
+    /// <summary>The main screen's buttons; returns the exit button, which the menu wires to its quit question.</summary>
+    private static Button MainScreen(World world, Menus_Script_Handler m, SceneObject screen)
     {
         Title(world, screen);
 
-        var play = MenuWidgets.IconCaption(world, "Play Button", screen, MenuArt.IconOf("play"), "开始游戏", UiPlace.Center(640, 170, 0, 130),
+        var play = MenuWidgets.IconCaption(world, "Play Button", screen, MenuArt.IconOf("play"), Texts.Play, UiPlace.Center(640, 170, 0, 130),
             UiPalette.Accent, UiPalette.TextDark, 76);
         play.Clicked.AddListener(m.playButton);
 
-        var more = MenuWidgets.IconCaption(world, "More Games Button", screen, MenuArt.IconOf("more"), "更多游戏", UiPlace.Center(400, 120, -220, 320),
+        var more = MenuWidgets.IconCaption(world, "More Games Button", screen, MenuArt.IconOf("more"), Texts.MoreGames, UiPlace.Center(400, 120, -220, 320),
             UiPalette.PanelLight, UiPalette.Text, 46);
         more.Clicked.AddListener(m.moreAppsButton);
-        var exit = MenuWidgets.IconCaption(world, "Exit Button", screen, MenuArt.IconOf("exit"), "退出游戏", UiPlace.Center(400, 120, 220, 320),
+        var exit = MenuWidgets.IconCaption(world, "Exit Button", screen, MenuArt.IconOf("exit"), Texts.Quit, UiPlace.Center(400, 120, 220, 320),
             UiPalette.Stop, UiPalette.Text, 46);
-        exit.Clicked.AddListener(m.exit);
 
         CrossPromoCard(world, screen);
         PopUpPanel(world, m, screen);
+        return exit;
     }
 
     private static void Title(World world, SceneObject screen)
@@ -237,8 +247,8 @@ public static class MainMenuScene
         bottom.PreserveAspect = false;
         UiKit.Picture(world, "Helmet", plate, MenuArt.LoadingImage(1), UiPlace.TopLeft(70, 60, 180, 180));
         UiKit.Picture(world, "Crane", plate, MenuArt.LoadingImage(4), UiPlace.TopRight(70, 60, 180, 180));
-        MenuWidgets.Caption(world, "Name", plate, "建筑工地", UiPlace.Top(52, 760, 150), 132, UiPalette.Accent, shadow: true);
-        MenuWidgets.Caption(world, "Tagline", plate, "WORKSITE  ·  驾驶工程车，完成十五项工程任务", UiPlace.Top(200, 860, 60), 38, UiPalette.TextMuted);
+        MenuWidgets.Caption(world, "Name", plate, Texts.GameName, UiPlace.Top(52, 760, 150), 132, UiPalette.Accent, shadow: true);
+        MenuWidgets.Caption(world, "Tagline", plate, Texts.MenuTagline, UiPlace.Top(200, 860, 60), 38, UiPalette.TextMuted);
     }
 
     /// <summary>The promotion card: only with a promotion server, and shown from the first promotion on.</summary>
@@ -247,7 +257,7 @@ public static class MainMenuScene
         if (string.IsNullOrWhiteSpace(GameSetup.ConfigOf(world).PromoServer)) return;
         var card = UiKit.Panel(world, "Cross Promo", screen, UiPlace.BottomLeft(50, 50, 300, 360), UiPalette.Panel).Object;
         card.GetComponent<Image>()!.RaycastTarget = false;
-        MenuWidgets.Caption(world, "Caption", card, "精品推荐", UiPlace.Top(18, 280, 60), 40, UiPalette.Accent);
+        MenuWidgets.Caption(world, "Caption", card, Texts.Featured, UiPlace.Top(18, 280, 60), 40, UiPalette.Accent);
         var promoPlace = UiPlace.Top(90, 250, 250);
 
         var promoObject = UiKit.Node(world, "Promo Image", card, promoPlace);
@@ -257,7 +267,7 @@ public static class MainMenuScene
         var promo = promoObject.AddComponent<CustomCrossPromo>();
         promo.ApplicationPackage = "com.worksite.game";
         promo.is3DGame = true;
-        var open = promoObject.AddComponent<Button>().WithSound().WithKey(Key.R, help: "精品推荐");
+        var open = promoObject.AddComponent<Button>().WithSound().WithKey(Key.R, help: Texts.Featured);
         open.Clicked.AddListener(promo.onClick);
         var reveal = card.AddComponent<PromoCard>();
         reveal.panel = promo;
@@ -283,16 +293,16 @@ public static class MainMenuScene
         m.panel = panel;
 
         // Bottom to top: the stack fills from the toggle upward.
-        Publisher(world, panel, "Privacy Button", BTN.YINSI, "shield", "隐私政策", Key.P, (b, mgr) => b.Clicked.AddListener(mgr.clickYS));
+        Publisher(world, panel, "Privacy Button", BTN.YINSI, "shield", Texts.PrivacyPolicy, Key.P, (b, mgr) => b.Clicked.AddListener(mgr.clickYS));
         AgeButton(world, panel);
-        Publisher(world, panel, "Language Button", BTN.LANG, "globe", "切换语言", Key.L, (b, mgr) => b.Clicked.AddListener(mgr.changeLang));
-        Publisher(world, panel, "Service Button", BTN.KEFU, "headset", "联系客服", Key.K,
-            (b, _) => b.Clicked.AddListener(() => Constant.instance?.showTip("如需帮助，请在应用商店页面留言，我们会尽快回复。")));
-        Publisher(world, panel, "Reward Button", BTN.REWARD, "video", "免费奖励", Key.V, (b, mgr) => b.Clicked.AddListener(mgr.clickReward));
-        Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", "更多好玩", Key.Y, (b, mgr) => b.Clicked.AddListener(mgr.more));
+        Publisher(world, panel, "Language Button", BTN.LANG, "globe", Texts.ChangeLanguage, Key.L, (b, mgr) => b.Clicked.AddListener(mgr.changeLang));
+        Publisher(world, panel, "Service Button", BTN.KEFU, "headset", Texts.Support, Key.K,
+            (b, _) => b.Clicked.AddListener(() => Constant.instance?.showTip(Texts.TipSupport.Chinese)));
+        Publisher(world, panel, "Reward Button", BTN.REWARD, "video", Texts.FreeReward, Key.V, (b, mgr) => b.Clicked.AddListener(mgr.clickReward));
+        Publisher(world, panel, "Publisher More Button", BTN.MOREGAME, "more", Texts.MoreFun, Key.Y, (b, mgr) => b.Clicked.AddListener(mgr.more));
     }
 
-    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, string caption, Key key, Action<Button, ButtonMgr> bind)
+    private static void Publisher(World world, SceneObject panel, string name, BTN role, string icon, UiText caption, Key key, Action<Button, ButtonMgr> bind)
     {
         var b = MenuWidgets.IconCaption(world, name, panel, MenuArt.IconOf(icon), caption, UiPlace.Center(380, 96), UiPalette.PanelLight, UiPalette.Text, 38)
             .WithKey(key, help: caption);
@@ -312,10 +322,10 @@ public static class MainMenuScene
         var badge = img.AddComponent<Image>();
         badge.PreserveAspect = true;
         badge.RaycastTarget = false;
-        MenuWidgets.Caption(world, "Caption", img, "适龄提示", UiPlace.TopLeft(80, 0, 260, 80), 38, UiPalette.Text);
+        MenuWidgets.Caption(world, "Caption", img, Texts.AgeRating, UiPlace.TopLeft(80, 0, 260, 80), 38, UiPalette.Text);
         var text = UiKit.Node(world, "Text", b.Object, UiPlace.TopLeft(0, 0, 380, 96));
         var label = text.AddComponent<Label>();
-        label.Text = "适龄提示";
+        label.Source = Texts.AgeRating;
         label.FontSize = 38;
         label.Color = UiPalette.Text;
     }
@@ -348,7 +358,7 @@ public static class MainMenuScene
 
     private static void LevelSelection(World world, Menus_Script_Handler m, SceneObject screen)
     {
-        MenuWidgets.Caption(world, "Title", screen, "选择世界", UiPlace.Top(50, 900, 110), 80, UiPalette.Accent, shadow: true);
+        MenuWidgets.Caption(world, "Title", screen, Texts.ChooseWorld, UiPlace.Top(50, 900, 110), 80, UiPalette.Accent, shadow: true);
 
         var worlds = new SceneObject[3];
         for (int n = 1; n <= 3; n++) worlds[n - 1] = WorldCard(world, m, screen, n);
@@ -356,7 +366,7 @@ public static class MainMenuScene
         m.world2 = worlds[1];
         m.world3 = worlds[2];
 
-        var sceneGift = MenuWidgets.IconCaption(world, "Scene Gift Button", screen, MenuArt.IconOf("gift"), "世界礼包", UiPlace.Bottom(40, 380, 100),
+        var sceneGift = MenuWidgets.IconCaption(world, "Scene Gift Button", screen, MenuArt.IconOf("gift"), Texts.WorldGiftTitle, UiPlace.Bottom(40, 380, 100),
             UiPalette.PanelLight, UiPalette.Text, 44);
         sceneGift.Clicked.AddListener(m.OpenSceneGift);
 
@@ -385,7 +395,7 @@ public static class MainMenuScene
     {
         var (title, subtitle, text) = Worlds[n - 1];
         var b = MenuWidgets.Plain(world, $"World {n}", screen, UiPlace.Center(520, 660, (n - 2) * 580, -10), UiPalette.PanelLight, 30)
-            .WithKey(Digits[n - 1], Keypad[n - 1], help: "选择世界");
+            .WithKey(Digits[n - 1], Keypad[n - 1], help: Texts.ChooseWorld);
         int world_ = n;
         b.Clicked.AddListener(() => m.selectedWordl(world_));
         var card = b.Object;
@@ -395,19 +405,19 @@ public static class MainMenuScene
         picture.CornerRadius = 20;
         MenuWidgets.Caption(world, "Name", card, title, UiPlace.Top(310, 500, 80), 54, UiPalette.Accent);
         MenuWidgets.Caption(world, "Levels", card, subtitle, UiPlace.Top(395, 500, 50), 36, UiPalette.TextMuted);
-        var about = MenuWidgets.Caption(world, "About", card, text, UiPlace.Top(460, 440, 110), 34, UiPalette.Text);
+        var about = MenuWidgets.Caption(world, "About", card, text, UiPlace.Top(460, 440, 80), 34, UiPalette.Text);
         about.Wrap = true;
         var go = UiKit.Panel(world, "Go", card, UiPlace.Bottom(30, 300, 80), UiPalette.Accent).Object;
         go.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.FillText(world, "Text", go, "进入", 40, UiPalette.TextDark, 4);
+        UiKit.FillText(world, "Text", go, Texts.EnterWorld, 40, UiPalette.TextDark, 4);
 
-        if (n == 2) m.LinkTwoCitiesLock = WorldLock(world, m, card, 2, "通关第一章后解锁");
-        if (n == 3) m.DisasterReliefLock = WorldLock(world, m, card, 3, "通关第二章后解锁");
+        if (n == 2) m.LinkTwoCitiesLock = WorldLock(world, m, card, 2, Texts.World2Locked);
+        if (n == 3) m.DisasterReliefLock = WorldLock(world, m, card, 3, Texts.World3Locked);
         return card;
     }
 
     /// <summary>A world's lock: a cover over its card (a child, so it hides with the card) whose button offers the video.</summary>
-    private static SceneObject WorldLock(World world, Menus_Script_Handler m, SceneObject card, int n, string hint)
+    private static SceneObject WorldLock(World world, Menus_Script_Handler m, SceneObject card, int n, UiText hint)
     {
         var cover = world.CreateObject(n == 2 ? "LinkTwoCitiesLock" : "DisasterReliefLock", card);
         cover.AddComponent<RectLayout>().Stretch();
@@ -429,7 +439,7 @@ public static class MainMenuScene
         var chip = UiKit.Panel(world, "Video", cover, UiPlace.Bottom(40, 380, 96), UiPalette.Accent).Object;
         chip.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Picture(world, "Icon", chip, MenuArt.IconOf("video"), UiPlace.TopLeft(20, 14, 68, 68));
-        MenuWidgets.Caption(world, "Text", chip, "观看视频解锁", UiPlace.TopLeft(92, 0, 270, 96), 38, UiPalette.TextDark);
+        MenuWidgets.Caption(world, "Text", chip, Texts.UnlockByVideo, UiPlace.TopLeft(92, 0, 270, 96), 38, UiPalette.TextDark);
         return cover;
     }
 
@@ -456,7 +466,7 @@ public static class MainMenuScene
         var grid = UiKit.Group(world, $"World {n} Levels", screen, active: false);
         var panel = UiKit.Panel(world, "Grid Panel", grid, UiPlace.Bottom(70, GridPanelW, GridPanelH), new Color(0.1f, 0.11f, 0.14f, 0.86f)).Object;
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        MenuWidgets.Caption(world, "Caption", panel, "选择关卡", UiPlace.TopLeft(40, 14, 400, 56), 40, UiPalette.TextMuted, TextAlign.Left);
+        MenuWidgets.Caption(world, "Caption", panel, Texts.ChooseLevel, UiPlace.TopLeft(40, 14, 400, 56), 40, UiPalette.TextMuted, TextAlign.Left);
 
         var slots = Layout.Where(s => s.World == n).ToList();
         float rowW = slots.Count * CellW + (slots.Count - 1) * CellGap;
@@ -478,12 +488,12 @@ public static class MainMenuScene
             m.level2Part2 = PartOverlay(world, overlays, "level2Part2", CellAt(1));
         }
 
-        var gift = MenuWidgets.IconCaption(world, "Level Gift Button", panel, MenuArt.IconOf("gift"), "关卡礼包", UiPlace.TopRight(30, 12, 280, 70),
+        var gift = MenuWidgets.IconCaption(world, "Level Gift Button", panel, MenuArt.IconOf("gift"), Texts.LevelGiftTitle, UiPlace.TopRight(30, 12, 280, 70),
             UiPalette.PanelLight, UiPalette.Text, 34);
         gift.Clicked.AddListener(m.OpenLevelGift);
 
         var hint = UiKit.Panel(world, "First Level Hint", panel, UiPlace.Top(-90, 600, 70), UiPalette.Info).Object;
-        MenuWidgets.Caption(world, "Text", hint, "从第一关开始吧！", UiPlace.Center(580, 70), 36);
+        MenuWidgets.Caption(world, "Text", hint, Texts.StartAtLevel1, UiPlace.Center(580, 70), 36);
         return grid;
     }
 
@@ -493,7 +503,7 @@ public static class MainMenuScene
         string number = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float mainH = slot.TwoPart ? CellH - PartH - PartGap : CellH;
         var b = MenuWidgets.Plain(world, $"Level {number} Button", cells, UiPlace.TopLeft(at.X, at.Y, CellW, mainH), Color.Hex("#F4EBD0"), 24)
-            .WithKey(Digits[slot.Column], Keypad[slot.Column], help: "选择关卡（未解锁时观看视频解锁）");
+            .WithKey(Digits[slot.Column], Keypad[slot.Column], help: Texts.HelpChooseLevel);
         var cell = b.Object;
 
         // First child: the completion lock, a tape across the top of the card; it never catches the pointer.
@@ -502,12 +512,12 @@ public static class MainMenuScene
         var tapeLabel = UiKit.Panel(world, "Label", tape.Object, UiPlace.Center(120, 32), new Color(0.1f, 0.11f, 0.14f, 0.92f));
         tapeLabel.RaycastTarget = false;
         tapeLabel.CornerRadius = 8;
-        MenuWidgets.Caption(world, "Text", tapeLabel.Object, "待施工", UiPlace.Center(120, 32), 24, UiPalette.Accent);
+        MenuWidgets.Caption(world, "Text", tapeLabel.Object, Texts.ToBeBuilt, UiPlace.Center(120, 32), 24, UiPalette.Accent);
         if (k == 1) tape.Object.SetActive(false);
         m.levelsLock[k - 1] = cell;
 
         MenuWidgets.Caption(world, "Number", cell, number, UiPlace.Top(slot.TwoPart ? 52 : 70, CellW, 110), slot.TwoPart ? 84 : 110, UiPalette.TextDark);
-        MenuWidgets.Caption(world, "Title", cell, slot.TwoPart ? slot.Title + " · 上" : slot.Title, UiPlace.Bottom(slot.TwoPart ? 14 : 34, CellW - 12, 48),
+        MenuWidgets.Caption(world, "Title", cell, slot.TwoPart ? (UiText)Texts.FirstPart.With(slot.Title) : slot.Title, UiPlace.Bottom(slot.TwoPart ? 14 : 34, CellW - 12, 48),
             30, Color.Hex("#4A4D53"));
 
         int index = k - 1;
@@ -518,8 +528,8 @@ public static class MainMenuScene
 
         if (!slot.TwoPart) return;
         var part2 = MenuWidgets.Plain(world, $"Level {number} Part 2 Button", cells, UiPlace.TopLeft(at.X, at.Y + mainH + PartGap, CellW, PartH),
-            Color.Hex("#E8C77A"), 20).WithKey(k == 1 ? Key.Q : Key.W, help: "第二部分");
-        UiKit.FillText(world, "Text", part2.Object, "第二部分", 34, UiPalette.TextDark, 4);
+            Color.Hex("#E8C77A"), 20).WithKey(k == 1 ? Key.Q : Key.W, help: Texts.SecondPart);
+        UiKit.FillText(world, "Text", part2.Object, Texts.SecondPart, 34, UiPalette.TextDark, 4);
         part2.Clicked.AddListener(() => m.getCurrentLevel(index));
         if (k == 1) part2.Clicked.AddListener(() => m.PlayLevel_1(2));
         else part2.Clicked.AddListener(() => m.PlayLevel_2(2));
@@ -559,7 +569,7 @@ public static class MainMenuScene
         MenuWidgets.Caption(world, "Number", cover.Object, level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiPlace.Top(tall ? 40 : 8, CellW, 90),
             tall ? 84 : 56, new Color(1, 1, 1, 0.25f));
         UiKit.Picture(world, "Lock Icon", cover.Object, MenuArt.IconOf("lock"), UiPlace.Center(tall ? 90 : 56, tall ? 90 : 56, 0, tall ? 20 : 16));
-        MenuWidgets.Caption(world, "Text", cover.Object, "观看视频解锁", UiPlace.Bottom(tall ? 22 : 8, CellW - 10, 44), 28, UiPalette.Accent);
+        MenuWidgets.Caption(world, "Text", cover.Object, Texts.UnlockByVideo, UiPlace.Bottom(tall ? 22 : 8, CellW - 10, 44), 28, UiPalette.Accent);
         return cover.Object;
     }
 
@@ -570,7 +580,7 @@ public static class MainMenuScene
         cover.CornerRadius = 20;
         cover.Object.AddComponent<Button>();
         UiKit.Picture(world, "Lock Icon", cover.Object, MenuArt.IconOf("lock"), UiPlace.TopLeft(10, 14, 56, 56));
-        MenuWidgets.Caption(world, "Text", cover.Object, "先完成上半部分", UiPlace.TopLeft(66, 0, CellW - 70, PartH), 24, UiPalette.TextMuted);
+        MenuWidgets.Caption(world, "Text", cover.Object, Texts.FinishFirstPart, UiPlace.TopLeft(66, 0, CellW - 70, PartH), 24, UiPalette.TextMuted);
         return cover.Object;
     }
 }

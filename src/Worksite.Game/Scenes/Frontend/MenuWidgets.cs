@@ -4,6 +4,7 @@ using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -32,7 +33,7 @@ internal static class MenuWidgets
     /// key's name when null) and on the help card as <paramref name="help"/> (its caption when null). Buttons
     /// an action table row drives need none: the row's rebindable keys work them.
     /// </summary>
-    public static Button WithKey(this Button b, Key key, Key alternate = Key.None, string? hint = null, string? help = null)
+    public static Button WithKey(this Button b, Key key, Key alternate = Key.None, string? hint = null, UiText? help = null)
     {
         var k = b.Object.AddComponent<KeyShortcut>();
         k.key = key;
@@ -43,7 +44,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>Puts the button's key on the help card with what it does.</summary>
-    public static Button WithHelp(this Button b, string help)
+    public static Button WithHelp(this Button b, UiText help)
     {
         var k = b.Object.GetComponent<KeyShortcut>();
         if (k != null) k.help = help;
@@ -74,7 +75,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>A wide button with an icon at its left and a caption.</summary>
-    public static Button IconCaption(World world, string name, SceneObject parent, Sprite icon, string caption, UiPlace place,
+    public static Button IconCaption(World world, string name, SceneObject parent, Sprite icon, UiText caption, UiPlace place,
         Color color, Color text, float fontSize = 48)
     {
         var b = Plain(world, name, parent, place, color, 28);
@@ -104,7 +105,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>A decorative label (never catches the pointer).</summary>
-    public static Label Caption(World world, string name, SceneObject parent, string text, UiPlace place, float size, Color? color = null,
+    public static Label Caption(World world, string name, SceneObject parent, UiText text, UiPlace place, float size, Color? color = null,
         TextAlign align = TextAlign.Center, bool shadow = false)
     {
         var l = UiKit.Text(world, name, parent, text, place, size, color, align);
@@ -116,8 +117,8 @@ internal static class MenuWidgets
     /// A modal dialog: a dimming backdrop over everything with a panel, its title, its text and a row of
     /// buttons. The root is returned inactive; the buttons' operations are the caller's.
     /// </summary>
-    public static SceneObject Dialog(World world, string name, SceneObject parent, Sprite? icon, string title, string body,
-        params (string Name, string Caption, Color Color, Action OnClick, Key Key)[] buttons)
+    public static SceneObject Dialog(World world, string name, SceneObject parent, Sprite? icon, UiText title, UiText body,
+        params (string Name, UiText Caption, Color Color, Action OnClick, Key Key)[] buttons)
     {
         var root = UiKit.Group(world, name, parent, active: false);
         UiKit.Backdrop(world, "Backdrop", root);

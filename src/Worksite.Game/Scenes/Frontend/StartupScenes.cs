@@ -6,6 +6,7 @@ using Worksite.Game.Frontend;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -22,13 +23,7 @@ public static class StartupScenes
     public const string MenuLoadingName = "Loading_Menu";
 
     /// <summary>The advisory every game in China shows at start-up.</summary>
-    public static readonly string[] HealthAdvice =
-    {
-        "抵制不良游戏，拒绝盗版游戏。",
-        "注意自我保护，谨防受骗上当。",
-        "适度游戏益脑，沉迷游戏伤身。",
-        "合理安排时间，享受健康生活。",
-    };
+    public static readonly GameText[] HealthAdvice = { Texts.HealthAdvice1, Texts.HealthAdvice2, Texts.HealthAdvice3, Texts.HealthAdvice4 };
 
     public static void Register(World world)
     {
@@ -53,8 +48,8 @@ public static class StartupScenes
 
     private static void Logo(World world, SceneObject parent, float y)
     {
-        MenuWidgets.Caption(world, "Game Name", parent, "建筑工地", UiPlace.Top(y, 900, 170), 150, UiPalette.Accent, shadow: true);
-        MenuWidgets.Caption(world, "Tagline", parent, "WORKSITE", UiPlace.Top(y + 170, 900, 60), 44, UiPalette.TextMuted);
+        MenuWidgets.Caption(world, "Game Name", parent, Texts.GameName, UiPlace.Top(y, 900, 170), 150, UiPalette.Accent, shadow: true);
+        MenuWidgets.Caption(world, "Tagline", parent, Texts.LogoTagline, UiPlace.Top(y + 170, 900, 60), 44, UiPalette.TextMuted);
     }
 
     // ----- "health" -----
@@ -69,7 +64,7 @@ public static class StartupScenes
         var o = advice.Object;
         var stripe = UiKit.Picture(world, "Stripe", o, MenuArt.HazardStripes(1300, 34, 48), UiPlace.TopLeft(0, 0, 1300, 34));
         stripe.PreserveAspect = false;
-        MenuWidgets.Caption(world, "Title", o, "健康游戏忠告", UiPlace.Top(80, 1000, 110), 86, UiPalette.Accent, shadow: true);
+        MenuWidgets.Caption(world, "Title", o, Texts.HealthTitle, UiPlace.Top(80, 1000, 110), 86, UiPalette.Accent, shadow: true);
         for (int i = 0; i < HealthAdvice.Length; i++)
             MenuWidgets.Caption(world, "Line " + (i + 1), o, HealthAdvice[i], UiPlace.Top(230 + i * 90, 1100, 80), 60, UiPalette.Text);
 
@@ -90,9 +85,8 @@ public static class StartupScenes
         splashObject.AddComponent<SplashTimer>().splash = splash;
 
         splash.privacyPanel = ConsentPanel(world, canvas, splash);
-        splash.okPanel = MenuWidgets.Dialog(world, "Decline Notice", canvas, MenuArt.IconOf("shield"), "温馨提示",
-            "需要您同意《用户协议与隐私政策》后才能开始游戏。我们只在本机保存您的游戏进度。",
-            ("Back Button", "返回", UiPalette.Accent, splash.okbtn, Key.Return));
+        splash.okPanel = MenuWidgets.Dialog(world, "Decline Notice", canvas, MenuArt.IconOf("shield"), Texts.DeclineTitle, Texts.DeclineText,
+            ("Back Button", Texts.Back, UiPalette.Accent, splash.okbtn, Key.Return));
     }
 
     private static SceneObject ConsentPanel(World world, SceneObject canvas, SplashVideo splash)
@@ -105,22 +99,22 @@ public static class StartupScenes
         var p = panel.Object;
         var stripe = UiKit.Picture(world, "Stripe", p, MenuArt.HazardStripes(1180, 26), UiPlace.TopLeft(0, 0, 1180, 26));
         stripe.PreserveAspect = false;
-        MenuWidgets.Caption(world, "Title", p, "用户协议与隐私政策", UiPlace.Top(60, 1000, 90), 62, UiPalette.Accent);
+        MenuWidgets.Caption(world, "Title", p, Texts.ConsentTitle, UiPlace.Top(60, 1000, 90), 62, UiPalette.Accent);
         var body = MenuWidgets.Caption(world, "Body", p,
-            "欢迎来到建筑工地！我们非常重视您的个人信息与隐私保护。游戏进度只保存在您的电脑上。开始游戏前，请阅读《隐私政策》；点击“同意”即表示您已阅读并同意。",
+            Texts.ConsentText,
             UiPlace.Top(170, 1040, 250), 40, UiPalette.Text, TextAlign.Left);
         body.Wrap = true;
 
         var link = MenuWidgets.Plain(world, "Policy Link", p, UiPlace.Top(440, 420, 80), new Color(0, 0, 0, 0), 12).WithKey(Key.P);
         link.Object.GetComponent<Image>()!.OutlineWidth = 0;
-        UiKit.FillText(world, "Text", link.Object, "《隐私政策》", 42, Color.Hex("#6FB1FF"), 2);
+        UiKit.FillText(world, "Text", link.Object, Texts.PolicyLink, 42, Color.Hex("#6FB1FF"), 2);
         link.Clicked.AddListener(splash.OpenPrivacyUrl);
 
         var decline = MenuWidgets.Plain(world, "Decline Button", p, UiPlace.Bottom(60, 400, 120, -240), UiPalette.PanelLight).WithKey(Key.Escape, hint: "Esc");
-        UiKit.FillText(world, "Text", decline.Object, "不同意", 48, UiPalette.Text);
+        UiKit.FillText(world, "Text", decline.Object, Texts.Decline, 48, UiPalette.Text);
         decline.Clicked.AddListener(splash.declinebtn);
         var accept = MenuWidgets.Plain(world, "Accept Button", p, UiPlace.Bottom(60, 400, 120, 240), UiPalette.Accent).WithKey(Key.Return, Key.KeypadEnter, "Enter");
-        UiKit.FillText(world, "Text", accept.Object, "同意", 48, UiPalette.TextDark);
+        UiKit.FillText(world, "Text", accept.Object, Texts.Accept, 48, UiPalette.TextDark);
         accept.Clicked.AddListener(splash.acceptbtn);
         return root;
     }
@@ -142,7 +136,7 @@ public static class StartupScenes
             slot.OutlineColor = UiPalette.Accent;
             UiKit.Picture(world, "Picture", slot.Object, MenuArt.LoadingImage(i), UiPlace.Center(size - 30, size - 30));
         }
-        MenuWidgets.Caption(world, "Text", canvas, "正在加载…", UiPlace.Center(600, 70, 0, 300), 48, UiPalette.Text);
+        MenuWidgets.Caption(world, "Text", canvas, Texts.StartLoading, UiPlace.Center(600, 70, 0, 300), 48, UiPalette.Text);
         world.CreateObject("Loading").AddComponent<LoadingImagesScript>().loadingScreenObject = container;
     }
 
@@ -157,7 +151,7 @@ public static class StartupScenes
         panel.OutlineWidth = 3;
         panel.OutlineColor = UiPalette.Accent;
         var p = panel.Object;
-        MenuWidgets.Caption(world, "Text", p, "正在进入工地…", UiPlace.Top(30, 900, 70), 50, UiPalette.Text);
+        MenuWidgets.Caption(world, "Text", p, Texts.EnteringSite, UiPlace.Top(30, 900, 70), 50, UiPalette.Text);
         var track = UiKit.Panel(world, "Track", p, UiPlace.Top(130, 860, 44), UiPalette.PanelLight);
         track.CornerRadius = 22;
         var fill = MenuWidgets.Cover(world, "Fill", track.Object, MenuArt.HazardStripes(860, 44, 36), Color.White, 4);
@@ -167,7 +161,7 @@ public static class StartupScenes
         var bar = p.AddComponent<LoadingBar>();
         bar.bar = fill;
         bar.seconds = 1.5f;
-        MenuWidgets.Caption(world, "Tip", canvas, "小提示：挖掘机装满三斗沙子，卡车就能出发啦。", UiPlace.Bottom(60, 1400, 60), 38, UiPalette.TextMuted);
+        MenuWidgets.Caption(world, "Tip", canvas, Texts.MenuLoadingTip, UiPlace.Bottom(60, 1400, 60), 38, UiPalette.TextMuted);
 
         world.CreateObject("Loading").AddComponent<LoadScene>().LoadingPanel = p;
     }

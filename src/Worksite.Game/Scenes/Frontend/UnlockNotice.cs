@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Game.Frontend;
 using Worksite.Game.Level;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Frontend;
 
@@ -11,7 +12,6 @@ namespace Worksite.Game.Scenes.Frontend;
 /// </summary>
 public sealed class UnlockNotice : Component
 {
-    private static readonly string[] WorldNames = { "", "第一章「建造房屋」", "第二章「连通两城」", "第三章「灾后重建」" };
 
     private bool _started;
     private int _levels;
@@ -27,18 +27,18 @@ public sealed class UnlockNotice : Component
         bool world2 = s.GetString(SavedGame.unlockWorld2) == SavedGame.Yes, world3 = s.GetString(SavedGame.unlockWorld3) == SavedGame.Yes;
         if (_started && (levels > _levels || world2 != _world2 || world3 != _world3))
         {
-            var said = new List<string>();
-            if (world2 && !_world2) said.Add(WorldNames[2] + "已解锁");
-            if (world3 && !_world3) said.Add(WorldNames[3] + "已解锁");
-            if (levels > _levels) said.Add(levels - _levels == 1 ? $"第 {levels} 关已解锁" : $"第 {_levels + 1} - {levels} 关已解锁");
-            if (said.Count > 0) Show(string.Join("，", said) + "！");
+            var said = new List<object>();
+            if (world2 && !_world2) said.Add(Texts.ChapterOpened.With(Texts.World2Name));
+            if (world3 && !_world3) said.Add(Texts.ChapterOpened.With(Texts.World3Name));
+            if (levels > _levels) said.Add(levels - _levels == 1 ? Texts.LevelOpened.With(levels) : Texts.LevelsOpened.With(_levels + 1, levels));
+            if (said.Count > 0) Show((said.Count switch { 1 => Texts.Opened1, 2 => Texts.Opened2, _ => Texts.Opened3 }).With(said.Take(3).ToArray()));
         }
         (_started, _levels, _world2, _world3) = (true, levels, world2, world3);
     }
 
-    private void Show(string text)
+    private void Show(FormattedText text)
     {
-        LastNotice = text;
+        LastNotice = text.In(World.Language);
         PublisherTips.Toast(World, text);
     }
 }

@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Scenes.Levels;
@@ -150,6 +151,24 @@ public static class Level01
         gsh.parkingSpot_withEscavator = loadingPlace;
         gsh.escavatorSand = pileObject;
 
+        // ----- what the HUD tells the player -----
+        var counter = hud.Loads;
+        counter.pour = pour;
+        counter.targets.Add(volume);
+        counter.needed = loads.Length;
+        var body = truck.Machine.Body;
+        bool loadingStage() => loadingPlace.ActiveInHierarchy;
+        // The hint line's steps, first match wins (the texts are the table's Hint… entries).
+        hud.Hint
+            .Add(() => loadingStage() && vcs.using_escavatorControls && pour.once_inStay, Texts.HintPouring)
+            .Add(() => loadingStage() && vcs.using_escavatorControls && excavator.SandInHand.ActiveInHierarchy, Texts.HintCarry)
+            .Add(() => loadingStage() && vcs.using_escavatorControls, Texts.HintScoop)
+            .Add(() => loadingStage() && (pt.isEnter || body.IsKinematic || loading.Plate.Material == Materials.SpotGreen), Texts.HintHoldStill)
+            .Add(loadingStage, Texts.HintDriveToLoading)
+            .Add(() => route.Root.ActiveInHierarchy && body.IsKinematic && vcs.dumper_counter == 0, Texts.HintTipSand)
+            .Add(() => route.Root.ActiveInHierarchy && pt.isEnter, Texts.HintHoldStill)
+            .Add(() => route.Root.ActiveInHierarchy && !body.IsKinematic, Texts.HintDriveToMixing);
+
         // ----- the story -----
         var cutscene = BuildStory(world, level, story);
         return new Parts(level, hud, dialogs, story, cutscene, truck, excavator, pt, pile, volume, loading, final, route);
@@ -175,6 +194,8 @@ public static class Level01
         vcs.escavator_escavateCamera = excavator.DiggingCamera;
         vcs.rotationValue = 0.5f;
         vcs.rotationValueArm = 1.2f;
+        vcs.bucketTravel = Excavator.BucketTravel;
+        vcs.armTravel = Excavator.ArmTravel;
     }
 
     /// <summary>Where the digging view sits in the cab's frame: behind, above and to the right of it, so the boom is seen from the side.</summary>

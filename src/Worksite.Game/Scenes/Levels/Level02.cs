@@ -12,6 +12,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -92,8 +93,8 @@ public static class Level02
             new Color(0.6f, 0.6f, 0.58f, 0.95f), rate: 110, speed: 1.5f, size: 0.32f, gravity: 1.2f, area: new Vector3(0.4f, 0.05f, 0.4f));
 
         var gauges = UiKit.Canvas(world, "Mixer Gauges", sortOrder: 12);
-        var fillingGauge = WorkGauge.Build(world, "Filling Gauge", gauges, "装料中", UiPlace.Top(210, 640, 44), 100, 0, UiPalette.Go, active: false);
-        var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, "搅拌车里的混凝土", UiPlace.TopLeft(200, 80, 520, 40), 100, 100,
+        var fillingGauge = WorkGauge.Build(world, "Filling Gauge", gauges, Texts.GaugeFilling, UiPlace.Top(210, 640, 44), 100, 0, UiPalette.Go, active: false);
+        var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, Texts.GaugeMixerLoad, UiPlace.TopLeft(200, 80, 520, 40), 100, 100,
             Color.Hex("#B9B9B2"), active: false);
 
         var help = BuildHelpStop(world, gauges, root, out var hintButton, out var hintClose);
@@ -196,7 +197,7 @@ public static class Level02
         Prim.Trigger(stop, new Vector3(3f, 4f, 14f), new Vector3(0, 2f, 0));
         var help = stop.AddComponent<Hint_Displayer_HelpUser>();
 
-        hintButton = UiKit.Button(world, "Hint Button", canvas, "提示", UiPlace.TopLeft(200, 150, 200, 96), null, UiPalette.Info, UiPalette.Text, 44,
+        hintButton = UiKit.Button(world, "Hint Button", canvas, Texts.Hint, UiPlace.TopLeft(200, 150, 200, 96), null, UiPalette.Info, UiPalette.Text, 44,
             active: false);
         hintButton.Clicked.AddListener(() => help.hintDisplay(1));
         var key = hintButton.Object.AddComponent<KeyBinding>();
@@ -207,11 +208,11 @@ public static class Level02
         dialog.AddComponent<Image>().Color = UiPalette.Backdrop;
         var panel = UiKit.Panel(world, "Panel", dialog, UiPlace.Center(1100, 520), UiPalette.Panel);
         panel.CornerRadius = 28;
-        UiKit.Text(world, "Hint Title", panel.Object, "提示", UiPlace.Top(30, 600, 80), 56, UiPalette.Accent);
-        var text = UiKit.Text(world, "Hint Text", panel.Object, "开进搅拌站下面的黄色停车位，停稳别动，\n等装料进度条走满就装好了。",
+        UiKit.Text(world, "Hint Title", panel.Object, Texts.Hint, UiPlace.Top(30, 600, 80), 56, UiPalette.Accent);
+        var text = UiKit.Text(world, "Hint Text", panel.Object, Texts.HintMixerBay,
             UiPlace.Center(980, 220, 0, -10), 44, UiPalette.Text);
         text.Shadow = true;
-        hintClose = UiKit.Button(world, "Hint Close", panel.Object, "知道了", UiPlace.Bottom(40, 320, 110), () => help.hintDisplay(2), UiPalette.Accent,
+        hintClose = UiKit.Button(world, "Hint Close", panel.Object, Texts.GotIt, UiPlace.Bottom(40, 320, 110), () => help.hintDisplay(2), UiPalette.Accent,
             UiPalette.TextDark, 48);
         var closeKey = hintClose.Object.AddComponent<KeyBinding>();
         (closeKey.key, closeKey.hint) = (Key.Return, "Enter");
@@ -230,17 +231,17 @@ public static class Level02
         var panel = UiKit.Group(world, "Pump Controls", canvas, active: false);
         var card = UiKit.Panel(world, "Pump Card", panel, UiPlace.BottomRight(40, 40, 620, 420), UiPalette.Panel);
         card.RaycastTarget = false;
-        UiKit.Text(world, "Pump Title", card.Object, "混凝土泵", UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);
-        hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, "泵斗", UiPlace.TopLeft(40, 120, 540, 36), 100, 0, UiPalette.Info, active: false);
-        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, "泵送", UiPlace.TopLeft(40, 200, 540, 36), 152, 152, UiPalette.Go);
+        UiKit.Text(world, "Pump Title", card.Object, Texts.PumpTitle, UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);
+        hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, Texts.GaugeHopper, UiPlace.TopLeft(40, 120, 540, 36), 100, 0, UiPalette.Info, active: false);
+        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, Texts.Pump, UiPlace.TopLeft(40, 200, 540, 36), 152, 152, UiPalette.Go);
         pour = Hud.Round(world, "Hopper Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.None);
         pour.Interactable = false;
         pour.Clicked.AddListener(vcs.mixerDumping_Controls);
-        UiKit.Text(world, "Pour Caption", pour.Object, "倒料", UiPlace.Center(160, 50, 160, 0), 38, UiPalette.Text, TextAlign.Left);
+        UiKit.Text(world, "Pour Caption", pour.Object, Texts.PourCaption, UiPlace.Center(160, 50, 160, 0), 38, UiPalette.Text, TextAlign.Left);
         ready = UiKit.Group(world, "Pump Ready", card.Object, active: false);
         start = Hud.Round(world, "Pump Start Button", ready, Icons.Pump, UiPlace.BottomRight(40, 24, 140, 140), Key.None);
         start.Clicked.AddListener(vcs.mixerPump_Controls);
-        UiKit.Text(world, "Pump Caption", start.Object, "开泵", UiPlace.Center(160, 50, -160, 0), 38, UiPalette.Text, TextAlign.Right);
+        UiKit.Text(world, "Pump Caption", start.Object, Texts.PumpCaption, UiPlace.Center(160, 50, -160, 0), 38, UiPalette.Text, TextAlign.Right);
         return panel;
     }
 

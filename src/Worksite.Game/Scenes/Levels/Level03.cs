@@ -7,6 +7,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -154,7 +155,7 @@ public static class Level03
         // ---- what the crane must not touch ----
         var forbidden = new List<SceneObject>();
         var office = HouseSite.SiteCabin(world, site.Root, OfficeAt, 90f, HouseSite.CabinBlue);
-        forbidden.Add(StopVolume(world, "Site Office Guard", OfficeAt + new Vector3(0, 1.6f, 0), new Vector3(3.2f, 3.4f, 6.6f)));
+        forbidden.Add(StopVolume(world, "Site Office Guard", OfficeAt + new Vector3(0, 1.6f, 0), new Vector3(3.2f, 3.4f, 6.6f), Texts.FailSiteOffice));
         forbidden.Add(PowerLine(world, site.Root));
         _ = office;
 
@@ -270,10 +271,11 @@ public static class Level03
     private static SceneObject ArrowOf(HintDetected_SpawnSecond spot) => spot.Object.GetChild(8);
 
     /// <summary>A trigger the crane must not touch, tagged so the crane's guard knows it.</summary>
-    private static SceneObject StopVolume(World world, string name, Vector3 centre, Vector3 size)
+    private static SceneObject StopVolume(World world, string name, Vector3 centre, Vector3 size, GameText failReason)
     {
         var o = Prim.Group(world, name, null, centre);
         o.Tag = "cranestoptrigger";
+        o.AddComponent<FailCause>().reason = failReason;
         Prim.Trigger(o, size);
         return o;
     }
@@ -291,6 +293,6 @@ public static class Level03
         for (int w = -1; w <= 1; w++)
             Prim.Mesh(world, "Wire", line, Shape.Box, new Vector3(8f, PowerLineHeight + 0.58f, w * 1f), new Vector3(76f, 0.05f, 0.05f), Materials.SteelDark);
         Prim.Mesh(world, "Danger Sign", line, Shape.Box, new Vector3(-11f, 2.4f, 0.2f), new Vector3(0.8f, 0.8f, 0.05f), Materials.Barrier);
-        return StopVolume(world, "Power Line Guard", new Vector3(8f, PowerLineHeight + 0.5f, PowerLineZ), new Vector3(76f, 1.6f, 3.2f));
+        return StopVolume(world, "Power Line Guard", new Vector3(8f, PowerLineHeight + 0.5f, PowerLineZ), new Vector3(76f, 1.6f, 3.2f), Texts.FailPowerLine);
     }
 }

@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -23,27 +24,27 @@ public static class Level04
     public const string SceneName = "Level4";
 
     /// <summary>A colour the player can choose, with its name as the swatch shows it.</summary>
-    public sealed record Paint(string Name, Material Material);
+    public sealed record Paint(UiText Name, Material Material);
 
     public static readonly IReadOnlyList<Paint> RoofPaints = new[]
     {
-        P("瓦红", "#A5452F", SurfacePattern.Stripes, "#8C3825"), P("石板灰", "#4F5560", SurfacePattern.Stripes, "#41464F"),
-        P("森林绿", "#3F6B45", SurfacePattern.Stripes, "#34593A"), P("海蓝", "#2F5C8F", SurfacePattern.Stripes, "#274D78"),
-        P("赭石", "#B7773A", SurfacePattern.Stripes, "#9C6430"),
+        P(Texts.PaintTileRed, "#A5452F", SurfacePattern.Stripes, "#8C3825"), P(Texts.PaintSlateGrey, "#4F5560", SurfacePattern.Stripes, "#41464F"),
+        P(Texts.PaintForestGreen, "#3F6B45", SurfacePattern.Stripes, "#34593A"), P(Texts.PaintSeaBlue, "#2F5C8F", SurfacePattern.Stripes, "#274D78"),
+        P(Texts.PaintOchre, "#B7773A", SurfacePattern.Stripes, "#9C6430"),
     };
 
     public static readonly IReadOnlyList<Paint> WallPaints = new[]
     {
-        P("奶油白", "#EFE6D2"), P("天空蓝", "#A9C8E3"), P("薄荷绿", "#B8DDC0"), P("桃粉", "#F2C4B3"), P("柠檬黄", "#F3E08C"),
+        P(Texts.PaintCream, "#EFE6D2"), P(Texts.PaintSkyBlue, "#A9C8E3"), P(Texts.PaintMint, "#B8DDC0"), P(Texts.PaintPeach, "#F2C4B3"), P(Texts.PaintLemon, "#F3E08C"),
     };
 
     public static readonly IReadOnlyList<Paint> DoorPaints = new[]
     {
-        P("胡桃木", "#7B4F2C", SurfacePattern.Stripes, "#6A4224"), P("正红", "#B8262B"), P("墨绿", "#2D5A3D"), P("深蓝", "#233F73"),
-        P("纯白", "#F4F4F0"),
+        P(Texts.PaintWalnut, "#7B4F2C", SurfacePattern.Stripes, "#6A4224"), P(Texts.PaintRed, "#B8262B"), P(Texts.PaintDarkGreen, "#2D5A3D"), P(Texts.PaintNavy, "#233F73"),
+        P(Texts.PaintWhite, "#F4F4F0"),
     };
 
-    private static Paint P(string name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null)
+    private static Paint P(UiText name, string hex, SurfacePattern pattern = SurfacePattern.None, string? patternHex = null)
     {
         var m = new Material("paint " + hex, Color.Hex(hex), pattern);
         if (patternHex != null) m.PatternColor = Color.Hex(patternHex);
@@ -96,10 +97,10 @@ public static class Level04
         card.Color = UiPalette.Panel;
         card.Shape = ImageShape.Rounded;
         card.CornerRadius = 22;
-        UiKit.Text(world, "Paint Title", ui, "选择颜色", UiPlace.Top(14, 600, 64), 46, UiPalette.Accent);
-        var roofTab = Tab(world, ui, "Roof Tab", "屋顶", 0, Key.Num1, painter.roof_painter_button);
-        var wallTab = Tab(world, ui, "Wall Tab", "墙面", 1, Key.Num2, painter.wall_painter_button);
-        var doorTab = Tab(world, ui, "Door Tab", "门", 2, Key.Num3, painter.door_painter_button);
+        UiKit.Text(world, "Paint Title", ui, Texts.ChooseColours, UiPlace.Top(14, 600, 64), 46, UiPalette.Accent);
+        var roofTab = Tab(world, ui, "Roof Tab", Texts.Roof, 0, Key.Num1, painter.roof_painter_button);
+        var wallTab = Tab(world, ui, "Wall Tab", Texts.Walls, 1, Key.Num2, painter.wall_painter_button);
+        var doorTab = Tab(world, ui, "Door Tab", Texts.Door, 2, Key.Num3, painter.door_painter_button);
         var roofPanel = Swatches(world, ui, "Roof Colours", RoofPaints, house.RoofMeshes, active: true);
         var wallPanel = Swatches(world, ui, "Wall Colours", WallPaints, house.WallMeshes, active: false);
         var doorPanel = Swatches(world, ui, "Door Colours", DoorPaints, house.DoorMeshes, active: false);
@@ -108,14 +109,14 @@ public static class Level04
         var marker = ui.AddComponent<ActiveTab>();
         (marker.tabs, marker.panels) = (tabs.Select(t => t.GetComponent<Image>()!).ToList(), new List<SceneObject> { roofPanel, wallPanel, doorPanel });
 
-        var done = UiKit.Button(world, "Done Painting", ui, "完成", UiPlace.Bottom(24, 300, 96), painter.donePainting, UiPalette.Go, UiPalette.TextDark, 46);
+        var done = UiKit.Button(world, "Done Painting", ui, Texts.Done, UiPlace.Bottom(24, 300, 96), painter.donePainting, UiPalette.Go, UiPalette.TextDark, 46);
         var doneKey = done.Object.AddComponent<KeyBinding>();
         (doneKey.key, doneKey.hint) = (Key.Return, "Enter");
         _ = site;
         return new Parts(level, hud, dialogs, house, painter, roofPanel, wallPanel, doorPanel, done, intro, fireworks);
     }
 
-    private static SceneObject Tab(World world, SceneObject ui, string name, string caption, int index, Key key, Action onClick)
+    private static SceneObject Tab(World world, SceneObject ui, string name, UiText caption, int index, Key key, Action onClick)
     {
         var b = UiKit.Button(world, name, ui, caption, UiPlace.TopLeft(40 + index * 232, 96, 216, 86), onClick, UiPalette.PanelLight, UiPalette.Text, 40);
         var k = b.Object.AddComponent<KeyBinding>();

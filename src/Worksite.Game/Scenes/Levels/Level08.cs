@@ -4,6 +4,7 @@ using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -55,7 +56,7 @@ public static class Level08
 
         // The painter tutorial: gp_2's controller is the cue, shown as a ring round the camera button.
         hud.Gp2Animator.Enabled = false;
-        RoadWorks.Pulse(world, hud.CameraButton.Object, hud.Gp2Animator, "点击相机按钮继续");
+        RoadWorks.Pulse(world, hud.CameraButton.Object, hud.Gp2Animator, Texts.PressCamera);
         var tutorialObject = Prim.Group(world, "Painter Tutorial", null, TutorialStop);
         Prim.Trigger(tutorialObject, new Vector3(4f, 3f, 1f), new Vector3(0, 1.5f, 0));
         var tutorial = tutorialObject.AddComponent<PainterCamera_Effect>();

@@ -10,6 +10,7 @@ using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -126,6 +127,12 @@ public static class Level09
         pour.mudPatch = mud;
         pour.levelCompleteCamera = level.LevelCompleteCamera;
         pour.gsh = gsh;
+        var counter = hud.Loads;
+        (counter.pour, counter.loadsText, counter.bucketFullText, counter.pouringText, counter.pourHereText) =
+            (pour, Texts.LoadsMudIn, Texts.BucketMud, Texts.BucketPouringMud, Texts.PourOverSkip);
+        counter.targets.Add(volume);
+        var caption = counter.Object.FindChild("Caption")?.GetComponent<Worksite.Engine.UI.Label>();
+        if (caption != null) caption.Source = Texts.LoadsMud;
 
         var (csh, stones) = BuildStory(world, level, story, debris);
         return new Parts(level, hud, dialogs, story, csh, excavator, detector, volume, stones);

@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -192,6 +193,7 @@ public static class Level11
             Prim.Mesh(world, "Burnt Windows", o, Shape.Box, new Vector3(0, 1.8f + f * 2.8f, 0), new Vector3(6.05f, 1f, 4.8f), EnvironmentMaterials.BrokenWindow);
         var guard = Prim.Group(world, "Burnt Tower Guard", null, at + new Vector3(0, 4.8f, 0));
         guard.Tag = "cranestoptrigger";
+        guard.AddComponent<FailCause>().reason = Texts.FailBurntTower;
         Prim.Trigger(guard, new Vector3(7.4f, 9.8f, 7.4f));
         var danger = Prim.Mesh(world, "Danger Sign", null, Shape.Box, at + new Vector3(4.2f, 1.2f, -3.2f), new Vector3(1f, 1f, 0.06f), Materials.Barrier);
         _ = danger;
@@ -236,7 +238,7 @@ public static class Level11
     private static Button SkipButton(World world, Gameplay_Script_Handler gsh)
     {
         var canvas = UiKit.Canvas(world, "Intro Controls", sortOrder: 15);
-        var b = UiKit.Button(world, "Skip Button", canvas, "跳过", UiPlace.TopRight(40, 40, 220, 96), gsh.skip_Button_Level11, UiPalette.PanelLight,
+        var b = UiKit.Button(world, "Skip Button", canvas, Texts.Skip, UiPlace.TopRight(40, 40, 220, 96), gsh.skip_Button_Level11, UiPalette.PanelLight,
             UiPalette.Text, 44, active: false);
         var k = b.Object.AddComponent<KeyBinding>();
         (k.key, k.hint) = (Engine.Input.Key.Space, "Space");

@@ -83,7 +83,7 @@ public static class Level15
             loads[i] = Prim.Mesh(world, $"Sand Load {i + 1}", truck.TipperHinge, Shape.Box, new Vector3(0, 0.45f, 4.1f - i * 1.55f),
                 new Vector3(2.1f, 0.5f, 1.45f), Materials.Sand, active: false);
         var volumeObject = Prim.Group(world, Level01.LoadingVolumeName, truck.TipperHinge, Vector3.Zero);
-        Prim.Trigger(volumeObject, new Vector3(2.6f, 3f, 5.2f), new Vector3(0, 1.8f, 2.55f));
+        var volume = Prim.Trigger(volumeObject, new Vector3(2.6f, 3f, 5.2f), new Vector3(0, 1.8f, 2.55f));
 
         // ----- cameras: the digging view, each machine's seat and high behind; the loading from above -----
         Level01.DiggingView(excavator.DiggingCamera, excavator);
@@ -146,6 +146,8 @@ public static class Level15
         pour.pt = truckParking;
         pour.gsh = gsh;
         pour.levelCompleteCamera = level.LevelCompleteCamera;
+        hud.Loads.pour = pour;
+        hud.Loads.targets.Add(volume);
 
         FallVolume.Build(world, "Fall Volume", new Vector3(0, -12f, 20f), new Vector3(300f, 4f, 300f), level.MainCamera);
         return new Parts(level, hud, dialogs, excavator, truck, excavatorParking, truckParking, work, loading, dumping);

@@ -2,6 +2,7 @@ using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -14,12 +15,12 @@ public static class CraneControls
 {
     public static void Dress(World world, Hud.Parts hud)
     {
-        Legend(world, hud.CraneJoystickHorizontal, 60, new[] { "左右推：转动吊臂" });
-        Legend(world, hud.CraneJoystickVertical, -90, new[] { "左：吊钩上升  右：吊钩下降", "上：小车向内  下：小车向外", "推到底才动" });
+        Legend(world, hud.CraneJoystickHorizontal, 60, new UiText[] { Texts.CraneSwing });
+        Legend(world, hud.CraneJoystickVertical, -90, new UiText[] { Texts.CraneHook, Texts.CraneTrolley, Texts.CraneFullPush });
     }
 
     /// <summary>Lines of text above the stick (moved toward the middle of the screen), the last one dimmer.</summary>
-    private static void Legend(World world, WorkJoystick stick, float towardCentre, string[] lines)
+    private static void Legend(World world, WorkJoystick stick, float towardCentre, UiText[] lines)
     {
         for (int i = 0; i < lines.Length; i++)
         {

@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Art;
 using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -38,49 +39,53 @@ public static class Dialogs
     {
         var canvas = UiKit.Canvas(world, "Dialogs", sortOrder: 20);
 
-        var (objective, objectiveText) = Dialog(world, canvas, "Objective Dialog", "任务目标", UiPalette.Accent, "把任务完成。");
-        var objectiveOk = Action(world, "Objective OK", objective, "确定", 0, 1);
+        var (objective, objectiveText) = Dialog(world, canvas, "Objective Dialog", Texts.ObjectiveTitle, UiPalette.Accent, Texts.ObjectiveDefault);
+        var objectiveOk = Action(world, "Objective OK", objective, Texts.Ok, 0, 1);
         objectiveOk.Clicked.AddListener(gsh.Ok_dailoug_pressed);
 
-        var (secondary, secondaryText) = Dialog(world, canvas, "Secondary Dialog", "下一步", UiPalette.Info, "");
-        var secondaryOk = Action(world, "Secondary OK", secondary, "确定", 0, 1);
+        var (secondary, secondaryText) = Dialog(world, canvas, "Secondary Dialog", Texts.NextStepTitle, UiPalette.Info, "");
+        var secondaryOk = Action(world, "Secondary OK", secondary, Texts.Ok, 0, 1);
         secondaryOk.Clicked.AddListener(busLevel ? gsh.okButtonForBus : gsh.okSecondaryDialoug);
 
-        var (pause, _) = Dialog(world, canvas, "Pause Dialog", "暂停", UiPalette.Accent, "休息一下。任务会等你回来。");
-        var resume = Action(world, "Resume Button", pause, "继续", 0, 3);
-        var restart = Action(world, "Restart Button", pause, "重新开始", 1, 3, secondary: true);
-        var home = Action(world, "Home Button", pause, "主菜单", 2, 3, secondary: true);
+        var (pause, _) = Dialog(world, canvas, "Pause Dialog", Texts.PauseTitle, UiPalette.Accent, Texts.PauseText);
+        var resume = Action(world, "Resume Button", pause, Texts.Resume, 0, 3);
+        var restart = Action(world, "Restart Button", pause, Texts.Restart, 1, 3, secondary: true);
+        var home = Action(world, "Home Button", pause, Texts.MainMenu, 2, 3, secondary: true);
         resume.Clicked.AddListener(gsh.resume_game_play);
         restart.Clicked.AddListener(gsh.restart_game_play);
         home.Clicked.AddListener(gsh.home);
-        var skip = UiKit.Button(world, "Skip Level Button", pause.GetChild(0), "看视频跳过本关", UiPlace.TopRight(30, 80, 380, 90),
+        var skip = UiKit.Button(world, "Skip Level Button", pause.GetChild(0), Texts.SkipByVideo, UiPlace.TopRight(30, 80, 380, 90),
             gsh.SkipLevel, UiPalette.PanelLight, UiPalette.Text, 34);
         var skipIcon = UiKit.Picture(world, "Video Icon", skip.Object, Icons.Video, UiPlace.TopLeft(14, 15, 60, 60));
         skipIcon.PreserveAspect = true;
         // The desktop's settings screen opens from here; the overlay that owns it finds the button by its name.
-        UiKit.Button(world, ActionTable.SettingsButtonName, pause.GetChild(0), "设置", UiPlace.TopLeft(30, 80, 220, 90), null,
+        UiKit.Button(world, ActionTable.SettingsButtonName, pause.GetChild(0), Texts.Settings, UiPlace.TopLeft(30, 80, 220, 90), null,
             UiPalette.PanelLight, UiPalette.Text, 34);
         SoundSwitch(world, canvas, pause.GetChild(0));
 
-        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", "关卡完成！", UiPalette.Go, "干得好！任务完成。", 660);
+        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", Texts.CompleteTitle, UiPalette.Go, Texts.CompleteText, 660);
         CompleteArt(world, canvas, complete, completeText);
-        var next = Action(world, "Next Button", complete, "下一关", 0, 1);
+        var next = Action(world, "Next Button", complete, Texts.NextLevel, 0, 1);
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
         next.Clicked.AddListener(gsh.next_button_pressed);
         var offer = complete.AddComponent<RewardOffer>();
         (offer.panel, offer.state) = (RewardPanels.Gift, 3);
 
-        var (fail, failText) = Dialog(world, canvas, "Level Fail Dialog", "任务失败", UiPalette.Stop, "别灰心，再试一次！");
-        FailArt(world, fail, failText);
-        var retry = Action(world, "Retry Button", fail, "重试", 0, 2);
-        var failHome = Action(world, "Fail Home Button", fail, "主菜单", 1, 2, secondary: true);
+        var (fail, failText) = Dialog(world, canvas, "Level Fail Dialog", Texts.FailTitle, UiPalette.Stop, Texts.FailText);
+        // Under the title: why the level failed, written by the fail that decided it (hidden when it says nothing).
+        var failReason = UiKit.Text(world, FailReasonName, fail.GetChild(0), "", UiPlace.Top(84, 1000, 104), 40, UiPalette.Stop);
+        failReason.Object.SetActive(false);
+        gsh.failReasonLabel = failReason;
+        FailArt(world, fail, failText, failReason);
+        var retry = Action(world, "Retry Button", fail, Texts.Retry, 0, 2);
+        var failHome = Action(world, "Fail Home Button", fail, Texts.MainMenu, 1, 2, secondary: true);
         retry.Clicked.AddListener(gsh.restart_game_play);
         failHome.Clicked.AddListener(gsh.home);
 
-        var (rate, _) = Dialog(world, canvas, "Rate Dialog", "喜欢这个游戏吗？", UiPalette.Accent, "给我们评个分吧，谢谢！");
-        var rateNow = Action(world, "Rate Button", rate, "去评分", 0, 2);
-        var notNow = Action(world, "Not Now Button", rate, "以后再说", 1, 2, secondary: true);
+        var (rate, _) = Dialog(world, canvas, "Rate Dialog", Texts.RateTitle, UiPalette.Accent, Texts.RateText);
+        var rateNow = Action(world, "Rate Button", rate, Texts.RateNow, 0, 2);
+        var notNow = Action(world, "Not Now Button", rate, Texts.NotNow, 1, 2, secondary: true);
         rateNow.Clicked.AddListener(gsh.rateUSButton);
         notNow.Clicked.AddListener(gsh.not_now_rate);
         StorePage(world, rate, rateNow, notNow);
@@ -105,7 +110,7 @@ public static class Dialogs
         var place = UiPlace.TopLeft(270, 80, 220, 90);
         var on = UiKit.Button(world, ActionTable.MusicOnButtonName, panel, "", place, () => music.setMusic(0), UiPalette.PanelLight);
         var off = UiKit.Button(world, ActionTable.MusicOffButtonName, panel, "", place, () => music.setMusic(1), UiPalette.PanelLight, active: false);
-        foreach (var (b, icon, caption) in new[] { (on, "sound on", "声音 开"), (off, "sound off", "声音 关") })
+        foreach (var (b, icon, caption) in new[] { (on, "sound on", Texts.SoundOn), (off, "sound off", Texts.SoundOff) })
         {
             UiKit.Picture(world, "Icon", b.Object, MenuArt.IconOf(icon), UiPlace.TopLeft(12, 15, 60, 60));
             UiKit.Text(world, "Text", b.Object, caption, UiPlace.TopLeft(70, 0, 150, 90), 34, UiPalette.Text);
@@ -130,17 +135,17 @@ public static class Dialogs
         }
         rateNow.Object.SetActive(false);
         notNow.Object.GetComponent<RectLayout>()!.Position = new Vector2(0, -50);
-        notNow.Object.GetChild(0).GetComponent<Label>()!.Text = "继续";
+        notNow.Object.GetChild(0).GetComponent<Label>()!.Source = Texts.Resume;
         var panel = rate.GetChild(0);
-        panel.GetChild(0).GetComponent<Label>()!.Text = "感谢你一路的建设！后面还有更多工程等着你。";
-        panel.GetChild(1).GetChild(0).GetComponent<Label>()!.Text = "谢谢支持";
+        panel.GetChild(0).GetComponent<Label>()!.Source = Texts.RateThanks;
+        panel.GetChild(1).GetChild(0).GetComponent<Label>()!.Source = Texts.RateThanksTitle;
     }
 
     /// <summary>
     /// A hidden dialog: backdrop, panel (child 0) with the message label as the panel's child 0, then a title
     /// ribbon. Buttons are added to the panel after these.
     /// </summary>
-    private static (SceneObject Root, Label Text) Dialog(World world, SceneObject canvas, string name, string title, Color ribbon, string text,
+    private static (SceneObject Root, Label Text) Dialog(World world, SceneObject canvas, string name, UiText title, Color ribbon, UiText text,
         float height = 600)
     {
         var root = world.CreateObject(name, canvas, active: false);
@@ -184,13 +189,15 @@ public static class Dialogs
 
     /// <summary>
     /// The level-fail dialog's warning sign under the title, the reason below it (<see cref="FailReasonName"/>,
-    /// empty until the rules say why) and the message, smaller, under the reason.
+    /// shown once the rules say why, in one or two lines) and the message, smaller, under the reason.
     /// </summary>
-    private static void FailArt(World world, SceneObject dialog, Label message)
+    private static void FailArt(World world, SceneObject dialog, Label message, Label reason)
     {
         var panel = dialog.GetChild(0);
         UiKit.Picture(world, "Warning", panel, Icons.Warning, UiPlace.Center(150, 150, 0, -165)).RaycastTarget = false;
-        var reason = UiKit.Text(world, FailReasonName, panel, "", UiPlace.Center(980, 120, 0, -20), 46, UiPalette.Text);
+        UiKit.Place(reason.Object.GetComponent<RectLayout>()!, UiPlace.Center(980, 120, 0, -20));
+        reason.FontSize = 44;
+        reason.Color = UiPalette.Text;
         reason.Shadow = true;
         var place = message.Object.GetComponent<RectLayout>()!;
         UiKit.Place(place, UiPlace.Center(960, 56, 0, 76));
@@ -204,15 +211,15 @@ public static class Dialogs
     }
 
     /// <summary>"第 5 关 · 接送工人" for "Level5"; the scene name itself for a scene that is not a level.</summary>
-    public static string LevelTitle(string scene)
+    public static UiText LevelTitle(string scene)
     {
         int n = SavedGame.LevelNumber(scene);
         var slot = Frontend.MainMenuScene.Layout.FirstOrDefault(s => s.Level == n);
-        return slot == null ? scene : $"第 {n} 关 · {slot.Title}";
+        return slot == null ? scene : Texts.LevelNumberAndName.With(n, slot.Title);
     }
 
     /// <summary>Button <paramref name="index"/> of <paramref name="count"/> in a row at the bottom of the panel.</summary>
-    private static Button Action(World world, string name, SceneObject dialog, string caption, int index, int count, bool secondary = false)
+    private static Button Action(World world, string name, SceneObject dialog, UiText caption, int index, int count, bool secondary = false)
     {
         const float width = 320, gap = 40;
         float total = count * width + (count - 1) * gap;

@@ -12,6 +12,7 @@ public static class FallVolume
     {
         var o = Prim.Group(world, name, null, center);
         Prim.Trigger(o, size);
+        o.AddComponent<FailCause>().reason = Worksite.Game.Text.Texts.FailFellOff;
         var fail = o.AddComponent<LevelFail_FellDown>();
         fail.mainCamera = mainCamera;
         return fail;

@@ -7,6 +7,7 @@ using Worksite.Game.Scenes.Art;
 using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -48,6 +49,12 @@ public static class Hud
         Image ParkingImage)
     {
         public DrivingPanel this[Machine m] => Driving[m];
+
+        /// <summary>The line at the top that tells the player what to do now; a level gives it its steps.</summary>
+        public HintLine Hint { get; init; } = null!;
+
+        /// <summary>The loading panel of the digging controls; a level with an excavator's loading work wires it.</summary>
+        public LoadCounter Loads { get; init; } = null!;
     }
 
     public static string PanelName(Machine m) => $"{Label(m)} Driving Controls";
@@ -130,6 +137,9 @@ public static class Hud
         excavatorSwitch.Clicked.AddListener(gsh.changeEscavatorControls);
 
         var parking = ParkingGaugeWidget(world, canvas);
+        var hint = HintLineWidget(world, gp1);
+        HelpHintWidget(world, gp1);
+        var loads = LoadCounterWidget(world, digging);
 
         gsh.gp_1 = gp1;
         gsh.gp_2 = gp2;
@@ -162,7 +172,58 @@ public static class Hud
         panels.roadPainterMovementControls = driving[Machine.RoadPainter].Root;
 
         return new Parts(canvas, gp1, gp2, gp3, gp2Animator, pause, cameraButton, view, lights, driving,
-            excavatorPanel, digging, exH, exV, cranePanel, crH, crV, tipper, pour, pump, doors, excavatorSwitch, parking);
+            excavatorPanel, digging, exH, exV, cranePanel, crH, crV, tipper, pour, pump, doors, excavatorSwitch, parking)
+        {
+            Hint = hint,
+            Loads = loads,
+        };
+    }
+
+    /// <summary>Top centre, between the pause button and the camera buttons: up to two lines, hidden while it has nothing to say.</summary>
+    private static HintLine HintLineWidget(World world, SceneObject gp1)
+    {
+        var back = UiKit.Panel(world, "Hint Line", gp1, UiPlace.Top(34, 1000, 116), new Color(0.06f, 0.07f, 0.09f, 0.78f));
+        back.RaycastTarget = false;
+        back.OutlineWidth = 3;
+        back.OutlineColor = new Color(1f, 0.76f, 0.1f, 0.7f);
+        var text = UiKit.FillText(world, "Text", back.Object, "", 36, UiPalette.Text, 10);
+        text.Shadow = true;
+        back.Object.SetActive(false);
+        var line = gp1.AddComponent<HintLine>();
+        (line.label, line.panel) = (text, back.Object);
+        return line;
+    }
+
+    /// <summary>Bottom centre, between the steering buttons and the pedals, for the first seconds of play.</summary>
+    private static void HelpHintWidget(World world, SceneObject gp1)
+    {
+        var back = UiKit.Panel(world, "Help Hint", gp1, UiPlace.Bottom(80, 640, 76), new Color(0.06f, 0.07f, 0.09f, 0.7f));
+        back.RaycastTarget = false;
+        var text = UiKit.FillText(world, "Text", back.Object, "", 34, UiPalette.Accent, 8);
+        var hint = back.Object.AddComponent<HelpHint>();
+        (hint.label, hint.backing, hint.text) = (text, back, Texts.HelpHint);
+    }
+
+    /// <summary>Bottom centre between the two work joysticks: loads in, the bucket's load, and where a pour cannot go.</summary>
+    private static LoadCounter LoadCounterWidget(World world, SceneObject digging)
+    {
+        var back = UiKit.Panel(world, "Load Counter", digging, UiPlace.Bottom(40, 480, 132), new Color(0.06f, 0.07f, 0.09f, 0.7f));
+        back.RaycastTarget = false;
+        back.OutlineWidth = 3;
+        back.OutlineColor = UiPalette.ControlRim;
+        UiKit.Text(world, "Caption", back.Object, Texts.LoadsBed, UiPlace.TopLeft(22, 8, 100, 60), 32, UiPalette.TextMuted, TextAlign.Left);
+        var loads = UiKit.Text(world, "Loads", back.Object, "", UiPlace.TopLeft(110, 8, 350, 60), 40, UiPalette.Accent, TextAlign.Left);
+        var bucket = UiKit.Text(world, "Bucket", back.Object, "", UiPlace.TopLeft(22, 70, 440, 54), 34, UiPalette.Text, TextAlign.Left);
+        var warningBack = UiKit.Panel(world, "Pour Here", digging, UiPlace.Bottom(190, 820, 72), new Color(0.06f, 0.07f, 0.09f, 0.85f));
+        warningBack.RaycastTarget = false;
+        warningBack.OutlineWidth = 3;
+        warningBack.OutlineColor = UiPalette.Stop;
+        var warning = UiKit.FillText(world, "Text", warningBack.Object, "", 38, Color.Hex("#FF8A80"), 6);
+        warningBack.Object.SetActive(false);
+        var counter = back.Object.AddComponent<LoadCounter>();
+        (counter.loadsLabel, counter.bucketLabel, counter.warningLabel, counter.warning) = (loads, bucket, warning, warningBack.Object);
+        (counter.emptyColor, counter.fullColor) = (UiPalette.TextMuted, Color.Hex("#F2C46B"));
+        return counter;
     }
 
     /// <summary>The note that names the follow camera's new view mode for a few seconds after the view button.</summary>
@@ -245,7 +306,7 @@ public static class Hud
         frame.RaycastTarget = false;
         frame.OutlineWidth = 3;
         frame.OutlineColor = UiPalette.ControlRim;
-        var caption = UiKit.Text(world, "Parking Caption", frame.Object, "停车中…", UiPlace.TopLeft(24, 0, 200, 86), 38, UiPalette.Text, TextAlign.Left);
+        var caption = UiKit.Text(world, "Parking Caption", frame.Object, Texts.Parking, UiPlace.TopLeft(24, 0, 200, 86), 38, UiPalette.Text, TextAlign.Left);
         var track = UiKit.Panel(world, "Parking Track", frame.Object, UiPlace.TopRight(24, 24, 360, 38), new Color(1, 1, 1, 0.15f));
         track.RaycastTarget = false;
         var fillObject = UiKit.Node(world, "Parking Fill", track.Object, UiPlace.Center(360, 38));

@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Art;
 using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -155,7 +156,7 @@ public static class LevelScaffold
             var bg = page.AddComponent<Image>();
             bg.Color = Color.Hex("#1C2026");
             UiKit.Picture(world, "Spinner", page, Icons.Loading, UiPlace.Center(160, 160, 0, -120));
-            UiKit.Text(world, "Loading Text", page, "加载中…", UiPlace.Center(900, 90, 0, 20), 60, UiPalette.Text);
+            UiKit.Text(world, "Loading Text", page, Texts.LevelLoading, UiPlace.Center(900, 90, 0, 20), 60, UiPalette.Text);
             var track = UiKit.Panel(world, "Loading Track", page, UiPlace.Center(900, 34, 0, 120), new Color(1, 1, 1, 0.15f));
             var bar = UiKit.Node(world, "Loading Bar", track.Object, UiPlace.Center(900, 34));
             var fill = bar.AddComponent<Image>();
@@ -169,12 +170,8 @@ public static class LevelScaffold
         return root;
     }
 
-    private static readonly string[] Tips =
+    private static readonly GameText[] Tips =
     {
-        "把车完全开进停车位，等进度条走满。",
-        "踩刹车可以更快停下。",
-        "相机按钮可以切换视角。",
-        "小心不要从路边掉下去！",
-        "按 Esc 暂停游戏。",
+        Texts.LoadingTipParking, Texts.LoadingTipBrake, Texts.LoadingTipCamera, Texts.LoadingTipEdge, Texts.LoadingTipPause,
     };
 }

@@ -5,6 +5,7 @@ using Worksite.Engine.UI;
 using Worksite.Game.Frontend;
 using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -34,11 +35,11 @@ public static class RewardPanels
     public static Parts Build(World world, SceneObject canvasObject, RewardCanvas canvas)
     {
         // The menu's panels close fast (the player opened them); the offered gift waits the publisher's 3 s.
-        var gift = Make(world, canvasObject, Gift, "gift", "通关礼物", "观看一段视频，领取本关的通关礼物。", "领取礼物", delay: 3f, state: 3);
-        var coins = Make(world, canvasObject, Coins, "coin", "免费金币", "观看一段视频，立即领取 1000 金币。", "观看视频", delay: 1.5f, state: 1,
+        var gift = Make(world, canvasObject, Gift, "gift", Texts.GiftTitle, Texts.GiftText, Texts.GetGift, delay: 3f, state: 3);
+        var coins = Make(world, canvasObject, Coins, "coin", Texts.CoinsGiftTitle, Texts.CoinsGiftText, Texts.WatchVideo, delay: 1.5f, state: 1,
             later: true);
-        var level = Make(world, canvasObject, LevelGift, "gift", "关卡礼包", "观看一段视频，立即解锁三个新关卡。", "观看视频", delay: 1.5f, state: 6);
-        var worldGift = Make(world, canvasObject, WorldGift, "star", "世界礼包", "观看一段视频，立即解锁下一章。", "观看视频", delay: 1.5f, state: 5);
+        var level = Make(world, canvasObject, LevelGift, "gift", Texts.LevelGiftTitle, Texts.LevelGiftText, Texts.WatchVideo, delay: 1.5f, state: 6);
+        var worldGift = Make(world, canvasObject, WorldGift, "star", Texts.WorldGiftTitle, Texts.WorldGiftText, Texts.WatchVideo, delay: 1.5f, state: 5);
         // The menu's controller and coin counter report their own channel states when their panels close.
         foreach (var p in new[] { coins, level, worldGift }) p.Reward.isChangeState = false;
 
@@ -68,7 +69,7 @@ public static class RewardPanels
     /// <summary>Opens a panel of the live canvas with its pop-in.</summary>
     public static void PopIn(string name) => RewardController.Instance?.currentCanvas?.ShowThisRewardPanel(name);
 
-    private static Panel Make(World world, SceneObject canvas, string name, string icon, string title, string body, string action,
+    private static Panel Make(World world, SceneObject canvas, string name, string icon, UiText title, UiText body, UiText action,
         float delay, int state, bool later = false)
     {
         var back = UiKit.Panel(world, name, canvas, UiPlace.Center(980, 620), Color.Hex("#1F2329"), active: false);
@@ -100,7 +101,7 @@ public static class RewardPanels
         Button? laterButton = null;
         if (later)
         {
-            laterButton = UiKit.Button(world, LaterButtonName, root, "以后再说", UiPlace.Bottom(26, 260, 64), null, new Color(0, 0, 0, 0), UiPalette.TextMuted, 32);
+            laterButton = UiKit.Button(world, LaterButtonName, root, Texts.NotNow, UiPlace.Bottom(26, 260, 64), null, new Color(0, 0, 0, 0), UiPalette.TextMuted, 32);
             laterButton.Object.GetComponent<Image>()!.OutlineWidth = 0;
             laterButton.Object.SetActive(false);
         }

@@ -9,6 +9,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -198,7 +199,7 @@ public static class RoadWorks
     /// A pulsing ring on a HUD control, shown while <paramref name="animator"/> is enabled, with a short
     /// <paramref name="caption"/> beside it when given.
     /// </summary>
-    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator, string? caption = null)
+    public static PulseWhileAnimated Pulse(World world, SceneObject control, Animator animator, UiText? caption = null)
     {
         var size = control.GetComponent<RectLayout>()!.Size;
         var ringObject = UiKit.Node(world, "Pulse Ring", control, UiPlace.Center(size.X + 36, size.Y + 36), active: false);
@@ -212,7 +213,7 @@ public static class RoadWorks
         {
             var tip = UiKit.Panel(world, "Pulse Caption", ringObject, UiPlace.Center(420, 76, -(size.X + 36) / 2 - 230, size.Y / 2 + 60), UiPalette.Panel);
             tip.RaycastTarget = false;
-            UiKit.FillText(world, "Caption Text", tip.Object, caption, 36, UiPalette.Text, 8);
+            UiKit.FillText(world, "Caption Text", tip.Object, caption.Value, 36, UiPalette.Text, 8);
         }
         var pulse = control.AddComponent<PulseWhileAnimated>();
         pulse.animator = animator;

@@ -1,6 +1,7 @@
 using Worksite.Engine;
 using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -11,7 +12,7 @@ namespace Worksite.Game.Scenes.Prefabs;
 /// </summary>
 public static class WorkGauge
 {
-    public static Slider Build(World world, string name, SceneObject parent, string caption, UiPlace place, float max, float value, Color fill,
+    public static Slider Build(World world, string name, SceneObject parent, UiText caption, UiPlace place, float max, float value, Color fill,
         bool active = true)
     {
         var s = UiKit.Gauge(world, name, parent, place, 0, max, value, fill, active);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.UI;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Ui;
 
@@ -67,12 +68,13 @@ public static class UiKit
         return img;
     }
 
-    public static Label Text(World world, string name, SceneObject parent, string text, UiPlace place, float size = 40, Color? color = null,
+    /// <summary>A label; a table text (<see cref="Texts"/>) follows the language.</summary>
+    public static Label Text(World world, string name, SceneObject parent, UiText text, UiPlace place, float size = 40, Color? color = null,
         TextAlign align = TextAlign.Center, TextVAlign valign = TextVAlign.Middle)
     {
         var o = Node(world, name, parent, place);
         var l = o.AddComponent<Label>();
-        l.Text = text;
+        text.ApplyTo(l);
         l.FontSize = size;
         l.Color = color ?? UiPalette.Text;
         l.Align = align;
@@ -81,19 +83,19 @@ public static class UiKit
     }
 
     /// <summary>A label that fills its parent with a margin.</summary>
-    public static Label FillText(World world, string name, SceneObject parent, string text, float size = 40, Color? color = null, float margin = 16)
+    public static Label FillText(World world, string name, SceneObject parent, UiText text, float size = 40, Color? color = null, float margin = 16)
     {
         var o = world.CreateObject(name, parent);
         o.AddComponent<RectLayout>().Stretch(margin, margin, margin, margin);
         var l = o.AddComponent<Label>();
-        l.Text = text;
+        text.ApplyTo(l);
         l.FontSize = size;
         l.Color = color ?? UiPalette.Text;
         return l;
     }
 
     /// <summary>A button with a caption; <paramref name="onClick"/> is added as its first click listener.</summary>
-    public static Button Button(World world, string name, SceneObject parent, string caption, UiPlace place, Action? onClick = null,
+    public static Button Button(World world, string name, SceneObject parent, UiText caption, UiPlace place, Action? onClick = null,
         Color? color = null, Color? textColor = null, float fontSize = 40, bool active = true)
     {
         var img = Panel(world, name, parent, place, color ?? UiPalette.Accent, ImageShape.Rounded, active);
@@ -102,7 +104,7 @@ public static class UiKit
         img.OutlineColor = new Color(0, 0, 0, 0.35f);
         var b = img.Object.AddComponent<Button>();
         if (onClick != null) b.Clicked.AddListener(onClick);
-        if (caption.Length > 0) FillText(world, "Text", img.Object, caption, fontSize, textColor ?? UiPalette.TextDark, 8);
+        if (!caption.IsEmpty) FillText(world, "Text", img.Object, caption, fontSize, textColor ?? UiPalette.TextDark, 8);
         return b;
     }
 

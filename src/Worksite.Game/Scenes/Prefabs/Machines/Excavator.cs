@@ -19,6 +19,15 @@ public static class Excavator
     public const string Name = "Escavtor";
     public const string Tag = "Escavator";
 
+    /// <summary>
+    /// The bucket's travel on the stick, local x in degrees: from tipped right out (mouth down past the pour
+    /// angle at any reach) to curled right in. It rests at −30.
+    /// </summary>
+    public static readonly Vector2 BucketTravel = new(-150f, 30f);
+
+    /// <summary>The stick's travel on the boom, local x in degrees: folded in to reached down past the tracks.</summary>
+    public static readonly Vector2 ArmTravel = new(31f, 130f);
+
     public static readonly DrivingTuning Tuning = new(TopSpeed: 5f, ReverseTopSpeed: 3f, Acceleration: 1.6f, EngineBraking: 1.6f,
         BrakeDeceleration: 6f, HandbrakeDeceleration: 8f, MinTurningRadius: 5f, TopSpeedTurningRadius: 10f, SteerRate: 2.5f);
 

@@ -10,11 +10,14 @@ using Worksite.Game.Vehicles;
 namespace Worksite.Game.Scenes.Prefabs.Machines;
 
 /// <summary>How a machine drives: heavy, slow to pick up speed, firm brakes, wide turns.</summary>
+/// <param name="CrawlTurnSpeed">Below this speed a machine still turns as at this speed, so it can be lined up in a spot at a crawl.</param>
 public sealed record DrivingTuning(float TopSpeed, float ReverseTopSpeed, float Acceleration, float EngineBraking,
-    float BrakeDeceleration, float HandbrakeDeceleration, float MinTurningRadius, float TopSpeedTurningRadius, float SteerRate)
+    float BrakeDeceleration, float HandbrakeDeceleration, float MinTurningRadius, float TopSpeedTurningRadius, float SteerRate,
+    float CrawlTurnSpeed = 2.5f)
 {
     public void ApplyTo(DrivingModel m)
     {
+        m.CrawlTurnSpeed = CrawlTurnSpeed;
         m.TopSpeed = TopSpeed;
         m.ReverseTopSpeed = ReverseTopSpeed;
         m.Acceleration = Acceleration;
