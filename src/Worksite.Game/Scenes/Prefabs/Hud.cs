@@ -230,8 +230,9 @@ public static class Hud
     private static void ViewToast(World world, SceneObject gp1, FollowCameraControls follow)
     {
         // The note hides itself; the behaviour that shows it sits on a holder that stays active.
-        var holder = UiKit.Node(world, "View Mode", gp1, UiPlace.Top(40, 980, 84));
-        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(980, 84), UiPalette.Panel, active: false);
+        // Under the hint line at the top (the bottom has the pedals, the joysticks and the load counter).
+        var holder = UiKit.Node(world, "View Mode", gp1, UiPlace.Top(164, 860, 76));
+        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(860, 76), UiPalette.Panel, active: false);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 3;
         panel.OutlineColor = UiPalette.ControlRim;
