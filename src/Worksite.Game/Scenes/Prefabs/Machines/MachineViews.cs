@@ -41,7 +41,7 @@ public static class MachineViews
     /// cab's left window, looking past the boom at the ground a bucket's reach ahead, so the bucket and what it
     /// fills are in view (from the seat itself the cab's walls would fill the view).
     /// </summary>
-    public static readonly View Operator = new(new(-2.3f, 4.4f, 0.2f), new(-0.7f, 0.5f, 7f));
+    public static readonly View Operator = new(new(-2.3f, 4.4f, 0.2f), new(-0.2f, 0.5f, 6.5f));
 
     public static RideAlongView Ride(SceneObject camera, SceneObject frame, View view) => RideAlongView.Attach(camera, frame, view.At, view.LookAt);
 
