@@ -93,6 +93,8 @@ public static class Level02
             new Color(0.6f, 0.6f, 0.58f, 0.95f), rate: 110, speed: 1.5f, size: 0.32f, gravity: 1.2f, area: new Vector3(0.4f, 0.05f, 0.4f));
 
         var gauges = UiKit.Canvas(world, "Mixer Gauges", sortOrder: 12);
+        // The pump's panel and the gauges go when the level-complete camera comes on.
+        level.LevelCompleteCamera.AddComponent<PutAwayWhenShown>().panels.Add(gauges);
         var fillingGauge = WorkGauge.Build(world, "Filling Gauge", gauges, Texts.GaugeFilling, UiPlace.Top(210, 640, 44), 100, 0, UiPalette.Go, active: false);
         var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, Texts.GaugeMixerLoad, UiPlace.TopLeft(200, 80, 520, 40), 100, 100,
             Color.Hex("#B9B9B2"), active: false);
