@@ -24,11 +24,11 @@ machine-hall           fresh   --scene Main_Menu --frames 200 --key H@100
 machine-hall-stand     fresh   --scene Main_Menu --frames 600 --key H@100 --key Num1@200
 world1-house-site      fresh   --autoplay Level3 --frames 12400
 world2-road            fresh   --autoplay Level10 --frames 7800
-world3-wrecked-city    fresh   --autoplay Level11 --frames 600
+world3-wrecked-city    fresh   --autoplay Level12 --frames 1200
 excavator-digging      fresh   --autoplay Level1 --frames 4800
 crane-lifting          fresh   --autoplay Level3 --frames 6000
-tipper-raised          fresh   --autoplay Level1 --frames 7500
-mixer-pouring          fresh   --autoplay Level2 --frames 9900
+tipper-raised          fresh   --autoplay Level1 --frames 7672
+mixer-pouring          fresh   --autoplay Level2 --frames 9160
 bus-doors-open         fresh   --autoplay Level5 --frames 1500
 roller-on-tar          fresh   --autoplay Level7 --frames 1500
 painter-painting       fresh   --autoplay Level8 --frames 2100
@@ -68,15 +68,76 @@ level13-play           fresh   --autoplay Level13 --frames 5750
 level14-start          fresh   --autoplay Level14 --frames 450
 level14-play           fresh   --autoplay Level14 --frames 4943
 level15-start          fresh   --autoplay Level15 --frames 450
-level15-play           fresh   --autoplay Level15 --frames 3083
+level15-play           fresh   --autoplay Level15 --frames 3233
+level01-end            fresh   --autoplay Level1 --frames 8040
+level02-end            fresh   --autoplay Level2 --frames 9438
+level03-end            fresh   --autoplay Level3 --frames 12298
+level04-end            fresh   --autoplay Level4 --frames 1531
+level05-end            fresh   --autoplay Level5 --frames 6134
+level06-end            fresh   --autoplay Level6 --frames 5278
+level07-end            fresh   --autoplay Level7 --frames 8104
+level08-end            fresh   --autoplay Level8 --frames 4998
+level09-end            fresh   --autoplay Level9 --frames 6424
+level10-end            fresh   --autoplay Level10 --frames 7948
+level11-end            fresh   --autoplay Level11 --frames 14238
+level12-end            fresh   --autoplay Level12 --frames 8732
+level13-end            fresh   --autoplay Level13 --frames 10450
+level14-end            fresh   --autoplay Level14 --frames 8950
+level15-end            fresh   --autoplay Level15 --frames 5856
+dumper-follow          fresh   --autoplay Level1 --frames 3500
+dumper-side            fresh   --autoplay Level1 --frames 3500 --key C@3450
+dumper-high            fresh   --autoplay Level1 --frames 3500 --key C@3400 --key C@3450
+dumper-orbit           fresh   --autoplay Level1 --frames 3500 --key V@3450
+dumper-fixed           fresh   --autoplay Level1 --frames 3500 --key V@3400 --key V@3450
+loading-digging        fresh   --autoplay Level1 --frames 5200
+loading-operator       fresh   --autoplay Level1 --frames 5200 --key C@5150
+loading-overview       fresh   --autoplay Level1 --frames 5200 --key C@5100 --key C@5150
+mixer-follow           fresh   --autoplay Level2 --frames 2000
+mixer-side             fresh   --autoplay Level2 --frames 2000 --key C@1950
+mixer-high             fresh   --autoplay Level2 --frames 2000 --key C@1900 --key C@1950
+mixer-orbit            fresh   --autoplay Level2 --frames 2000 --key V@1950
+mixer-fixed            fresh   --autoplay Level2 --frames 2000 --key V@1900 --key V@1950
+crane-overview         fresh   --autoplay Level3 --frames 6000
+crane-cab              fresh   --autoplay Level3 --frames 6000 --key C@5950
+crane-house            fresh   --autoplay Level3 --frames 6000 --key C@5900 --key C@5950
+bus-follow             fresh   --autoplay Level5 --frames 1000
+bus-side               fresh   --autoplay Level5 --frames 1000 --key C@950
+bus-high               fresh   --autoplay Level5 --frames 1000 --key C@900 --key C@950
+bus-orbit              fresh   --autoplay Level5 --frames 1000 --key V@950
+bus-fixed              fresh   --autoplay Level5 --frames 1000 --key V@900 --key V@950
+tar-follow             fresh   --autoplay Level6 --frames 1500
+tar-high               fresh   --autoplay Level6 --frames 1500 --key C@1450
+tar-side               fresh   --autoplay Level6 --frames 1500 --key C@1400 --key C@1450
+tar-orbit              fresh   --autoplay Level6 --frames 1500 --key V@1450
+tar-fixed              fresh   --autoplay Level6 --frames 1500 --key V@1400 --key V@1450
+roller-follow          fresh   --autoplay Level7 --frames 1500
+roller-high            fresh   --autoplay Level7 --frames 1500 --key C@1450
+roller-side            fresh   --autoplay Level7 --frames 1500 --key C@1400 --key C@1450
+roller-orbit           fresh   --autoplay Level7 --frames 1500 --key V@1450
+roller-fixed           fresh   --autoplay Level7 --frames 1500 --key V@1400 --key V@1450
+painter-high           fresh   --autoplay Level8 --frames 1500
+painter-side           fresh   --autoplay Level8 --frames 1500 --key C@1450
+painter-follow         fresh   --autoplay Level8 --frames 1500 --key C@1400 --key C@1450
+painter-orbit          fresh   --autoplay Level8 --frames 1500 --key C@1400 --key C@1450 --key V@1470
+painter-fixed          fresh   --autoplay Level8 --frames 1500 --key C@1400 --key C@1450 --key V@1460 --key V@1480
+excavator-follow       fresh   --autoplay Level9 --frames 3000
+excavator-operator     fresh   --autoplay Level9 --frames 3000 --key C@2950
+excavator-high         fresh   --autoplay Level9 --frames 3000 --key C@2900 --key C@2950
+excavator-orbit        fresh   --autoplay Level9 --frames 3000 --key V@2950
+excavator-fixed        fresh   --autoplay Level9 --frames 3000 --key V@2900 --key V@2950
 '
 # Notes on the pictures that need more than a scene and a frame:
 # - world-list, level-grid-*: Enter is the main screen's start button, 1 and 2 the world cards.
 # - coin-gift-*: the coin panel mid pop-in, then the count rising after its (test mode, paid at once) video.
 # - level-fail-dialog: the crane's hook is run out and lowered while the jib slews into the guarded power line.
 # - pause-dialog, help-card, hud-key-labels: Enter closes the level's objective dialog first.
-# - levelNN-start, levelNN-play: each level once its HUD is up (after the objective dialog, the story or the
-#   intro) and about half way through its robot's run.
+# - levelNN-start, levelNN-play, levelNN-end: each level once its HUD is up (after the objective dialog, the
+#   story or the intro), about half way through its robot's run, and under its level-complete camera (level 15
+#   shows its complete dialog at once, so its end is the dialog over that view).
+# - MACHINE-VIEW: each camera view of each machine while it works: C cycles the camera button's set (the follow
+#   camera, then the side and the high view; the painter's level starts on the high view, the road levels
+#   offer high before side), V the follow camera's modes (orbit, then fixed). loading-*: the three views of
+#   the excavator loading the truck in level 1; crane-*: the crane's three views.
 # - bindings: Key_Bindings stands for the control "Key Bindings" (a + in a name is a space).
 
 set -euo pipefail

@@ -151,14 +151,21 @@ public sealed class InputState
             "Horizontal" => (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0),
             "Vertical" => (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0),
             "Jump" => GetKey(Key.Space) ? 1 : 0,
-            "Mouse X" => MouseOrbitEnabled && _pointers.Count > 0 && _pointers[0].IsDown ? PointerDelta.X * 0.1f : 0,
-            "Mouse Y" => MouseOrbitEnabled && _pointers.Count > 0 && _pointers[0].IsDown ? -PointerDelta.Y * 0.1f : 0,
+            "Mouse X" => Dragging ? PointerDelta.X * 0.1f : 0,
+            "Mouse Y" => Dragging ? -PointerDelta.Y * 0.1f : 0,
             "Mouse ScrollWheel" => Scroll * 0.1f,
             _ => 0,
         };
         if (name.StartsWith("Mouse", StringComparison.Ordinal)) return v + GetVirtualAxis(name);
         return Math.Clamp(v + GetVirtualAxis(name), -1f, 1f);
     }
+
+    /// <summary>
+    /// The first pointer is held since an earlier frame: only then does its movement count as a drag. The frame
+    /// of the press itself does not count, so a press after the pointer jumped (a new touch, the mouse moved
+    /// while no frame ran) does not swing the view by the jump.
+    /// </summary>
+    private bool Dragging => MouseOrbitEnabled && _pointers.Count > 0 && _pointers[0].IsDown && !_pointers[0].PressedThisFrame;
 
     public Pointer? GetPointer(int id)
     {

@@ -318,8 +318,12 @@ public sealed class PhysicsWorld
     /// <summary>Whether two colliders overlap right now (trigger or solid).</summary>
     public bool AreOverlapping(Collider a, Collider b) => _current.ContainsKey(Key(a, b));
 
-    /// <summary>The nearest solid collider along a ray, skipping colliders of <paramref name="ignore"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool includeTriggers = false)
+    /// <summary>
+    /// The nearest solid collider along a ray, skipping colliders of <paramref name="ignore"/>, and with
+    /// <paramref name="skipEnclosing"/> those the ray starts inside (a camera's pivot standing in a bush).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool includeTriggers = false,
+        bool skipEnclosing = false)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
@@ -340,6 +344,7 @@ public sealed class PhysicsWorld
                 n = Vector3.Normalize(origin + direction * t - box.Center);
             }
             else if (!Sat.RayBox(origin, direction, box, best, out t, out n)) continue;
+            if (skipEnclosing && t <= 1e-5f) continue;
             if (t <= best)
             {
                 best = t;

@@ -56,6 +56,9 @@ public sealed class OrbitSettings
 /// orbit (turns round the target by the pointer axes within <see cref="Orbit"/>). Its follow state is
 /// reset to the target when the component is enabled and when the mode changes, so that the camera starts
 /// afresh behind the target instead of gliding in from where it was. Without a target it does nothing.
+/// Following and orbiting, it never stands inside or behind a solid collider between it and the machine
+/// (it draws in in front of a wall and eases back out), and following it tips down as far as it takes to
+/// keep the whole machine on the screen.
 /// </summary>
 public class FollowCamera : Component
 {
@@ -64,6 +67,7 @@ public class FollowCamera : Component
     private float _angle, _height;
     private float _orbitYaw, _orbitPitch;
     private bool _stateValid;
+    private readonly SceneryClearance _clearance = new();
 
     public CameraMode Mode { get; set; } = CameraMode.SmoothFollow;
 
@@ -79,6 +83,21 @@ public class FollowCamera : Component
     public FollowSettings Follow { get; set; } = new();
 
     public OrbitSettings Orbit { get; set; } = new();
+
+    /// <summary>Keep the following and orbiting camera in front of solid colliders between it and the machine.</summary>
+    public bool AvoidScenery { get; set; } = true;
+
+    /// <summary>Tip the following camera down when the machine's body would reach out of the bottom of the view.</summary>
+    public bool KeepTargetInView { get; set; } = true;
+
+    /// <summary>How many degrees of the view's edge the machine keeps clear of, by default.</summary>
+    public const float FrameMarginDegrees = 3f;
+
+    /// <summary>
+    /// How many degrees of ground the view keeps below the machine's body (at least): more shows the work a
+    /// machine leaves behind it (fresh tar, a painted line).
+    /// </summary>
+    public float FrameMargin { get; set; } = FrameMarginDegrees;
 
     /// <summary>A request to switch to the next mode at the next late step.</summary>
     public virtual bool ModeChangeRequested
@@ -138,6 +157,7 @@ public class FollowCamera : Component
             _orbitPitch = 20f;
         }
         _orbitPitch = Mathx.Clamp(_orbitPitch, Orbit.MinVerticalAngle, Orbit.MaxVerticalAngle);
+        _clearance.Reset();
         _stateValid = true;
     }
 
@@ -197,8 +217,17 @@ public class FollowCamera : Component
         var back = Mathx.FromEuler(0, _angle, 0);
         var pos = p - Vector3.Transform(Vector3.UnitZ, back) * s.Distance;
         pos.Y = _height;
-        Transform.Position = pos;
-        Transform.LookAt(p + Vector3.UnitY * (s.Height * s.ViewHeightRatio));
+        var look = p + Vector3.UnitY * (s.Height * s.ViewHeightRatio);
+        var hint = target.Object.GetComponentInParent<RigidBody>()?.Object.GetComponent<FollowHint>();
+        if (hint != null && hint.SideOffset != 0)
+        {
+            var right = Vector3.Transform(Vector3.UnitX, back);
+            pos += right * hint.SideOffset;
+            look += right * (hint.SideOffset * 0.4f);
+        }
+        Transform.Position = Clear(look, pos, target, dt);
+        Transform.LookAt(look);
+        if (KeepTargetInView) FrameBody(target);
     }
 
     private void OrbitView(Transform target)
@@ -214,9 +243,54 @@ public class FollowCamera : Component
         _orbitPitch = Mathx.Clamp(_orbitPitch, o.MinVerticalAngle, o.MaxVerticalAngle);
         o.Distance = Mathx.Clamp(o.Distance - input.GetAxis("Mouse ScrollWheel") * o.ZoomSpeed, o.MinDistance, o.MaxDistance);
         var rot = Mathx.FromEuler(_orbitPitch, _orbitYaw, 0);
-        var p = target.Position;
-        Transform.Position = p - Vector3.Transform(Vector3.UnitZ, rot) * o.Distance;
+        // Round the middle of the machine's body, so a machine whose origin is on the ground is not orbited at its wheels.
+        var p = BodyBox(target, out var obb) ? obb.Center : target.Position;
+        Transform.Position = Clear(p, p - Vector3.Transform(Vector3.UnitZ, rot) * o.Distance, target, Time.DeltaTime);
         Transform.LookAt(p);
+    }
+
+    private Vector3 Clear(Vector3 pivot, Vector3 wanted, Transform target, float dt) =>
+        AvoidScenery ? _clearance.Apply(World, pivot, wanted, target.Object.GetComponentInParent<RigidBody>(), dt) : wanted;
+
+    /// <summary>
+    /// Tips the view down (and, when the machine is taller than the view, no further than its middle) so that
+    /// the body box of the machine the target belongs to stays inside the camera's vertical field of view.
+    /// </summary>
+    private void FrameBody(Transform target)
+    {
+        var view = Object.GetComponent<Rendering.CameraView>();
+        if (view == null || !BodyBox(target, out var obb)) return;
+        float half = (view.FieldOfView * 0.5f - FrameMargin) * Mathx.Deg2Rad;
+        var camPos = Transform.Position;
+        var inv = Quaternion.Conjugate(Transform.Rotation);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = obb.Center + obb.AxisX * ((i & 1) == 0 ? -obb.Half.X : obb.Half.X)
+                + obb.AxisY * ((i & 2) == 0 ? -obb.Half.Y : obb.Half.Y) + obb.AxisZ * ((i & 4) == 0 ? -obb.Half.Z : obb.Half.Z);
+            var c = Vector3.Transform(corner - camPos, inv);
+            if (c.Z < 0.1f) return; // the camera stands in the box: nothing sensible to frame
+            float a = MathF.Atan2(c.Y, c.Z);
+            lowest = MathF.Min(lowest, a);
+            highest = MathF.Max(highest, a);
+        }
+        // Tipping down by an angle raises everything in the view by that angle.
+        float down = -half - lowest;
+        if (down <= 0) return;
+        if (highest + down > half) down = MathF.Min(down, MathF.Max(0, -(lowest + highest) * 0.5f));
+        if (down <= 0) return;
+        Transform.Rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, down);
+    }
+
+    /// <summary>The box of the body the target belongs to (a machine's root collider).</summary>
+    private static bool BodyBox(Transform target, out Obb obb)
+    {
+        obb = default;
+        var body = target.Object.GetComponentInParent<RigidBody>();
+        var box = body?.Object.GetComponent<BoxCollider>();
+        if (box == null || !box.IsActiveAndEnabled) return false;
+        box.ComputeShape(out obb, out _, out _);
+        return true;
     }
 
     /// <summary>Heading in degrees of a direction (0 along +Z, 90 along +X).</summary>

@@ -51,6 +51,8 @@ public static partial class Texts
     public static readonly GameText FailTitle = T("任务失败", "Job failed");
     public static readonly GameText FailText = T("别灰心，再试一次！", "Don't give up. Try again!");
     public static readonly GameText Retry = T("重试", "Retry");
+    public static readonly GameText LevelNumberAndName = T("第 {0} 关 · {1}", "Level {0} · {1}");
+    public static readonly GameText LevelTime = T("用时 {0}:{1:00}", "Time {0}:{1:00}");
     public static readonly GameText RateTitle = T("喜欢这个游戏吗？", "Enjoying the game?");
     public static readonly GameText RateText = T("给我们评个分吧，谢谢！", "Please rate us. Thank you!");
     public static readonly GameText RateNow = T("去评分", "Rate it");
@@ -69,6 +71,9 @@ public static partial class Texts
     public static readonly GameText LoadingTipPause = T("按 Esc 暂停游戏。", "Press Esc to pause.");
 
     // ----- the HUD -----
+    public static readonly GameText ViewFollow = T("视角：跟随", "Follow view");
+    public static readonly GameText ViewOrbit = T("视角：环绕 · 按住鼠标拖动旋转，滚轮缩放", "Orbit view: drag to turn, wheel to zoom");
+    public static readonly GameText ViewFixed = T("视角：固定（俯看车身，便于停车）", "Fixed view: over the machine, for parking");
     public static readonly GameText Parking = T("停车中…", "Parking...");
     public static readonly GameText CraneSwing = T("左右推：转动吊臂", "Left or right: swing the jib");
     public static readonly GameText CraneHook = T("左：吊钩上升  右：吊钩下降", "Left: hook up   Right: hook down");

@@ -20,7 +20,10 @@ public sealed class Simple_Arrow_LookAt : Component
     /// </summary>
     public float minDownPitch = -90f;
 
-    protected override void OnFrame()
+    protected override void OnFrame() => PointAtTarget();
+
+    /// <summary>Turns the arrow to its target now (also called after the target changed later in the frame).</summary>
+    public void PointAtTarget()
     {
         if (target == null) return;
         var dir = target.Position - Transform.Position;

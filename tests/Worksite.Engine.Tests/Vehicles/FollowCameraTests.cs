@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worksite.Engine.Physics;
 using Worksite.Engine.Vehicles;
 
 namespace Worksite.Engine.Tests.Vehicles;
@@ -126,5 +127,146 @@ public class FollowCameraTests
             Assert.Equal(new Vector3(3, 4, 5), cam.Transform.Position);
         }
         Assert.Empty(t.Log.Errors);
+    }
+
+    /// <summary>
+    /// A machine body (2.6 × 2.8 × 7.6, origin on the ground) facing +Z at the origin, followed by a camera with a
+    /// view that trails its anchor 1.6 m up with the dumper's settings.
+    /// </summary>
+    private static (TestWorld t, FollowCamera cam, RigidBody machine) BuildMachine(Action<TestWorld>? scenery = null)
+    {
+        FollowCamera? cam = null;
+        RigidBody? machine = null;
+        TestWorld? tw = null;
+        tw = new TestWorld(w =>
+        {
+            var root = w.CreateObject("Machine");
+            machine = root.AddComponent<RigidBody>();
+            machine.IsKinematic = true;
+            var box = root.AddComponent<BoxCollider>();
+            (box.Size, box.Center) = (new Vector3(2.6f, 2.8f, 7.6f), new Vector3(0, 1.4f, 0));
+            var camObject = w.CreateObject("Camera");
+            camObject.AddComponent<Rendering.CameraView>().FieldOfView = 55f;
+            cam = camObject.AddComponent<FollowCamera>();
+            var anchor = w.CreateObject("Anchor", root);
+            anchor.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+            cam.Target = anchor.Transform;
+            (cam.Follow.Distance, cam.Follow.Height, cam.Follow.ViewHeightRatio) = (11.79f, 4.82f, 0.62f);
+        });
+        scenery?.Invoke(tw);
+        return (tw, cam!, machine!);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_machine_draws_the_following_camera_in_front_of_it_and_it_eases_back_out()
+    {
+        var (t, cam, _) = BuildMachine();
+        using var _t = t;
+        t.Tick(5);
+        float free = -cam.Transform.Position.Z;
+        Assert.InRange(free, 11f, 12.5f);
+        // A wall across the road 6 m behind the machine.
+        var wall = t.Box("Wall", new Vector3(0, 3, -6.5f), new Vector3(20, 6, 1));
+        t.Tick();
+        Assert.True(cam.Transform.Position.Z > -6f + 0.1f, $"camera at {cam.Transform.Position} stands in or behind the wall");
+        wall.Object.SetActive(false);
+        t.Tick();
+        float oneFrame = -cam.Transform.Position.Z;
+        Assert.InRange(oneFrame, 5f, 8f);
+        t.Tick(400);
+        Assert.Equal(free, -cam.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void The_following_camera_tips_down_until_the_whole_machine_is_in_view()
+    {
+        var (t, cam, machine) = BuildMachine();
+        using var _t = t;
+        t.Tick(5);
+        // The tail's lower edge, seen from the camera, is inside the lower edge of a 55° view.
+        var tail = new Vector3(0, 0, -3.8f) - cam.Transform.Position;
+        var local = Vector3.Transform(tail, Quaternion.Conjugate(cam.Transform.Rotation));
+        float below = -MathF.Atan2(local.Y, local.Z) * Mathx.Rad2Deg;
+        Assert.InRange(below, 20f, 27.5f - FollowCamera.FrameMarginDegrees + 0.01f);
+        cam.KeepTargetInView = false;
+        t.Tick();
+        local = Vector3.Transform(new Vector3(0, 0, -3.8f) - cam.Transform.Position, Quaternion.Conjugate(cam.Transform.Rotation));
+        Assert.True(-MathF.Atan2(local.Y, local.Z) * Mathx.Rad2Deg > 27.5f, "without framing the spec's look point cuts the tail off");
+    }
+
+    [Fact]
+    public void A_side_offset_hint_follows_the_machine_from_over_its_shoulder()
+    {
+        var (t, cam, machine) = BuildMachine();
+        using var _t = t;
+        machine.Object.AddComponent<FollowHint>().SideOffset = -2f;
+        t.Tick(5);
+        Assert.Equal(-2f, cam.Transform.Position.X, 2);
+        Assert.True(cam.Transform.Forward.X > 0, "it looks in toward the machine's middle");
+    }
+
+    [Fact]
+    public void Orbit_turns_by_a_mouse_drag_zooms_by_the_wheel_and_stays_above_the_ground()
+    {
+        var (t, cam, _) = BuildMachine(tw =>
+        {
+            var ground = tw.Box("Ground", new Vector3(0, -1, 0), new Vector3(200, 2, 200));
+        });
+        using var _t = t;
+        cam.Mode = CameraMode.Orbit;
+        t.Tick(2);
+        var input = t.World.Input;
+        input.SetPointer(0, new Vector2(800, 500), down: false);
+        t.Tick();
+        float yaw = cam.OrbitYaw, distance = cam.Orbit.Distance;
+        // A drag to the right across the view, as the desktop feeds the mouse every frame: held button, moving position.
+        for (int i = 0; i <= 10; i++)
+        {
+            input.SetPointer(0, new Vector2(800 + i * 20, 500), down: true);
+            t.Tick();
+        }
+        input.SetPointer(0, new Vector2(1000, 500), down: false);
+        t.Tick();
+        Assert.Equal(200 * 0.1f * cam.Orbit.HorizontalSpeed, Mathx.DeltaAngle(yaw, cam.OrbitYaw), 2);
+        // A press far from where the pointer was a frame before (the mouse moved while no frame ran) is no drag.
+        float pitch = cam.OrbitPitch;
+        yaw = cam.OrbitYaw;
+        input.SetPointer(0, new Vector2(200, 900), down: true);
+        t.Tick();
+        input.SetPointer(0, new Vector2(200, 900), down: false);
+        t.Tick();
+        Assert.Equal(yaw, cam.OrbitYaw, 3);
+        Assert.Equal(pitch, cam.OrbitPitch, 3);
+        input.AddScroll(2);
+        t.Tick();
+        Assert.Equal(distance - 2 * 0.1f * cam.Orbit.ZoomSpeed, cam.Orbit.Distance, 3);
+        // Dragged down to the lowest angle and zoomed out: the camera stays in front of the ground.
+        input.SetVirtualAxis("Mouse Y", 1);
+        input.AddScroll(-1000);
+        t.Tick(60);
+        Assert.Equal(cam.Orbit.MinVerticalAngle, cam.OrbitPitch, 3);
+        Assert.True(cam.Transform.Position.Y > 0, $"camera at {cam.Transform.Position} is under the ground");
+    }
+
+    [Fact]
+    public void Orbit_never_stands_inside_a_building_beside_the_machine()
+    {
+        BoxCollider? building = null;
+        var (t, cam, _) = BuildMachine(tw => building = tw.Box("Building", new Vector3(14, 5, 0), new Vector3(12, 10, 12)));
+        using var _t = t;
+        cam.Mode = CameraMode.Orbit;
+        t.Tick(2);
+        var input = t.World.Input;
+        input.AddScroll(-3);
+        // Swing the orbit right round the machine: at no angle is the camera in the building or behind its near wall.
+        for (int i = 0; i < 120; i++)
+        {
+            input.SetVirtualAxis("Mouse X", 1);
+            t.Tick();
+            var p = cam.Transform.Position;
+            var centre = new Vector3(0, 1.4f, 0);
+            bool blocked = t.World.Physics.Raycast(centre, p - centre, Vector3.Distance(p, centre), out _, cam.Target!.Object.Parent!.GetComponent<RigidBody>());
+            Assert.False(blocked, $"orbit at yaw {cam.OrbitYaw:0} stands at {p}, in or behind the building");
+        }
     }
 }

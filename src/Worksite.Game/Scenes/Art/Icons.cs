@@ -167,6 +167,87 @@ public static class Icons
     public static Sprite Settings => s_settings.Value;
     public static Sprite Loading => s_loading.Value;
 
+    // ---- the outcome dialogs' pictures, painted larger: they stand alone in the middle of the screen ----
+
+    /// <summary>A gold cup on a plinth, for the level-complete dialog.</summary>
+    public static Sprite Trophy => s_trophy.Value;
+
+    /// <summary>A gold five-pointed star with a dark edge.</summary>
+    public static Sprite Star => s_star.Value;
+
+    /// <summary>Soft gold rays fanning out from the middle, drawn behind the cup.</summary>
+    public static Sprite Burst => s_burst.Value;
+
+    /// <summary>A red warning triangle with an exclamation mark, for the level-fail dialog.</summary>
+    public static Sprite Warning => s_warning.Value;
+
+    private static readonly Color Gold = Color.Hex("#FFC62E");
+    private static readonly Color GoldDark = Color.Hex("#C98A0B");
+    private static readonly Color GoldLight = Color.Hex("#FFE58A");
+
+    private static Lazy<Sprite> Art(string name, int size, Action<IconPainter> paint) => new(() =>
+    {
+        var p = new IconPainter(size, "art " + name);
+        paint(p);
+        return p.ToSprite();
+    });
+
+    private static readonly Lazy<Sprite> s_trophy = Art("trophy", 256, p =>
+    {
+        // Handles, then the bowl over them, the stem, the plinth; a highlight down the bowl's left.
+        p.Ring(V(0.2f, 0.36f), 0.13f, 0.05f, GoldDark).Ring(V(0.8f, 0.36f), 0.13f, 0.05f, GoldDark);
+        p.Fill(q => q.Y >= 0.12f && q.Y <= 0.56f && MathF.Abs(q.X - 0.5f) <= 0.3f - 0.22f * MathF.Pow((q.Y - 0.12f) / 0.44f, 2), Edge);
+        p.Fill(q => q.Y >= 0.15f && q.Y <= 0.54f && MathF.Abs(q.X - 0.5f) <= 0.27f - 0.2f * MathF.Pow((q.Y - 0.15f) / 0.39f, 2), Gold);
+        p.Rect(0.3f, 0.12f, 0.7f, 0.17f, GoldLight);
+        p.Fill(q => q.Y >= 0.2f && q.Y <= 0.42f && q.X >= 0.31f && q.X <= 0.37f - 0.06f * (q.Y - 0.2f) / 0.22f, GoldLight);
+        p.Rect(0.45f, 0.54f, 0.55f, 0.72f, GoldDark);
+        p.RoundRect(0.3f, 0.7f, 0.7f, 0.78f, 0.02f, GoldDark);
+        p.RoundRect(0.24f, 0.78f, 0.76f, 0.92f, 0.03f, Edge).RoundRect(0.26f, 0.8f, 0.74f, 0.9f, 0.02f, Color.Hex("#5A3A1A"));
+        p.Rect(0.4f, 0.83f, 0.6f, 0.87f, GoldLight);
+        // A star on the bowl.
+        p.Polygon(Color.White, StarPoints(V(0.5f, 0.32f), 0.1f, 0.045f));
+    });
+
+    private static readonly Lazy<Sprite> s_star = Art("star", 160, p =>
+    {
+        p.Polygon(Edge, StarPoints(V(0.5f, 0.53f), 0.48f, 0.22f));
+        p.Polygon(Gold, StarPoints(V(0.5f, 0.53f), 0.41f, 0.185f));
+        p.Polygon(GoldLight, StarPoints(V(0.45f, 0.47f), 0.16f, 0.07f));
+    });
+
+    private static readonly Lazy<Sprite> s_burst = Art("burst", 256, p =>
+    {
+        p.Fill(q =>
+        {
+            var d = q - V(0.5f, 0.5f);
+            float r = d.Length(), a = MathF.Atan2(d.Y, d.X);
+            return r <= 0.5f && r >= 0.12f && MathF.Cos(a * 12) > 0.35f;
+        }, new Color(1f, 0.85f, 0.3f, 0.28f));
+        p.Circle(V(0.5f, 0.5f), 0.3f, new Color(1f, 0.9f, 0.45f, 0.22f));
+    });
+
+    private static readonly Lazy<Sprite> s_warning = Art("warning", 192, p =>
+    {
+        p.Polygon(Edge, V(0.5f, 0.04f), V(0.97f, 0.9f), V(0.03f, 0.9f));
+        p.Polygon(Stop, V(0.5f, 0.12f), V(0.9f, 0.85f), V(0.1f, 0.85f));
+        p.Polygon(Color.White, V(0.5f, 0.24f), V(0.8f, 0.79f), V(0.2f, 0.79f));
+        p.RoundRect(0.455f, 0.36f, 0.545f, 0.63f, 0.03f, Edge);
+        p.Circle(V(0.5f, 0.71f), 0.05f, Edge);
+    });
+
+    /// <summary>The ten corners of a star round <paramref name="c"/>, its first point straight up.</summary>
+    private static Vector2[] StarPoints(Vector2 c, float outer, float inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return pts;
+    }
+
     /// <summary>The face behind a glyph: a dark disc (round buttons) or a dark rounded square (pedals).</summary>
     public enum Face { None, Disc, Pedal }
 

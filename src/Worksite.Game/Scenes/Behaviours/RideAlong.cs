@@ -22,7 +22,8 @@ public sealed class RideAlong : Component
         if (onlyWhile != null) Collect(Object);
     }
 
-    protected override void OnLateFrame()
+    // In the frame step, after the machine has moved and before a marker's own late step lifts or turns it.
+    protected override void OnFrame()
     {
         if (target != null) Transform.Position = target.Transform.Position + offset;
         if (onlyWhile == null) return;

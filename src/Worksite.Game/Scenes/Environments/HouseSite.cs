@@ -528,17 +528,21 @@ public static class HouseSite
             var leg = Prim.Mesh(world, "Tower Leg", o, Shape.Box, new Vector3(sx * 3.3f, 4.5f, -3f + sz * 2.6f), new Vector3(0.5f, 9f, 0.5f), PlantBlue);
             Prim.Solid(leg, new Vector3(0.5f, 9f, 0.5f));
         }
-        Prim.Mesh(world, "Mixing Floor", o, Shape.Box, new Vector3(0, 9.4f, -3f), new Vector3(7.4f, 0.8f, 6f), PlantBlue);
-        Prim.Mesh(world, "Mixing House", o, Shape.Box, new Vector3(0, 11.6f, -3f), new Vector3(6f, 3.6f, 5f), PlantGrey);
+        // Solid high up too, though no machine reaches it: the cameras keep out of it.
+        Prim.Solid(Prim.Mesh(world, "Mixing Floor", o, Shape.Box, new Vector3(0, 9.4f, -3f), new Vector3(7.4f, 0.8f, 6f), PlantBlue), new Vector3(7.4f, 0.8f, 6f));
+        Prim.Solid(Prim.Mesh(world, "Mixing House", o, Shape.Box, new Vector3(0, 11.6f, -3f), new Vector3(6f, 3.6f, 5f), PlantGrey), new Vector3(6f, 3.6f, 5f));
         Prim.Mesh(world, "Plant Sign", o, Shape.Box, new Vector3(0, 11.8f, -0.45f), new Vector3(4.4f, 1.2f, 0.1f), Materials.MachineYellow);
-        Prim.Mesh(world, "Hopper", o, Shape.Cone, new Vector3(0, 8.2f, -3f), new Vector3(2.4f, 1.6f, 2.4f), Materials.Steel, new Vector3(180, 0, 0));
-        Prim.Mesh(world, "Chute", o, Shape.Cylinder, new Vector3(0, 6.6f, -3f), new Vector3(0.7f, 1.8f, 0.7f), Materials.SteelDark);
+        Prim.Solid(Prim.Mesh(world, "Hopper", o, Shape.Cone, new Vector3(0, 8.2f, -3f), new Vector3(2.4f, 1.6f, 2.4f), Materials.Steel, new Vector3(180, 0, 0)),
+            new Vector3(2.4f, 1.6f, 2.4f));
+        Prim.Solid(Prim.Mesh(world, "Chute", o, Shape.Cylinder, new Vector3(0, 6.6f, -3f), new Vector3(0.7f, 1.8f, 0.7f), Materials.SteelDark),
+            new Vector3(0.7f, 1.8f, 0.7f));
         var mouth = o.Transform.TransformPoint(new Vector3(0, 5.6f, -3f));
         // Cement silos on legs beside the bay.
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector3(8.5f, 0, -8f + i * 4.2f);
-            Prim.Mesh(world, "Silo", o, Shape.Cylinder, at + new Vector3(0, 10f, 0), new Vector3(3.6f, 10f, 3.6f), Materials.BusWhite);
+            Prim.Solid(Prim.Mesh(world, "Silo", o, Shape.Cylinder, at + new Vector3(0, 10f, 0), new Vector3(3.6f, 10f, 3.6f), Materials.BusWhite),
+                new Vector3(3.4f, 10f, 3.4f));
             Prim.Mesh(world, "Silo Cone", o, Shape.Cone, at + new Vector3(0, 4.2f, 0), new Vector3(3.6f, 2.4f, 3.6f), Materials.BusWhite, new Vector3(180, 0, 0));
             Prim.Mesh(world, "Silo Top", o, Shape.Cone, at + new Vector3(0, 15.6f, 0), new Vector3(3.7f, 1.2f, 3.7f), PlantBlue);
             var legs = Prim.Mesh(world, "Silo Legs", o, Shape.Box, at + new Vector3(0, 1.6f, 0), new Vector3(2.6f, 3.2f, 2.6f), Materials.SteelDark);

@@ -87,6 +87,7 @@ public static class RoadBetweenCities
         var land = layout.Land ?? Bounds(layout.Roads, allAreas, layout.Margin);
 
         var ground = Land(world, root, land, layout.Gorges, Materials.Grass);
+        FarLand(world, root, land);
         EdgeWalls(world, root, land);
         foreach (var g in layout.Gorges)
         {
@@ -252,6 +253,30 @@ public static class RoadBetweenCities
         Prim.Mesh(world, "Cabin Stairs", root, Shape.Wedge, at + new Vector3(3.6f, 1.3f, 0), new Vector3(1.2f, 2.6f, 1.2f), Materials.Steel, new Vector3(0, -90, 0));
     }
 
+    /// <summary>
+    /// The country round the land, out to the horizon: a ring of flat grass just below the land's top, drawn only,
+    /// so the distant cities and mountains stand on ground instead of floating over the sky under the horizon.
+    /// It leaves the land itself alone, so a gorge cut into the land stays a drop.
+    /// </summary>
+    private static void FarLand(World world, SceneObject root, Area land)
+    {
+        const float reach = 1400f, top = -0.05f;
+        var far = Prim.Group(world, "Far Land", root, Vector3.Zero);
+        var outer = land.Grow(reach);
+        foreach (var piece in new[]
+        {
+            Area.FromCorners(outer.MinX, outer.MinZ, outer.MaxX, land.MinZ),
+            Area.FromCorners(outer.MinX, land.MaxZ, outer.MaxX, outer.MaxZ),
+            Area.FromCorners(outer.MinX, land.MinZ, land.MinX, land.MaxZ),
+            Area.FromCorners(land.MaxX, land.MinZ, outer.MaxX, land.MaxZ),
+        })
+            Scenery.Ground(world, far, "Far Land", piece.Centre, piece.Size, Materials.Grass, top, solid: false, depth: 0.5f);
+    }
+
+    /// <summary>
+    /// A city seen from afar: a row of towers standing on the far land, each with bands of windows and a flat
+    /// roof, the tallest in the middle, so it reads as a skyline through the haze rather than as grey boxes.
+    /// </summary>
     private static void City(World world, SceneObject root, Skyline s, Random rng)
     {
         var yaw = s.Facing * (MathF.PI / 180f);
@@ -262,9 +287,20 @@ public static class RoadBetweenCities
             float h = Range(rng, 22f, 75f) * (1 - 0.5f * MathF.Abs(u) / s.Width);
             float w = Range(rng, 10f, 18f);
             var at = s.At + across * u + back * Range(rng, 0, 40f);
-            var tower = Prim.Mesh(world, "City Tower", root, Shape.Box, at + new Vector3(0, h / 2, 0), new Vector3(w, h, w),
+            var tower = Prim.Mesh(world, "City Tower", root, Shape.Box, at + new Vector3(0, h / 2, 0), Vector3.One,
                 rng.Next(2) == 0 ? EnvironmentMaterials.Skyline : EnvironmentMaterials.SkylineDark, new Vector3(0, s.Facing, 0));
+            tower.Transform.LocalScale = new Vector3(w, h, w);
             tower.GetComponent<MeshRenderer>()!.CastsShadow = false;
+            // Window bands every three storeys (scaled with the tower, so sizes are fractions of it).
+            for (float y = 4f; y < h - 3f; y += 9f)
+            {
+                Prim.Box(world, "Windows", tower, new Vector3(0, y / h - 0.5f, 0), new Vector3(1.01f, 2.4f / h, 0.86f), Materials.Window)
+                    .GetComponent<MeshRenderer>()!.CastsShadow = false;
+                Prim.Box(world, "Windows", tower, new Vector3(0, y / h - 0.5f, 0), new Vector3(0.86f, 2.4f / h, 1.01f), Materials.Window)
+                    .GetComponent<MeshRenderer>()!.CastsShadow = false;
+            }
+            Prim.Box(world, "Roof", tower, new Vector3(0, 0.5f + 0.6f / h, 0), new Vector3(1.04f, 1.2f / h, 1.04f), Materials.RoofDark)
+                .GetComponent<MeshRenderer>()!.CastsShadow = false;
         }
     }
 

@@ -161,21 +161,12 @@ public static class WreckedCity
         Road(world, root, r, index, surface, dash => rng.NextDouble() > d * 0.6);
         if (d <= 0) return;
         float len = r.Length, y = LineTop + 0.002f + index * 0.002f;
-        // Cracks that branch, the way broken asphalt splits.
+        // Cracks that wander and branch, the way broken asphalt splits.
         int cracks = (int)(len / 3.5f * d);
         for (int i = 0; i < cracks; i++)
         {
             var at = r.At(Range(rng, 1.5f, len - 1.5f), Range(rng, -r.Width / 2 + 0.5f, r.Width / 2 - 0.5f));
-            float yaw = r.Yaw + Range(rng, -70, 70), l = Range(rng, 1.5f, 4.5f);
-            Flat(world, root, "Crack", at + new Vector3(0, y, 0), new Vector3(Range(rng, 0.1f, 0.18f), 0.006f, l), EnvironmentMaterials.Crack, yaw);
-            if (rng.Next(2) == 0)
-            {
-                float a = yaw * MathF.PI / 180f, b = yaw + Range(rng, 25, 50) * (rng.Next(2) * 2 - 1);
-                var end = at + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (l / 2);
-                float bl = Range(rng, 0.8f, 2f), br = b * MathF.PI / 180f;
-                Flat(world, root, "Crack", end + new Vector3(MathF.Sin(br), 0, MathF.Cos(br)) * (bl / 2) + new Vector3(0, y, 0),
-                    new Vector3(0.09f, 0.006f, bl), EnvironmentMaterials.Crack, b);
-            }
+            CrackLine(world, root, at + new Vector3(0, y, 0), r.Yaw + Range(rng, -70, 70), Range(rng, 1.5f, 4.5f), Range(rng, 0.08f, 0.13f), rng);
         }
         int holes = (int)(len / 12f * d);
         for (int i = 0; i < holes; i++)
@@ -529,6 +520,32 @@ public static class WreckedCity
     }
 
     /// <summary>
+    /// A crack from <paramref name="start"/>: a line of three or four short pieces, each turned a little from the
+    /// one before and narrower, sometimes with a thin branch leaving a joint to one side. Never two bars crossed
+    /// at their middles: an X on the ground reads as a mark, not as a crack.
+    /// </summary>
+    private static void CrackLine(World world, SceneObject root, Vector3 start, float yaw, float length, float width, Random rng)
+    {
+        int pieces = 3 + rng.Next(2);
+        var at = start;
+        for (int k = 0; k < pieces; k++)
+        {
+            float l = length / pieces * Range(rng, 0.7f, 1.3f), a = yaw * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            Flat(world, root, "Crack", at + dir * (l / 2), new Vector3(width, 0.006f, l + width), EnvironmentMaterials.Crack, yaw);
+            at += dir * l;
+            if (k == 1 && rng.Next(2) == 0)
+            {
+                float b = yaw + Range(rng, 30, 55) * (rng.Next(2) * 2 - 1), bl = length * Range(rng, 0.2f, 0.35f), br = b * MathF.PI / 180f;
+                Flat(world, root, "Crack", at + new Vector3(MathF.Sin(br), 0, MathF.Cos(br)) * (bl / 2), new Vector3(width * 0.6f, 0.006f, bl),
+                    EnvironmentMaterials.Crack, b);
+            }
+            yaw += Range(rng, -35, 35);
+            width *= 0.8f;
+        }
+    }
+
+    /// <summary>
     /// The paving of a square, cracked and scorched (flat marks only, so the room to turn stays clear), none over
     /// a road or a keep-clear area.
     /// </summary>
@@ -541,10 +558,7 @@ public static class WreckedCity
         {
             var p = new Vector3(Range(rng, square.MinX + 2, square.MaxX - 2), 0, Range(rng, square.MinZ + 2, square.MaxZ - 2));
             if (!Clear(p, 2.5f)) continue;
-            float yaw = rng.Next(180);
-            Flat(world, root, "Crack", p + new Vector3(0, y, 0), new Vector3(Range(rng, 0.1f, 0.16f), 0.006f, Range(rng, 1.5f, 4f)), EnvironmentMaterials.Crack, yaw);
-            Flat(world, root, "Crack", p + new Vector3(0, y, 0), new Vector3(0.09f, 0.006f, Range(rng, 1f, 2.2f)), EnvironmentMaterials.Crack,
-                yaw + Range(rng, 30, 60) * (rng.Next(2) * 2 - 1));
+            CrackLine(world, root, p + new Vector3(0, y, 0), rng.Next(360), Range(rng, 1.5f, 4f), Range(rng, 0.08f, 0.12f), rng);
         }
         int scorches = (int)(square.Size.X * square.Size.Y / 450f);
         for (int i = 0; i < scorches; i++)

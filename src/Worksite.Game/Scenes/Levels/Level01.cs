@@ -31,6 +31,9 @@ public static class Level01
     public static readonly Vector3 PileAt = new(11.3f, 0f, 3.35f);
     public static readonly Vector3 FinalSpot = new(22f, 0f, 56f);
     public const float FinalSpotYaw = 30f;
+    /// <summary>Where the level-complete camera stands, kept free of trees and cabins.</summary>
+    public static readonly Vector3 CompleteViewAt = FinalSpot + new Vector3(6f, 9f, -15f);
+
     public static readonly Vector3[] RouteGates = { new(0f, 0f, 20f), new(6f, 0f, 34f), new(15f, 0f, 44f) };
 
     /// <summary>The name of the truck's loading volume, where the bucket pours.</summary>
@@ -86,23 +89,17 @@ public static class Level01
         var volume = Prim.Trigger(volumeObject, new Vector3(2.6f, 3f, 5.2f), new Vector3(0, 1.8f, 2.55f));
 
         // ----- cameras -----
-        level.SecondCamera.SetParent(truck.Root);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.6f, 2.6f, 2.9f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(10, 0, 0);
-        level.ThirdCamera.SetParent(truck.Root);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 14f, -16f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(38, 0, 0);
-        // While loading: a view over the truck bed with the excavator and the pile, the operator's seat, and high above.
+        MachineViews.SideThenHigh(level.SecondCamera, level.ThirdCamera, truck.Root, Machine.DumperTruck);
+        // While loading: a view over the truck bed with the excavator and the pile, the operator's view, and high above.
         var bed = LoadingSpot + new Vector3(0, 1.5f, -0.85f);
         DiggingView(level.MainCameraTemp, excavator);
         DiggingView(excavator.DiggingCamera, excavator);
-        level.SecondCameraTemp.SetParent(excavator.Cab);
-        level.SecondCameraTemp.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
-        level.SecondCameraTemp.Transform.LocalEulerAngles = new Vector3(22, 6, 0);
+        MachineViews.Ride(level.SecondCameraTemp, excavator.Cab, MachineViews.Operator);
         LevelScaffold.Aim(level.ThirdCameraTemp, new Vector3(2f, 20f, -10f), new Vector3(5f, 0, 4f));
         LevelScaffold.Aim(level.SecondCameraTemp2, new Vector3(-9f, 6f, 16f), bed);
         var loadedCamera = LevelScaffold.Camera(world, "Loading Complete Camera", new Vector3(-8f, 4.5f, 15f), bed);
-        LevelScaffold.Aim(level.LevelCompleteCamera, FinalSpot + new Vector3(-14f, 7f, -6f), FinalSpot + new Vector3(-2f, 0.5f, -4f));
+        // From the south-east, over the open side of the mixing pad: the truck side on, the heap it tipped behind it.
+        LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, FinalSpot + new Vector3(-2f, 0.8f, -3f));
 
         // ----- part 1: the loading place -----
         var loadingPlace = world.CreateObject("Loading Place");
@@ -211,12 +208,8 @@ public static class Level01
     /// Puts a camera on the excavator's turntable behind and above the cab, so it turns with the cab and keeps
     /// the bucket, the pile and the truck's bed in view while the player scoops and pours.
     /// </summary>
-    public static void DiggingView(SceneObject camera, Excavator.Parts excavator)
-    {
-        camera.SetParent(excavator.Cab);
-        camera.Transform.LocalPosition = DiggingViewAt;
-        camera.Transform.LookAt(excavator.Cab.Transform.TransformPoint(DiggingViewTarget));
-    }
+    public static void DiggingView(SceneObject camera, Excavator.Parts excavator) =>
+        RideAlongView.Attach(camera, excavator.Cab, DiggingViewAt, DiggingViewTarget);
 
     /// <summary>The heap a tipped load leaves on the ground, hidden until then.</summary>
     public static SceneObject SandHeap(World world)
@@ -335,6 +328,7 @@ public static class Level01
             new HouseSite.Area(new Vector3(-9f, 0, -18f), new Vector2(10f, 34f)),
             new HouseSite.Area(new Vector3(-8f, 0, 12f), new Vector2(10f, 14f)),
             new HouseSite.Area(FinalSpot + new Vector3(-11f, 0, -6f), new Vector2(14f, 14f)),
+            new HouseSite.Area(CompleteViewAt, new Vector2(12f, 12f)),
         },
         Plot = new HouseSite.Area(new Vector3(-5f, 0, 6f), new Vector2(80f, 132f)),
         House = new HouseSite.HouseSpot(new Vector3(-32f, 0, 12f), 90f, HouseSite.HouseStage.Foundation),

@@ -93,6 +93,8 @@ public static class Level02
             new Color(0.6f, 0.6f, 0.58f, 0.95f), rate: 110, speed: 1.5f, size: 0.32f, gravity: 1.2f, area: new Vector3(0.4f, 0.05f, 0.4f));
 
         var gauges = UiKit.Canvas(world, "Mixer Gauges", sortOrder: 12);
+        // The pump's panel and the gauges go when the level-complete camera comes on.
+        level.LevelCompleteCamera.AddComponent<PutAwayWhenShown>().panels.Add(gauges);
         var fillingGauge = WorkGauge.Build(world, "Filling Gauge", gauges, Texts.GaugeFilling, UiPlace.Top(210, 640, 44), 100, 0, UiPalette.Go, active: false);
         var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, Texts.GaugeMixerLoad, UiPlace.TopLeft(200, 80, 520, 40), 100, 100,
             Color.Hex("#B9B9B2"), active: false);
@@ -174,7 +176,8 @@ public static class Level02
         var goals = new List<SceneObject> { filling.Root };
         goals.AddRange(route.Gates);
         goals.Add(delivery.Root);
-        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.2f, 0.5f), filling.Root);
+        // Over the cab, clear of the hopper at the back, which would hide it from the camera behind.
+        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.6f, 2.4f), filling.Root);
         var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
 
@@ -186,12 +189,7 @@ public static class Level02
     /// <summary>The camera button's other two views ride with the truck: the driver's seat and high behind.</summary>
     private static void RideAlongCameras(LevelScaffold.Parts level, SceneObject truck)
     {
-        level.SecondCamera.SetParent(truck);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.5f, 2.7f, 3.3f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(10, 0, 0);
-        level.ThirdCamera.SetParent(truck);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 14f, -16f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(38, 0, 0);
+        MachineViews.SideThenHigh(level.SecondCamera, level.ThirdCamera, truck, Machine.MixerTruck);
     }
 
     /// <summary>The help stop on the plant's drive: its trigger, the hint button it shows once and the hint dialog.</summary>

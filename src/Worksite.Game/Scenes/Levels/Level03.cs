@@ -193,15 +193,17 @@ public static class Level03
     /// <summary>The camera button's views: the overview, the view from the cab along the jib, and a close look at the walls.</summary>
     private static void CraneCameras(World world, LevelScaffold.Parts level, TowerCrane.Parts crane)
     {
-        // High over the south-east corner of the plot: the house, the two stacks and the hazards all in view.
-        var overview = new Vector3(33f, 40f, -17f);
-        var lookAt = new Vector3(2f, 4f, 22f);
+        // High over the south side of the plot, looking steeply down: the house, the two stacks and the hazards all
+        // in view, and the jib, which starts out pointing south-east, seen along its length rather than end-on
+        // (from lower down, a jib pointing at the view reads as a second mast).
+        var overview = new Vector3(-12f, 52f, -16f);
+        var lookAt = new Vector3(2f, 4f, 20f);
         LevelScaffold.Aim(crane.CraneCamera, overview, lookAt);
         LevelScaffold.Aim(level.MainCamera, overview, lookAt);
-        level.SecondCamera.SetParent(crane.Slewing);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(1.2f, 1.6f, 1.4f);
-        level.SecondCamera.Transform.LookAt(crane.Slewing.Transform.TransformPoint(new Vector3(-16f, 0, -20f)));
-        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(-14f, 11f, -16f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
+        TowerCrane.CabView(level.SecondCamera, crane);
+        // The walls close up from the east, clear of the crane's mast (from the south-west it stood in front of the
+        // lens) and of the hook's way from the stacks to the house.
+        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(16f, 12f, -8f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
         _ = world;
     }
 

@@ -67,12 +67,7 @@ public static class Level05
         hud[Machine.Bus].Bind(bus.Machine.Input);
 
         // The other two views of the camera button ride with the bus: the driver's seat and high behind.
-        level.SecondCamera.SetParent(bus.Root);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.6f, 2.3f, 3.1f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(8, 0, 0);
-        level.ThirdCamera.SetParent(bus.Root);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 13f, -17f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(34, 0, 0);
+        MachineViews.SideThenHigh(level.SecondCamera, level.ThirdCamera, bus.Root, Machine.Bus);
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-6f, 9f, 322f), new Vector3(9f, 1f, 344f));
 
         var pickup = ParkingSpot.Build(world, ParkingSpot.Pickup, PickupCentre, 0f, new Vector2(4.6f, 13f));

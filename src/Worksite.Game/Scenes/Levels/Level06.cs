@@ -34,6 +34,9 @@ public static class Level06
     public static readonly Vector3 LaneChangeGate = new(-LaneX, 0, 118f);
     public static readonly Vector3 FinalSpot = new(-LaneX, 0, 195f);
 
+    /// <summary>Where the level-complete camera stands, kept free of trees.</summary>
+    public static readonly Vector3 CompleteViewAt = new(8f, 10f, 212f);
+
     /// <summary>What the level's builder made, for tests and robots.</summary>
     public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, DumperTruck.Parts Truck, Parking_Truck Parking,
         TarDumper_Detector Tar, IReadOnlyList<SceneObject> Patches, Button_AnimationPlay FirstStop, Button_AnimationPlay SecondStop,
@@ -55,7 +58,7 @@ public static class Level06
         var truck = DumperTruck.Build(world, TruckStart, 0f, tar: true);
         var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
 
-        RoadLevelKit.RideAlong(level, truck.Root);
+        RoadLevelKit.RideAlong(level, truck.Root, Machine.DumperTruck);
 
         var patches = Scenery.Root(world, "Road Tar Patches");
         patches.IsStatic = false;
@@ -82,7 +85,8 @@ public static class Level06
 
         var parking = RoadLevelKit.Parking(truck.Machine, level);
         parking.levelNumber_6 = true;
-        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-14f, 9f, 200f), new Vector3(0f, 0.5f, 150f));
+        // From the fields' side, beyond the parked truck, looking back over it down the tarred road.
+        LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, new Vector3(-2f, 0.5f, 178f));
 
         return new Parts(level, hud, dialogs, truck, parking, tar, all, first, second, hint1, hint2, spot);
     }
@@ -98,6 +102,7 @@ public static class Level06
         },
         Towns = new[] { Area.FromCorners(-60, -90, 60, 20) },
         Fields = new[] { Area.FromCorners(8, 30, 80, 104), Area.FromCorners(8, 160, 80, 430) },
+        KeepClear = new[] { Area.Around(CompleteViewAt, 16f, 16f) },
         Forests = new[] { Area.FromCorners(-80, 30, -8, 430) },
         Sites = new[] { Area.FromCorners(10, 108, 44, 156) },
         Skylines = new[] { new RoadBetweenCities.Skyline(new Vector3(0, 0, -230), 0), new RoadBetweenCities.Skyline(new Vector3(0, 0, 570), 180) },

@@ -58,7 +58,7 @@ public static class Level07
         var roller = RoadRoller.Build(world, RollerStart, 0f);
         vcs.using_roadRollerControls = true;
         hud[Machine.RoadRoller].Bind(roller.Machine.Input);
-        RoadLevelKit.RideAlong(level, roller.Root);
+        RoadLevelKit.RideAlong(level, roller.Root, Machine.RoadRoller);
 
         var patches = world.CreateObject("Road Tar Patches");
         var all = new List<SceneObject>();

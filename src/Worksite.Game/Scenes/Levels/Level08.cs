@@ -30,6 +30,9 @@ public static class Level08
     public static float LastDashEnd => FirstDash + (Dashes - 1) * DashPitch + DashLength;
     public static Vector3 FinalSpot => new(-RoadWorks.PainterNozzleOffset, 0f, LastDashEnd + 20f);
 
+    /// <summary>Where the level-complete camera stands: over the verge beyond the painter's spot, kept free of trees.</summary>
+    public static Vector3 CompleteViewAt => FinalSpot + new Vector3(5f, 12f, 12f);
+
     public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, RoadPainter.Parts Painter, Parking_Truck Parking,
         RoadPainterDetector Detector, IReadOnlyList<SceneObject> Groups, PainterCamera_Effect Tutorial, ParkingSpot.Parts Spot);
 
@@ -49,7 +52,7 @@ public static class Level08
         var painter = RoadPainter.Build(world, PainterStart, 0f);
         vcs.using_RoadPainter = true;
         hud[Machine.RoadPainter].Bind(painter.Machine.Input);
-        RoadLevelKit.RideAlong(level, painter.Root);
+        RoadLevelKit.RideAlong(level, painter.Root, Machine.RoadPainter);
 
         // The painter tutorial: gp_2's controller is the cue, shown as a ring round the camera button.
         hud.Gp2Animator.Enabled = false;
@@ -80,15 +83,14 @@ public static class Level08
         detector.finalParkingSpot = spot.Root;
         detector.hint1 = hint1;
         detector.hint2 = hint2;
-        RoadWorks.Arrow(world, painter.Root, 5f, new[]
-        {
-            Level06.Goal(world, hint1, new Vector3(PainterStart.X, 0, half)), Level06.Goal(world, hint2, new Vector3(PainterStart.X, 0, LastDashEnd)), spot.Root,
-        });
+        // Both hints stay up until the whole line is painted, so the arrow points at the end of the line: a goal
+        // half way would still be shown once the painter had passed it, and the arrow would point back at it.
+        RoadWorks.Arrow(world, painter.Root, 5f, new[] { Level06.Goal(world, hint2, new Vector3(PainterStart.X, 0, LastDashEnd)), spot.Root });
 
         var parking = RoadLevelKit.Parking(painter.Machine, level);
         parking.levelNumber_8 = true;
         // Sixteen seconds of looking back down the painted road from high above the spot.
-        LevelScaffold.Aim(level.LevelCompleteCamera, FinalSpot + new Vector3(9f, 14f, 16f), new Vector3(0f, 0f, FirstDash + 60f));
+        LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, FinalSpot + new Vector3(0f, 0f, -18f));
         return new Parts(level, hud, dialogs, painter, parking, detector, groups, tutorial, spot);
     }
 
@@ -105,6 +107,7 @@ public static class Level08
         Forests = new[] { Area.FromCorners(-80, 8, -7, 440), Area.FromCorners(7, 8, 80, 150), Area.FromCorners(7, 230, 80, 440) },
         Fields = new[] { Area.FromCorners(7, 150, 80, 230) },
         Skylines = new[] { new RoadBetweenCities.Skyline(new Vector3(0, 0, -220), 0), new RoadBetweenCities.Skyline(new Vector3(0, 0, 580), 180) },
+        KeepClear = new[] { Area.Around(CompleteViewAt, 16f, 16f) },
         Seed = 8,
     };
 }

@@ -70,12 +70,8 @@ public static class Level09
 
         // Cameras: the digging view, the cab's seat and high behind ride with the excavator.
         Level01.DiggingView(excavator.DiggingCamera, excavator);
-        level.SecondCamera.SetParent(excavator.Cab);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(-0.7f, 2.5f, 0.4f);
-        level.SecondCamera.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
-        level.ThirdCamera.SetParent(excavator.Root);
-        level.ThirdCamera.Transform.LocalPosition = new Vector3(0, 13f, -15f);
-        level.ThirdCamera.Transform.LocalEulerAngles = new Vector3(36, 0, 0);
+        MachineViews.Ride(level.SecondCamera, excavator.Cab, MachineViews.Operator);
+        MachineViews.Ride(level.ThirdCamera, excavator.Root, MachineViews.High(Machine.Excavator));
         LevelScaffold.Aim(level.LevelCompleteCamera, WorkPlace + new Vector3(10f, 7f, -8f), MudAt + new Vector3(0, 0, 8f));
 
         // ----- what the slide leaves on the road -----
@@ -266,7 +262,8 @@ public static class Level09
         for (float z = -50f; z < 190f; z += 20f)
         {
             Scenery.Sign(world, land, new Vector3(8.6f, 0, z), -90f, Materials.Barrier);
-            Scenery.StreetLamp(world, land, new Vector3(-5f, 0, z + 10f), 1);
+            // On the river side, clear of the cameras that follow the machines along the foot of the cliff.
+            Scenery.StreetLamp(world, land, new Vector3(8.3f, 0, z + 10f), -1);
         }
         // The hillside: a steep rock face rising from the road's west verge to grass and trees on top.
         var hill = Scenery.Flat(world, land, "Hillside", new Vector3(-26f, 4f, 58f), new Vector3(28f, 8f, 170f), Materials.Rock);

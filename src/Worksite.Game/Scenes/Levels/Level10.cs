@@ -28,6 +28,9 @@ public static class Level10
     /// <summary>The truck's lay-by ("Parking Spot Final"), the roller's ("(1)") and the painter's spot at the city ("(2)").</summary>
     public static readonly Vector3 TruckSpot = new(8f, 0f, 106f), RollerSpot = new(-8.5f, 0f, 104f), PainterSpot = new(-2.1f, 0f, 118f);
 
+    /// <summary>Where the level-complete camera stands: over a corner of the town kept free of houses.</summary>
+    public static readonly Vector3 CompleteViewAt = new(-16f, 15f, 132f);
+
     public static float DashPitch => (GapEnd - GapStart) / Dashes;
     public const float DashLength = 3f;
 
@@ -53,15 +56,15 @@ public static class Level10
         var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
         var onlyForTruck = tipper.Parent!.AddComponent<Behaviours.ShowWhileFlagged>();
         (onlyForTruck.vcs, onlyForTruck.control) = (vcs, tipper);
-        RoadLevelKit.RideAlong(level, truck.Root);
+        RoadLevelKit.RideAlong(level, truck.Root, Machine.DumperTruck);
         var roller = RoadRoller.Build(world, RollerStart, 0f);
         hud[Machine.RoadRoller].Bind(roller.Machine.Input);
         RoadLevelKit.Waiting(roller.Machine);
-        RoadLevelKit.RideAlong(level.SecondCameraTemp, level.ThirdCameraTemp, roller.Root);
+        RoadLevelKit.RideAlong(level.SecondCameraTemp, level.ThirdCameraTemp, roller.Root, Machine.RoadRoller);
         var painter = RoadPainter.Build(world, PainterStart, 0f);
         hud[Machine.RoadPainter].Bind(painter.Machine.Input);
         RoadLevelKit.Waiting(painter.Machine);
-        RoadLevelKit.RideAlong(level.SecondCameraTemp2, level.ThirdCameraTemp2, painter.Root);
+        RoadLevelKit.RideAlong(level.SecondCameraTemp2, level.ThirdCameraTemp2, painter.Root, Machine.RoadPainter);
 
         // The tar goes over the whole width of the gap: the truck drives down its middle.
         var roadPatches = world.CreateObject("Road Tar Patches");
@@ -114,7 +117,8 @@ public static class Level10
             (p.painterHint, p.roadPatches, p.roadForPainting) = (painterHint, roadPatches, roadForPainting);
             parking.Add(p);
         }
-        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(16f, 16f, 128f), new Vector3(0f, 0f, 66f));
+        // From over the edge of the town, back over the three parked machines to the finished gap.
+        LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, new Vector3(0f, 0f, 95f));
         return new Parts(level, hud, dialogs, truck, roller, painter, parking, roadPatches, roadForPainting, truckSpot, rollerSpot, painterSpot);
     }
 
@@ -147,7 +151,7 @@ public static class Level10
         },
         Fields = new[] { Area.FromCorners(14, -70, 90, 100), Area.FromCorners(-90, -70, -14, 96) },
         Towns = new[] { Area.FromCorners(-90, 124, 90, 330) },
-        KeepClear = new[] { Area.FromCorners(-14, 0, 14, 124) },
+        KeepClear = new[] { Area.FromCorners(-14, 0, 14, 124), Area.Around(CompleteViewAt, 20f, 20f) },
         Skylines = new[] { new RoadBetweenCities.Skyline(new Vector3(0, 0, 480), 180, 220), new RoadBetweenCities.Skyline(new Vector3(0, 0, -220), 0) },
         Seed = 10,
     };

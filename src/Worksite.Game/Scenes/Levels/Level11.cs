@@ -84,9 +84,7 @@ public static class Level11
 
         // The main camera is the crane's overview; the intro's cameras draw over it until the intro set goes.
         LevelScaffold.Aim(level.MainCamera, overview, lookAt);
-        level.SecondCamera.SetParent(crane.Slewing);
-        level.SecondCamera.Transform.LocalPosition = new Vector3(1.2f, 1.6f, 1.4f);
-        level.SecondCamera.Transform.LookAt(crane.Slewing.Transform.TransformPoint(new Vector3(-14f, 0, -18f)));
+        TowerCrane.CabView(level.SecondCamera, crane);
         LevelScaffold.Aim(level.ThirdCamera, CraneAt + new Vector3(-22f, 14f, -18f), CraneAt + new Vector3(2f, 2f, 6f));
         LevelScaffold.Aim(level.LevelCompleteCamera, BayAt(4) + new Vector3(14f, 10f, -14f), BayAt(4) + new Vector3(0, 1f, 2f));
 

@@ -47,7 +47,7 @@ public static class Level12
 
         var truck = DumperTruck.Build(world, TruckStart, 0f, tar: true);
         var tipper = RoadLevelKit.WireTarPatcher(world, level, hud, truck);
-        RoadLevelKit.RideAlong(level, truck.Root);
+        RoadLevelKit.RideAlong(level, truck.Root, Machine.DumperTruck);
 
         var patchRoot = world.CreateObject("Road Tar Patches");
         var west = (From: new Vector3(-LaneX, 0, WorkFrom), To: new Vector3(-LaneX, 0, WorkTo));
@@ -76,7 +76,8 @@ public static class Level12
 
         var parking = RoadLevelKit.Parking(truck.Machine, level);
         parking.levelNumber_12 = true;
-        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-16f, 11f, 2f), new Vector3(0f, 0.5f, 55f));
+        // From over the south square: the parked truck in front, the patched street running north beyond it.
+        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-6f, 12f, -8f), new Vector3(1f, 0.5f, 30f));
         return new Parts(level, hud, dialogs, truck, parking, tar, patches, hint1, hint2, spot);
     }
 

@@ -39,7 +39,7 @@ public static class Level13
         var roller = RoadRoller.Build(world, RollerStart, 0f);
         vcs.using_roadRollerControls = true;
         hud[Machine.RoadRoller].Bind(roller.Machine.Input);
-        RoadLevelKit.RideAlong(level, roller.Root);
+        RoadLevelKit.RideAlong(level, roller.Root, Machine.RoadRoller);
 
         var patchRoot = world.CreateObject("Road Tar Patches");
         var west = (From: new Vector3(-LaneX, 0, WorkFrom), To: new Vector3(-LaneX, 0, WorkTo));
@@ -67,7 +67,8 @@ public static class Level13
 
         var parking = RoadLevelKit.Parking(roller.Machine, level);
         parking.levelNumber_13 = true;
-        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(16f, 11f, 0f), new Vector3(0f, 0.5f, 55f));
+        // From over the south square: the parked roller in front, the rolled street running north beyond it.
+        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(7f, 12f, -8f), new Vector3(-1f, 0.5f, 30f));
         return new Parts(level, hud, dialogs, roller, parking, roll, patches, spot);
     }
 }

@@ -58,7 +58,7 @@ public static class Level14
         var painter = RoadPainter.Build(world, PainterStart, 0f);
         vcs.using_RoadPainter = true;
         hud[Machine.RoadPainter].Bind(painter.Machine.Input);
-        RoadLevelKit.RideAlong(level, painter.Root);
+        RoadLevelKit.RideAlong(level, painter.Root, Machine.RoadPainter);
 
         var markings = world.CreateObject("Road For Painting");
         var groups = new List<SceneObject>();
@@ -95,7 +95,8 @@ public static class Level14
 
         var parking = RoadLevelKit.Parking(painter.Machine, level);
         parking.levelNumber_14 = true;
-        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-14f, 13f, -24f), new Vector3(0f, 0f, 45f));
+        // From behind the painter's spot at the south end: the painter in front, its lines running north beyond it.
+        LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-9f, 12f, -28f), new Vector3(-1f, 0.5f, 18f));
         return new Parts(level, hud, dialogs, painter, parking, detector, groups, south, north);
     }
 }

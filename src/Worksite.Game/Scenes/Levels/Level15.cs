@@ -22,7 +22,9 @@ public static class Level15
     public const string SceneName = "Level15";
 
     public static readonly Vector3 ExcavatorStart = new(4f, 0f, -28f);
-    public static readonly Vector3 TruckStart = new(-12f, 0f, -22f);
+    // Far enough down the side street that the view behind the excavator at the start shows none of it (cut off at the
+    // screen's edge, it looked like a glitch).
+    public static readonly Vector3 TruckStart = new(-12f, 0f, -34f);
     public static readonly Vector3 WorkPlace = new(4f, 0f, 20f);
     public static readonly Vector3 LoadingSpot = new(-1.65f, 0f, 21.25f);
     public static readonly Vector3 DumpingSpot = new(-16f, 0f, 62f);
@@ -85,12 +87,11 @@ public static class Level15
 
         // ----- cameras: the digging view, each machine's seat and high behind; the loading from above -----
         Level01.DiggingView(excavator.DiggingCamera, excavator);
-        Seat(level.SecondCamera, excavator.Cab, new Vector3(-0.7f, 2.5f, 0.4f), 15);
-        Seat(level.ThirdCamera, excavator.Root, new Vector3(0, 13f, -15f), 36);
-        Seat(level.SecondCameraTemp, truck.Root, new Vector3(-0.6f, 2.6f, 2.9f), 10);
-        Seat(level.ThirdCameraTemp, truck.Root, new Vector3(0, 14f, -16f), 38);
+        MachineViews.Ride(level.SecondCamera, excavator.Cab, MachineViews.Operator);
+        MachineViews.Ride(level.ThirdCamera, excavator.Root, MachineViews.High(Machine.Excavator));
+        MachineViews.SideThenHigh(level.SecondCameraTemp, level.ThirdCameraTemp, truck.Root, Machine.DumperTruck);
         LevelScaffold.Aim(level.SecondCameraTemp2, WorkPlace + new Vector3(-2f, 17f, -12f), WorkPlace + new Vector3(-1f, 0, 2f));
-        Seat(level.ThirdCameraTemp2, excavator.Cab, new Vector3(-0.7f, 2.5f, 0.4f), 22);
+        MachineViews.Ride(level.ThirdCameraTemp2, excavator.Cab, MachineViews.Operator);
         LevelScaffold.Aim(level.MainCameraTemp, WorkPlace + new Vector3(-9f, 8f, -10f), WorkPlace);
         LevelScaffold.Aim(level.LevelCompleteCamera, DumpingSpot + new Vector3(12f, 8f, -10f), DumpingSpot + new Vector3(2f, 0.5f, -3f));
 
@@ -156,13 +157,6 @@ public static class Level15
     {
         spot.Trigger.Size = new Vector3(spot.Trigger.Size.X, 1.2f, length);
         spot.Trigger.Center = new Vector3(0, 0.6f, ahead);
-    }
-
-    private static void Seat(SceneObject camera, SceneObject parent, Vector3 at, float pitch)
-    {
-        camera.SetParent(parent);
-        camera.Transform.LocalPosition = at;
-        camera.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
     }
 
     /// <summary>An arrow riding over a machine, pointing at a spot and shown while the spot waits for it.</summary>

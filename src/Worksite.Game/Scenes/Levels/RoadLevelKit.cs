@@ -50,18 +50,24 @@ internal static class RoadLevelKit
         return p;
     }
 
-    /// <summary>The camera button's other two views ride with the machine: high behind it, and low beside its cab.</summary>
-    public static void RideAlong(LevelScaffold.Parts level, SceneObject machine) => RideAlong(level.SecondCamera, level.ThirdCamera, machine);
-
-    public static void RideAlong(SceneObject second, SceneObject third, SceneObject machine)
+    /// <summary>The camera button's other two views ride with the machine: high behind it, then from in front and to the side.</summary>
+    public static void RideAlong(LevelScaffold.Parts level, SceneObject machine, Machine kind)
     {
-        second.SetParent(machine);
-        second.Transform.LocalPosition = new Vector3(0, 12f, -13f);
-        second.Transform.LocalEulerAngles = new Vector3(42, 0, 0);
-        third.SetParent(machine);
-        third.Transform.LocalPosition = new Vector3(-7.5f, 2.6f, 4f);
-        third.Transform.LocalEulerAngles = new Vector3(10, 130, 0);
+        RideAlong(level.SecondCamera, level.ThirdCamera, machine, kind);
+        ShowWorkBehind(level);
     }
+
+    public static void RideAlong(SceneObject second, SceneObject third, SceneObject machine, Machine kind)
+    {
+        MachineViews.Ride(second, machine, MachineViews.High(kind));
+        MachineViews.Ride(third, machine, MachineViews.Side(kind));
+    }
+
+    /// <summary>Degrees of road the follow camera keeps in view behind the machine, so the tar, the rolled surface or the line it leaves shows.</summary>
+    public const float WorkBehindDegrees = 10f;
+
+    /// <summary>The follow camera keeps a strip of road behind the machine in view.</summary>
+    public static void ShowWorkBehind(LevelScaffold.Parts level) => level.Follow.FrameMargin = WorkBehindDegrees;
 
     /// <summary>A machine that waits its turn: held still, its driving input off, until the chain hands it control.</summary>
     public static void Waiting(MachineParts machine)

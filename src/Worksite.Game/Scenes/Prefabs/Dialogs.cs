@@ -6,6 +6,7 @@ using Worksite.Game.CrossPromo;
 using Worksite.Game.Frontend;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Art;
+using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Frontend;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Text;
@@ -15,11 +16,12 @@ namespace Worksite.Game.Scenes.Prefabs;
 /// <summary>
 /// The level's dialogs on their own canvas, each a full-screen dimmed backdrop holding one flat panel: the
 /// objective, the secondary dialog (its text label at child 0 of child 0, like the objective's), pause (with
-/// resume, restart, home, the rewarded skip, the settings and the sound switch), level complete (Next; it
-/// offers the level's gift panel), level failed (retry, home) and the rate dialog, whose rate button opens
-/// the store page (hidden when none is set). All start hidden; the level controller shows them. Keys reach
-/// the buttons through the action table (Enter answers the main button, Esc resumes from pause, M switches
-/// the sound).
+/// resume, restart, home, the rewarded skip, the settings and the sound switch), level complete (a cup between
+/// two stars, the level's number and name, the time it took, Next; it offers the level's gift panel), level
+/// failed (a warning sign, the reason as "Fail Reason" under the title, retry, home) and the rate dialog, whose
+/// rate button opens the store page (hidden when none is set). All start hidden; the level controller shows
+/// them. Keys reach the buttons through the action table (Enter answers the main button, Esc resumes from
+/// pause, M switches the sound).
 /// </summary>
 public static class Dialogs
 {
@@ -61,7 +63,8 @@ public static class Dialogs
             UiPalette.PanelLight, UiPalette.Text, 34);
         SoundSwitch(world, canvas, pause.GetChild(0));
 
-        var (complete, _) = Dialog(world, canvas, "Level Complete Dialog", Texts.CompleteTitle, UiPalette.Go, Texts.CompleteText);
+        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", Texts.CompleteTitle, UiPalette.Go, Texts.CompleteText, 660);
+        CompleteArt(world, canvas, complete, completeText);
         var next = Action(world, "Next Button", complete, Texts.NextLevel, 0, 1);
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
@@ -69,11 +72,12 @@ public static class Dialogs
         var offer = complete.AddComponent<RewardOffer>();
         (offer.panel, offer.state) = (RewardPanels.Gift, 3);
 
-        var (fail, _) = Dialog(world, canvas, "Level Fail Dialog", Texts.FailTitle, UiPalette.Stop, Texts.FailText);
+        var (fail, failText) = Dialog(world, canvas, "Level Fail Dialog", Texts.FailTitle, UiPalette.Stop, Texts.FailText);
         // Under the title: why the level failed, written by the fail that decided it (hidden when it says nothing).
-        var failReason = UiKit.Text(world, "Fail Reason", fail.GetChild(0), "", UiPlace.Top(84, 1000, 104), 40, UiPalette.Stop);
+        var failReason = UiKit.Text(world, FailReasonName, fail.GetChild(0), "", UiPlace.Top(84, 1000, 104), 40, UiPalette.Stop);
         failReason.Object.SetActive(false);
         gsh.failReasonLabel = failReason;
+        FailArt(world, fail, failText, failReason);
         var retry = Action(world, "Retry Button", fail, Texts.Retry, 0, 2);
         var failHome = Action(world, "Fail Home Button", fail, Texts.MainMenu, 1, 2, secondary: true);
         retry.Clicked.AddListener(gsh.restart_game_play);
@@ -141,12 +145,13 @@ public static class Dialogs
     /// A hidden dialog: backdrop, panel (child 0) with the message label as the panel's child 0, then a title
     /// ribbon. Buttons are added to the panel after these.
     /// </summary>
-    private static (SceneObject Root, Label Text) Dialog(World world, SceneObject canvas, string name, UiText title, Color ribbon, UiText text)
+    private static (SceneObject Root, Label Text) Dialog(World world, SceneObject canvas, string name, UiText title, Color ribbon, UiText text,
+        float height = 600)
     {
         var root = world.CreateObject(name, canvas, active: false);
         root.AddComponent<RectLayout>().Stretch();
         root.AddComponent<Image>().Color = UiPalette.Backdrop;
-        var panel = UiKit.Panel(world, "Panel", root, UiPlace.Center(1120, 600), UiPalette.Panel);
+        var panel = UiKit.Panel(world, "Panel", root, UiPlace.Center(1120, height), UiPalette.Panel);
         panel.CornerRadius = 28;
         panel.OutlineWidth = 3;
         panel.OutlineColor = new Color(1, 1, 1, 0.18f);
@@ -157,6 +162,60 @@ public static class Dialogs
         band.RaycastTarget = false;
         UiKit.FillText(world, "Title Text", band.Object, title, 56, UiPalette.TextDark, 6);
         return (root, label);
+    }
+
+    /// <summary>The name of the label under the fail dialog's title that says why the level failed (one or two lines).</summary>
+    public const string FailReasonName = "Fail Reason";
+
+    /// <summary>
+    /// The level-complete dialog's pictures and lines, over its message (which moves down): a gold cup in soft
+    /// rays between two stars, "第 N 关 · NAME" under it, and under the message the time the level took.
+    /// </summary>
+    private static void CompleteArt(World world, SceneObject canvas, SceneObject dialog, Label message)
+    {
+        var panel = dialog.GetChild(0);
+        UiKit.Picture(world, "Burst", panel, Icons.Burst, UiPlace.Center(420, 420, 0, -180)).RaycastTarget = false;
+        UiKit.Picture(world, "Trophy", panel, Icons.Trophy, UiPlace.Center(230, 230, 0, -170)).RaycastTarget = false;
+        UiKit.Picture(world, "Star Left", panel, Icons.Star, UiPlace.Center(120, 120, -220, -140)).RaycastTarget = false;
+        UiKit.Picture(world, "Star Right", panel, Icons.Star, UiPlace.Center(120, 120, 220, -140)).RaycastTarget = false;
+        var title = UiKit.Text(world, "Level Title", panel, LevelTitle(world.ActiveSceneName), UiPlace.Center(960, 64, 0, -22), 50, UiPalette.Accent);
+        title.Shadow = true;
+        UiKit.Place(message.Object.GetComponent<RectLayout>()!, UiPlace.Center(960, 64, 0, 44));
+        message.FontSize = 44;
+        var time = UiKit.Text(world, "Level Time", panel, "", UiPlace.Center(960, 50, 0, 100), 36, UiPalette.TextMuted);
+        var clock = canvas.AddComponent<LevelClock>();
+        (clock.dialog, clock.label) = (dialog, time);
+    }
+
+    /// <summary>
+    /// The level-fail dialog's warning sign under the title, the reason below it (<see cref="FailReasonName"/>,
+    /// shown once the rules say why, in one or two lines) and the message, smaller, under the reason.
+    /// </summary>
+    private static void FailArt(World world, SceneObject dialog, Label message, Label reason)
+    {
+        var panel = dialog.GetChild(0);
+        UiKit.Picture(world, "Warning", panel, Icons.Warning, UiPlace.Center(150, 150, 0, -165)).RaycastTarget = false;
+        UiKit.Place(reason.Object.GetComponent<RectLayout>()!, UiPlace.Center(980, 120, 0, -20));
+        reason.FontSize = 44;
+        reason.Color = UiPalette.Text;
+        reason.Shadow = true;
+        var place = message.Object.GetComponent<RectLayout>()!;
+        UiKit.Place(place, UiPlace.Center(960, 56, 0, 76));
+        message.FontSize = 40;
+        message.Color = UiPalette.TextMuted;
+        var layout = dialog.AddComponent<FailReasonLayout>();
+        (layout.reason, layout.message, layout.withReason) = (reason, place, place.Position);
+        UiKit.Place(place, UiPlace.Center(960, 56, 0, -10));
+        layout.withoutReason = place.Position;
+        UiKit.Place(place, UiPlace.Center(960, 56, 0, 76));
+    }
+
+    /// <summary>"第 5 关 · 接送工人" for "Level5"; the scene name itself for a scene that is not a level.</summary>
+    public static UiText LevelTitle(string scene)
+    {
+        int n = SavedGame.LevelNumber(scene);
+        var slot = Frontend.MainMenuScene.Layout.FirstOrDefault(s => s.Level == n);
+        return slot == null ? scene : Texts.LevelNumberAndName.With(n, slot.Title);
     }
 
     /// <summary>Button <paramref name="index"/> of <paramref name="count"/> in a row at the bottom of the panel.</summary>

@@ -100,6 +100,7 @@ public static class Hud
         cameraButton.Clicked.AddListener(gsh.change_camera_prespective);
         var view = Round(world, "Follow View Button", gp1, Icons.FollowView, UiPlace.TopRight(184, 40, 124, 124), Key.None);
         view.Clicked.AddListener(level.Follow.doMouseOrbit_EscavatorCamera);
+        ViewToast(world, gp1, level.Follow);
         var lights = Round(world, "Bus Light Button", gp1, Icons.LightsOff, UiPlace.TopRight(328, 40, 124, 124), Key.None,
             active: machines.Contains(Machine.Bus));
         lights.Clicked.AddListener(gsh.Bus_lightingCount);
@@ -223,6 +224,21 @@ public static class Hud
         (counter.loadsLabel, counter.bucketLabel, counter.warningLabel, counter.warning) = (loads, bucket, warning, warningBack.Object);
         (counter.emptyColor, counter.fullColor) = (UiPalette.TextMuted, Color.Hex("#F2C46B"));
         return counter;
+    }
+
+    /// <summary>The note that names the follow camera's new view mode for a few seconds after the view button.</summary>
+    private static void ViewToast(World world, SceneObject gp1, FollowCameraControls follow)
+    {
+        // The note hides itself; the behaviour that shows it sits on a holder that stays active.
+        // Under the hint line at the top (the bottom has the pedals, the joysticks and the load counter).
+        var holder = UiKit.Node(world, "View Mode", gp1, UiPlace.Top(164, 860, 76));
+        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(860, 76), UiPalette.Panel, active: false);
+        panel.RaycastTarget = false;
+        panel.OutlineWidth = 3;
+        panel.OutlineColor = UiPalette.ControlRim;
+        var label = UiKit.FillText(world, "View Mode Text", panel.Object, ViewModeToast.Caption(follow.Mode), 38, UiPalette.Text, 8);
+        var toast = holder.AddComponent<ViewModeToast>();
+        (toast.follow, toast.panel, toast.label) = (follow, panel.Object, label);
     }
 
     private static DrivingPanel DrivingControls(World world, Machine m, SceneObject parent, bool active)

@@ -62,6 +62,11 @@ public static class LevelScaffold
         var listener = main.AddComponent<AudioListener>();
         gsh.audio.Add(listener);
         vcs.vcc = follow;
+        // The follow camera's fixed mode copies this point, which rides over whatever machine it follows.
+        var fixedPoint = world.CreateObject("Fixed Camera Point");
+        fixedPoint.Transform.Position = cameraStart;
+        fixedPoint.AddComponent<FixedViewPoint>().follow = follow;
+        follow.FixedPosition = fixedPoint.Transform;
 
         var second = Camera(world, "Second Camera", cameraStart, cameraLookAt);
         var third = Camera(world, "Third Camera", cameraStart, cameraLookAt);
@@ -96,9 +101,10 @@ public static class LevelScaffold
         return o;
     }
 
-    /// <summary>Puts a camera at a point looking at another, both in world space.</summary>
+    /// <summary>Puts a camera at a point looking at another, both in world space; a machine's camera aimed so stops riding with it.</summary>
     public static void Aim(SceneObject camera, Vector3 at, Vector3 lookAt)
     {
+        if (camera.GetComponent<RideAlongView>() is { } ride) ride.Enabled = false;
         camera.Transform.Position = at;
         camera.Transform.LookAt(lookAt);
     }

@@ -226,10 +226,10 @@ public static class RoadWorks
     {
         var o = Prim.Group(world, name, null, at + new Vector3(0, height, 0), new Vector3(0, yaw, 0), active);
         var pose = Prim.Group(world, "Arrow Pose", o, Vector3.Zero);
-        Prim.Mesh(world, "Shaft", pose, Shape.Box, new Vector3(0, 0, -0.7f), new Vector3(0.7f, 0.35f, 2.2f), Materials.Arrow);
-        Prim.Mesh(world, "Head", pose, Shape.Cone, new Vector3(0, 0, 0.9f), new Vector3(1.9f, 1.4f, 0.45f), Materials.Arrow, new Vector3(90, 0, 0));
+        DirectionArrow.Shape(world, pose, 1.4f);
         var bob = pose.AddComponent<Bob>();
-        (bob.turnSpeed, bob.amplitude) = (0, 0.35f);
+        (bob.turnSpeed, bob.amplitude, bob.maxDrop) = (0, 0.35f, 0);
+        pose.AddComponent<ArrowInView>().maxDrop = 2f;
         return o;
     }
 

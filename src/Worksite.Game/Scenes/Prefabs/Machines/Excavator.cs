@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Rendering;
+using Worksite.Engine.Vehicles;
 using Worksite.Game.Missions;
 
 namespace Worksite.Game.Scenes.Prefabs.Machines;
@@ -43,6 +44,8 @@ public static class Excavator
     {
         var m = MachineKit.Root(world, Name, Tag, position, yaw, new Vector3(3f, 2.9f, 4.4f), Tuning);
         var root = m.Root;
+        // Followed from over its left shoulder: straight from behind, the raised boom stands in the middle of the view.
+        root.AddComponent<FollowHint>().SideOffset = -2.2f;
 
         // Tracks: a rounded belt each side with its sprocket and idler showing at the ends (they turn as it drives).
         var tracks = Prim.Group(world, "Tracks", root, Vector3.Zero);
@@ -85,6 +88,9 @@ public static class Excavator
             Materials.MachineYellow);
         var arm = Prim.Group(world, "Escavator Arm", foreArm, stickPivot, new Vector3(60, 0, 0));
         Prim.Mesh(world, "Stick", arm, Shape.Box, new Vector3(0, 0.05f, 1.2f), new Vector3(0.36f, 0.44f, 3.4f), Materials.MachineYellow);
+        // The stick's heel reaches up behind its pivot to the lug its ram pushes on, so the ram's rod ends on the
+        // stick instead of standing out over the boom.
+        Prim.Box(world, "Stick Heel", arm, new Vector3(0, 0.2f, -0.45f), new Vector3(0.34f, 0.5f, 0.34f), Materials.MachineYellow);
         var bucket = Prim.Group(world, "Escavator Hand", arm, new Vector3(0, 0, 2.9f), new Vector3(-30, 0, 0));
         // Children 0 and 1 of the bucket: the sand in it and the sand pouring from it. The bucket's mouth faces
         // its local -y, the teeth lie along its +z, its back bulges to +y.
@@ -106,7 +112,7 @@ public static class Excavator
 
         // The rams: boom lift from the body, stick ram along the boom's back, bucket ram along the stick.
         MachineKit.Ram(world, "Boom Ram", root, cab, new Vector3(0.4f, 0.6f, 1.25f), foreArm, new Vector3(0, 1.25f, 0.95f), 0.2f, 1.0f);
-        MachineKit.Ram(world, "Stick Ram", root, foreArm, new Vector3(0, 2.1f, 0.7f), arm, new Vector3(0, 0.35f, -0.55f), 0.17f, 1.1f);
+        MachineKit.Ram(world, "Stick Ram", root, foreArm, new Vector3(0, 2.1f, 0.7f), arm, new Vector3(0, 0.35f, -0.55f), 0.17f, 1.5f);
         MachineKit.Ram(world, "Bucket Ram", root, arm, new Vector3(0, 0.35f, 0.3f), bucket, new Vector3(0, 0.42f, 0.1f), 0.14f, 1.2f);
         var reverse = MachineKit.ReverseLights(world, m, cab, new Vector3(-0.9f, 0.6f, -2.33f), new Vector3(0.9f, 0.6f, -2.33f), new Vector3(0.2f, 0.12f, 0.05f));
         return new Parts(m, cab, foreArm, arm, bucket, sandInHand, sandParticles, digCam, pour) { ReverseLights = reverse };

@@ -223,7 +223,7 @@ public static class MachineKit
     {
         var o = Prim.Group(world, name, parent, at, null, active);
         o.AddComponent<CameraView>().FieldOfView = fov;
-        o.Transform.LookAt(parent.Transform.TransformPoint(lookAtLocal));
+        RideAlongView.Attach(o, parent, at, lookAtLocal);
         return o;
     }
 

@@ -68,7 +68,7 @@ public static class MixerTruck
         MachineKit.Axle(world, m, "Middle", 1.12f, 0.55f, -1.4f, 1.1f, 0.42f);
         MachineKit.Axle(world, m, "Rear", 1.12f, 0.55f, -2.7f, 1.1f, 0.42f);
         MachineKit.Dust(world, m, new Vector3(0, 0.3f, -4f), 2.4f);
-        var camera = MachineKit.Camera(world, "Pouring Camera", root, new Vector3(5f, 4f, -10f), new Vector3(0, 1f, -5f));
+        var camera = MachineKit.Camera(world, "Pouring Camera", root, new Vector3(6.5f, 4.4f, -3f), new Vector3(0, 1.8f, -5.2f));
         var reverse = MachineKit.ReverseLights(world, m, chassis, new Vector3(-0.55f, -0.2f, -3.93f), new Vector3(0.55f, -0.2f, -3.93f),
             new Vector3(0.24f, 0.14f, 0.05f));
         var animator = MachineKit.Animator(root, "mixer drum");

@@ -85,4 +85,15 @@ public static class TowerCrane
         var camera = MachineKit.Camera(world, "Crane Camera", root, new Vector3(18f, 30f, -22f), new Vector3(0, 14f, 10f));
         return new Parts(root, slewing, trolley, hook, panel, bricks, rope, camera);
     }
+
+    /// <summary>
+    /// Makes <paramref name="camera"/> the operator's view: just in front of the cab's glass and beside the jib,
+    /// turning with the crane and looking down past the trolley to the ground, so the hook and its load are in
+    /// view (from the cab's own place its roof would fill the view).
+    /// </summary>
+    public static void CabView(SceneObject camera, Parts crane)
+    {
+        var view = Behaviours.RideAlongView.Attach(camera, crane.Slewing, new Vector3(-1.8f, 1.5f, 0.3f), new Vector3(-20f, 0.6f, -16f));
+        view.clearOfScenery = false;
+    }
 }
