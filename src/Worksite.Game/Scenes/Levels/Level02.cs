@@ -96,7 +96,7 @@ public static class Level02
         // The pump's panel and the gauges go when the level-complete camera comes on.
         level.LevelCompleteCamera.AddComponent<PutAwayWhenShown>().panels.Add(gauges);
         var fillingGauge = WorkGauge.Build(world, "Filling Gauge", gauges, Texts.GaugeFilling, UiPlace.Top(210, 640, 44), 100, 0, UiPalette.Go, active: false);
-        var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, Texts.GaugeMixerLoad, UiPlace.TopLeft(200, 80, 520, 40), 100, 100,
+        var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, Texts.GaugeMixerLoad, UiPlace.TopLeft(40, 236, 520, 40), 100, 100,
             Color.Hex("#B9B9B2"), active: false);
 
         var help = BuildHelpStop(world, gauges, root, out var hintButton, out var hintClose);
@@ -180,6 +180,18 @@ public static class Level02
         var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.6f, 2.4f), filling.Root);
         var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
+
+        // ----- what the HUD tells the player -----
+        // The pump stage puts the HUD away and shows its own panel: its steps show without the HUD.
+        hud.Hint
+            .AddWithoutHud(() => vcs.startFilling_Solution && vcs.currentSize < SlabBays, Texts.HintPumping, () => vcs.currentSize, SlabBays)
+            .AddWithoutHud(() => pumpReady.ActiveInHierarchy && !vcs.startFilling_Solution, Texts.HintStartPump)
+            .AddWithoutHud(() => panel.ActiveInHierarchy && !station.doneFilling && station.pumpAndMixerSlider, Texts.HintHopperFilling)
+            .AddWithoutHud(() => panel.ActiveInHierarchy && !station.doneFilling, Texts.HintPourIntoHopper)
+            .Add(() => mission.fillingState, Texts.HintFilling)
+            .Add(() => hintButton.Object.ActiveInHierarchy, Texts.HintHelpStop)
+            .Add(() => filling.Root.ActiveInHierarchy && !mission.donewithFilling, Texts.HintToPlant)
+            .Add(() => delivery.Root.ActiveInHierarchy && route.Root.ActiveInHierarchy, Texts.HintToPump, () => HintSteps.Passed(route), route.Gates.Count);
 
         _ = (pump, spawn, fills);
         return new Parts(level, hud, dialogs, truck, mission, station, help, filling, delivery, route, fillingGauge, loadGauge, hopperGauge, pumpGauge,
