@@ -88,7 +88,7 @@ public static partial class Texts
     public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，碰到沙堆后按住 {LeftStickDown} 收斗",
         "Dig: {LeftStickLeft}/{LeftStickRight} turn to the sand pile, {RightStickDown} lower the boom, {RightStickRight} reach out; at the pile hold {LeftStickDown} to scoop");
     public static readonly GameText HintCarry = T("铲斗满了！按住 {RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙",
-        "Bucket full! Hold {RightStickUp} to raise the boom, {LeftStickLeft}/{LeftStickRight} to swing over the truck's bed, {RightStickDown} to lower, {LeftStickUp} to pour");
+        "Bucket full! Hold {RightStickUp} to raise the boom, {LeftStickLeft}/{LeftStickRight} to swing over the truck, {RightStickDown} to lower, {LeftStickUp} to pour");
     public static readonly GameText HintPouring = T("正在倒沙…装满三斗就完成了", "Pouring... three loads fill the truck");
     public static readonly GameText HintDriveToMixing = T("沿着蓝色路门开到搅拌区黄色箭头下的红色方格车位，停稳不动（{Brake} 刹车，{Reverse} 倒车）",
         "Follow the blue gates to the red checkered spot under the yellow arrow at the mixing pad and stop ({Brake} brake, {Reverse} reverse)");
