@@ -103,6 +103,8 @@ public sealed class TextFitTests : IClassFixture<ShippedFont>
             var hint = world.FindComponent<Worksite.Game.Scenes.Behaviours.HintLine>(includeInactive: true)!;
             Check(world, hint.label, Texts.HintDriveToLoading, Texts.HintHoldStill, Texts.HintScoop, Texts.HintCarry, Texts.HintPouring,
                 Texts.HintDriveToMixing, Texts.HintTipSand);
+            var tip = world.FindComponent<Worksite.Game.Scenes.Behaviours.KeyedText>(includeInactive: true)!;
+            Check(world, tip.label, Texts.LoadingTipParking, Texts.LoadingTipBrake, Texts.LoadingTipCamera, Texts.LoadingTipEdge, Texts.LoadingTipPause);
             var help = world.FindComponent<Worksite.Game.Scenes.Behaviours.HelpHint>(includeInactive: true)!;
             Check(world, help.label, Texts.HelpHint);
             var counter = world.FindComponent<Worksite.Game.Scenes.Behaviours.LoadCounter>(includeInactive: true)!;

@@ -65,10 +65,10 @@ public static partial class Texts
     // ----- the loading overlay -----
     public static readonly GameText LevelLoading = T("加载中…", "Loading...");
     public static readonly GameText LoadingTipParking = T("把车完全开进停车位，等进度条走满。", "Drive right into the parking spot and wait for the bar to fill.");
-    public static readonly GameText LoadingTipBrake = T("踩刹车可以更快停下。", "Brake to stop sooner.");
-    public static readonly GameText LoadingTipCamera = T("相机按钮可以切换视角。", "The camera button changes the view.");
+    public static readonly GameText LoadingTipBrake = T("按 {Brake} 刹车，可以更快停下。", "Press {Brake} to brake and stop sooner.");
+    public static readonly GameText LoadingTipCamera = T("按 {CameraCycle} 或相机按钮切换视角，按 {FollowView} 换跟随镜头。", "{CameraCycle} or the camera button changes the view, {FollowView} the follow camera.");
     public static readonly GameText LoadingTipEdge = T("小心不要从路边掉下去！", "Mind the edge of the road!");
-    public static readonly GameText LoadingTipPause = T("按 Esc 暂停游戏。", "Press Esc to pause.");
+    public static readonly GameText LoadingTipPause = T("按 {Pause} 暂停游戏。", "Press {Pause} to pause.");
 
     // ----- the HUD -----
     public static readonly GameText ViewFollow = T("视角：跟随", "Follow view");

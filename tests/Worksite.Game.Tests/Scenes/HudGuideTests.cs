@@ -119,6 +119,22 @@ public class HudGuideTests
         Assert.EndsWith("(W go, B brake)", hint.Text);
     }
 
+    /// <summary>The loading screen's tip names the pause key the player has, not a key written into the text.</summary>
+    [Fact]
+    public void The_loading_tip_names_the_bound_pause_key()
+    {
+        using var world = new World();
+        var prefs = new DesktopPreferences();
+        prefs.Bindings.SetKey(ControlAction.Pause, 0, Key.F2);
+        GameSetup.Register(world, new GameConfig { Preferences = prefs });
+        world.LoadScene(Level05.SceneName);
+        world.Run(2);
+        var tip = world.FindComponents<KeyedText>(includeInactive: true).Single(k => k.text == Texts.LoadingTipPause);
+        for (var o = tip.Object; o != null; o = o.Parent) o.SetActive(true);
+        world.Run(1);
+        Assert.Equal("按 F2 暂停游戏。", tip.label!.Text);
+    }
+
     [Fact]
     public void Inputs_are_written_out_with_the_keys_that_work_them()
     {
