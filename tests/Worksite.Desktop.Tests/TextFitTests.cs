@@ -105,6 +105,8 @@ public sealed class TextFitTests : IClassFixture<ShippedFont>
                 Texts.HintDriveToMixing, Texts.HintTipSand);
             var tip = world.FindComponent<Worksite.Game.Scenes.Behaviours.KeyedText>(includeInactive: true)!;
             Check(world, tip.label, Texts.LoadingTipParking, Texts.LoadingTipBrake, Texts.LoadingTipCamera, Texts.LoadingTipEdge, Texts.LoadingTipPause);
+            var toast = world.FindComponent<Worksite.Game.Scenes.Behaviours.ViewModeToast>(includeInactive: true)!;
+            Check(world, toast.label, Texts.ViewFollow, Texts.ViewOrbit, Texts.ViewFixed, Texts.ViewModeElsewhere);
             var help = world.FindComponent<Worksite.Game.Scenes.Behaviours.HelpHint>(includeInactive: true)!;
             Check(world, help.label, Texts.HelpHint);
             var counter = world.FindComponent<Worksite.Game.Scenes.Behaviours.LoadCounter>(includeInactive: true)!;
