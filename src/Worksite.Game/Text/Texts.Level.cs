@@ -7,7 +7,7 @@ public static partial class Texts
     // ----- objectives, by scene (the objective dialog's text) -----
     public static readonly GameText ObjectiveLevel2 = T("把混凝土装到搅拌车里。", "Load the concrete into the mixer truck.");
     public static readonly GameText ObjectiveLevel3 = T("使用起重机将混凝土移动到房子。", "Use the crane to move the concrete to the house.");
-    public static readonly GameText ObjectiveLevel4 = T("根据需要选择颜色方案。", "Choose the colours for the roof, the walls and the door.");
+    public static readonly GameText ObjectiveLevel4 = T("根据需要选择颜色方案。", "Choose a colour for the roof, the walls and the door, then press Done.");
     public static readonly GameText ObjectiveLevel5 = T("把道路施工人运送到越野区域。", "Drive the road workers to the off-road site.");
     public static readonly GameText ObjectiveLevel6 = T("将焦油倾倒在混凝土上以开始铺设路面。", "Tip tar onto the concrete to start paving the road.");
     public static readonly GameText ObjectiveLevel7 = T("使用压路机压平焦油。", "Flatten the tar with the road roller.");
@@ -206,13 +206,14 @@ public static partial class Texts
 
     // ----- level 2: the mixing plant and the pump -----
     public static readonly GameText GaugeFilling = T("装料中", "Loading");
-    public static readonly GameText GaugeMixerLoad = T("搅拌车里的混凝土", "Concrete in the drum");
+    public static readonly GameText GaugeMixerLoad = T("搅拌筒：还剩的混凝土", "Drum: concrete left to pour");
     public static readonly GameText Hint = T("提示", "Hint");
-    public static readonly GameText HintMixerBay = T("开进搅拌站下面的黄色停车位，停稳别动，\n等装料进度条走满就装好了。",
-        "Drive into the yellow spot under the mixing plant and stand still.\nThe truck is loaded when the bar is full.");
+    public static readonly GameText HintMixerBay = T("开进搅拌站下面的红色方格停车位，停稳别动，\n等装料进度条走满就装好了。",
+        "Drive into the red checkered spot under the plant and stand still.\nThe truck is loaded when the bar is full.");
     public static readonly GameText GotIt = T("知道了", "Got it");
     public static readonly GameText PumpTitle = T("混凝土泵", "Concrete pump");
-    public static readonly GameText GaugeHopper = T("泵斗", "Hopper");
+    public static readonly GameText GaugeHopper = T("泵斗：从搅拌筒倒进来的混凝土", "Hopper: filled from the drum");
+    public static readonly GameText GaugePumpLeft = T("还要泵进地基的混凝土", "Left to pump into the slab");
     public static readonly GameText Pump = T("泵送", "Pump");
     public static readonly GameText PourCaption = T("倒料", "Pour");
     public static readonly GameText PumpCaption = T("开泵", "Pump");

@@ -247,7 +247,7 @@ public static class Level02
         card.RaycastTarget = false;
         UiKit.Text(world, "Pump Title", card.Object, Texts.PumpTitle, UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);
         hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, Texts.GaugeHopper, UiPlace.TopLeft(40, 120, 540, 36), 100, 0, UiPalette.Info, active: false);
-        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, Texts.Pump, UiPlace.TopLeft(40, 200, 540, 36), 152, 152, UiPalette.Go);
+        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, Texts.GaugePumpLeft, UiPlace.TopLeft(40, 200, 540, 36), 152, 152, UiPalette.Go);
         pour = Hud.Round(world, "Hopper Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.None);
         pour.Interactable = false;
         pour.Clicked.AddListener(vcs.mixerDumping_Controls);
