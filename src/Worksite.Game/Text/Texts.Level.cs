@@ -115,12 +115,12 @@ public static partial class Texts
     // The tower crane: levels 3 and 11.
     public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的楼板上（已放 {0} / {1}）",
         "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the stack under the yellow arrow ({0} / {1})");
-    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到墙上绿色箭头下的黄框上方，再放下去（已放 {0} / {1}）",
-        "Slab on the hook! {RightStickLeft} lift it high, swing over the yellow frame under the green arrow and lower it ({0} / {1})");
+    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到墙上绿色箭头下的黄框上方，再放下去（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
+        "Slab on the hook! {RightStickLeft} lift it, swing over the yellow frame under the green arrow, lower it ({0} / {1}); {CameraCycle}: cab view");
     public static readonly GameText HintLiftTiles = T("吊瓦片：把吊钩放到黄色箭头下的瓦片托盘上（已放 {0} / {1}），别碰电线和办公室",
         "Now the roof tiles: lower the hook onto the pallet under the yellow arrow ({0} / {1}); keep clear of the power line");
-    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）",
-        "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow on the floor and lower them ({0} / {1})");
+    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
+        "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow and lower them ({0} / {1}); {CameraCycle}: cab view");
     public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的垃圾桶上（已收 {0} / {1}）",
         "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the bins under the yellow arrow ({0} / {1})");
     public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰烧毁的楼，放进绿色箭头下的收集格（已收 {0} / {1}）",
@@ -149,6 +149,8 @@ public static partial class Texts
     public static readonly GameText HintToSecondStop = T("穿过蓝色路门（已过 {0} / {1}），开到另一条车道的停车线", "Drive through the blue gates ({0} / {1}) to the stop line of the other lane");
 
     // The road roller: levels 7, 10 and 13.
+    public static readonly GameText HintRoundIsland = T("绕着工地的小岛穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the island through the blue gates ({0} / {1}), then roll the other lane");
+    public static readonly GameText HintRoundSquare = T("绕着北边的广场穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the north square through the blue gates ({0} / {1}), then roll the other lane");
     public static readonly GameText HintRoll = T("沿着橙色标线开压路机，把焦油压平（已压 {0} / {1} 块）", "Drive the roller along the orange marked lane to flatten the tar ({0} / {1} rolled)");
 
     // The road painter: levels 8, 10 and 14.

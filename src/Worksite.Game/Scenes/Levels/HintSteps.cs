@@ -79,12 +79,16 @@ internal static class HintSteps
         .Add(() => first.once_Trigger, Texts.HintRaiseTipper)
         .Add(() => true, Texts.HintToStopLine);
 
-    /// <summary>The roller's road (levels 7 and 13): roll the first stretch, round through the gates, roll the second, park.</summary>
-    public static HintLine RollerRoad(this HintLine hint, Image parkingBar, SceneObject secondStretch, RouteMarkers.Parts gates, IReadOnlyList<SceneObject> patches,
-        ParkingSpot.Parts spot, MachineParts roller) => hint
+    /// <summary>
+    /// The roller's road (levels 7 and 13): roll the first stretch, round through the gates, roll the second, park.
+    /// The gates only guide: rolling on in the second lane moves the line on without them.
+    /// </summary>
+    public static HintLine RollerRoad(this HintLine hint, Image parkingBar, SceneObject secondStretch, RouteMarkers.Parts gates, GameText roundText,
+        IReadOnlyList<SceneObject> patches, ParkingSpot.Parts spot, MachineParts roller) => hint
         .Park(() => spot.Root.ActiveInHierarchy, spot, parkingBar, () => roller.Body.IsKinematic)
-        .Add(() => secondStretch.ActiveInHierarchy && Passed(gates) == gates.Gates.Count, Texts.HintRoll, () => Rolled(patches), patches.Count)
-        .Add(() => secondStretch.ActiveInHierarchy, Texts.HintFollowGates, () => Passed(gates), gates.Gates.Count)
+        .Add(() => secondStretch.ActiveInHierarchy && (Passed(gates) == gates.Gates.Count || Rolled(patches) > patches.Count / 2), Texts.HintRoll,
+            () => Rolled(patches), patches.Count)
+        .Add(() => secondStretch.ActiveInHierarchy, roundText, () => Passed(gates), gates.Gates.Count)
         .Add(() => true, Texts.HintRoll, () => Rolled(patches), patches.Count);
 
     /// <summary>The excavator's digging, once its joysticks are up: scoop, carry and pour, the loads counted.</summary>
