@@ -98,7 +98,7 @@ public static partial class Texts
     // Shared by the levels: parking and the route gates ("{0} / {1}" counts what is done of the whole).
     public static readonly GameText HintDriveToSpot = T("开进黄色箭头下的红色方格车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）",
         "Drive into the red checkered spot under the yellow arrow and stop ({Accelerator} go, {SteerLeft}/{SteerRight} steer, {Brake} brake)");
-    public static readonly GameText HintFollowGates = T("穿过蓝色路门（已过 {0} / {1}），车上的黄色箭头指路", "Drive through the blue gates ({0} / {1} passed); the yellow arrow shows the way");
+    public static readonly GameText HintFollowGates = T("沿着路开，穿过前方的蓝色路门（已过 {0} / {1}）", "Drive along the road through the blue gates ahead ({0} / {1} passed)");
 
     // Level 2: the plant, then the pump.
     public static readonly GameText HintToPlant = T("开出工地大门，沿街开到混凝土搅拌站，开进站下的红色方格车位停稳（车上的黄色箭头指路）",
