@@ -119,6 +119,29 @@ public class HudGuideTests
         Assert.EndsWith("(W go, B brake)", hint.Text);
     }
 
+    /// <summary>A swatch is marked chosen while its part wears its colour, and only that swatch of the part.</summary>
+    [Fact]
+    public void The_chosen_colour_of_each_part_is_marked()
+    {
+        using var world = new World();
+        GameSetup.Register(world);
+        Level04.Parts parts = null!;
+        world.Catalog.Add("Level4 Marks", w => parts = Level04.BuildParts(w));
+        world.LoadScene("Level4 Marks");
+        world.Run(2);
+        parts.Level.Controller.show_all_game_play_buttons();
+        world.Run(1);
+        var roof = parts.RoofPanel.Children.Select(s => s.GetComponent<SwatchMark>()!).ToList();
+        Assert.DoesNotContain(roof, m => m.Chosen);
+        roof[1].GetComponent<Worksite.Engine.UI.Button>()!.Click();
+        world.Run(1);
+        Assert.Equal(new[] { false, true, false, false, false }, roof.Select(m => m.tick!.ActiveSelf));
+        roof[3].GetComponent<Worksite.Engine.UI.Button>()!.Click();
+        world.Run(1);
+        Assert.Equal(new[] { false, false, false, true, false }, roof.Select(m => m.tick!.ActiveSelf));
+        Assert.DoesNotContain(parts.WallPanel.Children.Select(s => s.GetComponent<SwatchMark>()!), m => m.Chosen);
+    }
+
     /// <summary>The loading screen's tip names the pause key the player has, not a key written into the text.</summary>
     [Fact]
     public void The_loading_tip_names_the_bound_pause_key()

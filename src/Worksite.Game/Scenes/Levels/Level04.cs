@@ -168,7 +168,8 @@ public static class Level04
             var k = swatch.Object.AddComponent<KeyBinding>();
             (k.key, k.hint) = (SwatchKeys[i], SwatchKeys[i].ToString());
             UiKit.Text(world, "Swatch Name", swatch.Object, paint.Name, UiPlace.Center(140, 44, 0, 90), 30, UiPalette.Text);
-            var tick = UiKit.Panel(world, "Chosen", swatch.Object, UiPlace.TopRight(-12, -12, 48, 48), UiPalette.Accent, active: false);
+            // Top left: the key label has the top right corner.
+            var tick = UiKit.Panel(world, "Chosen", swatch.Object, UiPlace.TopLeft(-12, -12, 48, 48), UiPalette.Accent, active: false);
             tick.CornerRadius = 24;
             tick.RaycastTarget = false;
             UiKit.FillText(world, "Tick", tick.Object, "✔", 32, UiPalette.TextDark, 0);
