@@ -149,7 +149,7 @@ public static partial class Texts
     public static readonly GameText HintToSecondStop = T("穿过蓝色路门（已过 {0} / {1}），开到另一条车道的停车线", "Drive through the blue gates ({0} / {1}) to the stop line of the other lane");
 
     // The road roller: levels 7, 10 and 13.
-    public static readonly GameText HintRoundIsland = T("绕着工地的小岛穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the island through the blue gates ({0} / {1}), then roll the other lane");
+    public static readonly GameText HintRoundIsland = T("让小岛在你左边，绕着它穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the island, keeping it on your left, through the blue gates ({0} / {1}); then roll the other lane");
     public static readonly GameText HintRoundSquare = T("绕着北边的广场穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the north square through the blue gates ({0} / {1}), then roll the other lane");
     public static readonly GameText HintRoll = T("沿着橙色标线开压路机，把焦油压平（已压 {0} / {1} 块）", "Drive the roller along the orange marked lane to flatten the tar ({0} / {1} rolled)");
 
