@@ -131,9 +131,18 @@ public sealed partial class Gameplay_Script_Handler
         World.LoadScene(SavedGame.MainMenuScene);
     }
 
+    /// <summary>
+    /// The rate dialog stands over the level-complete dialog: "not now" takes it down, so the player still sees
+    /// the level finished and leaves by its Next. Shown on its own, it goes on to the level selection itself.
+    /// </summary>
     public void not_now_rate()
     {
         PlaySound("Button Sound");
+        if (level_complete != null && level_complete.ActiveSelf && rate_us_dialoug != null && rate_us_dialoug.ActiveSelf)
+        {
+            rate_us_dialoug.SetActive(false);
+            return;
+        }
         next_button_pressed();
     }
 

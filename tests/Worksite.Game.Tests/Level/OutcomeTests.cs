@@ -49,7 +49,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Level3_first_completion_shows_rate_and_complete_dialogs_and_not_now_goes_on()
+    public void Level3_first_completion_shows_rate_over_complete_and_not_now_uncovers_the_complete_dialog()
     {
         using var rig = new LevelRig();
         rig.World.Settings.SetInt(SavedGame.already_level_unlocked, 3);
@@ -58,7 +58,12 @@ public class OutcomeTests
         rig.Gsh.level_complete_dailoug();
         Assert.True(rig.Gsh.rate_us_dialoug!.ActiveSelf && rig.Gsh.level_complete!.ActiveSelf);
         rig.Gsh.not_now_rate();
-        Assert.Equal(2, rig.Sound("Button Sound").PlayCount);
+        Assert.False(rig.Gsh.rate_us_dialoug.ActiveSelf);
+        Assert.True(rig.Gsh.level_complete.ActiveSelf);
+        Assert.Equal(1, rig.Sound("Button Sound").PlayCount);
+        rig.Frames();
+        Assert.Equal("Level3", rig.World.ActiveSceneName);
+        rig.Gsh.next_button_pressed();
         Assert.True(rig.Bridge.SelectLevel);
         rig.Frames();
         Assert.Equal(SavedGame.MainMenuScene, rig.World.ActiveSceneName);

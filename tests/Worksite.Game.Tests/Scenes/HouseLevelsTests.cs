@@ -88,6 +88,45 @@ public class HouseLevelsTests
         Assert.False(gsh.canCraneRotate);
     }
 
+    /// <summary>The tile pallet let down over the finished floor, away from its place, comes to rest on the floor.</summary>
+    [Fact]
+    public void The_load_on_the_hook_rests_on_the_finished_floor_instead_of_sinking_through_it()
+    {
+        using var world = Loaded(Level03.SceneName);
+        world.Input.TapKey(Key.Return);
+        world.Run(250);
+        var vcs = world.FindComponent<Worksite.Game.Vehicles.Vehicle_Controls_Selected>()!;
+        var floor = world.Find("First Floor")!.Transform.Position;
+        var (top, trolley, hook) = (vcs.craneRotatableBody!.Transform, vcs.crane_handMovement!.Transform, vcs.rope_Propeller!.Transform);
+        float best = float.MaxValue, bestYaw = 0, bestX = 0;
+        for (float yaw = 0; yaw < 360; yaw += 1)
+            for (float x = -27f; x < -3f; x += 0.25f)
+            {
+                top.LocalEulerAngles = new Vector3(270, yaw, 0);
+                trolley.LocalPosition = new Vector3(x, 0, 0);
+                var at = hook.Position;
+                float d = new Vector2(at.X - floor.X, at.Z - floor.Z).Length();
+                if (d < best) (best, bestYaw, bestX) = (d, yaw, x);
+            }
+        top.LocalEulerAngles = new Vector3(270, bestYaw, 0);
+        trolley.LocalPosition = new Vector3(bestX, 0, 0);
+        Assert.True(best < 0.5f, $"the hook over the middle of the house ({best} m off)");
+        world.FindIncludingInactive("Upper Board")!.SetActive(true);
+        var tiles = world.FindIncludingInactive("All Bricks Panel-On Hand")!;
+        tiles.SetActive(true);
+
+        // The panels are all in (no place left open under the hook), as when the tiles come.
+        foreach (var spot in world.FindComponents<Worksite.Game.Missions.HintDetected_SpawnSecond>()) spot.Object.SetActive(false);
+
+        world.Input.SetKey(Key.L, true);
+        world.Run(900);
+        world.Input.SetKey(Key.L, false);
+        float bottom = tiles.Transform.Position.Y - 0.6f;
+        Assert.True(tiles.ActiveSelf);
+        Assert.InRange(bottom, floor.Y - 0.02f, floor.Y + 0.05f);
+        Assert.True(hook.LocalPosition.Y > -420f, "stopped by the floor, not by the rope's end");
+    }
+
     [Theory]
     [InlineData("Roof Tab", "Roof Colours")]
     [InlineData("Wall Tab", "Wall Colours")]
