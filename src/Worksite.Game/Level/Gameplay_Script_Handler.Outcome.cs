@@ -67,10 +67,14 @@ public sealed partial class Gameplay_Script_Handler
         level_fail_dailoug();
     }
 
+    /// <summary>Which of the three HUD groups were shown when the game was paused; resume brings back just those.</summary>
+    private (bool, bool, bool)? _hudBeforePause;
+
     public void pause_game_play()
     {
         PlaySound("Button Sound");
         foreach (var l in audio) if (l != null) l.Enabled = false;
+        _hudBeforePause ??= (gp_1 is { ActiveSelf: true }, gp_2 is { ActiveSelf: true }, gp_3 is { ActiveSelf: true });
         hide_all_game_play_buttons();
         Time.TimeScale = 0f;
         pause_dailoug?.SetActive(true);
@@ -81,7 +85,10 @@ public sealed partial class Gameplay_Script_Handler
     {
         PlaySound("Button Sound");
         foreach (var l in audio) if (l != null) l.Enabled = true;
-        show_all_game_play_buttons();
+        // Paused while a machine's own panel stood in for the HUD (the pump's), resume keeps the HUD away.
+        if (_hudBeforePause is var (g1, g2, g3) && !(g1 || g2 || g3)) hide_all_game_play_buttons();
+        else show_all_game_play_buttons();
+        _hudBeforePause = null;
         Time.TimeScale = 1f;
         pause_dailoug?.SetActive(false);
     }

@@ -99,6 +99,24 @@ public class OutcomeTests
         Assert.Equal(2, rig.Sound("Button Sound").PlayCount);
     }
 
+    [Fact]
+    public void Paused_while_the_hud_is_put_away_resume_keeps_it_away()
+    {
+        using var rig = new LevelRig();
+        rig.Load(2);
+        var g = rig.Gsh;
+        g.hide_all_game_play_buttons();
+        g.pause_game_play();
+        g.resume_game_play();
+        Assert.True(rig.HudHidden);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+
+        g.show_all_game_play_buttons();
+        g.pause_game_play();
+        g.resume_game_play();
+        Assert.True(rig.HudShown);
+    }
+
     [Theory]
     [InlineData("restart", "Level7")]
     [InlineData("home", "Main_Menu")]

@@ -51,6 +51,42 @@ public class HouseLevelsTests
     }
 
     [Fact]
+    public void The_level_2_flight_can_be_skipped_with_its_key_and_opens_the_objective_once()
+    {
+        using var world = Loaded(Level02.SceneName);
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        Assert.True(gsh.skip_buttonLevel2!.ActiveInHierarchy);
+        world.Input.TapKey(Key.Escape);
+        world.Run(2);
+        Assert.False(gsh.skip_buttonLevel2.ActiveSelf);
+        Assert.False(gsh.cutSceneCamera!.ActiveSelf);
+        Assert.True(gsh.objective_dailoug!.ActiveSelf);
+        world.Input.TapKey(Key.Return);
+        world.Run(1200);
+        Assert.False(gsh.objective_dailoug.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pump_panel_carries_a_pause_button_and_resume_keeps_the_driving_panels_away()
+    {
+        using var world = Loaded(Level02.SceneName, part: 2);
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        var parts = world.FindIncludingInactive("Pump Controls")!;
+        gsh.secDialoug!.SetActive(false);
+        gsh.hide_all_game_play_buttons();
+        parts.SetActive(true);
+        world.Run(2);
+        world.Input.TapKey(Key.Escape);
+        world.Run(2);
+        Assert.True(gsh.pause_dailoug!.ActiveSelf);
+        world.Input.TapKey(Key.Escape);
+        world.Run(2);
+        Assert.False(gsh.pause_dailoug.ActiveSelf);
+        Assert.False(gsh.gp_2!.ActiveSelf);
+        Assert.True(parts.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Arriving_at_the_pump_backs_the_truck_up_to_the_hopper_and_unlocks_the_pour()
     {
         using var world = Loaded(Level02.SceneName, part: 2);
