@@ -152,6 +152,9 @@ public sealed class Parking_BusDetector : Component
         SetKinematic(Object, false);
         turnOff_MovemenetControls();
         doorOpeningButton?.SetActive(true);
+        // Everyone is aboard: the doors close by themselves and the driving controls come back with them, so
+        // the bus is ready to go when the dialog is answered (a player does not think to shut the doors first).
+        if (vcs is { busDoorStatus: true, busDoorState_Value: 1 }) vcs.busDoorState_Function();
         yield return Wait.Seconds(2);
         parkingSpot?.SetActive(false);
     }

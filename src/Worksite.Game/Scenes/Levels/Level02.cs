@@ -102,7 +102,7 @@ public static class Level02
         var help = BuildHelpStop(world, gauges, root, out var hintButton, out var hintClose);
 
         // ---- part 2: the route back, the pump and its hopper, the slab ----
-        var route = RouteMarkers.Build(world, "Destination Helpers", DeliveryGates, active: false);
+        var route = RouteMarkers.Build(world, "Destination Helpers", DeliveryGates, active: false, leadsTo: DeliveryCentre);
         var delivery = ParkingSpot.Build(world, ParkingSpot.Final, DeliveryCentre, 0f, new Vector2(5f, 9.5f), active: false);
         var truckPosition = Prim.Group(world, "Truck Position", null, LoadedStart, new Vector3(0, LoadedStartYaw, 0));
         var spawn = Prim.Group(world, "Spawn Here", null, HopperSpawn, new Vector3(0, 180f, 0));
