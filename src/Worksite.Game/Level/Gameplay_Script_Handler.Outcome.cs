@@ -48,9 +48,12 @@ public sealed partial class Gameplay_Script_Handler
 
     public void level_fail_dailougCrane() => level_fail_dailoug();
 
-    /// <summary>One line per outcome with the game time it took, for players timing their runs and for play tests.</summary>
+    /// <summary>
+    /// One line per outcome with the game time it took, for players timing their runs and for play tests; the
+    /// two-part levels say which part was played ("Level1 part 2 complete after 18.4 s of game time").
+    /// </summary>
     private void LogOutcome(string outcome) => World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{SceneName} {outcome} after {Time.GameTime - _startedAt:0.0} s of game time"));
+        $"{SceneName}{(_part > 0 ? $" part {_part}" : "")} {outcome} after {Time.GameTime - _startedAt:0.0} s of game time"));
 
     /// <summary>
     /// Fails the level as <see cref="level_fail_dailoug()"/> does, and the fail dialog says why. Only the outcome

@@ -114,10 +114,15 @@ public sealed partial class Gameplay_Script_Handler : Component
     /// <summary>Game time when the level scene came up: the log says how long each outcome took to reach.</summary>
     private double _startedAt;
 
+    /// <summary>Which part of a two-part level this scene plays (1 or 2); 0 in the other levels.</summary>
+    private int _part;
+
     protected override void OnCreated()
     {
         Time.TimeScale = 1f;
         _startedAt = Time.GameTime;
+        if (InScene(1)) _part = Store.GetString(SavedGame.Level1Part1) == SavedGame.Done && Store.GetString(SavedGame.playLevel1) != SavedGame.Yes ? 2 : 1;
+        if (InScene(2)) _part = Store.GetString(SavedGame.Level1Part2) == SavedGame.Done && Store.GetString(SavedGame.playLevel2) != SavedGame.Yes ? 2 : 1;
         if (Store.GetString(SavedGame.Level1Part1) == SavedGame.Done && InScene(1) && Store.GetString(SavedGame.playLevel1) != SavedGame.Yes)
             level1Part2();
         if (Store.GetString(SavedGame.Level1Part2) == SavedGame.Done && InScene(2) && Store.GetString(SavedGame.playLevel2) != SavedGame.Yes)

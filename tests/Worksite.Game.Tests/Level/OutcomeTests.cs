@@ -99,6 +99,22 @@ public class OutcomeTests
         Assert.Equal(2, rig.Sound("Button Sound").PlayCount);
     }
 
+    [Theory]
+    [InlineData(1, "", "Level1 part 1 complete after ")]
+    [InlineData(1, "Level1Part1", "Level1 part 2 complete after ")]
+    [InlineData(2, "Level1Part2", "Level2 part 2 complete after ")]
+    [InlineData(5, "", "Level5 complete after ")]
+    public void The_outcome_line_in_the_log_names_the_part_of_a_two_part_level(int level, string doneKey, string expected)
+    {
+        using var rig = new LevelRig();
+        var log = new MemoryLogSink();
+        rig.World.Log.AddSink(log);
+        if (doneKey != "") rig.World.Settings.SetString(doneKey, SavedGame.Done);
+        rig.Load(level);
+        rig.Gsh.level_complete_dailoug();
+        Assert.Single(log.Messages, m => m.StartsWith(expected, StringComparison.Ordinal) && m.EndsWith(" s of game time", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Paused_while_the_hud_is_put_away_resume_keeps_it_away()
     {

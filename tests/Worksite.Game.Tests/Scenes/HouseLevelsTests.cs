@@ -50,6 +50,23 @@ public class HouseLevelsTests
         return world;
     }
 
+    [Theory]
+    [InlineData(true, "Enter / Esc")]
+    [InlineData(false, "H / Esc")]
+    public void Esc_leaves_the_outcome_dialog_for_the_menu_and_its_button_says_so(bool complete, string hint)
+    {
+        using var world = Loaded(Level04.SceneName);
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        if (complete) gsh.level_complete_dailoug();
+        else gsh.level_fail_dailoug();
+        world.Run(15);
+        var button = world.Find(complete ? "Next Button" : "Fail Home Button")!.GetComponent<Button>()!;
+        Assert.Equal(hint, button.KeyHint);
+        world.Input.TapKey(Key.Escape);
+        world.Run(3);
+        Assert.Equal("Main_Menu", world.ActiveSceneName);
+    }
+
     [Fact]
     public void The_level_2_flight_can_be_skipped_with_its_key_and_opens_the_objective_once()
     {
