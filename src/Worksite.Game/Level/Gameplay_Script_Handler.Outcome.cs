@@ -23,6 +23,7 @@ public sealed partial class Gameplay_Script_Handler
         level_complete_or_fail_event = true;
         string scene = SceneName;
         LogOutcome("complete");
+        FinishedLevels.Record(Store, SavedGame.LevelNumber(scene), _part);
         ProgressTable.Apply(Store, scene, () => rate_us_dialoug?.SetActive(true));
         ProgressTable.ApplyReplayRules(Store, scene);
         PlaySound("Level Complete Sound");
