@@ -137,6 +137,9 @@ public class BusTests
         Assert.False(r.Bus.Kinematic());
         Assert.True(r.Gsh.main_camera!.ActiveSelf);
         Assert.True(r.Pickup.ActiveSelf);
+        Assert.True(r.Vcs.busDoorStatus);
+        r.Gsh.okButtonForBus();
+        r.S.Run(0.1);
         Assert.False(r.Vcs.busDoorStatus);
         Assert.True(r.Buttons.ActiveSelf);
         Assert.Equal(0, r.Vcs.busDoorState_Value);
