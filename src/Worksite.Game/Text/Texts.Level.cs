@@ -137,7 +137,6 @@ public static partial class Texts
         "Drive the bus to the bus stop and stop in the red checkered spot under the yellow arrow ({Accelerator} go, {Brake} brake)");
     public static readonly GameText HintOpenDoors = T("停好了！按 {WorkButton} 打开车门，让工人上车", "Parked! Press {WorkButton} to open the doors for the workers");
     public static readonly GameText HintBoarding = T("工人正在上车…", "The workers are getting on...");
-    public static readonly GameText HintCloseDoors = T("都上车了！按 {WorkButton} 关上车门", "All aboard! Press {WorkButton} to close the doors");
     public static readonly GameText HintLetOff = T("到了！按 {WorkButton} 打开车门，让工人下车", "You are there! Press {WorkButton} to open the doors and let the workers off");
     public static readonly GameText HintGettingOff = T("工人正在下车…", "The workers are getting off...");
 

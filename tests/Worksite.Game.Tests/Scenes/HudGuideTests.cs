@@ -60,7 +60,7 @@ public class HudGuideTests
     [InlineData(2, "HintToPlant HintHelpStop HintFilling HintToPump HintPourIntoHopper HintHopperFilling HintStartPump HintPumping")]
     [InlineData(3, "HintLiftSlab HintPlaceSlab HintLiftSlab HintPlaceSlab HintLiftTiles HintPlaceTiles HintLiftTiles HintPlaceTiles")]
     [InlineData(4, "HintPickColour HintNextPart HintPickColour HintNextPart HintPickColour HintDonePainting")]
-    [InlineData(5, "HintToBusStop HintHoldStill HintOpenDoors HintBoarding HintCloseDoors HintFollowGates HintDriveToSpot HintHoldStill HintLetOff HintGettingOff")]
+    [InlineData(5, "HintToBusStop HintHoldStill HintOpenDoors HintBoarding HintFollowGates HintDriveToSpot HintHoldStill HintLetOff HintGettingOff")]
     [InlineData(6, "HintToStopLine HintRaiseTipper HintLayTar HintLowerTipper HintToSecondStop HintRaiseTipper HintLayTar HintDriveToSpot HintHoldStill")]
     [InlineData(7, "HintRoll HintRoundIsland HintRoll HintDriveToSpot HintHoldStill")]
     [InlineData(8, "HintPaint HintPressCamera HintPaint HintDriveToSpot HintHoldStill")]

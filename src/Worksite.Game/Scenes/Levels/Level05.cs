@@ -121,9 +121,9 @@ public static class Level05
         hud.Hint
             .Add(() => atSite() && (doorsOpen() || !delivery.Plate.Visible), Texts.HintGettingOff)
             .Add(atSite, Texts.HintLetOff)
-            .Park(() => boarded() && !doorsOpen() && HintSteps.Passed(route) == route.Gates.Count, delivery, hud.ParkingImage, atSite)
-            .Add(() => boarded() && !doorsOpen(), Texts.HintFollowGates, () => HintSteps.Passed(route), route.Gates.Count)
-            .Add(() => boarded() && doorsOpen() && !body.IsKinematic, Texts.HintCloseDoors)
+            .Park(() => boarded() && !body.IsKinematic && HintSteps.Passed(route) == route.Gates.Count, delivery, hud.ParkingImage, atSite)
+            // The doors close by themselves once the boarding dialog is answered.
+            .Add(() => boarded() && !body.IsKinematic, Texts.HintFollowGates, () => HintSteps.Passed(route), route.Gates.Count)
             .Add(() => !boarded() && detector.isParked && doorsOpen() || boarded() && body.IsKinematic, Texts.HintBoarding)
             .Add(() => !boarded() && detector.isParked, Texts.HintOpenDoors)
             .Park(() => !boarded(), pickup, hud.ParkingImage, () => detector.isParked, Texts.HintToBusStop);
