@@ -12,7 +12,7 @@ public static class CommandLine
         "usage: worksite [--data-dir DIR] [--scene NAME] [--fullscreen] [--size WxH] [--headless]\n" +
         "                [--frames N] [--fixed-dt SECONDS] [--screenshot FILE] [--log FILE]\n" +
         "                [--autoplay NAME|career] [--promo-server URL] [--channel-sdk desktop|test]\n" +
-        "                [--ui-scale FACTOR] [--lang zh|en] [--stats] [--help]";
+        "                [--ui-scale FACTOR] [--lang zh|en] [--stats] [--memory-report FILE] [--help]";
 
     public const int MinWindowSide = 160;
     public const int MaxWindowSide = 16384;
@@ -86,6 +86,10 @@ public static class CommandLine
                 case "--log":
                     if (!NonEmpty(flag, Value(), "FILE", out var log, ref error)) return error;
                     o = o with { LogFile = log };
+                    break;
+                case "--memory-report":
+                    if (!NonEmpty(flag, Value(), "FILE", out var report, ref error)) return error;
+                    o = o with { MemoryReport = report };
                     break;
                 case "--screenshot":
                     if (!NonEmpty(flag, Value(), "FILE", out var shot, ref error)) return error;

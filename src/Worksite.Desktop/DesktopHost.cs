@@ -292,6 +292,7 @@ public sealed class DesktopHost
             : settings.SmoothEdges == EdgeSmoothingMode.Auto && _o.Screenshot != null ? EdgeSmoothingMode.On : settings.SmoothEdges;
         var smoothing = new EdgeSmoothing(smoothMode);
         long lastDrawn = 0;
+        var memory = _o.MemoryReport != null ? new MemoryReport(_o.MemoryReport) : null;
         while (!_stop)
         {
             if (window != null)
@@ -401,8 +402,10 @@ public sealed class DesktopHost
             if (sceneLoaded)
             {
                 sceneLoaded = false;
+                memory?.SceneChanged(world, scene, ui, audio);
                 ReleaseDepartedScene(world, scene, ui);
             }
+            memory?.AfterFrame(world, scene, ui, audio);
 
             if (quit || (frames != null && frame >= frames)) break;
             if (runner != null && runner.Done)
@@ -412,6 +415,7 @@ public sealed class DesktopHost
                 if (window == null || (_o.Screenshot == null && clock.Elapsed.TotalSeconds - doneAt >= demoLinger)) break;
             }
         }
+        memory?.Finish(world, scene, ui, audio);
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
         if (_o.Stats)
         {

@@ -79,6 +79,24 @@ public sealed class SceneRenderer : IDisposable
     public int LastStaticVertices => _staticBuffer.VertexCount;
     public int LastFrameVertices { get; private set; }
 
+    /// <summary>Meshes baked into world space and kept for when they are drawn again.</summary>
+    public int BakedMeshes => _baked.Count;
+
+    /// <summary>
+    /// Bytes the 3D view keeps on the CPU side: the baked meshes' vertices and the lists they are gathered into
+    /// (the static set, the frame's, the buckets of both), which the GL's buffers are filled from.
+    /// </summary>
+    public long CpuMeshBytes
+    {
+        get
+        {
+            long n = _staticGeometry.CapacityBytes + _frameGeometry.CapacityBytes + _transparent.CapacityBytes;
+            for (int b = 0; b < Buckets; b++) n += _buckets[b].CapacityBytes + _staticBuckets[b].CapacityBytes;
+            foreach (var baked in _baked.Values) n += (long)baked.Vertices.Length * LitVertex.Size;
+            return n;
+        }
+    }
+
     /// <summary>Times the static shadow casters were drawn into the shadow cache.</summary>
     public int ShadowCacheDraws => _shadows?.CacheDraws ?? 0;
 

@@ -615,5 +615,12 @@ public sealed class UiRenderer : IDisposable
 
     private static Raylib_cs.Color Rgba(EColor c) => SceneRenderer.ToRl(c);
 
+    /// <summary>Interface pictures uploaded to the GL, and the bytes of their pixels kept on the CPU side.</summary>
+    public int Pictures => _textures.Count;
+    public long PicturePixelBytes => _textures.PixelBytes;
+
+    /// <summary>Labels whose laid-out text is kept for the next frame.</summary>
+    public int CachedLabels => _labels.Count;
+
     public void Dispose() => _textures.Dispose();
 }
