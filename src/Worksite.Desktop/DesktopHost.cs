@@ -293,6 +293,7 @@ public sealed class DesktopHost
         var smoothing = new EdgeSmoothing(smoothMode);
         long lastDrawn = 0;
         var memory = _o.MemoryReport != null ? new MemoryReport(_o.MemoryReport) : null;
+        int sinceLoad = 0;
         while (!_stop)
         {
             if (window != null)
@@ -404,8 +405,11 @@ public sealed class DesktopHost
                 sceneLoaded = false;
                 memory?.SceneChanged(world, scene, ui, audio);
                 ReleaseDepartedScene(world, scene, ui);
+                sinceLoad = 0;
             }
             memory?.AfterFrame(world, scene, ui, audio);
+            // Once a scene's shaders are built, the software GL's compiler code goes back to the system.
+            if (window != null && (++sinceLoad == DriverPages.AfterLoadFrames || sinceLoad % DriverPages.EveryFrames == 0)) DriverPages.Release();
 
             if (quit || (frames != null && frame >= frames)) break;
             if (runner != null && runner.Done)

@@ -18,11 +18,16 @@ public sealed class MemoryReport
     /// <summary>Frames between readings of the resident size (a small file read).</summary>
     public const int ResidentEvery = 10;
 
-    /// <summary>Frames between full looks (the C heap's figures and the mappings take a few milliseconds).</summary>
+    /// <summary>Frames between full looks (the C heap's figures take a moment).</summary>
     public const int LookEvery = 100;
+
+    /// <summary>Frames between the points of the curve of the whole run (a minute of game at the usual step).</summary>
+    public const int CurveEvery = 6000;
 
     private readonly string _path;
     private readonly List<string> _rows = new();
+    private readonly List<string> _curve = new();
+    private long _runFrames;
     private string _scene = "";
     private int _frames;
     private long _peak;
@@ -42,14 +47,27 @@ public sealed class MemoryReport
     {
         if (_frames == 0) _scene = world.ActiveSceneName;
         _frames++;
+        _runFrames++;
         if (_frames % ResidentEvery == 0) _peak = Math.Max(_peak, ProcStatus().Resident);
-        if (_frames % LookEvery == 1) _last = Take(world, scene, ui, audio);
+        if (_frames % LookEvery == 1) _last = Take(world, scene, ui, audio, withLibraries: false);
+        if (_runFrames % CurveEvery == 0)
+        {
+            var heap = CHeap();
+            _curve.Add(string.Format(CultureInfo.InvariantCulture, "| {0} | {1:0.0} | {2} | {3:0.0} | {4:0.0} | {5:0.0} | {6:0.0} |", _runFrames,
+                world.Time.RealTime / 60, world.ActiveSceneName, ProcStatus().Resident / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0,
+                heap.Used / 1048576.0, GpuLedger.TotalBytes / 1048576.0));
+            Write();
+        }
     }
 
     /// <summary>A scene has loaded: the row of the one before is written.</summary>
     public void SceneChanged(World world, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio)
     {
-        if (_frames > 0) Flush();
+        if (_frames > 0)
+        {
+            _last = _last with { DriverLibraries = DriverLibraries() };
+            Flush();
+        }
         _scene = world.ActiveSceneName;
         _frames = 0;
         _peak = 0;
@@ -59,7 +77,7 @@ public sealed class MemoryReport
     public void Finish(World world, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio)
     {
         if (_frames == 0) return;
-        _last = Take(world, scene, ui, audio);
+        _last = Take(world, scene, ui, audio, withLibraries: true);
         Flush();
     }
 
@@ -91,16 +109,25 @@ public sealed class MemoryReport
             "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|",
         };
         lines.AddRange(_rows);
+        if (_curve.Count > 0)
+        {
+            lines.Add("");
+            lines.Add($"The whole run, every {CurveEvery} frames:");
+            lines.Add("");
+            lines.Add("| frame | game minutes | scene | resident | managed heap | C heap used | GL (game's) |");
+            lines.Add("|---:|---:|---|---:|---:|---:|---:|");
+            lines.AddRange(_curve);
+        }
         try { File.WriteAllLines(_path, lines); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Everything at once.</summary>
-    public static Look Take(World world, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio)
+    public static Look Take(World world, SceneRenderer? scene, UiRenderer? ui, RaylibAudioBackend? audio, bool withLibraries)
     {
         var status = ProcStatus();
         var heap = CHeap();
-        return new Look(status.Resident, status.Anonymous, status.File, DriverLibraries(), heap.Used, heap.Free,
+        return new Look(status.Resident, status.Anonymous, status.File, withLibraries ? DriverLibraries() : 0, heap.Used, heap.Free,
             GC.GetGCMemoryInfo().HeapSizeBytes,
             GpuLedger.Bytes(GpuKind.StaticVertices), GpuLedger.Bytes(GpuKind.FrameVertices), GpuLedger.Bytes(GpuKind.Pictures),
             GpuLedger.Count(GpuKind.Pictures), GpuLedger.Bytes(GpuKind.ShadowMaps), GpuLedger.Bytes(GpuKind.ViewTarget),
@@ -109,21 +136,38 @@ public sealed class MemoryReport
             audio?.BufferBytes ?? 0, world.ObjectCount);
     }
 
-    /// <summary>Resident, anonymous and file-backed bytes from /proc/self/status (0 where it cannot be read).</summary>
+    private static readonly byte[] s_statm = new byte[256];
+
+    /// <summary>
+    /// Resident, anonymous and file-backed (with shared) bytes from /proc/self/statm, read into a buffer kept for
+    /// it so that the readings allocate next to nothing (0 where it cannot be read).
+    /// </summary>
     public static (long Resident, long Anonymous, long File) ProcStatus()
     {
-        long rss = 0, anon = 0, file = 0;
         try
         {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-            {
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kb(line);
-                else if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kb(line);
-                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kb(line);
-            }
+            using var handle = File.OpenHandle("/proc/self/statm");
+            int n = RandomAccess.Read(handle, s_statm, 0);
+            // size resident shared text lib data dirty, in pages
+            var text = new ReadOnlySpan<byte>(s_statm, 0, n);
+            long page = Environment.SystemPageSize;
+            long resident = Field(text, 1) * page, shared = Field(text, 2) * page;
+            return (resident, resident - shared, shared);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return (rss, anon, file);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (0, 0, 0); }
+    }
+
+    private static long Field(ReadOnlySpan<byte> text, int index)
+    {
+        int at = 0;
+        for (int f = 0; f < index; f++)
+        {
+            while (at < text.Length && text[at] != ' ') at++;
+            at++;
+        }
+        long v = 0;
+        while (at < text.Length && text[at] >= '0' && text[at] <= '9') v = v * 10 + (text[at++] - '0');
+        return v;
     }
 
     private static long Kb(string line)
