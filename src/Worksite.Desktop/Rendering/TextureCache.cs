@@ -24,10 +24,21 @@ public sealed unsafe class TextureCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
-        if (_frame % SweepAfterFrames != 0) return;
+        if (_frame % SweepAfterFrames == 0) Sweep(SweepAfterFrames);
+    }
+
+    /// <summary>
+    /// Right after a scene change: lets go of the pictures the last frame did not draw. Those of the scene that
+    /// went would otherwise stay in the GL, and their pixels on the heap, until the next sweep; one of the new
+    /// scene's that is shown later is uploaded then.
+    /// </summary>
+    public void ForgetUndrawn() => Sweep(0);
+
+    private void Sweep(int unusedFrames)
+    {
         _sweep.Clear();
         foreach (var kv in _entries)
-            if (_frame - kv.Value.LastUsed > SweepAfterFrames) _sweep.Add(kv.Key);
+            if (_frame - kv.Value.LastUsed > unusedFrames) _sweep.Add(kv.Key);
         foreach (var t in _sweep)
         {
             Unload(_entries[t].Gpu);

@@ -486,10 +486,14 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Right after a scene change: forgets the text layouts and gradients the last frame did not draw (those of
-    /// the scene that went hold its labels, and through them the whole old scene).
+    /// Right after a scene change: forgets the text layouts, gradients and pictures the last frame did not draw
+    /// (those of the scene that went hold its labels, and through them the whole old scene).
     /// </summary>
-    public void ForgetUndrawn() => Sweep(0);
+    public void ForgetUndrawn()
+    {
+        Sweep(0);
+        _textures.ForgetUndrawn();
+    }
 
     private void Sweep(int unusedFrames = SweepEvery)
     {
