@@ -12,7 +12,8 @@ public static class CommandLine
         "usage: worksite [--data-dir DIR] [--scene NAME] [--fullscreen] [--size WxH] [--headless]\n" +
         "                [--frames N] [--fixed-dt SECONDS] [--screenshot FILE] [--log FILE]\n" +
         "                [--autoplay NAME|career] [--promo-server URL] [--channel-sdk desktop|test]\n" +
-        "                [--ui-scale FACTOR] [--lang zh|en] [--stats] [--memory-report FILE] [--help]";
+        "                [--ui-scale FACTOR] [--lang zh|en] [--stats] [--memory-report FILE]\n" +
+        "                [--draw-every N] [--help]";
 
     public const int MinWindowSide = 160;
     public const int MaxWindowSide = 16384;
@@ -109,6 +110,17 @@ public static class CommandLine
                         return error;
                     }
                     o = o with { Size = size };
+                    break;
+                }
+                case "--draw-every":
+                {
+                    string? v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = v == null ? "--draw-every needs a count N" : $"--draw-every '{v}' is not a whole number of at least 1";
+                        return error;
+                    }
+                    o = o with { DrawEvery = n };
                     break;
                 }
                 case "--frames":

@@ -372,7 +372,7 @@ public sealed class DesktopHost
 
             // A picture run draws only its last frames, enough for smoke, rain and sparks to build up: the game
             // runs the same whether a frame is drawn or not, and drawing a long level in software takes minutes.
-            bool drawn = _o.Screenshot == null || _o.Stats || frames - frame < ScreenshotWarmUpFrames;
+            bool drawn = (_o.Screenshot == null || _o.Stats || frames - frame < ScreenshotWarmUpFrames) && (frame % _o.DrawEvery == 0 || frame == 1 || frame == frames);
             if (window != null && !drawn)
             {
                 window.ApplyResolutionRequest(world);
