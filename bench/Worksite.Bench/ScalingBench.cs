@@ -27,6 +27,8 @@ public static class ScalingBench
     public static int Run(string[] args)
     {
         int frames = 400, repeats = 3, width = 1280, height = 720;
+        float spacing = 1.5f;
+        bool headless = false;
         string? level = null;
         int[] scales = { 1, 3, 10 };
         for (int i = 0; i < args.Length; i++)
@@ -36,21 +38,23 @@ public static class ScalingBench
                 case "--frames": frames = Math.Max(100, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--repeats": repeats = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--level": level = args[++i]; break;
+                case "--spacing": spacing = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--headless": headless = true; break;
                 case "--scales": scales = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
             }
         }
-        if (!GameWindow.DisplayAvailable())
+        if (!headless && !GameWindow.DisplayAvailable())
         {
-            Console.Error.WriteLine("scaling needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            Console.Error.WriteLine("scaling needs a display (or --headless for the engine's frame only): run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return 2;
         }
         level ??= Biggest();
         var rows = scales.ToDictionary(k => k, _ => new List<Sample>());
         for (int r = 0; r < repeats; r++)
             foreach (int k in scales)
-                rows[k].Add(Child(level, k, frames, width, height));
-        Console.WriteLine($"{level} at {width}x{height}, frame-rate cap off, nobody at the controls, fixed delta {LevelBench.Dt} s; {Warm} frames of warm-up, " +
+                rows[k].Add(Child(level, k, frames, headless ? "headless" : $"{width}x{height}", spacing));
+        Console.WriteLine($"{level} {(headless ? "headless" : $"at {width}x{height}")}, copies {spacing} m apart per step, frame-rate cap off, nobody at the controls, fixed delta {LevelBench.Dt} s; {Warm} frames of warm-up, " +
                           $"then {frames} measured; medians of {repeats} interleaved runs; load average at the start {Load()}");
         Console.WriteLine();
         Console.WriteLine("| scale | objects | mesh renderers | particle emitters | triangles | engine ms | render ms | frame ms | engine µs per object | render µs per object | added engine µs per added object | added render µs per added object | resident MB |");
@@ -104,11 +108,11 @@ public static class ScalingBench
         return best;
     }
 
-    private static Sample Child(string level, int scale, int frames, int w, int h)
+    private static Sample Child(string level, int scale, int frames, string size, float spacing)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(ScalingBench).Assembly.Location);
-        foreach (var a in new[] { "scaling-child", level, scale.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture), $"{w}x{h}" })
+        foreach (var a in new[] { "scaling-child", level, scale.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture), size, spacing.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -125,6 +129,8 @@ public static class ScalingBench
         NativeTuning.Apply();
         string level = args[0];
         int scale = int.Parse(args[1], CultureInfo.InvariantCulture), frames = int.Parse(args[2], CultureInfo.InvariantCulture);
+        float spacing = float.Parse(args[4], CultureInfo.InvariantCulture);
+        if (args[3] == "headless") return RunHeadless(level, scale, frames, spacing);
         var size = args[3].Split('x').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var log = new Logger();
         using var window = GameWindow.Open(size[0], size[1], false, false, log) ?? throw new InvalidOperationException("no window");
@@ -136,7 +142,7 @@ public static class ScalingBench
         using var ui = new UiRenderer(font);
         world.LoadScene(level);
         world.Tick(LevelBench.Dt);
-        Multiply(world, level, scale);
+        Multiply(world, level, scale, spacing);
         for (int i = 0; i < Warm; i++) Frame(world, scene, ui, out _, out _);
         double engine = 0, render = 0;
         int triangles = 0;
@@ -152,6 +158,25 @@ public static class ScalingBench
         long rss = MemoryReport.ProcStatus().Resident;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "sample {0} {1} {2} {3} {4:0.0000} {5:0.0000} {6:0.0}",
             world.ObjectCount, world.Renderers.Count, emitters, triangles, engine / frames, render / frames, rss / 1048576.0));
+        return 0;
+    }
+
+    /// <summary>The engine's frame only, without a window (the render's columns are 0).</summary>
+    private static int RunHeadless(string level, int scale, int frames, float spacing)
+    {
+        using var world = new World();
+        GameSetup.Register(world);
+        world.LoadScene(level);
+        world.Tick(LevelBench.Dt);
+        Multiply(world, level, scale, spacing);
+        for (int i = 0; i < Warm; i++) world.Tick(LevelBench.Dt);
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) world.Tick(LevelBench.Dt);
+        double engine = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / frames;
+        int emitters = 0;
+        foreach (var em in world.Emitters) if (em.IsActiveAndEnabled) emitters++;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "sample {0} {1} {2} 0 {3:0.0000} 0 {4:0.0}",
+            world.ObjectCount, world.Renderers.Count, emitters, engine, MemoryReport.ProcStatus().Resident / 1048576.0));
         return 0;
     }
 
@@ -174,7 +199,7 @@ public static class ScalingBench
     /// a few metres (so that the copies stand in the view and in one another's way, as a denser level would),
     /// without the copies' interface canvases.
     /// </summary>
-    private static void Multiply(World world, string level, int scale)
+    private static void Multiply(World world, string level, int scale, float spacing)
     {
         var build = world.Catalog.Get(level)!.Build;
         for (int k = 1; k < scale; k++)
@@ -183,7 +208,7 @@ public static class ScalingBench
             build(world);
             world.Tick(LevelBench.Dt);
             float angle = k * 2.39996f;
-            var shift = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (4f + 1.5f * k);
+            var shift = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (4f + spacing * k);
             var roots = world.Objects.Where(o => !before.Contains(o) && o.Parent == null).ToList();
             foreach (var root in roots)
             {
