@@ -15,10 +15,13 @@ public class RoadLevelTests
     /// painter crawling over a group's last marking must still get the group counted.
     /// </summary>
     [Theory]
-    [InlineData(0.8f)]
-    [InlineData(3f)]
-    [InlineData(7f)]
-    public void A_painted_dash_counts_at_any_driving_speed(float speed)
+    [InlineData(0.8f, 0f)]
+    [InlineData(3f, 0f)]
+    [InlineData(7f, 0f)]
+    // A player lines the nozzle up by eye: most of a metre either side of the dash still paints it.
+    [InlineData(3f, 0.9f)]
+    [InlineData(3f, -0.9f)]
+    public void A_painted_dash_counts_at_any_driving_speed(float speed, float aside)
     {
         var (world, _) = SceneWorlds.Load(Level08.SceneName);
         using var __ = world;
@@ -28,7 +31,7 @@ public class RoadLevelTests
         var detector = world.FindComponent<RoadPainterDetector>()!;
         for (float z = Level08.FirstDash - 3; z < Level08.FirstDash + Level08.DashLength + 3; z += speed * 0.01f)
         {
-            painter.Transform.Position = new Vector3(Level08.PainterStart.X, 0, z);
+            painter.Transform.Position = new Vector3(Level08.PainterStart.X + aside, 0, z);
             world.Tick(0.01f);
         }
         world.Run(60);

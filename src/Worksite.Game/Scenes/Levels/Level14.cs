@@ -100,9 +100,13 @@ public static class Level14
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-9f, 12f, -28f), new Vector3(-1f, 0.5f, 18f));
         bool either() => south.Root.ActiveInHierarchy || north.Root.ActiveInHierarchy;
         bool parked() => painter.Machine.Body.IsKinematic;
+        // The centre line is painted on the way out; the edge dashes on the way back.
+        var centre = groups.GetRange(0, YellowDashes).ConvertAll(g => g.GetComponent<IsRoadPaintingHintPainted>()!);
+        bool centreDone() => centre.TrueForAll(g => g.isHintCompleted);
         hud.Hint
             .Add(() => either() && !parked() && HintSteps.Filling(hud.ParkingImage), Texts.HintHoldStill)
             .Add(() => either() && !parked(), Texts.HintParkEither)
+            .Add(() => !either() && centreDone(), Texts.HintPaintBack, () => detector.paintedTiles, groups.Count)
             .Add(() => !either(), Texts.HintPaint, () => detector.paintedTiles, groups.Count);
         return new Parts(level, hud, dialogs, painter, parking, detector, groups, south, north);
     }
