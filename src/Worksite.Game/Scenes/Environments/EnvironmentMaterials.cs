@@ -30,7 +30,8 @@ public static class EnvironmentMaterials
     public static readonly Material Hay = M("hay", "#E0C36A", SurfacePattern.Stripes, "#C9AB52");
     public static readonly Material Fence = M("fence", "#8B6B45");
     public static readonly Material SiteEarth = M("site earth", "#A88556", SurfacePattern.Gravel, "#94744A");
-    public static readonly Material Cabin = M("site cabin", "#E6E2D6", SurfacePattern.Stripes, "#2F6FB5");
+    // Steel panels with seams: broad stripes on a cabin read as a hazard board.
+    public static readonly Material Cabin = M("site cabin", "#3A78BC", SurfacePattern.Steel, "#2C629E");
     public static readonly Material Pipe = M("pipe", "#8E969C");
     public static readonly Material Skyline = M("skyline", "#8593A3", SurfacePattern.Windows, "#A7B4C2", patternScale: 6f);
     public static readonly Material SkylineDark = M("skyline dark", "#6E7B8A", SurfacePattern.Windows, "#8E9BAA", patternScale: 6f);

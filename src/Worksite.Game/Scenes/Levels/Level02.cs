@@ -177,7 +177,7 @@ public static class Level02
         goals.AddRange(route.Gates);
         goals.Add(delivery.Root);
         // Over the cab, clear of the hopper at the back, which would hide it from the camera behind.
-        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.6f, 2.4f), filling.Root);
+        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 6.6f, 2.8f), filling.Root);
         var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
 

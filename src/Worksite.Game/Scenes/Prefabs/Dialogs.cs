@@ -174,7 +174,8 @@ public static class Dialogs
     private static void CompleteArt(World world, SceneObject canvas, SceneObject dialog, Label message)
     {
         var panel = dialog.GetChild(0);
-        UiKit.Picture(world, "Burst", panel, Icons.Burst, UiPlace.Center(420, 420, 0, -180)).RaycastTarget = false;
+        // The rays are drawn after the title ribbon, so they stop short of it.
+        UiKit.Picture(world, "Burst", panel, Icons.Burst, UiPlace.Center(300, 300, 0, -150)).RaycastTarget = false;
         UiKit.Picture(world, "Trophy", panel, Icons.Trophy, UiPlace.Center(230, 230, 0, -170)).RaycastTarget = false;
         UiKit.Picture(world, "Star Left", panel, Icons.Star, UiPlace.Center(120, 120, -220, -140)).RaycastTarget = false;
         UiKit.Picture(world, "Star Right", panel, Icons.Star, UiPlace.Center(120, 120, 220, -140)).RaycastTarget = false;
