@@ -128,4 +128,28 @@ public class ViewBehaviourTests
         for (int i = 0; i < 400; i++) world.Tick(0.01f);
         Assert.False(note.ActiveInHierarchy);
     }
+
+    /// <summary>The closing view shows the finished work: the level's arrows and spot markers go, the machine stays.</summary>
+    [Fact]
+    public void The_level_complete_camera_puts_the_arrows_and_spot_markers_away()
+    {
+        SceneObject? camera = null, machine = null, body = null;
+        ParkingSpot.Parts? spot = null;
+        Simple_Arrow_LookAt? arrow = null;
+        using var g = new GameWorld(w =>
+        {
+            camera = LevelScaffold.Camera(w, "Level Complete Camera", new Vector3(0, 6, -12), Vector3.Zero);
+            camera.AddComponent<PutAwayWhenShown>().pointers = true;
+            spot = ParkingSpot.Build(w, "Spot", new Vector3(0, 0, 10), 0, new Vector2(4, 8));
+            machine = w.CreateObject("Machine");
+            body = Prim.Mesh(w, "Body", machine, Shape.Box, Vector3.Zero, Vector3.One, Materials.MachineYellow);
+            arrow = DirectionArrow.Build(w, "Arrow", machine, new Vector3(0, 5, 0), spot.Root);
+        });
+        g.Tick(2);
+        Assert.True(arrow!.Object.ActiveInHierarchy && spot!.Marker.ActiveInHierarchy);
+        camera!.SetActive(true);
+        Assert.False(arrow.Object.ActiveInHierarchy);
+        Assert.All(spot.Marker.Children, part => Assert.False(part.ActiveInHierarchy));
+        Assert.True(body!.ActiveInHierarchy && spot.Plate.Object.ActiveInHierarchy);
+    }
 }

@@ -41,8 +41,10 @@ public static class EnvironmentMaterials
     public static readonly Material RuinConcrete = M("ruin concrete", "#A09C94", SurfacePattern.Concrete, "#85817A");
     public static readonly Material RuinBrick = M("ruin brick", "#8F5443", SurfacePattern.Brick, "#A89C8C", patternScale: 1.5f);
     public static readonly Material RuinPlaster = M("ruin plaster", "#C2B8A3", SurfacePattern.Plaster, "#AFA58F");
-    public static readonly Material Burnt = M("burnt", "#2D2A28", SurfacePattern.Gravel, "#45403A");
-    public static readonly Material BrokenWindow = M("broken window", "#2C3238");
+    // Charred concrete stays a shade above the empty windows, so a burnt block still reads as a building in the haze
+    // rather than as a black box.
+    public static readonly Material Burnt = M("burnt", "#4E4945", SurfacePattern.Concrete, "#3A3633");
+    public static readonly Material BrokenWindow = M("broken window", "#15181B");
     public static readonly Material Rebar = M("rebar", "#6A4A35");
     public static readonly Material Rubble = M("rubble", "#8A847A", SurfacePattern.Gravel, "#6F6A61", patternScale: 2f);
     public static readonly Material RubbleDark = M("rubble dark", "#5E5A54", SurfacePattern.Gravel, "#4A4642", patternScale: 2f);
