@@ -146,10 +146,15 @@ public class ViewBehaviourTests
             arrow = DirectionArrow.Build(w, "Arrow", machine, new Vector3(0, 5, 0), spot.Root);
         });
         g.Tick(2);
-        Assert.True(arrow!.Object.ActiveInHierarchy && spot!.Marker.ActiveInHierarchy);
+        static bool Drawn(SceneObject o) => o.GetComponentsInChildren<MeshRenderer>().Any(m => m.Visible && m.Object.ActiveInHierarchy);
+        Assert.True(Drawn(arrow!.Object) && Drawn(spot!.Marker));
+        // An arrow the rules have switched off for now, and switch on again after the camera came on, stays hidden.
+        arrow.Object.SetActive(false);
         camera!.SetActive(true);
-        Assert.False(arrow.Object.ActiveInHierarchy);
-        Assert.All(spot.Marker.Children, part => Assert.False(part.ActiveInHierarchy));
-        Assert.True(body!.ActiveInHierarchy && spot.Plate.Object.ActiveInHierarchy);
+        arrow.Object.SetActive(true);
+        g.Tick(2);
+        Assert.False(Drawn(arrow.Object));
+        Assert.False(Drawn(spot.Marker));
+        Assert.True(Drawn(body!) && Drawn(spot.Plate.Object));
     }
 }

@@ -1,7 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.Rendering;
 using Worksite.Game.Scenes.Prefabs;
-using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Scenes.Behaviours;
 
@@ -21,8 +20,11 @@ public sealed class PutAwayWhenShown : Component
     {
         foreach (var p in panels) p.SetActive(false);
         if (!pointers) return;
-        foreach (var arrow in World.FindComponents<Simple_Arrow_LookAt>()) arrow.Object.SetActive(false);
-        foreach (var mesh in World.FindComponents<MeshRenderer>())
-            if (mesh.Material == Materials.Marker || mesh.Material == Materials.Arrow) mesh.Object.SetActive(false);
+        // Hidden rather than switched off, and inactive ones too: the rules switch a machine's arrow back on while
+        // its goal is still shown.
+        foreach (var arrow in World.FindComponents<ArrowInView>(includeInactive: true))
+            foreach (var mesh in arrow.Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) mesh.Visible = false;
+        foreach (var mesh in World.FindComponents<MeshRenderer>(includeInactive: true))
+            if (mesh.Material == Materials.Marker || mesh.Material == Materials.Arrow) mesh.Visible = false;
     }
 }

@@ -107,9 +107,7 @@ public static class Excavator
         var pour = bucket.AddComponent<Hand_Over_Dump_Truck>();
         pour.Enabled = false;
 
-        // Far enough back and high enough that the whole machine stands above the load panel at the bottom of the
-        // screen, with the bucket's work beyond the boom.
-        var digCam = MachineKit.Camera(world, "Digging Camera", cab, new Vector3(-4.6f, 6.6f, -5.8f), new Vector3(0.4f, 0.3f, 4.8f));
+        var digCam = MachineKit.Camera(world, "Digging Camera", cab, new Vector3(-3.5f, 4.5f, -3.5f), new Vector3(0.4f, 1f, 4.5f));
         MachineKit.Dust(world, m, new Vector3(0, 0.2f, -2.3f), 3f);
 
         // The rams: boom lift from the body, stick ram along the boom's back, bucket ram along the stick.
