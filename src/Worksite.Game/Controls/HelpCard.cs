@@ -143,9 +143,12 @@ public sealed class HelpCard : Component
         if (v.using_pickUpBus) return Texts.MachineBus;
         if (v.using_RoadPainter) return Texts.MachinePainter;
         if (v.using_roadRollerControls) return Texts.MachineRoller;
-        if (v.using_dumper_truck) return Texts.MachineDumper;
+        // The tar patcher is the dumper truck with its tank and spreader bar on.
+        if (v.using_dumper_truck) return v.World.Find(TarSpreader) != null ? Texts.MachinePatcher : Texts.MachineDumper;
         return null;
     }
+
+    private const string TarSpreader = "Tar Spreader";
 
     /// <summary>What a work-joystick direction moves on the excavator or the crane.</summary>
     private static UiText StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
