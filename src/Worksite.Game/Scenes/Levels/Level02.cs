@@ -123,7 +123,8 @@ public static class Level02
         var pumpCameraAnimator = pumpCamera.AddComponent<Animator>();
         pumpCameraAnimator.Controller = new AnimatorController("pump camera");
         pumpCameraAnimator.Enabled = false;
-        var slabView = Prim.Group(world, "Slab View", null, house.At(new Vector3(-13f, 11f, -7f)));
+        // Far enough back that the boom's tip is in the picture and the hose is seen to hang from it.
+        var slabView = Prim.Group(world, "Slab View", null, house.At(new Vector3(-20f, 14f, -11f)));
         slabView.Transform.LookAt(house.At(new Vector3(0, 0, 0.5f)));
         pumpCamera.AddComponent<CameraTravel>().stops.Add(slabView);
 

@@ -54,7 +54,8 @@ public static class Dialogs
         resume.Clicked.AddListener(gsh.resume_game_play);
         restart.Clicked.AddListener(gsh.restart_game_play);
         home.Clicked.AddListener(gsh.home);
-        var skip = UiKit.Button(world, "Skip Level Button", pause.GetChild(0), Texts.SkipByVideo, UiPlace.TopRight(30, 80, 380, 90),
+        // The top row is filled: settings, sound, then the skip button out to the right edge.
+        var skip = UiKit.Button(world, "Skip Level Button", pause.GetChild(0), Texts.SkipByVideo, UiPlace.TopRight(30, 80, 540, 90),
             gsh.SkipLevel, UiPalette.PanelLight, UiPalette.Text, 34);
         var skipIcon = UiKit.Picture(world, "Video Icon", skip.Object, Icons.Video, UiPlace.TopLeft(14, 15, 60, 60));
         skipIcon.PreserveAspect = true;
