@@ -156,7 +156,7 @@ public class ViewBehaviourTests
         using var g = new GameWorld(w =>
         {
             camera = LevelScaffold.Camera(w, "Level Complete Camera", new Vector3(0, 6, -12), Vector3.Zero);
-            camera.AddComponent<PutAwayWhenShown>().pointers = true;
+            camera.AddComponent<PointersAwayWhenShown>();
             spot = ParkingSpot.Build(w, "Spot", new Vector3(0, 0, 10), 0, new Vector2(4, 8));
             machine = w.CreateObject("Machine");
             body = Prim.Mesh(w, "Body", machine, Shape.Box, Vector3.Zero, Vector3.One, Materials.MachineYellow);

@@ -183,6 +183,8 @@ public static class Level02
         goals.Add(delivery.Root);
         // Over the cab and a metre above the hopper at the back, which hid it from the follow camera low behind.
         var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 6.6f, 3.4f), filling.Root);
+        // Set that high, it may sink further to stay inside the top of the views from over the truck.
+        arrow.Object.GetComponent<ArrowInView>()!.maxDrop = 2.6f;
         var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
 
