@@ -108,7 +108,9 @@ void main()
     fragMatD = matD[m];
 #endif
 #ifdef SHADOWS
-    fragLight = lightViewProj * vec4(vertexPosition, 1.0);
+    // The shadow lookup starts a little out along the surface's normal (about a far texel): that keeps a face
+    // from shading itself with a small depth bias, where a large bias left a lit gap under every ledge and eave.
+    fragLight = lightViewProj * vec4(vertexPosition + vertexNormal * 0.06, 1.0);
 #endif
     gl_Position = viewProj * vec4(vertexPosition, 1.0);
 }
@@ -153,9 +155,9 @@ float sunlight(float slope)
     float inNear = step(max(abs(q.x), abs(q.y)), 0.98);
     float outside = max((1.0 - inNear) * (1.0 - step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0)), step(1.0, p.z));
     vec2 uv = mix(vec2(0.5 + 0.5 * clamp(p.x, 0.002, 1.0), p.y), vec2(0.25 * q.x + 0.25, 0.5 * q.y + 0.5), inNear);
-    // Both squares take the same bias: a smaller one in the near square let the machines' boxes shade their own
-    // edges there.
-    float z = p.z - (0.0008 + 0.0025 * slope);
+    // Both squares take the same bias (depths are fractions of the sun's 400 m): 6 cm, and up to 24 cm more
+    // on faces the sun grazes.
+    float z = p.z - (0.00015 + 0.0006 * slope);
 #ifdef SHADOW_COMPARE
     // The GL compares the four nearest depths and blends them.
     float lit = texture(shadowMap, vec3(uv, z));

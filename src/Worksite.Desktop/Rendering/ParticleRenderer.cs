@@ -61,6 +61,9 @@ public sealed class ParticleRenderer
         _sweep.Clear();
     }
 
+    /// <summary>Rain drops start at least this far from the camera across the ground, metres.</summary>
+    private const float RainClearance = 7f;
+
     private static bool IsRain(ParticleEmitter e) => e.Kind == ParticleKind.Rain || e.FollowCamera;
 
     private void Emit(ParticleEmitter e, Cloud c, Vector3 camPos, float dt)
@@ -91,9 +94,10 @@ public sealed class ParticleRenderer
             c.Carry -= 1f;
             if (rain)
             {
-                // Not right in front of the lens, where a drop would be a bar across the screen.
-                var around = new Vector3(Rand(-25, 25), 0, Rand(-25, 25));
-                if (around.LengthSquared() < 9) around = around * 3f / MathF.Max(around.Length(), 0.1f);
+                // Not near the lens: a drop a few metres away is a pale bar a fifth of the screen tall.
+                Vector3 around;
+                do around = new Vector3(Rand(-25, 25), 0, Rand(-25, 25));
+                while (around.LengthSquared() < RainClearance * RainClearance);
                 var p = camPos + around + new Vector3(0, Rand(2, 18), 0);
                 Spawn(c, p, new Vector3(0, -MathF.Max(e.Speed, 12f), 0), MathF.Max(e.Lifetime, 1.5f), e.Color);
                 continue;

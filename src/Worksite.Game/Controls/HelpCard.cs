@@ -145,9 +145,12 @@ public sealed class HelpCard : Component
         if (v.using_pickUpBus) return Texts.MachineBus;
         if (v.using_RoadPainter) return Texts.MachinePainter;
         if (v.using_roadRollerControls) return Texts.MachineRoller;
-        if (v.using_dumper_truck) return Texts.MachineDumper;
+        // The tar patcher is the dumper truck with its tank and spreader bar on.
+        if (v.using_dumper_truck) return v.World.Find(TarSpreader) != null ? Texts.MachinePatcher : Texts.MachineDumper;
         return null;
     }
+
+    private const string TarSpreader = "Tar Spreader";
 
     /// <summary>What the work button does on the machine in use: one machine has one such button.</summary>
     private static UiText? WorkButtonHelp(Vehicle_Controls_Selected? v)

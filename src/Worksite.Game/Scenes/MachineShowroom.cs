@@ -118,8 +118,10 @@ public static class MachineShowroom
         var centre = world.CreateObject("Line Centre");
         centre.Transform.Position = new Vector3(X(1) + (Machines - 1) * Spacing / 2, 0, 4);
         cam.stands.Add(new ShowroomStand("All machines", centre, new Vector3(0, 6, 0), 80, 30));
-        cam.stands.Add(new ShowroomStand("Dumper truck", dumper.Root, new Vector3(0, 2, -1), 13, 5));
-        cam.stands.Add(new ShowroomStand("Tar patcher", patcher.Root, new Vector3(0, 2, -1), 13, 5));
+        // The trucks' stands aim high enough, and stand far enough back, that the raised bed stays under the
+        // title plate.
+        cam.stands.Add(new ShowroomStand("Dumper truck", dumper.Root, new Vector3(0, 2.9f, -1), 15.5f, 4.5f));
+        cam.stands.Add(new ShowroomStand("Tar patcher", patcher.Root, new Vector3(0, 2.9f, -1), 15.5f, 4.5f));
         cam.stands.Add(new ShowroomStand("Excavator", excavator.Root, new Vector3(0, 3, 2), 13, 5));
         cam.stands.Add(new ShowroomStand("Road roller", roller.Root, new Vector3(0, 1.6f, 0), 11, 4));
         cam.stands.Add(new ShowroomStand("Mixer truck", mixer.Root, new Vector3(0, 2, -1), 13, 5));

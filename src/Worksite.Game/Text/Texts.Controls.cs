@@ -58,6 +58,7 @@ public static partial class Texts
     public static readonly GameText MachinePainter = T("划线车", "road painter");
     public static readonly GameText MachineRoller = T("压路机", "road roller");
     public static readonly GameText MachineDumper = T("自卸车", "dump truck");
+    public static readonly GameText MachinePatcher = T("沥青修补车", "tar patcher");
     public static readonly GameText StickCabLeft = T("驾驶室 左转", "Turn the cab left");
     public static readonly GameText StickCabRight = T("驾驶室 右转", "Turn the cab right");
     public static readonly GameText StickBucketDown = T("铲斗 放下", "Bucket down");

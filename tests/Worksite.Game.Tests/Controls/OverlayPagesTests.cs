@@ -1,3 +1,4 @@
+using System.Numerics;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Controls;
@@ -95,6 +96,20 @@ public class OverlayPagesTests
         prompt.Object.FindPath("Panel/" + Worksite.Game.Scenes.Ui.ConfirmPrompt.YesName)!.GetComponent<Button>()!.Click();
         Assert.Equal(Key.Space, s.Prefs.Bindings.Key(ControlAction.Brake, 0));
         Assert.True(page.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(false, "操作说明：自卸车")]
+    [InlineData(true, "操作说明：沥青修补车")]
+    public void The_help_card_names_the_dumper_truck_or_the_tar_patcher(bool tar, string title)
+    {
+        using var s = new ControlsScene(new[] { Machine.DumperTruck }, build: x =>
+        {
+            x.Vcs.using_dumper_truck = true;
+            Worksite.Game.Scenes.Prefabs.Machines.DumperTruck.Build(x.World, Vector3.Zero, 0, tar);
+        });
+        s.Tap(Key.F1);
+        Assert.Equal(title, s.Overlay.Help.Title);
     }
 
     [Fact]

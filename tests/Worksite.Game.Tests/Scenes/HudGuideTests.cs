@@ -202,4 +202,22 @@ public class HudGuideTests
         world.Run(2);
         Assert.Equal(warned, counter.PouringBeside);
     }
+
+    /// <summary>The help hint has its words in the very frame its HUD comes up, not a bare plate for a frame.</summary>
+    [Fact]
+    public void The_help_hint_is_written_in_the_frame_the_hud_comes_up()
+    {
+        HelpHint? hint = null;
+        SceneObject? hud = null;
+        using var g = new GameWorld(w =>
+        {
+            hud = w.CreateObject("HUD", active: false);
+            var back = Worksite.Game.Scenes.Ui.UiKit.Panel(w, "Help Hint", hud, Worksite.Game.Scenes.Ui.UiPlace.Center(640, 76));
+            hint = back.Object.AddComponent<HelpHint>();
+            (hint.label, hint.backing, hint.text) = (Worksite.Game.Scenes.Ui.UiKit.FillText(w, "Text", back.Object, ""), back, Texts.HelpHint);
+        });
+        g.Tick(3);
+        hud!.SetActive(true);
+        Assert.StartsWith("按 F1", hint!.label!.Text);
+    }
 }

@@ -145,4 +145,33 @@ public class ViewBehaviourTests
         Assert.True(note.ActiveInHierarchy);
         Assert.Contains("固定", label.Text);
     }
+
+    /// <summary>The closing view shows the finished work: the level's arrows and spot markers go, the machine stays.</summary>
+    [Fact]
+    public void The_level_complete_camera_puts_the_arrows_and_spot_markers_away()
+    {
+        SceneObject? camera = null, machine = null, body = null;
+        ParkingSpot.Parts? spot = null;
+        Simple_Arrow_LookAt? arrow = null;
+        using var g = new GameWorld(w =>
+        {
+            camera = LevelScaffold.Camera(w, "Level Complete Camera", new Vector3(0, 6, -12), Vector3.Zero);
+            camera.AddComponent<PointersAwayWhenShown>();
+            spot = ParkingSpot.Build(w, "Spot", new Vector3(0, 0, 10), 0, new Vector2(4, 8));
+            machine = w.CreateObject("Machine");
+            body = Prim.Mesh(w, "Body", machine, Shape.Box, Vector3.Zero, Vector3.One, Materials.MachineYellow);
+            arrow = DirectionArrow.Build(w, "Arrow", machine, new Vector3(0, 5, 0), spot.Root);
+        });
+        g.Tick(2);
+        static bool Drawn(SceneObject o) => o.GetComponentsInChildren<MeshRenderer>().Any(m => m.Visible && m.Object.ActiveInHierarchy);
+        Assert.True(Drawn(arrow!.Object) && Drawn(spot!.Marker));
+        // An arrow the rules have switched off for now, and switch on again after the camera came on, stays hidden.
+        arrow.Object.SetActive(false);
+        camera!.SetActive(true);
+        arrow.Object.SetActive(true);
+        g.Tick(2);
+        Assert.False(Drawn(arrow.Object));
+        Assert.False(Drawn(spot.Marker));
+        Assert.True(Drawn(body!) && Drawn(spot.Plate.Object));
+    }
 }

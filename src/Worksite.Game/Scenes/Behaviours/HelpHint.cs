@@ -33,13 +33,22 @@ public sealed class HelpHint : Component
         if (backing != null) _backingAlpha = backing.Color.A;
     }
 
+    // The line is written as the HUD comes up too: the late step first runs a frame later, and till then the
+    // backing would stand empty on the screen.
+    protected override void OnEnabled() => Write();
+
+    private void Write()
+    {
+        if (label != null && text != null) label.Text = HintLine.WithInputs(text.In(World.Language), Controls.ControlRouter.Of(World));
+    }
+
     protected override void OnLateFrame()
     {
         if (Done) return;
-        if (_written != World.Language && label != null && text != null)
+        if (_written != World.Language)
         {
             _written = World.Language;
-            label.Text = HintLine.WithInputs(text.In(World.Language), Controls.ControlRouter.Of(World));
+            Write();
         }
         _shownFor += Time.UnscaledDeltaTime;
         float a = _shownFor <= Seconds ? 1 : Math.Clamp(1 - (_shownFor - Seconds) / FadeSeconds, 0, 1);

@@ -21,6 +21,9 @@ public sealed class PumpNozzle : Component
     /// <summary>How fast the mouth moves to the next bay, metres per second.</summary>
     public float speed = 2.5f;
 
+    /// <summary>How far the hose hangs under the boom's tip once the slab is poured, metres.</summary>
+    public const float HangLength = 3.5f;
+
     private MeshRenderer? _mesh;
     private Vector3 _mouth;
 
@@ -37,7 +40,10 @@ public sealed class PumpNozzle : Component
         int i = Math.Clamp(vcs.currentSize, 0, Math.Max(0, pieces.Length - 1));
         if (pieces.Length > 0)
         {
-            var want = pieces[i].Transform.Position + new Vector3(0, height, 0);
+            // With every bay poured the hose hangs straight down from the tip instead of reaching over the slab.
+            var want = vcs.currentSize >= pieces.Length
+                ? boomTip - new Vector3(0, MathF.Min(HangLength, MathF.Max(0.5f, boomTip.Y - 1f)), 0)
+                : pieces[i].Transform.Position + new Vector3(0, height, 0);
             var to = want - _mouth;
             float step = speed * Time.DeltaTime, dist = to.Length();
             _mouth = dist <= step ? want : _mouth + to / dist * step;

@@ -6,8 +6,11 @@ namespace Worksite.Game.Scenes.Behaviours;
 /// <summary>Where a floating marker stands against the edges of the view on the screen.</summary>
 public static class ViewEdge
 {
-    /// <summary>How many degrees inside the top of the view a marker keeps its top.</summary>
-    public const float TopMarginDegrees = 6f;
+    /// <summary>
+    /// How many degrees inside the top of the view a marker keeps its top: below the hint line across the top of
+    /// the HUD (its lower edge is about 14% of the screen's height down, 7 to 8 degrees at the cameras' fields of view).
+    /// </summary>
+    public const float TopMarginDegrees = 8.5f;
 
     /// <summary>
     /// How far (metres, at most <paramref name="maxDrop"/>) a marker whose highest point is <paramref name="top"/>

@@ -30,7 +30,8 @@ public static class EnvironmentMaterials
     public static readonly Material Hay = M("hay", "#E0C36A", SurfacePattern.Stripes, "#C9AB52");
     public static readonly Material Fence = M("fence", "#8B6B45");
     public static readonly Material SiteEarth = M("site earth", "#A88556", SurfacePattern.Gravel, "#94744A");
-    public static readonly Material Cabin = M("site cabin", "#E6E2D6", SurfacePattern.Stripes, "#2F6FB5");
+    // Steel panels with seams: broad stripes on a cabin read as a hazard board.
+    public static readonly Material Cabin = M("site cabin", "#3A78BC", SurfacePattern.Steel, "#2C629E");
     public static readonly Material Pipe = M("pipe", "#8E969C");
     public static readonly Material Skyline = M("skyline", "#8593A3", SurfacePattern.Windows, "#A7B4C2", patternScale: 6f);
     public static readonly Material SkylineDark = M("skyline dark", "#6E7B8A", SurfacePattern.Windows, "#8E9BAA", patternScale: 6f);
@@ -40,8 +41,10 @@ public static class EnvironmentMaterials
     public static readonly Material RuinConcrete = M("ruin concrete", "#A09C94", SurfacePattern.Concrete, "#85817A");
     public static readonly Material RuinBrick = M("ruin brick", "#8F5443", SurfacePattern.Brick, "#A89C8C", patternScale: 1.5f);
     public static readonly Material RuinPlaster = M("ruin plaster", "#C2B8A3", SurfacePattern.Plaster, "#AFA58F");
-    public static readonly Material Burnt = M("burnt", "#2D2A28", SurfacePattern.Gravel, "#45403A");
-    public static readonly Material BrokenWindow = M("broken window", "#2C3238");
+    // Charred concrete stays a shade above the empty windows, so a burnt block still reads as a building in the haze
+    // rather than as a black box.
+    public static readonly Material Burnt = M("burnt", "#4E4945", SurfacePattern.Concrete, "#3A3633");
+    public static readonly Material BrokenWindow = M("broken window", "#15181B");
     public static readonly Material Rebar = M("rebar", "#6A4A35");
     public static readonly Material Rubble = M("rubble", "#8A847A", SurfacePattern.Gravel, "#6F6A61", patternScale: 2f);
     public static readonly Material RubbleDark = M("rubble dark", "#5E5A54", SurfacePattern.Gravel, "#4A4642", patternScale: 2f);

@@ -249,7 +249,8 @@ public static class RoadBetweenCities
         var lower = Prim.Mesh(world, "Site Cabin", root, Shape.Box, at + new Vector3(0, 1.3f, 0), new Vector3(6f, 2.6f, 2.6f), EnvironmentMaterials.Cabin);
         Prim.Solid(lower, new Vector3(6f, 2.6f, 2.6f));
         Prim.Box(world, "Cabin Windows", lower, new Vector3(0, 0.2f, 0), new Vector3(5f, 0.8f, 2.62f), Materials.Window);
-        Prim.Mesh(world, "Site Cabin", root, Shape.Box, at + new Vector3(0, 3.9f, 0), new Vector3(6f, 2.6f, 2.6f), EnvironmentMaterials.Cabin);
+        var upper = Prim.Mesh(world, "Site Cabin", root, Shape.Box, at + new Vector3(0, 3.9f, 0), new Vector3(6f, 2.6f, 2.6f), EnvironmentMaterials.Cabin);
+        Prim.Box(world, "Cabin Windows", upper, new Vector3(0, 0.2f, 0), new Vector3(5f, 0.8f, 2.62f), Materials.Window);
         Prim.Mesh(world, "Cabin Stairs", root, Shape.Wedge, at + new Vector3(3.6f, 1.3f, 0), new Vector3(1.2f, 2.6f, 1.2f), Materials.Steel, new Vector3(0, -90, 0));
     }
 

@@ -154,7 +154,7 @@ public static class MachineHall
         cam.focus = 0;
 
         var canvas = UiKit.Canvas(world, "Hall Canvas", sortOrder: 10);
-        var plate = UiKit.Panel(world, "Title", canvas, UiPlace.Top(40, 760, 110), new Color(0.1f, 0.11f, 0.14f, 0.85f));
+        var plate = UiKit.Panel(world, "Title", canvas, UiPlace.Top(40, 760, 110), new Color(0.1f, 0.11f, 0.14f, 0.94f));
         plate.RaycastTarget = false;
         MenuWidgets.Caption(world, "Text", plate.Object, Texts.MachineStandTitle.With(n, Machines[n - 1].Name), UiPlace.Center(740, 110), 58, UiPalette.Accent);
         var hint = UiKit.Panel(world, "Hint", canvas, UiPlace.Bottom(40, 1180, 70), new Color(0.1f, 0.11f, 0.14f, 0.75f));

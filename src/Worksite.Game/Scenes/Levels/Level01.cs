@@ -198,8 +198,12 @@ public static class Level01
         vcs.armTravel = Excavator.ArmTravel;
     }
 
-    /// <summary>Where the digging view sits in the cab's frame: behind, above and to the right of it, so the boom is seen from the side.</summary>
-    public static readonly Vector3 DiggingViewAt = new(4.2f, 7.5f, -5.5f);
+    /// <summary>
+    /// Where the digging view sits in the cab's frame: behind, above and to the right of it, so the boom is seen
+    /// from the side; high enough that its line down to the work passes over a truck's bed beside the machine,
+    /// which lower down drew the view in until the excavator filled the bottom of the screen.
+    /// </summary>
+    public static readonly Vector3 DiggingViewAt = new(3.2f, 9.5f, -4f);
 
     /// <summary>Where it looks, in the cab's frame: the ground the bucket works, a bucket's reach ahead.</summary>
     public static readonly Vector3 DiggingViewTarget = new(0f, 0.5f, 5.5f);

@@ -123,7 +123,8 @@ public static class Level02
         var pumpCameraAnimator = pumpCamera.AddComponent<Animator>();
         pumpCameraAnimator.Controller = new AnimatorController("pump camera");
         pumpCameraAnimator.Enabled = false;
-        var slabView = Prim.Group(world, "Slab View", null, house.At(new Vector3(-13f, 11f, -7f)));
+        // Far enough back that the boom's tip is in the picture and the hose is seen to hang from it.
+        var slabView = Prim.Group(world, "Slab View", null, house.At(new Vector3(-20f, 14f, -11f)));
         slabView.Transform.LookAt(house.At(new Vector3(0, 0, 0.5f)));
         pumpCamera.AddComponent<CameraTravel>().stops.Add(slabView);
 
@@ -180,8 +181,10 @@ public static class Level02
         var goals = new List<SceneObject> { filling.Root };
         goals.AddRange(route.Gates);
         goals.Add(delivery.Root);
-        // Over the cab, clear of the hopper at the back, which would hide it from the camera behind.
-        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 5.6f, 2.4f), filling.Root);
+        // Over the cab and a metre above the hopper at the back, which hid it from the follow camera low behind.
+        var arrow = DirectionArrow.Build(world, "Goal Arrow", root, new Vector3(0, 6.6f, 3.4f), filling.Root);
+        // Set that high, it may sink further to stay inside the top of the views from over the truck.
+        arrow.Object.GetComponent<ArrowInView>()!.maxDrop = 2.6f;
         var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
 

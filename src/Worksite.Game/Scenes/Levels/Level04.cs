@@ -93,6 +93,9 @@ public static class Level04
         painter.gsh = gsh;
 
         var ui = UiKit.Node(world, "Paint Panel", hud.Gp3, UiPlace.BottomRight(40, 40, 760, 560));
+        // The house has no steering buttons: the first seconds' help line moves to the left of the paint panel
+        // instead of running under it.
+        if (hud.Gp1.FindChild("Help Hint")?.GetComponent<RectLayout>() is { } helpHint) UiKit.Place(helpHint, UiPlace.BottomLeft(60, 80, 640, 76));
         var card = ui.AddComponent<Image>();
         card.Color = UiPalette.Panel;
         card.Shape = ImageShape.Rounded;

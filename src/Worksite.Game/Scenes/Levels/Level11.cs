@@ -55,7 +55,11 @@ public static class Level11
 
         var layout = CityStreet.Layout(11) with
         {
-            KeepClear = CityStreet.Layout(11).KeepClear.Concat(new[] { Area.Around(CraneAt, 56f, 44f), Area.Around(RuinAt, 10f, 10f) }).ToArray(),
+            // Nothing stands round the overview camera either: a ruin beside it was a dark wall down the screen's edge.
+            KeepClear = CityStreet.Layout(11).KeepClear.Concat(new[]
+            {
+                Area.Around(CraneAt, 56f, 44f), Area.Around(RuinAt, 10f, 10f), Area.Around(overview, 26f, 26f),
+            }).ToArray(),
             Smoke = 6,
         };
         WreckedCity.Build(world, layout);

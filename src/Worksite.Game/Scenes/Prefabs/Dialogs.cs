@@ -55,7 +55,8 @@ public static class Dialogs
         resume.Clicked.AddListener(gsh.resume_game_play);
         restart.Clicked.AddListener(gsh.restart_game_play);
         home.Clicked.AddListener(gsh.home);
-        var skip = UiKit.Button(world, "Skip Level Button", pause.GetChild(0), Texts.SkipByVideo, UiPlace.TopRight(30, 80, 380, 90),
+        // The top row is filled: settings, sound, then the skip button out to the right edge.
+        var skip = UiKit.Button(world, "Skip Level Button", pause.GetChild(0), Texts.SkipByVideo, UiPlace.TopRight(30, 80, 540, 90),
             gsh.SkipLevel, UiPalette.PanelLight, UiPalette.Text, 34);
         var skipIcon = UiKit.Picture(world, "Video Icon", skip.Object, Icons.Video, UiPlace.TopLeft(14, 15, 60, 60));
         skipIcon.PreserveAspect = true;
@@ -179,7 +180,8 @@ public static class Dialogs
     private static void CompleteArt(World world, SceneObject canvas, SceneObject dialog, Label message)
     {
         var panel = dialog.GetChild(0);
-        UiKit.Picture(world, "Burst", panel, Icons.Burst, UiPlace.Center(420, 420, 0, -180)).RaycastTarget = false;
+        // The rays are drawn after the title ribbon, so they stop short of it.
+        UiKit.Picture(world, "Burst", panel, Icons.Burst, UiPlace.Center(300, 300, 0, -150)).RaycastTarget = false;
         UiKit.Picture(world, "Trophy", panel, Icons.Trophy, UiPlace.Center(230, 230, 0, -170)).RaycastTarget = false;
         UiKit.Picture(world, "Star Left", panel, Icons.Star, UiPlace.Center(120, 120, -220, -140)).RaycastTarget = false;
         UiKit.Picture(world, "Star Right", panel, Icons.Star, UiPlace.Center(120, 120, 220, -140)).RaycastTarget = false;

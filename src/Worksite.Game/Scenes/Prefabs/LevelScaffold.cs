@@ -76,6 +76,7 @@ public static class LevelScaffold
         var secondTemp2 = Camera(world, "Second Camera Temp2", cameraStart, cameraLookAt);
         var thirdTemp2 = Camera(world, "Third Camera Temp2", cameraStart, cameraLookAt);
         var complete = Camera(world, "Level Complete Camera", cameraStart, cameraLookAt);
+        complete.AddComponent<PointersAwayWhenShown>();
         (gsh.main_camera, gsh.second_camera, gsh.third_camera) = (main, second, third);
         (gsh.main_camera_temp, gsh.second_camera_temp, gsh.third_camera_temp) = (mainTemp, secondTemp, thirdTemp);
         (gsh.second_camera_temp2, gsh.third_camera_temp2) = (secondTemp2, thirdTemp2);

@@ -23,8 +23,9 @@ public static class MachineViews
         // The doors are on the right.
         Machine.Bus => new(new(6.2f, 4.2f, 8.2f), new(0.6f, 1.3f, 0.6f)),
         Machine.RoadRoller => new(new(-5.6f, 3.8f, 5.8f), new(0, 1f, -0.8f)),
-        // The spray bar is on the right, behind the middle.
-        Machine.RoadPainter => new(new(5.8f, 4f, 5.2f), new(1.4f, 0.5f, -1.2f)),
+        // The spray bar is on the right, behind the middle; far enough out that the goal arrow over the cab stays
+        // inside the top of the view.
+        Machine.RoadPainter => new(new(7.4f, 5f, 6.8f), new(1.4f, 0.5f, -1.2f)),
         Machine.Excavator => new(new(-6.2f, 5.2f, 6.4f), new(0, 1.2f, 0.5f)),
         _ => new(new(-6f, 5f, 6f), new(0, 1f, 0)),
     };
