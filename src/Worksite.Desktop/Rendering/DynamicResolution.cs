@@ -26,7 +26,8 @@ public sealed class DynamicResolution
     public const double Headroom = 0.8;
 
     private readonly double[] _window = new double[Window];
-    private double _sinceSwitch, _upHold = UpHold;
+    // The first step down need not wait for a hold: nothing switched before it.
+    private double _sinceSwitch = DownHold, _upHold = UpHold;
     private int _count, _step;
     private bool _lastWasUp;
 
