@@ -37,12 +37,11 @@ public static class MachineViews
     };
 
     /// <summary>
-    /// The excavator's operator view, in the frame of its turntable: over the operator's left shoulder and above
-    /// the cab, looking down past the boom's knuckle at the ground a bucket's reach ahead, so the bucket and the
-    /// bed it fills lie beyond the boom instead of behind it (from the seat itself the cab's walls would fill the
-    /// view, and from beside the cab the boom does).
+    /// The excavator's operator view, in the frame of its turntable: at the operator's shoulder just outside the
+    /// cab's left window, looking past the boom at the ground a bucket's reach ahead, so the bucket and what it
+    /// fills are in view (from the seat itself the cab's walls would fill the view).
     /// </summary>
-    public static readonly View Operator = new(new(-1.6f, 5.4f, -1.6f), new(0.4f, 0.3f, 6.5f));
+    public static readonly View Operator = new(new(-2.3f, 4.4f, 0.2f), new(-0.2f, 0.5f, 6.5f));
 
     public static RideAlongView Ride(SceneObject camera, SceneObject frame, View view) => RideAlongView.Attach(camera, frame, view.At, view.LookAt);
 
