@@ -371,7 +371,11 @@ public sealed class DesktopHost
                 if (_o.Screenshot == null && _o.RenderScale == null && resolution.Enabled != settings.DynamicResolution)
                 {
                     resolution.Enabled = settings.DynamicResolution;
-                    if (scene != null) scene.RenderScale = resolution.Scale;
+                    if (scene != null && scene.RenderScale != resolution.Scale)
+                    {
+                        scene.RenderScale = resolution.Scale;
+                        log.Info("dynamic resolution off: the 3D view is drawn at the window's resolution again");
+                    }
                 }
             }
             bool quit = world.App.QuitRequested;
@@ -452,9 +456,13 @@ public sealed class DesktopHost
         int rate = world.App.TargetFrameRate;
         double budget = 1000.0 / (rate > 0 ? rate : 100);
         if (smoothing.Feed(work, budget, seconds, mayStart: resolution.Scale >= 1f))
+        {
             log.Info(smoothing.Enabled
                 ? $"edge smoothing back on: frames leave room for it ({smoothing.Cost:0.0} ms) in their {budget:0.#} ms"
                 : $"edge smoothing off for now: frames take longer than their {budget:0.#} ms");
+            // The frames with smoothing still on say nothing of what the resolution should be.
+            resolution.Restart();
+        }
         bool smoothingFirst = smoothing.Mode == EdgeSmoothingMode.Auto && smoothing.Enabled;
         if (resolution.Feed(work, budget, seconds, mayStepDown: !smoothingFirst))
         {

@@ -81,8 +81,11 @@ public class DynamicResolutionTests
         var r = new DynamicResolution(true);
         Assert.Empty(Run(r, 10, Cost(2, 16), mayStepDown: false));
         Assert.Equal(1f, r.Scale);
-        Run(r, 2, Cost(2, 16), from: 10);
+        // It has gone: the frames are judged afresh, after a hold.
+        r.Restart();
+        var switches = Run(r, 2, Cost(2, 16), from: 10);
         Assert.Equal(0.7f, r.Scale);
+        Assert.InRange(switches[0].At, 10 + DynamicResolution.DownHold, 10 + DynamicResolution.DownHold + DynamicResolution.Window * Frame + 0.05);
         r.Enabled = false;
         Assert.Equal(1f, r.Scale);
         Assert.Empty(Run(r, 10, Cost(2, 16), from: 12));

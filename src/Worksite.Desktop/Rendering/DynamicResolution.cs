@@ -88,6 +88,16 @@ public sealed class DynamicResolution
         return false;
     }
 
+    /// <summary>
+    /// Something else changed what a frame costs (the edge smoothing went off): the frames are judged afresh,
+    /// from a new window, after the hold of a switch.
+    /// </summary>
+    public void Restart()
+    {
+        _count = 0;
+        _sinceSwitch = 0;
+    }
+
     /// <summary>A frame's work at another scale, taking all of it to follow the pixel count (which errs high going up).</summary>
     private static double Predict(double workMs, float from, float to) => workMs * (to * to) / (from * from);
 

@@ -107,6 +107,8 @@ void main()
         if (!smooth)
         {
             Raylib.DrawTexturePro(_target.Texture, source, screen, Vector2.Zero, 0, Raylib_cs.Color.White);
+            // Drawn now, like the smoothed copy: whatever reads the screen next finds the view on it.
+            Rlgl.DrawRenderBatchActive();
             return;
         }
         var shader = exact ? _shader : _stretched;
