@@ -266,8 +266,8 @@ public static class RenderBench
                 var setups = mode == "shadows"
                     ? ShadowSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns, smoothEdges: false,
                         materials: false, nearShadows: false)))).ToArray()
-                    : LooksSetups.Select((v, i) => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, smoothEdges: v.Smooth,
-                        materials: v.Materials, nearShadows: v.Near, smallFirst: i != LooksSetups.Length - 1)))).ToArray();
+                    : LooksSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, smoothEdges: v.Smooth,
+                        materials: v.Materials, nearShadows: v.Near)))).ToArray();
                 Variants(setups, captures, world.Screen.Width, world.Screen.Height);
                 return 0;
             }
@@ -322,7 +322,6 @@ public static class RenderBench
         ("+ near shadow square", true, true, true, false),
         ("+ smoothed edges (default)", true, true, true, true),
         ("default without shadows", false, true, false, true),
-        ("default, static meshes in the scene's order", true, true, true, true),
     };
 
     /// <summary>The shadow set-ups compared by the "shadows" command (with the far square only), with what each one changes.</summary>

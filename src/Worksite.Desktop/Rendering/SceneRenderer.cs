@@ -39,15 +39,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _sweep = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticNow = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticUploaded = new();
-    private readonly List<BakedMesh> _staticOrder = new();
-
-    // Ties keep the scene's order (a decal over a plane of the same size stays over it).
-    private static readonly Comparison<BakedMesh> s_bySize = (a, b) => a.Radius != b.Radius ? a.Radius.CompareTo(b.Radius) : a.Order.CompareTo(b.Order);
     private readonly ParticleRenderer _particles = new();
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly ShadowMap? _shadows;
     private readonly FxaaPass? _fxaa;
-    private readonly bool _nearShadows, _canSmooth, _smallFirst;
+    private readonly bool _nearShadows, _canSmooth;
     private long _frame;
 
     /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
@@ -64,12 +60,10 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="materials">Building materials are drawn with their surfaces (off: in their plain colours; for benchmarks).</param>
     /// <param name="nearShadows">The sun's near shadow square is drawn (off: the far one only; for benchmarks).</param>
     /// <param name="scaling">The view can be drawn at a lower resolution and stretched (<see cref="RenderScale"/>).</param>
-    /// <param name="smallFirst">Static meshes are drawn smallest first (off: in the scene's order; for benchmarks).</param>
     public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true, bool smoothEdges = true,
-        bool materials = true, bool nearShadows = true, bool scaling = true, bool smallFirst = true)
+        bool materials = true, bool nearShadows = true, bool scaling = true)
     {
         _nearShadows = nearShadows;
-        _smallFirst = smallFirst;
         if (shadows) _shadows = ShadowMap.TryCreate(shadowCache, shadowCompare, shadowTurns);
         if (smoothEdges || scaling) _fxaa = FxaaPass.TryCreate();
         _canSmooth = smoothEdges && _fxaa != null;
@@ -473,19 +467,9 @@ public sealed class SceneRenderer : IDisposable
     {
         _staticUploaded.Clear();
         for (int b = 0; b < Buckets; b++) _staticBuckets[b].Clear();
-        // Smallest first: what stands on the ground (walls, kerbs, roads on the grass) is drawn before the big
-        // ground planes under it, whose hidden pixels the depth test then skips before they are shaded.
-        _staticOrder.Clear();
         for (int i = 0; i < _staticNow.Count; i++)
         {
             var baked = _baked[_staticNow[i].R];
-            baked.Order = i;
-            _staticOrder.Add(baked);
-        }
-        if (_smallFirst) _staticOrder.Sort(s_bySize);
-        for (int i = 0; i < _staticOrder.Count; i++)
-        {
-            var baked = _staticOrder[i];
             _staticBuckets[baked.Bucket].Add(baked.Vertices, baked.Indices);
         }
         _staticGeometry.Clear();
@@ -647,9 +631,6 @@ public sealed class SceneRenderer : IDisposable
         public long Listed;
         public Vector3 Center;
         public float Radius;
-
-        /// <summary>The mesh's place in the scene's static set when the static buffer was last built.</summary>
-        public int Order;
         public bool Transparent;
 
         /// <summary>Which opaque bucket the mesh goes in.</summary>
