@@ -106,6 +106,11 @@ public static class RenderBench
             {
                 case "--frames": frames = Math.Max(200, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--level": only.Add(args[++i]); break;
+                case "--size":
+                    var wh = args[++i].Split('x');
+                    width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                    break;
                 default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
             }
         }
@@ -267,7 +272,7 @@ public static class RenderBench
                     ? ShadowSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns, smoothEdges: false,
                         materials: false, nearShadows: false)))).ToArray()
                     : LooksSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, smoothEdges: v.Smooth,
-                        materials: v.Materials, nearShadows: v.Near)))).ToArray();
+                        materials: v.Materials, nearShadows: v.Near) { RenderScale = v.Scale }))).ToArray();
                 Variants(setups, captures, world.Screen.Width, world.Screen.Height);
                 return 0;
             }
@@ -315,13 +320,17 @@ public static class RenderBench
     }
 
     /// <summary>The looks compared by the "looks" command, each adding one to the one before.</summary>
-    public static readonly (string Name, bool Shadows, bool Materials, bool Near, bool Smooth)[] LooksSetups =
+    public static readonly (string Name, bool Shadows, bool Materials, bool Near, bool Smooth, float Scale)[] LooksSetups =
     {
-        ("plain surfaces, far shadow square only", true, false, false, false),
-        ("+ materials", true, true, false, false),
-        ("+ near shadow square", true, true, true, false),
-        ("+ smoothed edges (default)", true, true, true, true),
-        ("default without shadows", false, true, false, true),
+        ("plain surfaces, far shadow square only", true, false, false, false, 1f),
+        ("+ materials", true, true, false, false, 1f),
+        ("+ near shadow square", true, true, true, false, 1f),
+        ("+ smoothed edges (default)", true, true, true, true, 1f),
+        ("default without shadows", false, true, false, true, 1f),
+        ("dynamic resolution at 90%", true, true, true, false, 0.9f),
+        ("dynamic resolution at 80%", true, true, true, false, 0.8f),
+        ("dynamic resolution at 70% (its floor)", true, true, true, false, 0.7f),
+        ("smoothed edges at 70%", true, true, true, true, 0.7f),
     };
 
     /// <summary>The shadow set-ups compared by the "shadows" command (with the far square only), with what each one changes.</summary>
