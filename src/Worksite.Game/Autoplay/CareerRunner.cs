@@ -110,13 +110,18 @@ public sealed class CareerRunner
         Report("career complete");
     }
 
-    /// <summary>Taps Next on the complete dialog, or the rate dialog's not-now button while that lies on top.</summary>
+    /// <summary>Taps Next on the complete dialog, first taking the rate dialog down with its not-now button while that lies on top.</summary>
     private IEnumerable<RobotWait> LeaveByNext()
     {
         Button? target = null;
-        yield return Robot.Until(() => (target = Pressable(NextButtonName) ?? Pressable(NotNowButtonName)) != null, MenuRobot.ScreenTimeout,
-            $"'{NextButtonName}' on the level-complete dialog");
-        foreach (var w in _robot.Tap(target!)) yield return w;
+        for (int i = 0; i < 2; i++)
+        {
+            yield return Robot.Until(() => (target = Pressable(NextButtonName) ?? Pressable(NotNowButtonName)) != null, MenuRobot.ScreenTimeout,
+                $"'{NextButtonName}' on the level-complete dialog");
+            bool next = target!.Object.Name == NextButtonName;
+            foreach (var w in _robot.Tap(target!)) yield return w;
+            if (next || World.HasPendingSceneLoad || World.ActiveSceneName == MainMenuScene.Name) yield break;
+        }
     }
 
     private Button? Pressable(string name)

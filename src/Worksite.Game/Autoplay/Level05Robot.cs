@@ -6,7 +6,7 @@ namespace Worksite.Game.Autoplay;
 
 /// <summary>
 /// Plays "Level5" as a player would: answers the objective, drives the bus to the bus stop and stops in the
-/// marked spot, opens the doors, waits for the workers, answers the dialog, closes the doors, follows the
+/// marked spot, opens the doors, waits for the workers (the doors close behind them), answers the dialog, follows the
 /// route gates to the site, stops in the delivery spot and opens the doors again.
 /// </summary>
 public static class Level05Robot
@@ -22,7 +22,6 @@ public static class Level05Robot
         foreach (var w in ParkIn(robot, driver, "Parking Spot")) yield return w;
         foreach (var w in robot.TapWhenReady("Bus Door Button", 600)) yield return w;
         foreach (var w in robot.TapWhenReady("Secondary OK", 2000)) yield return w;
-        foreach (var w in robot.TapWhenReady("Bus Door Button", 1500)) yield return w;
         yield return Robot.Until(() => driver.PanelReady, 1500, "the bus controls after boarding");
 
         foreach (var gate in RouteGates(world))

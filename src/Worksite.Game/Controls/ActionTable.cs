@@ -90,7 +90,7 @@ public static class ActionTable
 
         // Cut scenes and menus.
         Row(ControlAction.SkipCutScene, Texts.ActionSkipCutScene, ControlPanel.CutScene, ActionKind.Click, new[] { Key.Escape, Key.Return }, new[] { PadButton.A, PadButton.Start },
-            new[] { "skipButton", "skip_Button_Level11" }),
+            new[] { "skipButton", "skip_Button_Level11", "skip_Level2Flight" }),
         Row(ControlAction.Back, Texts.Back, ControlPanel.Menu | ControlPanel.MenuDialogs, ActionKind.Click, new[] { Key.Escape, Key.Backspace }, new[] { PadButton.B },
             new[] { "backButton", "CloseVideo", "CloseNotice", "CloseLevelGift", "CloseSceneGift", "CloseCoinsGift" },
             new[] { BackButtonName, RewardCloseButtonName }),

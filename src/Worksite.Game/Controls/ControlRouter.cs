@@ -617,12 +617,14 @@ public sealed class ControlRouter : Component
         {
             if (b.Object.IsDestroyed) continue;
             var own = b.Object.GetComponent<KeyShortcut>();
+            string label = Bindings.Label(a, PadInUse);
             if (own != null && !PadInUse)
             {
-                b.KeyHint = own.hint == "" ? null : own.hint ?? KeyShortcut.NameOf(own.key);
+                // A shortcut without a hint of its own adds its key to the row's ("Enter / Esc").
+                string ownKey = KeyShortcut.NameOf(own.key);
+                b.KeyHint = own.hint == "" ? null : own.hint ?? (label.Length > 0 && label != ownKey ? label + " / " + ownKey : ownKey);
                 continue;
             }
-            string label = Bindings.Label(a, PadInUse);
             b.KeyHint = label.Length > 0 ? label : null;
         }
         foreach (var (j, side) in _sideOf)

@@ -2,6 +2,7 @@ using Worksite.Engine;
 using Worksite.Engine.Animation;
 using Worksite.Engine.UI;
 using Worksite.Game.Bridge;
+using Worksite.Game.Level;
 
 namespace Worksite.Game.Frontend;
 
@@ -83,7 +84,8 @@ public sealed class Menus_Script_Handler : Component
         World.Time.TimeScale = 1;
         World.App.TargetFrameRate = 100;
 
-        if (World.Settings.GetString(FrontendKeys.ComingFromGp) == FrontendKeys.Yes)
+        bool afterLastOfWorld = World.Settings.GetString(FrontendKeys.ComingFromGp) == FrontendKeys.Yes;
+        if (afterLastOfWorld)
         {
             playButton();
             World.Settings.DeleteKey(FrontendKeys.ComingFromGp);
@@ -103,11 +105,22 @@ public sealed class Menus_Script_Handler : Component
         if (bridge != null && bridge.SelectLevel)
         {
             playButton();
-            selectedWordl(1);
+            // After a world's last level the world list stays in view, with the world just opened; after any
+            // other level, the grid of the world the player was in, where the next level waits.
+            if (!afterLastOfWorld) selectedWordl(WorldPlayed());
             bridge.changeState(6);
             bridge.SelectLevel = false;
         }
         else bridge?.changeState(1);
+    }
+
+    /// <summary>The world of the level last chosen from the grid, when it is open; else world 1.</summary>
+    private int WorldPlayed()
+    {
+        int n = SavedGame.WorldOf(World.Settings.GetInt(FrontendKeys.CurrentLevel) + 1);
+        if (n == 2 && World.Settings.GetString(FrontendKeys.UnlockWorld2) != FrontendKeys.Yes) return 1;
+        if (n == 3 && World.Settings.GetString(FrontendKeys.UnlockWorld3) != FrontendKeys.Yes) return 1;
+        return n == 0 ? 1 : n;
     }
 
     protected override void OnFrame()

@@ -23,6 +23,7 @@ public sealed partial class Gameplay_Script_Handler
         level_complete_or_fail_event = true;
         string scene = SceneName;
         LogOutcome("complete");
+        FinishedLevels.Record(Store, SavedGame.LevelNumber(scene), _part);
         ProgressTable.Apply(Store, scene, () => rate_us_dialoug?.SetActive(true));
         ProgressTable.ApplyReplayRules(Store, scene);
         PlaySound("Level Complete Sound");
@@ -48,9 +49,12 @@ public sealed partial class Gameplay_Script_Handler
 
     public void level_fail_dailougCrane() => level_fail_dailoug();
 
-    /// <summary>One line per outcome with the game time it took, for players timing their runs and for play tests.</summary>
+    /// <summary>
+    /// One line per outcome with the game time it took, for players timing their runs and for play tests; the
+    /// two-part levels say which part was played ("Level1 part 2 complete after 18.4 s of game time").
+    /// </summary>
     private void LogOutcome(string outcome) => World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{SceneName} {outcome} after {Time.GameTime - _startedAt:0.0} s of game time"));
+        $"{SceneName}{(_part > 0 ? $" part {_part}" : "")} {outcome} after {Time.GameTime - _startedAt:0.0} s of game time"));
 
     /// <summary>
     /// Fails the level as <see cref="level_fail_dailoug()"/> does, and the fail dialog says why. Only the outcome
@@ -67,10 +71,14 @@ public sealed partial class Gameplay_Script_Handler
         level_fail_dailoug();
     }
 
+    /// <summary>Which of the three HUD groups were shown when the game was paused; resume brings back just those.</summary>
+    private (bool, bool, bool)? _hudBeforePause;
+
     public void pause_game_play()
     {
         PlaySound("Button Sound");
         foreach (var l in audio) if (l != null) l.Enabled = false;
+        _hudBeforePause ??= (gp_1 is { ActiveSelf: true }, gp_2 is { ActiveSelf: true }, gp_3 is { ActiveSelf: true });
         hide_all_game_play_buttons();
         Time.TimeScale = 0f;
         pause_dailoug?.SetActive(true);
@@ -81,7 +89,10 @@ public sealed partial class Gameplay_Script_Handler
     {
         PlaySound("Button Sound");
         foreach (var l in audio) if (l != null) l.Enabled = true;
-        show_all_game_play_buttons();
+        // Paused while a machine's own panel stood in for the HUD (the pump's), resume keeps the HUD away.
+        if (_hudBeforePause is var (g1, g2, g3) && !(g1 || g2 || g3)) hide_all_game_play_buttons();
+        else show_all_game_play_buttons();
+        _hudBeforePause = null;
         Time.TimeScale = 1f;
         pause_dailoug?.SetActive(false);
     }
@@ -131,9 +142,18 @@ public sealed partial class Gameplay_Script_Handler
         World.LoadScene(SavedGame.MainMenuScene);
     }
 
+    /// <summary>
+    /// The rate dialog stands over the level-complete dialog: "not now" takes it down, so the player still sees
+    /// the level finished and leaves by its Next. Shown on its own, it goes on to the level selection itself.
+    /// </summary>
     public void not_now_rate()
     {
         PlaySound("Button Sound");
+        if (level_complete != null && level_complete.ActiveSelf && rate_us_dialoug != null && rate_us_dialoug.ActiveSelf)
+        {
+            rate_us_dialoug.SetActive(false);
+            return;
+        }
         next_button_pressed();
     }
 

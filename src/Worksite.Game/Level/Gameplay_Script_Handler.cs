@@ -47,6 +47,9 @@ public sealed partial class Gameplay_Script_Handler : Component
     public SceneObject? explosion;
     public SceneObject? cutSceneObject;
     public SceneObject? skip_button11;
+
+    /// <summary>The skip button of the level 2 flight, shown while the flight runs; may be unset.</summary>
+    public SceneObject? skip_buttonLevel2;
     public SceneObject? busLights, busLightButton;
     public int busLight_Count;
     public Sprite? busLight_On, busLight_Off;
@@ -100,6 +103,7 @@ public sealed partial class Gameplay_Script_Handler : Component
 
     // The level 11 intro, so that its skip can end it: the end steps run once, whichever comes first.
     private DelayedStep? _level11Intro;
+    private DelayedStep? _level2Flight;
 
     private string SceneName => World.ActiveSceneName;
 
@@ -110,10 +114,15 @@ public sealed partial class Gameplay_Script_Handler : Component
     /// <summary>Game time when the level scene came up: the log says how long each outcome took to reach.</summary>
     private double _startedAt;
 
+    /// <summary>Which part of a two-part level this scene plays (1 or 2); 0 in the other levels.</summary>
+    private int _part;
+
     protected override void OnCreated()
     {
         Time.TimeScale = 1f;
         _startedAt = Time.GameTime;
+        if (InScene(1)) _part = Store.GetString(SavedGame.Level1Part1) == SavedGame.Done && Store.GetString(SavedGame.playLevel1) != SavedGame.Yes ? 2 : 1;
+        if (InScene(2)) _part = Store.GetString(SavedGame.Level1Part2) == SavedGame.Done && Store.GetString(SavedGame.playLevel2) != SavedGame.Yes ? 2 : 1;
         if (Store.GetString(SavedGame.Level1Part1) == SavedGame.Done && InScene(1) && Store.GetString(SavedGame.playLevel1) != SavedGame.Yes)
             level1Part2();
         if (Store.GetString(SavedGame.Level1Part2) == SavedGame.Done && InScene(2) && Store.GetString(SavedGame.playLevel2) != SavedGame.Yes)
@@ -312,7 +321,8 @@ public sealed partial class Gameplay_Script_Handler : Component
                 hide_all_game_play_buttons();
                 var path = cutSceneCamera?.GetComponent<PathFollower>();
                 if (path != null) path.Enabled = true;
-                StartStep(Level2Flight());
+                skip_buttonLevel2?.SetActive(true);
+                _level2Flight = StartStep(Level2Flight());
             }
         }
         else if (InScene(11))
@@ -327,6 +337,22 @@ public sealed partial class Gameplay_Script_Handler : Component
     {
         hide_all_game_play_buttons();
         yield return Wait.Seconds(Level2FlightSeconds);
+        _level2Flight = null;
+        EndLevel2Flight();
+    }
+
+    /// <summary>The skip button of the level 2 flight: the flight ends at once and the objective opens, once.</summary>
+    public void skip_Level2Flight()
+    {
+        if (_level2Flight == null) return;
+        _level2Flight.Cancel();
+        _level2Flight = null;
+        EndLevel2Flight();
+    }
+
+    private void EndLevel2Flight()
+    {
+        skip_buttonLevel2?.SetActive(false);
         cutSceneCamera?.SetActive(false);
         display_objective_dailoug();
     }

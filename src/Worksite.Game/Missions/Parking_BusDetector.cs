@@ -152,8 +152,22 @@ public sealed class Parking_BusDetector : Component
         SetKinematic(Object, false);
         turnOff_MovemenetControls();
         doorOpeningButton?.SetActive(true);
+        StartStep(closeDoorsWhenAnswered());
         yield return Wait.Seconds(2);
         parkingSpot?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Everyone is aboard: once the player answers the dialog that names the next goal, the doors close by
+    /// themselves and the driving controls come back with them (a player does not think to shut them first).
+    /// </summary>
+    private IEnumerator<Wait> closeDoorsWhenAnswered()
+    {
+        var dialog = gsh?.secDialoug;
+        if (dialog != null) yield return Wait.Until(() => !dialog.ActiveSelf);
+        // A beat after the answer, as the driver reaches for the door switch.
+        yield return Wait.Seconds(0.04);
+        if (vcs is { busDoorStatus: true, busDoorState_Value: 1 }) vcs.busDoorState_Function();
     }
 
     /// <summary>Getting off: one worker a second, then the level-complete sequence.</summary>

@@ -95,6 +95,7 @@ public static partial class Texts
     public static readonly GameText HelpChooseLevel = T("选择关卡（未解锁时观看视频解锁）", "Choose a level (a locked one opens by video)");
     public static readonly GameText StartAtLevel1 = T("从第一关开始吧！", "Start with level 1!");
     public static readonly GameText ToBeBuilt = T("待施工", "To do");
+    public static readonly GameText LevelFinished = T("已完成", "Done");
     public static readonly GameText FirstPart = T("{0} · 上", "{0} · 1");
     public static readonly GameText SecondPart = T("第二部分", "Part 2");
     public static readonly GameText FinishFirstPart = T("先完成上半部分", "Finish part 1 first");

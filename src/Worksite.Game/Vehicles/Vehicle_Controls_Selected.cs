@@ -265,8 +265,23 @@ public sealed class Vehicle_Controls_Selected : Component
         else if (!atEndofPropeller_Movement_edge)
         {
             atEndofPropeller_Movement_start = false;
-            rope_Propeller.Transform.LocalPosition = new Vector3(p.X, p.Y - propeller_MovementSpeed, p.Z);
+            float by = HookDrop(p);
+            if (by > 0) rope_Propeller.Transform.LocalPosition = new Vector3(p.X, p.Y - by, p.Z);
         }
+    }
+
+    /// <summary>
+    /// How far the hook goes down this frame, in its own units: the whole step, or what is left before the hook
+    /// or its load rests on the solid thing under it.
+    /// </summary>
+    private float HookDrop(Vector3 p)
+    {
+        float step = propeller_MovementSpeed;
+        if (rope_Propeller!.GetComponent<HookStop>() is not { } stop || rope_Propeller.Transform.Parent is not { } frame) return step;
+        float clearance = stop.Clearance();
+        float worldStep = Vector3.Distance(frame.TransformPoint(p), frame.TransformPoint(p - new Vector3(0, step, 0)));
+        if (worldStep <= 0 || clearance >= worldStep) return step;
+        return clearance <= 1e-3f ? 0 : step * clearance / worldStep;
     }
 
     private void TrolleyIn()

@@ -156,23 +156,45 @@ public class MenuTests
     }
 
     [Fact]
-    public void Coming_back_after_a_world_with_the_next_button_opens_world_one()
+    public void Coming_back_after_a_world_with_the_next_button_shows_the_world_list()
     {
-        using var f = new Fixture(s => s.SetString("comingFromGp", "yes"), selectLevel: true);
+        using var f = new Fixture(s =>
+        {
+            s.SetString("comingFromGp", "yes");
+            s.SetInt("currentLevel", 3);
+        }, selectLevel: true);
         Assert.False(f.Menu.main_menu_screen!.ActiveSelf);
         Assert.True(f.Menu.level_selection!.ActiveSelf);
         Assert.True(f.Menu.inLevelSelection);
-        Assert.True(f.Menu.inWorldSelection);
-        Assert.True(f.Menu.world1!.ActiveSelf);
-        Assert.False(f.Menu.world2!.ActiveSelf);
-        Assert.True(f.Menu.world1_Levels!.ActiveSelf);
-        Assert.True(f.Menu.world1_FullImage!.ActiveSelf);
+        Assert.False(f.Menu.inWorldSelection);
+        Assert.True(f.Menu.world1!.ActiveSelf && f.Menu.world2!.ActiveSelf && f.Menu.world3!.ActiveSelf);
+        f.G.Tick(3);
+        Assert.False(f.Menu.world1_Levels!.ActiveSelf);
         Assert.Equal(new[] { 6 }, f.G.States);
         Assert.False(f.G.Bridge.SelectLevel);
         Assert.False(f.S.HasKey("comingFromGp"));
         Assert.Equal("yes", f.S.GetString("unlockWorld2"));
         // The second opening of the level selection ran the lock check again.
         Assert.False(f.Menu.LinkTwoCitiesLock!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "", 1)]
+    [InlineData(4, "yes", 2)]
+    [InlineData(11, "yes", 3)]
+    [InlineData(4, "", 1)]
+    public void Next_opens_the_grid_of_the_world_just_played(int currentLevel, string worldOpen, int expectedWorld)
+    {
+        using var f = new Fixture(s =>
+        {
+            s.SetInt("currentLevel", currentLevel);
+            if (worldOpen != "") s.SetString(expectedWorld == 3 ? "unlockWorld3" : "unlockWorld2", worldOpen);
+        }, selectLevel: true);
+        f.G.Tick(3);
+        var grids = new[] { f.Menu.world1_Levels!, f.Menu.world2_Levels!, f.Menu.world3_Levels! };
+        Assert.Equal(Enumerable.Range(1, 3).Select(n => n == expectedWorld), grids.Select(g => g.ActiveSelf));
+        Assert.True(f.Menu.inWorldSelection);
+        Assert.Equal(6, f.G.States.Last());
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Level3_first_completion_shows_rate_and_complete_dialogs_and_not_now_goes_on()
+    public void Level3_first_completion_shows_rate_over_complete_and_not_now_uncovers_the_complete_dialog()
     {
         using var rig = new LevelRig();
         rig.World.Settings.SetInt(SavedGame.already_level_unlocked, 3);
@@ -58,7 +58,12 @@ public class OutcomeTests
         rig.Gsh.level_complete_dailoug();
         Assert.True(rig.Gsh.rate_us_dialoug!.ActiveSelf && rig.Gsh.level_complete!.ActiveSelf);
         rig.Gsh.not_now_rate();
-        Assert.Equal(2, rig.Sound("Button Sound").PlayCount);
+        Assert.False(rig.Gsh.rate_us_dialoug.ActiveSelf);
+        Assert.True(rig.Gsh.level_complete.ActiveSelf);
+        Assert.Equal(1, rig.Sound("Button Sound").PlayCount);
+        rig.Frames();
+        Assert.Equal("Level3", rig.World.ActiveSceneName);
+        rig.Gsh.next_button_pressed();
         Assert.True(rig.Bridge.SelectLevel);
         rig.Frames();
         Assert.Equal(SavedGame.MainMenuScene, rig.World.ActiveSceneName);
@@ -92,6 +97,40 @@ public class OutcomeTests
         Assert.Equal(1f, rig.World.Time.TimeScale);
         Assert.Equal(1, rig.StateReports(4));
         Assert.Equal(2, rig.Sound("Button Sound").PlayCount);
+    }
+
+    [Theory]
+    [InlineData(1, "", "Level1 part 1 complete after ")]
+    [InlineData(1, "Level1Part1", "Level1 part 2 complete after ")]
+    [InlineData(2, "Level1Part2", "Level2 part 2 complete after ")]
+    [InlineData(5, "", "Level5 complete after ")]
+    public void The_outcome_line_in_the_log_names_the_part_of_a_two_part_level(int level, string doneKey, string expected)
+    {
+        using var rig = new LevelRig();
+        var log = new MemoryLogSink();
+        rig.World.Log.AddSink(log);
+        if (doneKey != "") rig.World.Settings.SetString(doneKey, SavedGame.Done);
+        rig.Load(level);
+        rig.Gsh.level_complete_dailoug();
+        Assert.Single(log.Messages, m => m.StartsWith(expected, StringComparison.Ordinal) && m.EndsWith(" s of game time", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Paused_while_the_hud_is_put_away_resume_keeps_it_away()
+    {
+        using var rig = new LevelRig();
+        rig.Load(2);
+        var g = rig.Gsh;
+        g.hide_all_game_play_buttons();
+        g.pause_game_play();
+        g.resume_game_play();
+        Assert.True(rig.HudHidden);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+
+        g.show_all_game_play_buttons();
+        g.pause_game_play();
+        g.resume_game_play();
+        Assert.True(rig.HudShown);
     }
 
     [Theory]

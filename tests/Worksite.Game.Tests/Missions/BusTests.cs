@@ -103,7 +103,7 @@ public class BusTests
     }
 
     [Fact]
-    public void Pickup_parks_then_boards_the_workers_when_the_doors_open()
+    public void Pickup_parks_then_boards_the_workers_when_the_doors_open_and_shuts_them_behind_the_last()
     {
         using var r = new Rig();
         r.Park(r.Pickup);
@@ -137,12 +137,14 @@ public class BusTests
         Assert.False(r.Bus.Kinematic());
         Assert.True(r.Gsh.main_camera!.ActiveSelf);
         Assert.True(r.Pickup.ActiveSelf);
-        r.S.Run(2);
-        Assert.False(r.Pickup.ActiveSelf);
-
-        r.Vcs.busDoorState_Function();
+        Assert.True(r.Vcs.busDoorStatus);
+        r.Gsh.okButtonForBus();
+        r.S.Run(0.1);
         Assert.False(r.Vcs.busDoorStatus);
         Assert.True(r.Buttons.ActiveSelf);
+        Assert.Equal(0, r.Vcs.busDoorState_Value);
+        r.S.Run(2);
+        Assert.False(r.Pickup.ActiveSelf);
     }
 
     [Fact]

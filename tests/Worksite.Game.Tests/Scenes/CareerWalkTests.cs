@@ -78,7 +78,8 @@ public class CareerWalkTests
         var robot = new Robot(g.World);
         for (int n = 1; n <= 3; n++)
         {
-            menu.backButton();
+            // Back from the last level the world list is on the screen; from a world's grid, a step back shows it.
+            if (menu.inWorldSelection) menu.backButton();
             menu.selectedWordl(n);
             g.Tick(3);
             foreach (var slot in MainMenuScene.Layout.Where(s => s.World == n))

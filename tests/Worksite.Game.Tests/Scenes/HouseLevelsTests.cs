@@ -50,6 +50,59 @@ public class HouseLevelsTests
         return world;
     }
 
+    [Theory]
+    [InlineData(true, "Enter / Esc")]
+    [InlineData(false, "H / Esc")]
+    public void Esc_leaves_the_outcome_dialog_for_the_menu_and_its_button_says_so(bool complete, string hint)
+    {
+        using var world = Loaded(Level04.SceneName);
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        if (complete) gsh.level_complete_dailoug();
+        else gsh.level_fail_dailoug();
+        world.Run(15);
+        var button = world.Find(complete ? "Next Button" : "Fail Home Button")!.GetComponent<Button>()!;
+        Assert.Equal(hint, button.KeyHint);
+        world.Input.TapKey(Key.Escape);
+        world.Run(3);
+        Assert.Equal("Main_Menu", world.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_level_2_flight_can_be_skipped_with_its_key_and_opens_the_objective_once()
+    {
+        using var world = Loaded(Level02.SceneName);
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        Assert.True(gsh.skip_buttonLevel2!.ActiveInHierarchy);
+        world.Input.TapKey(Key.Escape);
+        world.Run(2);
+        Assert.False(gsh.skip_buttonLevel2.ActiveSelf);
+        Assert.False(gsh.cutSceneCamera!.ActiveSelf);
+        Assert.True(gsh.objective_dailoug!.ActiveSelf);
+        world.Input.TapKey(Key.Return);
+        world.Run(1200);
+        Assert.False(gsh.objective_dailoug.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pump_panel_carries_a_pause_button_and_resume_keeps_the_driving_panels_away()
+    {
+        using var world = Loaded(Level02.SceneName, part: 2);
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        var parts = world.FindIncludingInactive("Pump Controls")!;
+        gsh.secDialoug!.SetActive(false);
+        gsh.hide_all_game_play_buttons();
+        parts.SetActive(true);
+        world.Run(2);
+        world.Input.TapKey(Key.Escape);
+        world.Run(2);
+        Assert.True(gsh.pause_dailoug!.ActiveSelf);
+        world.Input.TapKey(Key.Escape);
+        world.Run(2);
+        Assert.False(gsh.pause_dailoug.ActiveSelf);
+        Assert.False(gsh.gp_2!.ActiveSelf);
+        Assert.True(parts.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Arriving_at_the_pump_backs_the_truck_up_to_the_hopper_and_unlocks_the_pour()
     {
@@ -86,6 +139,45 @@ public class HouseLevelsTests
         world.Run(3);
         Assert.True(gsh.level_fail!.ActiveSelf);
         Assert.False(gsh.canCraneRotate);
+    }
+
+    /// <summary>The tile pallet let down over the finished floor, away from its place, comes to rest on the floor.</summary>
+    [Fact]
+    public void The_load_on_the_hook_rests_on_the_finished_floor_instead_of_sinking_through_it()
+    {
+        using var world = Loaded(Level03.SceneName);
+        world.Input.TapKey(Key.Return);
+        world.Run(250);
+        var vcs = world.FindComponent<Worksite.Game.Vehicles.Vehicle_Controls_Selected>()!;
+        var floor = world.Find("First Floor")!.Transform.Position;
+        var (top, trolley, hook) = (vcs.craneRotatableBody!.Transform, vcs.crane_handMovement!.Transform, vcs.rope_Propeller!.Transform);
+        float best = float.MaxValue, bestYaw = 0, bestX = 0;
+        for (float yaw = 0; yaw < 360; yaw += 1)
+            for (float x = -27f; x < -3f; x += 0.25f)
+            {
+                top.LocalEulerAngles = new Vector3(270, yaw, 0);
+                trolley.LocalPosition = new Vector3(x, 0, 0);
+                var at = hook.Position;
+                float d = new Vector2(at.X - floor.X, at.Z - floor.Z).Length();
+                if (d < best) (best, bestYaw, bestX) = (d, yaw, x);
+            }
+        top.LocalEulerAngles = new Vector3(270, bestYaw, 0);
+        trolley.LocalPosition = new Vector3(bestX, 0, 0);
+        Assert.True(best < 0.5f, $"the hook over the middle of the house ({best} m off)");
+        world.FindIncludingInactive("Upper Board")!.SetActive(true);
+        var tiles = world.FindIncludingInactive("All Bricks Panel-On Hand")!;
+        tiles.SetActive(true);
+
+        // The panels are all in (no place left open under the hook), as when the tiles come.
+        foreach (var spot in world.FindComponents<Worksite.Game.Missions.HintDetected_SpawnSecond>()) spot.Object.SetActive(false);
+
+        world.Input.SetKey(Key.L, true);
+        world.Run(900);
+        world.Input.SetKey(Key.L, false);
+        float bottom = tiles.Transform.Position.Y - 0.6f;
+        Assert.True(tiles.ActiveSelf);
+        Assert.InRange(bottom, floor.Y - 0.02f, floor.Y + 0.05f);
+        Assert.True(hook.LocalPosition.Y > -420f, "stopped by the floor, not by the rope's end");
     }
 
     [Theory]

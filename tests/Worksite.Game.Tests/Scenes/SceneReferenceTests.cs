@@ -41,6 +41,7 @@ public class SceneReferenceTests
         (typeof(Gameplay_Script_Handler), new[] { "destinationHelpers", "truck", "TruckPostion", "parkingSpot_withEscavator" }, InLevels(1, 2)),
         (typeof(Gameplay_Script_Handler), new[] { "cutSceneLevel2" }, InLevels(2)),
         (typeof(Gameplay_Script_Handler), new[] { "explosion", "cutSceneObject", "skip_button11" }, InLevels(11)),
+        (typeof(Gameplay_Script_Handler), new[] { "skip_buttonLevel2" }, InLevels(2)),
         (typeof(Gameplay_Script_Handler), new[] { "busLights" }, With(PickupBusTag)),
         (typeof(Vehicle_Controls_Selected), new[] { "dumperTruck_WithAnimatorController", "dumper_Camera", "dust_particle_emitter", "sand_in_dumper",
             "sand_on_place", "sandFloor_SpawnArea", "tarParticles" }, With("Dump_Truck")),

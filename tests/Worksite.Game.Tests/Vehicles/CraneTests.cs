@@ -51,6 +51,27 @@ public class CraneTests
         Assert.Equal(y, e.Y, 3);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Slewing_keeps_one_rate_all_the_way_round(float h)
+    {
+        using var r = Rig();
+        r.V.rotationValue_Crane = 0.3f;
+        var top = r.V.craneRotatableBody!.Transform;
+        top.LocalEulerAngles = new Vector3(270, 200, 0);
+        SelectorRig.Hold(r.J1, h, 0);
+        float last = top.LocalEulerAngles.Y;
+        for (int i = 0; i < 1300; i++)
+        {
+            r.S.Tick();
+            float y = top.LocalEulerAngles.Y;
+            float step = (y - last + 540f) % 360f - 180f;
+            Assert.InRange(step * h, 0.29f, 0.31f);
+            last = y;
+        }
+    }
+
     [Fact]
     public void Nothing_moves_while_the_crane_may_not_rotate()
     {

@@ -557,7 +557,8 @@ public static class HouseSite
         }
         Prim.Mesh(world, "Conveyor", o, Shape.Box, new Vector3(0, 6.8f, 6f), new Vector3(1.2f, 0.4f, 15f), Materials.SteelDark, new Vector3(36, 0, 0));
         Prim.Mesh(world, "Conveyor Cover", o, Shape.Box, new Vector3(0, 7.3f, 6f), new Vector3(1.4f, 0.6f, 15f), PlantGrey, new Vector3(36, 0, 0));
-        SiteCabin(world, o, new Vector3(-7.5f, 0, -6f), 90f, CabinBlue);
+        // The plant's office stands beside the far half of the bay, clear of the way in.
+        SiteCabin(world, o, new Vector3(-10f, 0, 6f), 90f, CabinBlue);
         return new Plant(o, mouth);
     }
 

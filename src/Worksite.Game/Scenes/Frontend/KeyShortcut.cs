@@ -33,7 +33,8 @@ public sealed class KeyShortcut : Component
     protected override void OnStart()
     {
         _button = GetComponent<Button>();
-        if (_button != null && hint != "") _button.KeyHint = hint ?? NameOf(key);
+        // Without a hint of its own it leaves one the control router already gave (a row's key with this one).
+        if (_button != null && hint != "" && (hint != null || _button.KeyHint == null)) _button.KeyHint = hint ?? NameOf(key);
     }
 
     protected override void OnFrame()

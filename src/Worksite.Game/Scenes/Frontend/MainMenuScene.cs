@@ -507,7 +507,8 @@ public static class MainMenuScene
         var cell = b.Object;
 
         // First child: the completion lock, a tape across the top of the card; it never catches the pointer.
-        var tape = UiKit.Picture(world, "Completion Lock", cell, MenuArt.HazardStripes((int)CellW, 36, 30), UiPlace.TopLeft(0, 22, CellW, 36));
+        // It stops short of the top right corner, where the card's key is shown.
+        var tape = UiKit.Picture(world, "Completion Lock", cell, MenuArt.HazardStripes((int)CellW - 48, 36, 30), UiPlace.TopLeft(0, 22, CellW - 48, 36));
         tape.PreserveAspect = false;
         var tapeLabel = UiKit.Panel(world, "Label", tape.Object, UiPlace.Center(120, 32), new Color(0.1f, 0.11f, 0.14f, 0.92f));
         tapeLabel.RaycastTarget = false;
@@ -515,6 +516,7 @@ public static class MainMenuScene
         MenuWidgets.Caption(world, "Text", tapeLabel.Object, Texts.ToBeBuilt, UiPlace.Center(120, 32), 24, UiPalette.Accent);
         if (k == 1) tape.Object.SetActive(false);
         m.levelsLock[k - 1] = cell;
+        DoneMark(world, cell, k, slot.TwoPart ? 1 : 0);
 
         MenuWidgets.Caption(world, "Number", cell, number, UiPlace.Top(slot.TwoPart ? 52 : 70, CellW, 110), slot.TwoPart ? 84 : 110, UiPalette.TextDark);
         MenuWidgets.Caption(world, "Title", cell, slot.TwoPart ? (UiText)Texts.FirstPart.With(slot.Title) : slot.Title, UiPlace.Bottom(slot.TwoPart ? 14 : 34, CellW - 12, 48),
@@ -529,10 +531,24 @@ public static class MainMenuScene
         if (!slot.TwoPart) return;
         var part2 = MenuWidgets.Plain(world, $"Level {number} Part 2 Button", cells, UiPlace.TopLeft(at.X, at.Y + mainH + PartGap, CellW, PartH),
             Color.Hex("#E8C77A"), 20).WithKey(k == 1 ? Key.Q : Key.W, help: Texts.SecondPart);
-        UiKit.FillText(world, "Text", part2.Object, Texts.SecondPart, 34, UiPalette.TextDark, 4);
+        var part2Text = UiKit.FillText(world, "Text", part2.Object, Texts.SecondPart, 34, UiPalette.TextDark, 4);
+        DoneMark(world, part2.Object, k, 2, part2Text.Object);
         part2.Clicked.AddListener(() => m.getCurrentLevel(index));
         if (k == 1) part2.Clicked.AddListener(() => m.PlayLevel_1(2));
         else part2.Clicked.AddListener(() => m.PlayLevel_2(2));
+    }
+
+    /// <summary>A green "done" chip in the card's top left corner, shown once the level (or part) has been finished.</summary>
+    /// <param name="text">A caption that fills the card (the second part's): it moves over to the right of the chip.</param>
+    private static void DoneMark(World world, SceneObject card, int level, int part, SceneObject? text = null)
+    {
+        var place = text == null ? UiPlace.TopLeft(6, 4, 96, 34) : UiPlace.TopLeft(8, (PartH - 34) / 2, 84, 34);
+        var chip = UiKit.Panel(world, "Done Mark", card, place, UiPalette.Go, active: false);
+        chip.RaycastTarget = false;
+        chip.CornerRadius = 8;
+        MenuWidgets.Caption(world, "Text", chip.Object, Texts.LevelFinished, UiPlace.Center(96, 34), 24, UiPalette.TextDark);
+        var f = card.AddComponent<FinishedMark>();
+        (f.level, f.part, f.mark, f.caption) = (level, part, chip.Object, text);
     }
 
     /// <summary>

@@ -116,7 +116,7 @@ public static class Level01
         pile.turn_on_hand_dumper_Script = true;
 
         // ----- part 2: the route to the mixing pad -----
-        var route = RouteMarkers.Build(world, "Destination Helpers", RouteGates, active: false);
+        var route = RouteMarkers.Build(world, "Destination Helpers", RouteGates, active: false, leadsTo: FinalSpot);
         var final = ParkingSpot.Build(world, ParkingSpot.Final, FinalSpot, FinalSpotYaw, new Vector2(4.8f, 9.5f));
         var toFinal = DirectionArrow.Build(world, "Final Arrow", route.Root, new Vector3(0, 4.6f, 0), final.Root);
         Ride(toFinal.Object, truck.Root, final.Marker);

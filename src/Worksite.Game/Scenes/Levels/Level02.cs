@@ -102,7 +102,7 @@ public static class Level02
         var help = BuildHelpStop(world, gauges, root, out var hintButton, out var hintClose);
 
         // ---- part 2: the route back, the pump and its hopper, the slab ----
-        var route = RouteMarkers.Build(world, "Destination Helpers", DeliveryGates, active: false);
+        var route = RouteMarkers.Build(world, "Destination Helpers", DeliveryGates, active: false, leadsTo: DeliveryCentre);
         var delivery = ParkingSpot.Build(world, ParkingSpot.Final, DeliveryCentre, 0f, new Vector2(5f, 9.5f), active: false);
         var truckPosition = Prim.Group(world, "Truck Position", null, LoadedStart, new Vector3(0, LoadedStartYaw, 0));
         var spawn = Prim.Group(world, "Spawn Here", null, HopperSpawn, new Vector3(0, 180f, 0));
@@ -116,7 +116,7 @@ public static class Level02
         var nozzle = hose.AddComponent<PumpNozzle>();
         (nozzle.vcs, nozzle.stream, nozzle.boomTip) = (vcs, pumpStream, boomTip);
 
-        var panel = PumpPanel(world, gauges, vcs, out var pour, out var pumpStart, out var hopperGauge, out var pumpGauge, out var pumpReady);
+        var panel = PumpPanel(world, gauges, vcs, gsh, out var pour, out var pumpStart, out var hopperGauge, out var pumpGauge, out var pumpReady);
 
         // The pump camera watches the truck pour into the hopper, then rises over the slab when pumping starts.
         var pumpCamera = LevelScaffold.Camera(world, "Pump Camera", PumpAt + new Vector3(-11f, 5.5f, -12f), PumpAt + new Vector3(0, 1.2f, -6f));
@@ -167,6 +167,10 @@ public static class Level02
         var intro = Prim.Group(world, "Level 2 Intro", null, Vector3.Zero);
         var flight = FlightCamera(world, intro);
         gsh.cutSceneCamera = flight;
+        // The flight's skip button on its own canvas (the HUD is hidden while it flies).
+        var introControls = UiKit.Canvas(world, "Intro Controls", sortOrder: 15);
+        gsh.skip_buttonLevel2 = UiKit.Button(world, "Skip Button", introControls, Texts.Skip, UiPlace.TopRight(40, 40, 220, 96), gsh.skip_Level2Flight,
+            UiPalette.PanelLight, UiPalette.Text, 44, active: false).Object;
         gsh.cutSceneLevel2 = intro;
         gsh.truck = root;
         gsh.TruckPostion = truckPosition;
@@ -227,10 +231,13 @@ public static class Level02
     /// The panel of the pump stage: the pour button (unlocked while the truck stands at the hopper), the
     /// hopper's gauge, the pump's gauge and, once the hopper is full, the pump's start button.
     /// </summary>
-    private static SceneObject PumpPanel(World world, SceneObject canvas, Vehicles.Vehicle_Controls_Selected vcs, out Button pour, out Button start,
-        out Slider hopper, out Slider pumpLeft, out SceneObject ready)
+    private static SceneObject PumpPanel(World world, SceneObject canvas, Vehicles.Vehicle_Controls_Selected vcs, Level.Gameplay_Script_Handler gsh,
+        out Button pour, out Button start, out Slider hopper, out Slider pumpLeft, out SceneObject ready)
     {
         var panel = UiKit.Group(world, "Pump Controls", canvas, active: false);
+        // The HUD is put away while the pump works; the game can still be paused from where its pause button stood.
+        var pause = Hud.Round(world, "Pump Pause Button", panel, Icons.Pause, UiPlace.TopLeft(40, 40, 124, 124), Key.None);
+        pause.Clicked.AddListener(gsh.pause_game_play);
         var card = UiKit.Panel(world, "Pump Card", panel, UiPlace.BottomRight(40, 40, 620, 420), UiPalette.Panel);
         card.RaycastTarget = false;
         UiKit.Text(world, "Pump Title", card.Object, Texts.PumpTitle, UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);

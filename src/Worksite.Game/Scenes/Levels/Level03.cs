@@ -8,6 +8,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Text;
+using Worksite.Game.Vehicles;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -183,8 +184,12 @@ public static class Level03
         Prim.Solid(crane.BricksOnHook, bricksMesh.Size).IsTrigger = true;
         var guard = hookObject.AddComponent<StopCraneMovement>();
         guard.gsh = gsh;
-        var mark = Prim.Mesh(world, "Hook Mark", null, Shape.Cylinder, Vector3.Zero, new Vector3(1.4f, 0.03f, 1.4f), Materials.Arrow);
+        hookObject.AddComponent<HookStop>().body = body;
+        // A yellow dot in a dark ring: the ring shows on the pale concrete and the yellow floor markings, the dot on dark ground.
+        var mark = Prim.Mesh(world, "Hook Mark", null, Shape.Cylinder, Vector3.Zero, new Vector3(1.9f, 0.03f, 1.9f), Materials.SteelDark);
         mark.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        var dot = Prim.Mesh(world, "Hook Mark Dot", mark, Shape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(1.2f, 0.03f, 1.2f), Materials.Arrow);
+        dot.GetComponent<MeshRenderer>()!.CastsShadow = false;
         var shadow = mark.AddComponent<HookMark>();
         (shadow.hook, shadow.body) = (hookObject, body);
         return hookObject.AddComponent<HandDetected_JumperCables>();
@@ -252,7 +257,8 @@ public static class Level03
     private static HintDetected_SpawnSecond PlacementSpot(World world, SceneObject floor, string name, Vector3 at, Vector2 size, bool active)
     {
         var spot = Prim.Group(world, name, floor, at, active: active);
-        Prim.Trigger(spot, new Vector3(size.X, 2.6f, size.Y), new Vector3(0, 1.6f, 0));
+        // Down to the floor: a load set down beside the place and slid over onto it still counts.
+        Prim.Trigger(spot, new Vector3(size.X, 2.9f, size.Y), new Vector3(0, 1.45f, 0));
         float hx = size.X / 2, hz = size.Y / 2;
         for (int side = -1; side <= 1; side += 2)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worksite.Engine;
+using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Game.Controls;
 using Worksite.Game.CrossPromo;
@@ -69,6 +70,8 @@ public static class Dialogs
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
         next.Clicked.AddListener(gsh.next_button_pressed);
+        // Esc leaves the outcome dialogs the way their menu button does, as a desktop player expects.
+        next.WithKey(Key.Escape);
         var offer = complete.AddComponent<RewardOffer>();
         (offer.panel, offer.state) = (RewardPanels.Gift, 3);
 
@@ -82,12 +85,14 @@ public static class Dialogs
         var failHome = Action(world, "Fail Home Button", fail, Texts.MainMenu, 1, 2, secondary: true);
         retry.Clicked.AddListener(gsh.restart_game_play);
         failHome.Clicked.AddListener(gsh.home);
+        failHome.WithKey(Key.Escape);
 
         var (rate, _) = Dialog(world, canvas, "Rate Dialog", Texts.RateTitle, UiPalette.Accent, Texts.RateText);
         var rateNow = Action(world, "Rate Button", rate, Texts.RateNow, 0, 2);
         var notNow = Action(world, "Not Now Button", rate, Texts.NotNow, 1, 2, secondary: true);
         rateNow.Clicked.AddListener(gsh.rateUSButton);
         notNow.Clicked.AddListener(gsh.not_now_rate);
+        notNow.WithKey(Key.Escape);
         StorePage(world, rate, rateNow, notNow);
 
         gsh.objective_dailoug = objective;

@@ -15,7 +15,8 @@ public static class RouteMarkers
     public sealed record Parts(SceneObject Root, IReadOnlyList<SceneObject> Gates);
 
     /// <param name="points">Gate positions on the ground, in driving order; each gate faces the next.</param>
-    public static Parts Build(World world, string name, IReadOnlyList<Vector3> points, float width = 7f, bool active = true)
+    /// <param name="leadsTo">Where the route ends (the spot it leads to): the last gate faces it, so it reads as the way in.</param>
+    public static Parts Build(World world, string name, IReadOnlyList<Vector3> points, float width = 7f, bool active = true, Vector3? leadsTo = null)
     {
         var root = world.CreateObject(name, null, active);
         root.Tag = Tag;
@@ -23,7 +24,7 @@ public static class RouteMarkers
         for (int i = 0; i < points.Count; i++)
         {
             var p = points[i];
-            var dir = i + 1 < points.Count ? points[i + 1] - p : p - points[Math.Max(0, i - 1)];
+            var dir = i + 1 < points.Count ? points[i + 1] - p : leadsTo is { } end ? end - p : p - points[Math.Max(0, i - 1)];
             float yaw = MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
             var gate = Prim.Group(world, $"Route Marker {i + 1}", root, p, new Vector3(0, yaw, 0));
             Prim.Trigger(gate, new Vector3(width, 4f, 1.5f), new Vector3(0, 2f, 0));
