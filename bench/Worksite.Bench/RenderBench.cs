@@ -327,7 +327,7 @@ public static class RenderBench
         ("+ near shadow square", true, true, true, false, 1f),
         ("+ smoothed edges (default)", true, true, true, true, 1f),
         ("default without shadows", false, true, false, true, 1f),
-        ("dynamic resolution at 90%", true, true, true, false, 0.9f),
+        ("view at 90% (not a step: shows what the hand-over costs)", true, true, true, false, 0.9f),
         ("dynamic resolution at 80%", true, true, true, false, 0.8f),
         ("dynamic resolution at 70% (its floor)", true, true, true, false, 0.7f),
         ("smoothed edges at 70%", true, true, true, true, 0.7f),

@@ -26,7 +26,9 @@ public class DynamicResolutionTests
     // Within the budget: the window's own resolution throughout.
     [InlineData(2, 6, 1f, new float[0])]
     // A little over: one step down, and no step back up (at 1 the frame would be over again).
-    [InlineData(2, 9, 0.9f, new[] { 0.9f })]
+    [InlineData(2, 9, 0.8f, new[] { 0.8f })]
+    // Over by more than the first step saves: straight on to the floor.
+    [InlineData(2, 14, 0.7f, new[] { 0.7f })]
     // Far over: straight down to the step that fits, not one step a window.
     [InlineData(2, 16, 0.7f, new[] { 0.7f })]
     // More than the floor can save: the floor, never below it.
@@ -50,7 +52,7 @@ public class DynamicResolutionTests
         Assert.True(switches[0].At < DynamicResolution.Window * Frame + 0.05, $"stepped down at {switches[0].At:0.00} s");
         // Back up one step at a time, each after the hold, until the full size.
         var up = switches.Skip(1).ToList();
-        Assert.Equal(new[] { 0.8f, 0.9f, 1f }, up.Select(x => x.Scale));
+        Assert.Equal(new[] { 0.8f, 1f }, up.Select(x => x.Scale));
         Assert.True(up[0].At >= 30);
         for (int i = 1; i < up.Count; i++) Assert.True(up[i].At - up[i - 1].At >= DynamicResolution.UpHold - 0.01);
         Assert.Equal(1f, r.Scale);

@@ -10,8 +10,11 @@ namespace Worksite.Desktop.Rendering;
 /// </summary>
 public sealed class DynamicResolution
 {
-    /// <summary>The scales the view is drawn at, largest first; the last is the floor.</summary>
-    public static readonly float[] Steps = { 1f, 0.9f, 0.8f, 0.7f };
+    /// <summary>
+    /// The scales the view is drawn at, largest first; the last is the floor. No 90%: drawing off the screen
+    /// costs a software GL a hand-over between targets, which the tenth of a side does not win back.
+    /// </summary>
+    public static readonly float[] Steps = { 1f, 0.8f, 0.7f };
 
     /// <summary>The smallest scale per axis.</summary>
     public static float Floor => Steps[^1];
