@@ -103,6 +103,10 @@ public sealed class TextFitTests : IClassFixture<ShippedFont>
             var hint = world.FindComponent<Worksite.Game.Scenes.Behaviours.HintLine>(includeInactive: true)!;
             Check(world, hint.label, Texts.HintDriveToLoading, Texts.HintHoldStill, Texts.HintScoop, Texts.HintCarry, Texts.HintPouring,
                 Texts.HintDriveToMixing, Texts.HintTipSand);
+            var tip = world.FindComponent<Worksite.Game.Scenes.Behaviours.KeyedText>(includeInactive: true)!;
+            Check(world, tip.label, Texts.LoadingTipParking, Texts.LoadingTipBrake, Texts.LoadingTipCamera, Texts.LoadingTipEdge, Texts.LoadingTipPause);
+            var toast = world.FindComponent<Worksite.Game.Scenes.Behaviours.ViewModeToast>(includeInactive: true)!;
+            Check(world, toast.label, Texts.ViewFollow, Texts.ViewOrbit, Texts.ViewFixed, Texts.ViewModeElsewhere);
             var help = world.FindComponent<Worksite.Game.Scenes.Behaviours.HelpHint>(includeInactive: true)!;
             Check(world, help.label, Texts.HelpHint);
             var counter = world.FindComponent<Worksite.Game.Scenes.Behaviours.LoadCounter>(includeInactive: true)!;
@@ -129,6 +133,37 @@ public sealed class TextFitTests : IClassFixture<ShippedFont>
             Check(world, quit.FindPath("Panel/Question")!.GetComponent<Label>(), Texts.QuitQuestion);
         }
         Assert.True(misfits.Count == 0, $"{misfits.Count} texts do not fit:\n" + string.Join("\n", misfits));
+    }
+
+    /// <summary>
+    /// Every level gives its hint line steps, and each step's text, with its keys and a two-digit count written
+    /// in, fits the line in both languages at every window size.
+    /// </summary>
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    public void Every_level_s_hint_steps_fit_the_hint_line(Language language)
+    {
+        var misfits = new List<string>();
+        for (int level = 1; level <= 15; level++)
+        {
+            using var world = new World();
+            Worksite.Game.GameSetup.Register(world);
+            world.LoadScene(Worksite.Game.Level.SavedGame.LevelScene(level));
+            world.Run(3);
+            var hint = world.FindComponent<Worksite.Game.Scenes.Behaviours.HintLine>(includeInactive: true)!;
+            Assert.True(hint.StepCount > 0, $"level {level} gives its hint line no steps");
+            foreach (var t in hint.Texts)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(t.Chinese) || string.IsNullOrWhiteSpace(t.English), t.Key);
+                string text = Worksite.Game.Scenes.Behaviours.HintLine.WithInputs(
+                    Worksite.Game.Scenes.Behaviours.HintLine.WithCount(t.In(language), 37, 37), Worksite.Game.Controls.ControlRouter.Of(world));
+                foreach (var (w, h) in WindowSizes)
+                    if (LabelTour.BoxOf(hint.label!, w, h) is { } box && Misfit(text, hint.label!, box) is { } why)
+                        misfits.Add($"level {level}: {t.Key} at {w}x{h}: {why}");
+            }
+        }
+        Assert.True(misfits.Count == 0, $"{misfits.Count} hint texts do not fit:\n" + string.Join("\n", misfits.Distinct()));
     }
 
     /// <summary>The measure itself: a text wider than its box or on too many lines is caught, one that fits is not.</summary>

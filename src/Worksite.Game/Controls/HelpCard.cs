@@ -101,10 +101,12 @@ public sealed class HelpCard : Component
             if (!shown) continue;
             if (d.Kind == ActionKind.Stick)
             {
-                Lines.Add((StickHelp(d, crane).In(_language), b.Describe(d.Action)));
+                // The crane's left stick only swings the jib: its up and down do nothing, so they have no line.
+                if (StickHelp(d, crane) is { } stick) Lines.Add((stick.In(_language), b.Describe(d.Action)));
                 continue;
             }
-            Lines.Add(((d.Help ?? d.Title).In(_language), b.Describe(d.Action)));
+            var what = d.Action == ControlAction.WorkButton ? WorkButtonHelp(vcs) ?? d.Help ?? d.Title : d.Help ?? d.Title;
+            Lines.Add((what.In(_language), b.Describe(d.Action)));
         }
         if (router != null)
             foreach (var (what, keys) in router.OwnKeyLines())
@@ -147,23 +149,34 @@ public sealed class HelpCard : Component
         return null;
     }
 
-    /// <summary>What a work-joystick direction moves on the excavator or the crane.</summary>
-    private static UiText StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
+    /// <summary>What the work button does on the machine in use: one machine has one such button.</summary>
+    private static UiText? WorkButtonHelp(Vehicle_Controls_Selected? v)
     {
-        (ControlAction.LeftStickLeft, false) => Texts.StickCabLeft,
+        if (v == null) return null;
+        if (v.using_pickUpBus) return Texts.HelpBusDoors;
+        if (v.using_MixerTruck) return Texts.HelpPourConcrete;
+        if (v.using_dumper_truck) return Texts.HelpTipper;
+        return null;
+    }
+
+    /// <summary>What a work-joystick direction moves on the excavator or the crane; none for a direction the crane does not use.</summary>
+    private static UiText? StickHelp(ActionDef d, bool crane) => (d.Action, crane) switch
+    {
+        (ControlAction.LeftStickLeft, false) => (UiText?)Texts.StickCabLeft,
         (ControlAction.LeftStickRight, false) => Texts.StickCabRight,
         (ControlAction.LeftStickUp, false) => Texts.StickBucketDown,
         (ControlAction.LeftStickDown, false) => Texts.StickBucketUp,
         (ControlAction.RightStickUp, false) => Texts.StickBoomUp,
         (ControlAction.RightStickDown, false) => Texts.StickBoomDown,
-        (ControlAction.RightStickLeft, false) => Texts.StickArmDown,
-        (ControlAction.RightStickRight, false) => Texts.StickArmUp,
+        (ControlAction.RightStickLeft, false) => Texts.StickArmIn,
+        (ControlAction.RightStickRight, false) => Texts.StickArmOut,
         (ControlAction.LeftStickLeft, true) => Texts.StickJibLeft,
         (ControlAction.LeftStickRight, true) => Texts.StickJibRight,
         (ControlAction.RightStickLeft, true) => Texts.StickHookUp,
         (ControlAction.RightStickRight, true) => Texts.StickHookDown,
         (ControlAction.RightStickUp, true) => Texts.StickTrolleyIn,
         (ControlAction.RightStickDown, true) => Texts.StickTrolleyOut,
+        (ControlAction.LeftStickUp or ControlAction.LeftStickDown, true) => (UiText?)null,
         _ => d.Title,
     };
 }

@@ -27,6 +27,9 @@ public static partial class Texts
     public static readonly GameText ActionBusLights = T("车灯", "Bus lights");
     public static readonly GameText ActionWorkButton = T("工作按钮", "Work button");
     public static readonly GameText HelpWorkButton = T("翻斗、浇筑、车门", "Tipper, pour, doors");
+    public static readonly GameText HelpTipper = T("车斗 升起 / 放下", "Tipper up / down");
+    public static readonly GameText HelpPourConcrete = T("倒料 开始 / 停止", "Pour concrete / stop");
+    public static readonly GameText HelpBusDoors = T("车门 打开 / 关上", "Doors open / close");
     public static readonly GameText ActionExcavatorSwitch = T("驾驶/挖掘切换", "Drive / dig");
     public static readonly GameText HelpConfirm = T("对话框的确定、下一关、重试、观看视频", "Dialogs: OK, Next, Retry, watch video");
     public static readonly GameText ActionMusicSwitch = T("声音开关", "Sound on / off");
@@ -61,8 +64,8 @@ public static partial class Texts
     public static readonly GameText StickBucketUp = T("铲斗 抬起（装沙）", "Bucket up (scoop sand)");
     public static readonly GameText StickBoomUp = T("大臂 抬起", "Boom up");
     public static readonly GameText StickBoomDown = T("大臂 放下", "Boom down");
-    public static readonly GameText StickArmDown = T("小臂 放下", "Arm down");
-    public static readonly GameText StickArmUp = T("小臂 抬起", "Arm up");
+    public static readonly GameText StickArmIn = T("斗杆 收回（拉向驾驶室）", "Arm in (toward the cab)");
+    public static readonly GameText StickArmOut = T("斗杆 伸出", "Arm out (reach)");
     public static readonly GameText StickJibLeft = T("塔臂 左转", "Swing the jib left");
     public static readonly GameText StickJibRight = T("塔臂 右转", "Swing the jib right");
     public static readonly GameText StickHookUp = T("吊钩 上升", "Hook up");

@@ -7,7 +7,7 @@ public static partial class Texts
     // ----- objectives, by scene (the objective dialog's text) -----
     public static readonly GameText ObjectiveLevel2 = T("把混凝土装到搅拌车里。", "Load the concrete into the mixer truck.");
     public static readonly GameText ObjectiveLevel3 = T("使用起重机将混凝土移动到房子。", "Use the crane to move the concrete to the house.");
-    public static readonly GameText ObjectiveLevel4 = T("根据需要选择颜色方案。", "Choose the colours for the roof, the walls and the door.");
+    public static readonly GameText ObjectiveLevel4 = T("根据需要选择颜色方案。", "Choose a colour for the roof, the walls and the door, then press Done.");
     public static readonly GameText ObjectiveLevel5 = T("把道路施工人运送到越野区域。", "Drive the road workers to the off-road site.");
     public static readonly GameText ObjectiveLevel6 = T("将焦油倾倒在混凝土上以开始铺设路面。", "Tip tar onto the concrete to start paving the road.");
     public static readonly GameText ObjectiveLevel7 = T("使用压路机压平焦油。", "Flatten the tar with the road roller.");
@@ -65,15 +65,16 @@ public static partial class Texts
     // ----- the loading overlay -----
     public static readonly GameText LevelLoading = T("加载中…", "Loading...");
     public static readonly GameText LoadingTipParking = T("把车完全开进停车位，等进度条走满。", "Drive right into the parking spot and wait for the bar to fill.");
-    public static readonly GameText LoadingTipBrake = T("踩刹车可以更快停下。", "Brake to stop sooner.");
-    public static readonly GameText LoadingTipCamera = T("相机按钮可以切换视角。", "The camera button changes the view.");
+    public static readonly GameText LoadingTipBrake = T("按 {Brake} 刹车，可以更快停下。", "Press {Brake} to brake and stop sooner.");
+    public static readonly GameText LoadingTipCamera = T("按 {CameraCycle} 或相机按钮切换视角，按 {FollowView} 换跟随镜头。", "{CameraCycle} or the camera button changes the view, {FollowView} the follow camera.");
     public static readonly GameText LoadingTipEdge = T("小心不要从路边掉下去！", "Mind the edge of the road!");
-    public static readonly GameText LoadingTipPause = T("按 Esc 暂停游戏。", "Press Esc to pause.");
+    public static readonly GameText LoadingTipPause = T("按 {Pause} 暂停游戏。", "Press {Pause} to pause.");
 
     // ----- the HUD -----
     public static readonly GameText ViewFollow = T("视角：跟随", "Follow view");
     public static readonly GameText ViewOrbit = T("视角：环绕 · 按住鼠标拖动旋转，滚轮缩放", "Orbit view: drag to turn, wheel to zoom");
     public static readonly GameText ViewFixed = T("视角：固定（俯看车身，便于停车）", "Fixed view: over the machine, for parking");
+    public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，再换它的视角", "Press {CameraCycle} for the follow camera first");
     public static readonly GameText Parking = T("停车中…", "Parking...");
     public static readonly GameText CraneSwing = T("左右推：转动吊臂", "Left or right: swing the jib");
     public static readonly GameText CraneHook = T("左：吊钩上升  右：吊钩下降", "Left: hook up   Right: hook down");
@@ -82,17 +83,98 @@ public static partial class Texts
 
     // ----- the HUD's hint line and help hint: what to do now; "{Action}" is written out as that action's key -----
     public static readonly GameText HelpHint = T("按 {Help} 查看全部操作说明", "Press {Help} to see all the controls");
-    public static readonly GameText HintDriveToLoading = T("把自卸车开进前方黄色箭头下的停车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）",
-        "Drive the dump truck into the parking spot under the yellow arrow ahead and stop there ({Accelerator} go, {SteerLeft}/{SteerRight} steer, {Brake} brake)");
-    public static readonly GameText HintHoldStill = T("停在车位里别动，等进度条走满", "Stay still in the spot until the bar is full");
-    public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂、{RightStickLeft} 伸出斗杆，碰到沙堆后按 {LeftStickDown} 收斗",
-        "Dig: {LeftStickLeft}/{LeftStickRight} turn the bucket to the sand pile, {RightStickDown} lower the boom, {RightStickLeft} reach out; at the pile press {LeftStickDown} to scoop");
-    public static readonly GameText HintCarry = T("铲斗满了！{RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙",
-        "Bucket full! {RightStickUp} raise the boom, {LeftStickLeft}/{LeftStickRight} swing over the truck's bed behind you, {RightStickDown} lower, {LeftStickUp} pour");
+    public static readonly GameText HintDriveToLoading = T("把自卸车开进前方黄色箭头下的红色方格车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）",
+        "Drive the truck into the red checkered spot under the yellow arrow ahead and stop ({Accelerator} go, {SteerLeft}/{SteerRight} steer, {Brake} brake)");
+    public static readonly GameText HintHoldStill = T("停着别动，等进度条走满：车位变绿就停好了", "Stay still until the bar is full: the spot turns green when you are parked");
+    public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，碰到沙堆后按住 {LeftStickDown} 收斗",
+        "Dig: {LeftStickLeft}/{LeftStickRight} turn to the sand pile, {RightStickDown} lower the boom, {RightStickRight} reach out; at the pile hold {LeftStickDown} to scoop");
+    public static readonly GameText HintCarry = T("铲斗满了！按住 {RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙",
+        "Bucket full! Hold {RightStickUp} to raise the boom, {LeftStickLeft}/{LeftStickRight} to swing over the truck, {RightStickDown} to lower, {LeftStickUp} to pour");
     public static readonly GameText HintPouring = T("正在倒沙…装满三斗就完成了", "Pouring... three loads fill the truck");
-    public static readonly GameText HintDriveToMixing = T("沿着路标开到搅拌区黄色箭头下的停车位，停稳不动（{Brake} 刹车，{Reverse} 倒车）",
-        "Follow the gates to the parking spot under the yellow arrow at the mixing pad and stop there ({Brake} brake, {Reverse} reverse)");
+    public static readonly GameText HintDriveToMixing = T("沿着蓝色路门开到搅拌区黄色箭头下的红色方格车位，停稳不动（{Brake} 刹车，{Reverse} 倒车）",
+        "Follow the blue gates to the red checkered spot under the yellow arrow at the mixing pad and stop ({Brake} brake, {Reverse} reverse)");
     public static readonly GameText HintTipSand = T("停好了！按 {WorkButton} 升起车斗，把沙子倒出来", "Parked! Press {WorkButton} to raise the bed and tip out the sand");
+
+    // Shared by the levels: parking and the route gates ("{0} / {1}" counts what is done of the whole).
+    public static readonly GameText HintDriveToSpot = T("开进黄色箭头下的红色方格车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）",
+        "Drive into the red checkered spot under the yellow arrow and stop ({Accelerator} go, {SteerLeft}/{SteerRight} steer, {Brake} brake)");
+    public static readonly GameText HintFollowGates = T("沿着路开，穿过前方的蓝色路门（已过 {0} / {1}）", "Drive along the road through the blue gates ahead ({0} / {1} passed)");
+
+    // Level 2: the plant, then the pump.
+    public static readonly GameText HintToPlant = T("开出工地大门，沿街开到混凝土搅拌站，开进站下的红色方格车位停稳（车上的黄色箭头指路）",
+        "Drive out of the site gate and up the street to the concrete plant; stop in the red checkered spot under it");
+    public static readonly GameText HintHelpStop = T("按 H（或点“提示”）看提示，然后开进搅拌站下的红色方格车位", "Press H (or click Hint) for a tip, then drive into the red spot under the plant");
+    public static readonly GameText HintFilling = T("停着别动：“装料中”进度条走满，搅拌车就装好了", "Stay still: the truck is loaded when the Loading bar is full");
+    public static readonly GameText HintToPump = T("沿蓝色路门开回房子旁的混凝土泵（已过 {0} / {1}），开进泵前的红色方格车位：卡车会自己倒到泵斗前",
+        "Follow the blue gates back to the pump by the house ({0} / {1}) and drive into the red spot: the truck backs up to the pump itself");
+    public static readonly GameText HintPourIntoHopper = T("按 {WorkButton} 或点“倒料”：把搅拌筒里的混凝土倒进泵斗", "Press {WorkButton} or click Pour to empty the drum into the pump's hopper");
+    public static readonly GameText HintHopperFilling = T("正在倒料：搅拌筒的条变空，泵斗的条变满", "Pouring: the drum's bar empties as the hopper's bar fills");
+    public static readonly GameText HintStartPump = T("泵斗满了！按 {Pump} 或点“开泵”，把混凝土泵进地基", "The hopper is full! Press {Pump} or click Pump to fill the foundation");
+    public static readonly GameText HintPumping = T("正在浇筑地基：已浇 {0} / {1} 格", "Pumping: {0} / {1} bays of the foundation poured");
+
+    // The tower crane: levels 3 and 11.
+    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的楼板上（已放 {0} / {1}）",
+        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the stack under the yellow arrow ({0} / {1})");
+    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到墙上绿色箭头下的黄框上方，再放下去（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
+        "Slab on the hook! {RightStickLeft} lift it, swing over the yellow frame under the green arrow, lower it ({0} / {1}); {CameraCycle}: cab view");
+    public static readonly GameText HintLiftTiles = T("吊瓦片：把吊钩放到黄色箭头下的瓦片托盘上（已放 {0} / {1}），别碰电线和办公室",
+        "Now the roof tiles: lower the hook onto the pallet under the yellow arrow ({0} / {1}); keep clear of the power line");
+    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
+        "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow and lower them ({0} / {1}); {CameraCycle}: cab view");
+    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的垃圾桶上（已收 {0} / {1}）",
+        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the bins under the yellow arrow ({0} / {1})");
+    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰烧毁的楼，放进绿色箭头下的收集格（已收 {0} / {1}）",
+        "Bin on the hook! {RightStickLeft} lift it, keep clear of the burnt tower, lower it into the bay under the green arrow ({0} / {1})");
+
+    // Level 4: the colours.
+    public static readonly GameText HintPickColour = T("点一个颜色（或按 Q 到 T）给这一部分上色；按 1、2、3 换屋顶、墙面、门（已选 {0} / {1}）",
+        "Click a colour (or press Q to T) for this part; 1, 2, 3 switch between roof, walls and door ({0} / {1} chosen)");
+    public static readonly GameText HintNextPart = T("选好了！按 1、2 或 3 换到还没上色的部分（已选 {0} / {1}）", "Chosen! Press 1, 2 or 3 for a part still to paint ({0} / {1} chosen)");
+    public static readonly GameText HintDonePainting = T("三处都选好了！按 Enter 或点“完成”（也可以再换颜色）", "All three chosen! Press Enter or click Done (or try other colours)");
+
+    // Level 5: the bus.
+    public static readonly GameText HintToBusStop = T("把巴士开到公交站，开进黄色箭头下的红色方格车位停稳（{Accelerator} 前进，{Brake} 刹车）",
+        "Drive the bus to the bus stop and stop in the red checkered spot under the yellow arrow ({Accelerator} go, {Brake} brake)");
+    public static readonly GameText HintOpenDoors = T("停好了！按 {WorkButton} 打开车门，让工人上车", "Parked! Press {WorkButton} to open the doors for the workers");
+    public static readonly GameText HintBoarding = T("工人正在上车…", "The workers are getting on...");
+    public static readonly GameText HintLetOff = T("到了！按 {WorkButton} 打开车门，让工人下车", "You are there! Press {WorkButton} to open the doors and let the workers off");
+    public static readonly GameText HintGettingOff = T("工人正在下车…", "The workers are getting off...");
+
+    // The tar patcher: levels 6, 10 and 12.
+    public static readonly GameText HintToStopLine = T("开到前方路上的停车线，卡车会在那里停下", "Drive up to the stop line on the road ahead: the truck stops there");
+    public static readonly GameText HintRaiseTipper = T("按 {WorkButton} 升起车斗，开始铺焦油", "Press {WorkButton} to raise the tipper and start laying tar");
+    public static readonly GameText HintLayTar = T("车斗升起时慢慢沿着橙色标线开，把焦油铺满（已铺 {0} / {1} 块）", "With the tipper up, drive slowly along the orange marked lane ({0} / {1} laid)");
+    public static readonly GameText HintLowerTipper = T("这一段铺完了！按 {WorkButton} 放下车斗", "This stretch is done! Press {WorkButton} to lower the tipper");
+    public static readonly GameText HintToSecondStop = T("穿过蓝色路门（已过 {0} / {1}），开到另一条车道的停车线", "Drive through the blue gates ({0} / {1}) to the stop line of the other lane");
+
+    // The road roller: levels 7, 10 and 13.
+    public static readonly GameText HintRoundIsland = T("让小岛在你左边，绕着它穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the island, keeping it on your left, through the blue gates ({0} / {1}); then roll the other lane");
+    public static readonly GameText HintRoundSquare = T("绕着北边的广场穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the north square through the blue gates ({0} / {1}), then roll the other lane");
+    public static readonly GameText HintRoll = T("沿着橙色标线开压路机，把焦油压平（已压 {0} / {1} 块）", "Drive the roller along the orange marked lane to flatten the tar ({0} / {1} rolled)");
+
+    // The road painter: levels 8, 10 and 14.
+    public static readonly GameText HintPaint = T("慢慢开，让右边的喷头压过蓝色标线上的每一段标记（已画 {0} / {1} 段）",
+        "Drive slowly so the nozzle on the right passes over each marked dash ({0} / {1} painted)");
+    public static readonly GameText HintPressCamera = T("按 {CameraCycle} 换个视角，划线车就能继续开", "Press {CameraCycle} to change the view, then the painter drives on");
+    public static readonly GameText HintParkEither = T("画完了！开进任一广场黄色箭头下的红色方格车位，停稳不动", "All painted! Drive into the red checkered spot at either square and stop");
+
+    // Level 10: three machines in turn.
+    public static readonly GameText HintTarGap = T("按 {WorkButton} 升起车斗，沿橙色标线把缺口铺满焦油（已铺 {0} / {1} 块）", "Press {WorkButton} to raise the tipper and tar the orange marked gap ({0} / {1} laid)");
+    public static readonly GameText HintRollerTurn = T("现在开压路机：沿橙色标线把焦油压平（已压 {0} / {1} 块）", "Now the roller: drive it over the new tar to flatten it ({0} / {1} rolled)");
+    public static readonly GameText HintPainterTurn = T("现在开划线车：让右边的喷头压过每一段标记（已画 {0} / {1} 段）", "Now the painter: pass the nozzle on the right over each marked dash ({0} / {1})");
+
+    // The excavator's own work: levels 9 and 15.
+    public static readonly GameText HintToWorkPlace = T("把挖掘机开到泥石流前面黄色箭头下的绿色工作位，停下", "Drive the excavator onto the green work place under the yellow arrow by the mudslide");
+    public static readonly GameText HintSwitchToDigging = T("到了！按 {ExcavatorSwitch} 换成挖掘操作", "You are there! Press {ExcavatorSwitch} for the digging controls");
+    public static readonly GameText HintScoopMud = T("挖泥：{LeftStickLeft}/{LeftStickRight} 转向泥堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，按住 {LeftStickDown} 挖满一斗",
+        "Dig: {LeftStickLeft}/{LeftStickRight} turn to the mud, {RightStickDown} lower the boom, {RightStickRight} reach out, hold {LeftStickDown} to scoop");
+    public static readonly GameText HintCarryMud = T("铲斗满了！按住 {RightStickUp} 抬起动臂，转到路边的渣土箱上方，按 {LeftStickUp} 倒掉（已倒 {0} / {1} 斗）",
+        "Bucket full! Hold {RightStickUp} to raise the boom, swing over the skip by the road, {LeftStickUp} to tip ({0} / {1})");
+    public static readonly GameText HintExcavatorToPiles = T("把挖掘机开进沙堆旁黄色箭头下的红色方格车位，停稳不动", "Drive the excavator into the red checkered spot by the sand piles and stop");
+    public static readonly GameText HintTruckToLoading = T("现在开自卸车：开进挖掘机旁黄色箭头下的红色方格车位，停稳不动", "Now the truck: drive it into the red checkered spot by the excavator and stop");
+    public static readonly GameText HintTruckToYard = T("装满了！把自卸车开到渣土场，开进黄色箭头下的红色方格车位停稳", "Loaded! Drive the truck to the rubble yard and stop in the red checkered spot");
+    public static readonly GameText HintLowerBed = T("沙子倒完了！按 {WorkButton} 放下车斗", "The sand is out! Press {WorkButton} to lower the bed");
+    public static readonly GameText HintTipAtYard = T("停好了！按 {WorkButton} 升起车斗，把沙子倒掉", "Parked! Press {WorkButton} to raise the bed and tip out the sand");
 
     // ----- the excavator's loading panel -----
     public static readonly GameText LoadsBed = T("车斗", "Truck");
@@ -125,13 +207,14 @@ public static partial class Texts
 
     // ----- level 2: the mixing plant and the pump -----
     public static readonly GameText GaugeFilling = T("装料中", "Loading");
-    public static readonly GameText GaugeMixerLoad = T("搅拌车里的混凝土", "Concrete in the drum");
+    public static readonly GameText GaugeMixerLoad = T("搅拌筒：还剩的混凝土", "Drum: concrete left to pour");
     public static readonly GameText Hint = T("提示", "Hint");
-    public static readonly GameText HintMixerBay = T("开进搅拌站下面的黄色停车位，停稳别动，\n等装料进度条走满就装好了。",
-        "Drive into the yellow spot under the mixing plant and stand still.\nThe truck is loaded when the bar is full.");
+    public static readonly GameText HintMixerBay = T("开进搅拌站下面的红色方格停车位，停稳别动，\n等装料进度条走满就装好了。",
+        "Drive into the red checkered spot under the plant and stand still.\nThe truck is loaded when the bar is full.");
     public static readonly GameText GotIt = T("知道了", "Got it");
     public static readonly GameText PumpTitle = T("混凝土泵", "Concrete pump");
-    public static readonly GameText GaugeHopper = T("泵斗", "Hopper");
+    public static readonly GameText GaugeHopper = T("泵斗：从搅拌筒倒进来的混凝土", "Hopper: filled from the drum");
+    public static readonly GameText GaugePumpLeft = T("还要泵进地基的混凝土", "Left to pump into the slab");
     public static readonly GameText Pump = T("泵送", "Pump");
     public static readonly GameText PourCaption = T("倒料", "Pour");
     public static readonly GameText PumpCaption = T("开泵", "Pump");

@@ -108,13 +108,27 @@ public class OverlayPagesTests
         Assert.Equal("操作说明：巴士", help.Title);
         Assert.Contains(("油门", "W / ↑ / RT"), help.Lines);
         Assert.Contains(("刹车", "Space / B / X"), help.Lines);
-        Assert.Contains(("翻斗、浇筑、车门", "E / A"), help.Lines);
+        // The work button says what it does on this machine, not on every machine.
+        Assert.Contains(("车门 打开 / 关上", "E / A"), help.Lines);
+        Assert.DoesNotContain(help.Lines, l => l.What.Contains("翻斗"));
         Assert.DoesNotContain(help.Lines, l => l.What == "继续");
         // It covers nothing: the machine still drives.
         s.Press(Key.Up);
         Assert.True(s.Inputs[Machine.Bus].acclerator_state);
         s.Tap(Key.F1);
         Assert.False(help.IsOpen);
+    }
+
+    /// <summary>The crane's card names what each stick direction moves and leaves out the two that move nothing.</summary>
+    [Fact]
+    public void The_crane_s_help_card_names_every_stick_direction_it_lists()
+    {
+        using var s = new ControlsScene(new[] { Machine.Crane }, build: x => x.Vcs.using_craneMachinery = true);
+        s.Tap(Key.F1);
+        var lines = s.Overlay.Help.Lines;
+        Assert.Contains(lines, l => l.What == "吊钩 上升");
+        Assert.Contains(lines, l => l.What == "塔臂 左转");
+        Assert.DoesNotContain(lines, l => l.What.Contains("摇杆"));
     }
 
     /// <summary>A store that has never seen the menu has no "music" key: that reads as sound on (-1: no key).</summary>

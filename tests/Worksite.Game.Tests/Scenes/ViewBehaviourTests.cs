@@ -127,5 +127,22 @@ public class ViewBehaviourTests
         Assert.Contains("环绕", note.GetChild(0).GetComponent<Worksite.Engine.UI.Label>()!.Text);
         for (int i = 0; i < 400; i++) world.Tick(0.01f);
         Assert.False(note.ActiveInHierarchy);
+
+        // Pressed while another camera is on the screen, the note says the change waits and names the key back;
+        // back on the follow camera, it names the new mode.
+        gsh.change_camera_prespective();
+        world.Tick(0.01f);
+        follow.doMouseOrbit_EscavatorCamera();
+        world.Tick(0.01f);
+        world.Tick(0.01f);
+        var label = note.GetChild(0).GetComponent<Worksite.Engine.UI.Label>()!;
+        Assert.True(note.ActiveInHierarchy);
+        Assert.Equal("先按 C 回到跟随镜头，再换它的视角", label.Text);
+        gsh.change_camera_prespective();
+        gsh.change_camera_prespective();
+        world.Tick(0.01f);
+        world.Tick(0.01f);
+        Assert.True(note.ActiveInHierarchy);
+        Assert.Contains("固定", label.Text);
     }
 }

@@ -7,8 +7,10 @@ namespace Worksite.Game.Scenes.Behaviours;
 
 /// <summary>
 /// A short note at the top of the HUD when the follow camera's view mode changes: which view it is now and,
-/// for the orbit, that a mouse drag turns it and the wheel zooms. It shows for <see cref="Seconds"/> and
-/// only while the follow camera is the view on the screen and follows a machine.
+/// for the orbit, that a mouse drag turns it and the wheel zooms. It shows for <see cref="Seconds"/> after
+/// every change. The follow camera takes a press of the view key while it is on the screen; a press made
+/// while another camera is shown waits for its return, and the note says so and names the key back to it,
+/// so no press goes by without a word.
 /// </summary>
 public sealed class ViewModeToast : Component
 {
@@ -20,6 +22,10 @@ public sealed class ViewModeToast : Component
 
     private CameraMode _mode;
     private float _left;
+    private bool _elsewhere;
+    private Language _language;
+    private int _bindings = -1;
+    private Controls.ControlRouter? _router;
 
     public static GameText Caption(CameraMode mode) => mode switch
     {
@@ -41,14 +47,26 @@ public sealed class ViewModeToast : Component
         if (follow.Mode != _mode)
         {
             _mode = follow.Mode;
-            if (onScreen)
-            {
-                if (label != null) label.Source = Caption(_mode);
-                _left = Seconds;
-            }
+            _elsewhere = false;
+            _left = Seconds;
+            if (label != null) label.Source = Caption(_mode);
+        }
+        else if (!onScreen && follow.ModeChangeRequested && !_elsewhere)
+        {
+            _elsewhere = true;
+            _left = Seconds;
+            _bindings = -1;
+        }
+        // The router lives for the whole run: looked up once.
+        var router = _router ??= Controls.ControlRouter.Of(World);
+        int bindings = router?.Preferences.Bindings.Version ?? 0;
+        if (_elsewhere && label != null && (bindings != _bindings || _language != World.Language))
+        {
+            (_bindings, _language) = (bindings, World.Language);
+            label.Text = HintLine.WithInputs(Texts.ViewModeElsewhere.In(_language), router);
         }
         _left -= Time.UnscaledDeltaTime;
-        bool show = _left > 0 && onScreen;
+        bool show = _left > 0 && (onScreen || _elsewhere);
         if (panel.ActiveSelf != show) panel.SetActive(show);
     }
 }

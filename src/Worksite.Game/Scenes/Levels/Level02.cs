@@ -96,7 +96,7 @@ public static class Level02
         // The pump's panel and the gauges go when the level-complete camera comes on.
         level.LevelCompleteCamera.AddComponent<PutAwayWhenShown>().panels.Add(gauges);
         var fillingGauge = WorkGauge.Build(world, "Filling Gauge", gauges, Texts.GaugeFilling, UiPlace.Top(210, 640, 44), 100, 0, UiPalette.Go, active: false);
-        var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, Texts.GaugeMixerLoad, UiPlace.TopLeft(200, 80, 520, 40), 100, 100,
+        var loadGauge = WorkGauge.Build(world, "Mixer Load Gauge", gauges, Texts.GaugeMixerLoad, UiPlace.TopLeft(40, 236, 520, 40), 100, 100,
             Color.Hex("#B9B9B2"), active: false);
 
         var help = BuildHelpStop(world, gauges, root, out var hintButton, out var hintClose);
@@ -185,6 +185,18 @@ public static class Level02
         var goalArrow = arrow.Object.AddComponent<ArrowToGoal>();
         (goalArrow.goals, goalArrow.body) = (goals, truck.Machine.Body);
 
+        // ----- what the HUD tells the player -----
+        // The pump stage puts the HUD away and shows its own panel: its steps show without the HUD.
+        hud.Hint
+            .AddWithoutHud(() => vcs.startFilling_Solution && vcs.currentSize < SlabBays, Texts.HintPumping, () => vcs.currentSize, SlabBays)
+            .AddWithoutHud(() => pumpReady.ActiveInHierarchy && !vcs.startFilling_Solution, Texts.HintStartPump)
+            .AddWithoutHud(() => panel.ActiveInHierarchy && !station.doneFilling && station.pumpAndMixerSlider, Texts.HintHopperFilling)
+            .AddWithoutHud(() => panel.ActiveInHierarchy && !station.doneFilling, Texts.HintPourIntoHopper)
+            .Add(() => mission.fillingState, Texts.HintFilling)
+            .Add(() => hintButton.Object.ActiveInHierarchy, Texts.HintHelpStop)
+            .Add(() => filling.Root.ActiveInHierarchy && !mission.donewithFilling, Texts.HintToPlant)
+            .Add(() => delivery.Root.ActiveInHierarchy && route.Root.ActiveInHierarchy, Texts.HintToPump, () => HintSteps.Passed(route), route.Gates.Count);
+
         _ = (pump, spawn, fills);
         return new Parts(level, hud, dialogs, truck, mission, station, help, filling, delivery, route, fillingGauge, loadGauge, hopperGauge, pumpGauge,
             pour, pumpStart, hintButton, hintClose, panel, pieces, flight);
@@ -242,7 +254,7 @@ public static class Level02
         card.RaycastTarget = false;
         UiKit.Text(world, "Pump Title", card.Object, Texts.PumpTitle, UiPlace.Top(16, 560, 60), 44, UiPalette.Accent);
         hopper = WorkGauge.Build(world, "Pump Hopper Gauge", card.Object, Texts.GaugeHopper, UiPlace.TopLeft(40, 120, 540, 36), 100, 0, UiPalette.Info, active: false);
-        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, Texts.Pump, UiPlace.TopLeft(40, 200, 540, 36), 152, 152, UiPalette.Go);
+        pumpLeft = WorkGauge.Build(world, "Pump Concrete Gauge", card.Object, Texts.GaugePumpLeft, UiPlace.TopLeft(40, 200, 540, 36), 152, 152, UiPalette.Go);
         pour = Hud.Round(world, "Hopper Pour Button", card.Object, Icons.Pour, UiPlace.BottomLeft(40, 24, 140, 140), Key.None);
         pour.Interactable = false;
         pour.Clicked.AddListener(vcs.mixerDumping_Controls);

@@ -161,6 +161,15 @@ public static class Level03
         _ = office;
 
         LevelScaffold.Aim(level.LevelCompleteCamera, house.At(new Vector3(-16f, 12f, -18f)), house.At(new Vector3(0, 3.5f, 0)));
+
+        // ----- what the HUD tells the player: four slabs, then two pallets of tiles, each counted -----
+        int slabs() => HintSteps.Shown(placedPanels);
+        int pallets() => HintSteps.Shown(placedTiles);
+        hud.Hint
+            .Add(() => crane.BricksOnHook.ActiveSelf, Texts.HintPlaceTiles, pallets, placedTiles.Length)
+            .Add(() => tileStack.ActiveInHierarchy, Texts.HintLiftTiles, pallets, placedTiles.Length)
+            .Add(() => crane.PanelOnHook.ActiveSelf, Texts.HintPlaceSlab, slabs, placedPanels.Length)
+            .Add(() => slabs() < placedPanels.Length, Texts.HintLiftSlab, slabs, placedPanels.Length);
         return new Parts(level, hud, dialogs, crane, hook, panelSpots, tileSpots, panelStack, tileStack, house, forbidden);
     }
 

@@ -109,6 +109,28 @@ public static class Level04
         var marker = ui.AddComponent<ActiveTab>();
         (marker.tabs, marker.panels) = (tabs.Select(t => t.GetComponent<Image>()!).ToList(), new List<SceneObject> { roofPanel, wallPanel, doorPanel });
 
+        // ----- what the HUD tells the player: a colour for each part, then done -----
+        static bool paintedWith(IReadOnlyList<MeshRenderer> meshes, IReadOnlyList<Paint> paints)
+        {
+            if (meshes.Count == 0) return false;
+            for (int i = 0; i < paints.Count; i++)
+                if (paints[i].Material == meshes[0].Material) return true;
+            return false;
+        }
+        int chosen() => (paintedWith(house.RoofMeshes, RoofPaints) ? 1 : 0) + (paintedWith(house.WallMeshes, WallPaints) ? 1 : 0)
+            + (paintedWith(house.DoorMeshes, DoorPaints) ? 1 : 0);
+        bool shownPartChosen() =>
+            roofPanel.ActiveSelf ? paintedWith(house.RoofMeshes, RoofPaints)
+            : wallPanel.ActiveSelf ? paintedWith(house.WallMeshes, WallPaints)
+            : paintedWith(house.DoorMeshes, DoorPaints);
+        bool choosing() => ui.ActiveInHierarchy && !fireworks.ActiveSelf;
+        hud.Hint
+            .Add(() => choosing() && chosen() == 3, Texts.HintDonePainting)
+            .Add(() => choosing() && shownPartChosen(), Texts.HintNextPart, chosen, 3)
+            .Add(choosing, Texts.HintPickColour, chosen, 3);
+        // The help card's hint goes bottom left, clear of the colour panel in the bottom right corner.
+        if (hud.HelpHint.GetComponent<RectLayout>() is { } helpPlace) UiKit.Place(helpPlace, UiPlace.BottomLeft(40, 60, 640, 76));
+
         var done = UiKit.Button(world, "Done Painting", ui, Texts.Done, UiPlace.Bottom(24, 300, 96), painter.donePainting, UiPalette.Go, UiPalette.TextDark, 46);
         var doneKey = done.Object.AddComponent<KeyBinding>();
         (doneKey.key, doneKey.hint) = (Key.Return, "Enter");
@@ -146,6 +168,14 @@ public static class Level04
             var k = swatch.Object.AddComponent<KeyBinding>();
             (k.key, k.hint) = (SwatchKeys[i], SwatchKeys[i].ToString());
             UiKit.Text(world, "Swatch Name", swatch.Object, paint.Name, UiPlace.Center(140, 44, 0, 90), 30, UiPalette.Text);
+            // Top left: the key label has the top right corner.
+            var tick = UiKit.Panel(world, "Chosen", swatch.Object, UiPlace.TopLeft(-12, -12, 48, 48), UiPalette.Accent, active: false);
+            tick.CornerRadius = 24;
+            tick.RaycastTarget = false;
+            UiKit.FillText(world, "Tick", tick.Object, "✔", 32, UiPalette.TextDark, 0);
+            var mark = swatch.Object.AddComponent<SwatchMark>();
+            (mark.ring, mark.tick, mark.painted, mark.paint) = (swatch, tick.Object, meshes.Count > 0 ? meshes[0] : null, paint.Material);
+            (mark.chosenColor, mark.idleColor) = (UiPalette.Accent, swatch.OutlineColor);
         }
         return panel;
     }

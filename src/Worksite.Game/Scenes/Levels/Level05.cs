@@ -5,6 +5,7 @@ using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -110,6 +111,22 @@ public static class Level05
         for (int i = 0; i < cars; i++)
             traffic.Add(TrafficCar.Build(world, $"Traffic Car {i + 1}", Materials.CarPaints[i % Materials.CarPaints.Length], TrafficLoop,
                 40f + i * loop / cars, 9f));
+
+        // ----- what the HUD tells the player -----
+        // The pickup spot stops being drawn when the boarding starts; the delivery spot when the getting off does.
+        bool boarded() => !pickup.Root.ActiveInHierarchy || !pickup.Plate.Visible;
+        bool atSite() => detector.finalParkingSpot != null;
+        bool doorsOpen() => vcs.busDoorStatus;
+        var body = bus.Machine.Body;
+        hud.Hint
+            .Add(() => atSite() && (doorsOpen() || !delivery.Plate.Visible), Texts.HintGettingOff)
+            .Add(atSite, Texts.HintLetOff)
+            .Park(() => boarded() && !body.IsKinematic && HintSteps.Passed(route) == route.Gates.Count, delivery, hud.ParkingImage, atSite)
+            // The doors close by themselves once the boarding dialog is answered.
+            .Add(() => boarded() && !body.IsKinematic, Texts.HintFollowGates, () => HintSteps.Passed(route), route.Gates.Count)
+            .Add(() => !boarded() && detector.isParked && doorsOpen() || boarded() && body.IsKinematic, Texts.HintBoarding)
+            .Add(() => !boarded() && detector.isParked, Texts.HintOpenDoors)
+            .Park(() => !boarded(), pickup, hud.ParkingImage, () => detector.isParked, Texts.HintToBusStop);
 
         return new Parts(level, hud, dialogs, bus, detector, pickup, delivery, route, traffic);
     }

@@ -5,6 +5,7 @@ using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -88,6 +89,7 @@ public static class Level06
         // From the fields' side, beyond the parked truck, looking back over it down the tarred road.
         LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, new Vector3(-2f, 0.5f, 178f));
 
+        hud.Hint.TarRoad(hud.ParkingImage, vcs, first, second, hint2, gate, all, spot, truck.Machine);
         return new Parts(level, hud, dialogs, truck, parking, tar, all, first, second, hint1, hint2, spot);
     }
 

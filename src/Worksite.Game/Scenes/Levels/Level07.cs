@@ -4,6 +4,7 @@ using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -86,6 +87,7 @@ public static class Level07
         var parking = RoadLevelKit.Parking(roller.Machine, level);
         parking.levelNumber_13 = true;
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(14f, 10f, 10f), new Vector3(0f, 0.5f, 60f));
+        hud.Hint.RollerRoad(hud.ParkingImage, hint2, gates, Texts.HintRoundIsland, all, spot, roller.Machine);
         return new Parts(level, hud, dialogs, roller, parking, roll, all, hint1, hint2, spot);
     }
 

@@ -91,6 +91,10 @@ public static class Level08
         parking.levelNumber_8 = true;
         // Sixteen seconds of looking back down the painted road from high above the spot.
         LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, FinalSpot + new Vector3(0f, 0f, -18f));
+        hud.Hint
+            .Park(() => spot.Root.ActiveInHierarchy, spot, hud.ParkingImage, () => painter.Machine.Body.IsKinematic)
+            .Add(() => hud.Gp2Animator.Enabled, Texts.HintPressCamera)
+            .Add(() => true, Texts.HintPaint, () => detector.paintedTiles, Dashes);
         return new Parts(level, hud, dialogs, painter, parking, detector, groups, tutorial, spot);
     }
 

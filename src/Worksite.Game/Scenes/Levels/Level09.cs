@@ -134,6 +134,14 @@ public static class Level09
         var caption = counter.Object.FindChild("Caption")?.GetComponent<Worksite.Engine.UI.Label>();
         if (caption != null) caption.Source = Texts.LoadsMud;
 
+        bool digging() => hud.ExcavatorDigging.ActiveInHierarchy;
+        var drivingPanel = hud[Machine.Excavator].Root;
+        bool atPlace() => Vector3.Distance(excavator.Root.Transform.Position with { Y = 0 }, WorkPlace with { Y = 0 }) < 2.6f;
+        hud.Hint
+            .Digging(digging, pour, excavator.SandInHand, counter, Texts.HintScoopMud, Texts.HintCarryMud, Texts.HintCarryMud)
+            .Add(() => drivingPanel.ActiveInHierarchy && atPlace(), Texts.HintSwitchToDigging)
+            .Add(() => drivingPanel.ActiveInHierarchy, Texts.HintToWorkPlace);
+
         var (csh, stones) = BuildStory(world, level, story, debris);
         return new Parts(level, hud, dialogs, story, csh, excavator, detector, volume, stones);
     }

@@ -4,6 +4,7 @@ using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -119,6 +120,16 @@ public static class Level10
         }
         // From over the edge of the town, back over the three parked machines to the finished gap.
         LevelScaffold.Aim(level.LevelCompleteCamera, CompleteViewAt, new Vector3(0f, 0f, 95f));
+        // ----- what the HUD tells the player: each machine in its turn -----
+        var patchList = roadPatches.Children.ToList();
+        hud.Hint
+            .Park(() => vcs.using_RoadPainter && painterSpot.Root.ActiveInHierarchy, painterSpot, hud.ParkingImage, () => painter.Machine.Body.IsKinematic)
+            .Add(() => vcs.using_RoadPainter, Texts.HintPainterTurn, () => paint.paintedTiles, Dashes)
+            .Park(() => vcs.using_roadRollerControls && rollerSpot.Root.ActiveInHierarchy, rollerSpot, hud.ParkingImage, () => roller.Machine.Body.IsKinematic)
+            .Add(() => vcs.using_roadRollerControls, Texts.HintRollerTurn, () => HintSteps.Rolled(patchList), patchList.Count)
+            .Park(() => vcs.using_dumper_truck && truckSpot.Root.ActiveInHierarchy, truckSpot, hud.ParkingImage, () => truck.Machine.Body.IsKinematic)
+            .Add(() => vcs.using_dumper_truck && vcs.tipperUp, Texts.HintLayTar, () => HintSteps.Laid(patchList), patchList.Count)
+            .Add(() => vcs.using_dumper_truck, Texts.HintTarGap, () => HintSteps.Laid(patchList), patchList.Count);
         return new Parts(level, hud, dialogs, truck, roller, painter, parking, roadPatches, roadForPainting, truckSpot, rollerSpot, painterSpot);
     }
 

@@ -130,6 +130,12 @@ public static class Level11
         var skip = SkipButton(world, gsh);
         (gsh.cutSceneObject, gsh.explosion, gsh.skip_button11) = (intro, explosion, skip.Object);
 
+        // ----- what the HUD tells the player: the bins collected so far -----
+        int collected() => HintSteps.Shown(placed);
+        hud.Hint
+            .Add(() => vcs.using_craneMachinery && onHook.ActiveSelf, Texts.HintPlaceBin, collected, Bins)
+            .Add(() => vcs.using_craneMachinery && collected() < Bins, Texts.HintLiftBin, collected, Bins);
+
         return new Parts(level, hud, dialogs, crane, hook, spots, heap, intro, explosion, skip);
     }
 

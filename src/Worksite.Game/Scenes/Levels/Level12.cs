@@ -5,6 +5,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using static Worksite.Game.Scenes.Levels.CityStreet;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -57,8 +58,8 @@ public static class Level12
         patches.AddRange(RoadWorks.PatchRow(world, patchRoot, east.From, east.To, PatchesPerSide, PatchWidth, false, PatchesPerSide + 1, RoadWorks.Final15));
 
         // The first stop spans the whole street: the tipper only works once it has held the truck, so it must not be missed.
-        RoadWorks.StopPoint(world, "first trigger", new Vector3(0, 0, FirstStop.Z), 0, Width + 1f, tipper, vcs);
-        RoadWorks.StopPoint(world, "second trigger", SecondStop, 180, PatchWidth, tipper, vcs);
+        var first = RoadWorks.StopPoint(world, "first trigger", new Vector3(0, 0, FirstStop.Z), 0, Width + 1f, tipper, vcs);
+        var second = RoadWorks.StopPoint(world, "second trigger", SecondStop, 180, PatchWidth, tipper, vcs);
 
         var hint1 = RoadWorks.LaneHint(world, "Tar Hint Left Side", west.From, west.To, PatchWidth, EnvironmentMaterials.TarHint);
         var hint2 = RoadWorks.LaneHint(world, "Tar Hint Right Side", east.From, east.To, PatchWidth, EnvironmentMaterials.TarHint, active: false);
@@ -78,6 +79,7 @@ public static class Level12
         parking.levelNumber_12 = true;
         // From over the south square: the parked truck in front, the patched street running north beyond it.
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-6f, 12f, -8f), new Vector3(1f, 0.5f, 30f));
+        hud.Hint.TarRoad(hud.ParkingImage, vcs, first, second, hint2, gates, patches, spot, truck.Machine);
         return new Parts(level, hud, dialogs, truck, parking, tar, patches, hint1, hint2, spot);
     }
 

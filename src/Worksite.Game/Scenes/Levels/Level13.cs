@@ -5,6 +5,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using static Worksite.Game.Scenes.Levels.CityStreet;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -69,6 +70,7 @@ public static class Level13
         parking.levelNumber_13 = true;
         // From over the south square: the parked roller in front, the rolled street running north beyond it.
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(7f, 12f, -8f), new Vector3(-1f, 0.5f, 30f));
+        hud.Hint.RollerRoad(hud.ParkingImage, hint2, gates, Texts.HintRoundSquare, patches, spot, roller.Machine);
         return new Parts(level, hud, dialogs, roller, parking, roll, patches, spot);
     }
 }

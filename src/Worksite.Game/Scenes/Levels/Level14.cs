@@ -5,6 +5,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using static Worksite.Game.Scenes.Levels.CityStreet;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -97,6 +98,12 @@ public static class Level14
         parking.levelNumber_14 = true;
         // From behind the painter's spot at the south end: the painter in front, its lines running north beyond it.
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-9f, 12f, -28f), new Vector3(-1f, 0.5f, 18f));
+        bool either() => south.Root.ActiveInHierarchy || north.Root.ActiveInHierarchy;
+        bool parked() => painter.Machine.Body.IsKinematic;
+        hud.Hint
+            .Add(() => either() && !parked() && HintSteps.Filling(hud.ParkingImage), Texts.HintHoldStill)
+            .Add(() => either() && !parked(), Texts.HintParkEither)
+            .Add(() => !either(), Texts.HintPaint, () => detector.paintedTiles, groups.Count);
         return new Parts(level, hud, dialogs, painter, parking, detector, groups, south, north);
     }
 }

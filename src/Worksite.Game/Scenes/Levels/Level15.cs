@@ -8,6 +8,7 @@ using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
 using Worksite.Game.Vehicles;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Scenes.Levels;
 
@@ -148,6 +149,17 @@ public static class Level15
         pour.levelCompleteCamera = level.LevelCompleteCamera;
         hud.Loads.pour = pour;
         hud.Loads.targets.Add(volume);
+
+        // ----- what the HUD tells the player: the excavator's place, the truck's loading, the yard -----
+        var truckBody = truck.Machine.Body;
+        bool atYard() => dumping.Root.ActiveInHierarchy;
+        hud.Hint
+            .Add(() => atYard() && truckBody.IsKinematic && vcs.dumper_counter == 1, Texts.HintLowerBed)
+            .Add(() => atYard() && truckBody.IsKinematic, Texts.HintTipAtYard)
+            .Park(atYard, dumping, hud.ParkingImage, () => truckBody.IsKinematic, Texts.HintTruckToYard)
+            .Digging(() => hud.ExcavatorDigging.ActiveInHierarchy, pour, excavator.SandInHand, hud.Loads, Texts.HintScoop, Texts.HintCarry, Texts.HintPouring)
+            .Park(() => loading.Root.ActiveInHierarchy, loading, hud.ParkingImage, () => truckBody.IsKinematic, Texts.HintTruckToLoading)
+            .Park(() => work.Root.ActiveInHierarchy, work, hud.ParkingImage, () => excavator.Machine.Body.IsKinematic, Texts.HintExcavatorToPiles);
 
         FallVolume.Build(world, "Fall Volume", new Vector3(0, -12f, 20f), new Vector3(300f, 4f, 300f), level.MainCamera);
         return new Parts(level, hud, dialogs, excavator, truck, excavatorParking, truckParking, work, loading, dumping);

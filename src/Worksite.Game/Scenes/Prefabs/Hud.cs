@@ -53,6 +53,9 @@ public static class Hud
         /// <summary>The line at the top that tells the player what to do now; a level gives it its steps.</summary>
         public HintLine Hint { get; init; } = null!;
 
+        /// <summary>The line at the bottom that names the help card's key for the first seconds of play.</summary>
+        public SceneObject HelpHint { get; init; } = null!;
+
         /// <summary>The loading panel of the digging controls; a level with an excavator's loading work wires it.</summary>
         public LoadCounter Loads { get; init; } = null!;
     }
@@ -137,8 +140,8 @@ public static class Hud
         excavatorSwitch.Clicked.AddListener(gsh.changeEscavatorControls);
 
         var parking = ParkingGaugeWidget(world, canvas);
-        var hint = HintLineWidget(world, gp1);
-        HelpHintWidget(world, gp1);
+        var hint = HintLineWidget(world, canvas, gp1);
+        var helpHint = HelpHintWidget(world, gp1);
         var loads = LoadCounterWidget(world, digging);
 
         gsh.gp_1 = gp1;
@@ -175,33 +178,38 @@ public static class Hud
             excavatorPanel, digging, exH, exV, cranePanel, crH, crV, tipper, pour, pump, doors, excavatorSwitch, parking)
         {
             Hint = hint,
+            HelpHint = helpHint,
             Loads = loads,
         };
     }
 
-    /// <summary>Top centre, between the pause button and the camera buttons: up to two lines, hidden while it has nothing to say.</summary>
-    private static HintLine HintLineWidget(World world, SceneObject gp1)
+    /// <summary>
+    /// Top centre, between the pause button and the camera buttons: up to two lines, hidden while it has nothing
+    /// to say. It shows with gp_1, except for the steps of a stage that puts the HUD away (the pump's panel).
+    /// </summary>
+    private static HintLine HintLineWidget(World world, SceneObject canvas, SceneObject gp1)
     {
-        var back = UiKit.Panel(world, "Hint Line", gp1, UiPlace.Top(34, 1000, 116), new Color(0.06f, 0.07f, 0.09f, 0.78f));
+        var back = UiKit.Panel(world, "Hint Line", canvas, UiPlace.Top(34, 1000, 116), new Color(0.06f, 0.07f, 0.09f, 0.78f));
         back.RaycastTarget = false;
         back.OutlineWidth = 3;
         back.OutlineColor = new Color(1f, 0.76f, 0.1f, 0.7f);
         var text = UiKit.FillText(world, "Text", back.Object, "", 36, UiPalette.Text, 10);
         text.Shadow = true;
         back.Object.SetActive(false);
-        var line = gp1.AddComponent<HintLine>();
-        (line.label, line.panel) = (text, back.Object);
+        var line = canvas.AddComponent<HintLine>();
+        (line.label, line.panel, line.hud) = (text, back.Object, gp1);
         return line;
     }
 
     /// <summary>Bottom centre, between the steering buttons and the pedals, for the first seconds of play.</summary>
-    private static void HelpHintWidget(World world, SceneObject gp1)
+    private static SceneObject HelpHintWidget(World world, SceneObject gp1)
     {
         var back = UiKit.Panel(world, "Help Hint", gp1, UiPlace.Bottom(80, 640, 76), new Color(0.06f, 0.07f, 0.09f, 0.7f));
         back.RaycastTarget = false;
         var text = UiKit.FillText(world, "Text", back.Object, "", 34, UiPalette.Accent, 8);
         var hint = back.Object.AddComponent<HelpHint>();
         (hint.label, hint.backing, hint.text) = (text, back, Texts.HelpHint);
+        return back.Object;
     }
 
     /// <summary>Bottom centre between the two work joysticks: loads in, the bucket's load, and where a pour cannot go.</summary>

@@ -165,7 +165,9 @@ public static class LevelScaffold
             fill.CornerRadius = 12;
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillAmount = (i + 1f) / LoadingImages;
-            UiKit.Text(world, "Loading Tip", page, Tips[i % Tips.Length], UiPlace.Center(1400, 70, 0, 220), 38, UiPalette.TextMuted);
+            var tip = UiKit.Text(world, "Loading Tip", page, "", UiPlace.Center(1400, 70, 0, 220), 38, UiPalette.TextMuted);
+            var keyed = tip.Object.AddComponent<KeyedText>();
+            (keyed.label, keyed.text) = (tip, Tips[i % Tips.Length]);
         }
         return root;
     }
