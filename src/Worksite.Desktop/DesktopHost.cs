@@ -464,10 +464,11 @@ public sealed class DesktopHost
             resolution.Restart();
         }
         bool smoothingFirst = smoothing.Mode == EdgeSmoothingMode.Auto && smoothing.Enabled;
+        float before = resolution.Scale;
         if (resolution.Feed(work, budget, seconds, mayStepDown: !smoothingFirst))
         {
             scene.RenderScale = resolution.Scale;
-            log.Info($"the 3D view is now drawn at {resolution.Scale * 100:0}% of the window's resolution (frames {(resolution.Scale < 1 ? "over" : "within")} their {budget:0.#} ms)");
+            log.Info($"the 3D view is now drawn at {resolution.Scale * 100:0}% of the window's resolution (frames {(resolution.Scale < before ? "over" : "well within")} their {budget:0.#} ms)");
         }
     }
 
