@@ -12,7 +12,8 @@ public static class CommandLine
         "usage: worksite [--data-dir DIR] [--scene NAME] [--fullscreen] [--size WxH] [--headless]\n" +
         "                [--frames N] [--fixed-dt SECONDS] [--screenshot FILE] [--log FILE]\n" +
         "                [--autoplay NAME|career] [--promo-server URL] [--channel-sdk desktop|test]\n" +
-        "                [--ui-scale FACTOR] [--render-scale FACTOR] [--lang zh|en] [--stats] [--help]";
+        "                [--ui-scale FACTOR] [--render-scale FACTOR] [--lang zh|en] [--stats] [--memory-report FILE]\n" +
+        "                [--draw-every N] [--help]";
 
     public const int MinWindowSide = 160;
     public const int MaxWindowSide = 16384;
@@ -87,6 +88,10 @@ public static class CommandLine
                     if (!NonEmpty(flag, Value(), "FILE", out var log, ref error)) return error;
                     o = o with { LogFile = log };
                     break;
+                case "--memory-report":
+                    if (!NonEmpty(flag, Value(), "FILE", out var report, ref error)) return error;
+                    o = o with { MemoryReport = report };
+                    break;
                 case "--screenshot":
                     if (!NonEmpty(flag, Value(), "FILE", out var shot, ref error)) return error;
                     o = o with { Screenshot = shot };
@@ -105,6 +110,17 @@ public static class CommandLine
                         return error;
                     }
                     o = o with { Size = size };
+                    break;
+                }
+                case "--draw-every":
+                {
+                    string? v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = v == null ? "--draw-every needs a count N" : $"--draw-every '{v}' is not a whole number of at least 1";
+                        return error;
+                    }
+                    o = o with { DrawEvery = n };
                     break;
                 }
                 case "--frames":

@@ -295,6 +295,8 @@ public sealed class DesktopHost
         var resolution = new DynamicResolution(settings.DynamicResolution && _o.Screenshot == null && _o.RenderScale == null);
         if (scene != null) scene.RenderScale = _o.RenderScale ?? 1f;
         long lastDrawn = 0;
+        var memory = _o.MemoryReport != null ? new MemoryReport(_o.MemoryReport) : null;
+        int sinceLoad = 0;
         while (!_stop)
         {
             if (window != null)
@@ -382,7 +384,7 @@ public sealed class DesktopHost
 
             // A picture run draws only its last frames, enough for smoke, rain and sparks to build up: the game
             // runs the same whether a frame is drawn or not, and drawing a long level in software takes minutes.
-            bool drawn = _o.Screenshot == null || _o.Stats || frames - frame < ScreenshotWarmUpFrames;
+            bool drawn = (_o.Screenshot == null || _o.Stats || frames - frame < ScreenshotWarmUpFrames) && (frame % _o.DrawEvery == 0 || frame == 1 || frame == frames);
             if (window != null && !drawn)
             {
                 window.ApplyResolutionRequest(world);
@@ -414,8 +416,13 @@ public sealed class DesktopHost
             if (sceneLoaded)
             {
                 sceneLoaded = false;
+                memory?.SceneChanged(world, scene, ui, audio);
                 ReleaseDepartedScene(world, scene, ui);
+                sinceLoad = 0;
             }
+            memory?.AfterFrame(world, scene, ui, audio);
+            // Once a scene's shaders are built, the software GL's compiler code goes back to the system.
+            if (window != null && (++sinceLoad == DriverPages.AfterLoadFrames || sinceLoad % DriverPages.EveryFrames == 0)) DriverPages.Release();
 
             if (quit || (frames != null && frame >= frames)) break;
             if (runner != null && runner.Done)
@@ -425,6 +432,7 @@ public sealed class DesktopHost
                 if (window == null || (_o.Screenshot == null && clock.Elapsed.TotalSeconds - doneAt >= demoLinger)) break;
             }
         }
+        memory?.Finish(world, scene, ui, audio);
         if (_o.Screenshot != null && frame == frames) log.Info($"screenshot written to '{_o.Screenshot}'");
         if (_o.Stats)
         {

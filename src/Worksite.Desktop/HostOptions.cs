@@ -32,6 +32,12 @@ public sealed record HostOptions
     /// <summary>Prints frame-time and allocation figures when the run ends.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>A file for the table of what the process holds, scene by scene (see <see cref="Worksite.Desktop.MemoryReport"/>).</summary>
+    public string? MemoryReport { get; init; }
+
+    /// <summary>Draws one frame in N (the game runs every frame the same): long measured runs on a slow GL.</summary>
+    public int DrawEvery { get; init; } = 1;
+
     public bool Help { get; init; }
 
     /// <summary>Taps and key presses at given frames (--press, --key), for pictures of screens a flag cannot reach.</summary>

@@ -54,6 +54,28 @@ public class ProgramRunTests
         Assert.True(bright > 800, $"only {bright} bright pixels where the label is");
     }
 
+    /// <summary>
+    /// The memory table has a row for the scene played, with what the GL holds by kind as the renderers made it:
+    /// the sun's shadow maps (two that take turns and the cache, 4 MB each) and the font's atlas among them.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void The_memory_report_lists_what_the_scene_held()
+    {
+        using var game = new GameProcess();
+        string report = Path.Combine(game.Home, "memory.md");
+        var r = game.Run("--scene", "Level1", "--frames", "120", "--size", "640x360", "--memory-report", report);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = File.ReadAllLines(report);
+        var header = lines.First(l => l.StartsWith("| scene |", StringComparison.Ordinal)).Split('|').Select(c => c.Trim()).ToList();
+        var row = lines.Single(l => l.StartsWith("| Level1 |", StringComparison.Ordinal)).Split('|').Select(c => c.Trim()).ToList();
+        string Cell(string column) => row[header.IndexOf(column)];
+        Assert.Equal("120", Cell("frames"));
+        Assert.Equal("12.0", Cell("GL shadow maps"));
+        Assert.True(double.Parse(Cell("GL font atlases"), System.Globalization.CultureInfo.InvariantCulture) > 1);
+        Assert.True(double.Parse(Cell("peak resident"), System.Globalization.CultureInfo.InvariantCulture) > 50);
+        Assert.True(int.Parse(Cell("objects")) > 100);
+    }
+
     [Fact]
     public void A_headless_run_writes_its_log_and_settings_and_exits_cleanly()
     {

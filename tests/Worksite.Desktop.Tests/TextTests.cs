@@ -105,16 +105,16 @@ public class TextTests
     }
 
     [Fact]
-    public void Atlas_mipmaps_halve_each_side_down_to_one_texel_and_average_both_channels()
+    public void Atlas_mipmaps_keep_the_coverage_and_halve_each_side_down_to_one_texel()
     {
-        // A 4x2 two-channel image: grey 0/100/200/40 on the top row, 8 everywhere on the bottom; alpha 255.
-        byte[] top = { 0, 255, 100, 255, 200, 255, 40, 255, 8, 255, 8, 255, 8, 255, 8, 255 };
-        var chain = Worksite.Desktop.Text.UiFont.MipChain(top, 4, 2, out int levels);
+        // A 4x2 white-and-coverage image: coverage 0/100/200/40 on the top row, 8 everywhere on the bottom.
+        byte[] top = { 255, 0, 255, 100, 255, 200, 255, 40, 255, 8, 255, 8, 255, 8, 255, 8 };
+        var chain = Worksite.Desktop.Text.UiFont.CoverageMipChain(top, 4, 2, out int levels);
         Assert.Equal(3, levels);
-        Assert.Equal(16 + 4 + 2, chain.Length);
-        Assert.Equal(top, chain[..16]);
-        Assert.Equal(new byte[] { 29, 255, 64, 255 }, chain[16..20]);
-        Assert.Equal(new byte[] { 47, 255 }, chain[20..22]);
+        Assert.Equal(8 + 2 + 1, chain.Length);
+        Assert.Equal(new byte[] { 0, 100, 200, 40, 8, 8, 8, 8 }, chain[..8]);
+        Assert.Equal(new byte[] { 29, 64 }, chain[8..10]);
+        Assert.Equal(new byte[] { 47 }, chain[10..11]);
     }
 
     /// <summary>

@@ -143,23 +143,44 @@ public static class ClipSynth
     /// <summary>A RIFF/WAVE file of mono 16-bit samples (what the streaming player reads).</summary>
     public static byte[] ToWav(short[] pcm)
     {
-        int dataBytes = pcm.Length * 2;
-        var wav = new byte[44 + dataBytes];
-        var w = new BinaryWriter(new MemoryStream(wav));
-        w.Write("RIFF"u8);
-        w.Write(36 + dataBytes);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(SampleRate);
-        w.Write(SampleRate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(dataBytes);
-        foreach (var v in pcm) w.Write(v);
+        var wav = new byte[WavBytes(pcm.Length)];
+        WriteWavHeader(pcm.Length, wav);
+        for (int i = 0; i < pcm.Length; i++) System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(44 + 2 * i), pcm[i]);
         return wav;
+    }
+
+    /// <summary>Bytes of the RIFF/WAVE file of <paramref name="samples"/> mono 16-bit samples.</summary>
+    public static int WavBytes(int samples) => 44 + samples * 2;
+
+    /// <summary>
+    /// Writes the RIFF/WAVE file of the samples, turned to 16 bits as <see cref="ToPcm16"/> does, into
+    /// <paramref name="into"/> (<see cref="WavBytes"/> long): the music goes straight into the memory it plays
+    /// from, with no copy of it on the managed heap.
+    /// </summary>
+    public static void WriteWav(ReadOnlySpan<float> samples, Span<byte> into)
+    {
+        WriteWavHeader(samples.Length, into);
+        for (int i = 0; i < samples.Length; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(into.Slice(44 + 2 * i),
+                (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32767, 32767));
+    }
+
+    private static void WriteWavHeader(int samples, Span<byte> into)
+    {
+        int dataBytes = samples * 2;
+        var le = System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian;
+        "RIFF"u8.CopyTo(into);
+        le(into.Slice(4), 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(into.Slice(8));
+        le(into.Slice(16), 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(into.Slice(20), 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(into.Slice(22), 1);
+        le(into.Slice(24), SampleRate);
+        le(into.Slice(28), SampleRate * 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(into.Slice(32), 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(into.Slice(34), 16);
+        "data"u8.CopyTo(into.Slice(36));
+        le(into.Slice(40), dataBytes);
     }
 
     /// <summary>Folds the extra tail over the opening, so that the last sample runs on into the first.</summary>

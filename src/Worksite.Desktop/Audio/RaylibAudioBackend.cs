@@ -20,8 +20,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioSource> _gone = new();
 
     // The music takes a moment to compose: it is made on a worker as soon as the device opens, so the first
-    // scene that plays a track rarely waits for it.
-    private readonly Dictionary<string, Task<byte[]>> _composing = new(StringComparer.Ordinal);
+    // scene that plays a track rarely waits for it. The tracks are made one after the other (the menu's first),
+    // each straight into the memory it plays from: composing all four at once held four tracks' working samples
+    // on the managed heap together, and each finished file twice.
+    private readonly Dictionary<string, Task<(nint Data, int Size)>> _composing = new(StringComparer.Ordinal);
     private long _frame;
     private float _listener = 1;
     private bool _heard = true;
@@ -43,8 +45,36 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private RaylibAudioBackend(Logger log)
     {
         _log = log;
+        Task? before = null;
         foreach (var name in MusicSynth.Tracks.Keys)
-            _composing[name] = Task.Run(() => ClipSynth.ToWav(ClipSynth.ToPcm16(MusicSynth.Synthesize(name))));
+        {
+            var track = before == null ? Task.Run(() => NativeWav(MusicSynth.Synthesize(name)))
+                : before.ContinueWith(_ => NativeWav(MusicSynth.Synthesize(name)), TaskScheduler.Default);
+            _composing[name] = track;
+            before = track;
+        }
+    }
+
+    /// <summary>The samples as a WAV file in memory outside the managed heap (the stream reads it while it plays).</summary>
+    private static (nint Data, int Size) NativeWav(float[] samples)
+    {
+        int size = ClipSynth.WavBytes(samples.Length);
+        var data = (nint)NativeMemory.Alloc((nuint)size);
+        ClipSynth.WriteWav(samples, new Span<byte>((void*)data, size));
+        return (data, size);
+    }
+
+    /// <summary>Bytes of sound the backend holds: the effects' samples, the music's files (made or being made).</summary>
+    public long BufferBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var s in _sounds.Values) n += (long)s.FrameCount * Math.Max(1u, s.Stream.Channels) * Math.Max(8u, s.Stream.SampleSize) / 8;
+            foreach (var w in _wavs.Values) n += w.Size;
+            foreach (var t in _composing.Values) if (t.IsCompletedSuccessfully) n += t.Result.Size;
+            return n;
+        }
     }
 
     /// <summary>The sound backend for a windowed run, or the silent one when there is no sound device.</summary>
@@ -194,12 +224,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         music = default;
         if (!_wavs.TryGetValue(clip.Name, out var wav))
         {
-            var bytes = _composing.Remove(clip.Name, out var composed) ? composed.GetAwaiter().GetResult()
-                : ClipSynth.ToWav(ClipSynth.ToPcm16(ClipSynth.Synthesize(clip.Name, clip.Length, loop: true)));
             // The stream reads the file from this memory for as long as it plays, so it lives outside the managed heap.
-            var data = (nint)NativeMemory.Alloc((nuint)bytes.Length);
-            bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
-            wav = (data, bytes.Length);
+            wav = _composing.Remove(clip.Name, out var composed) ? composed.GetAwaiter().GetResult()
+                : NativeWav(ClipSynth.Synthesize(clip.Name, clip.Length, loop: true));
             _wavs[clip.Name] = wav;
         }
         fixed (byte* type = ".wav\0"u8)
@@ -250,6 +277,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _sounds.Clear();
         foreach (var w in _wavs.Values) NativeMemory.Free((void*)w.Data);
         _wavs.Clear();
+        // Tracks still being made are freed when they are done.
+        foreach (var t in _composing.Values)
+            t.ContinueWith(done => { if (done.IsCompletedSuccessfully) NativeMemory.Free((void*)done.Result.Data); }, TaskScheduler.Default);
+        _composing.Clear();
         Raylib.CloseAudioDevice();
     }
 }

@@ -71,6 +71,8 @@ void main()
             Raylib.UnloadShader(shader);
             return null;
         }
+        GpuLedger.Add(GpuKind.Shaders, 0);
+        GpuLedger.Add(GpuKind.Shaders, 0);
         return new FxaaPass(shader, stretched);
     }
 
@@ -82,9 +84,10 @@ void main()
     {
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            ReleaseTarget();
             _target = Raylib.LoadRenderTexture(width, height);
             if (_target.Id == 0 || _target.Texture.Id == 0) return false;
+            GpuLedger.Add(GpuKind.ViewTarget, TargetBytes(_target));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
@@ -121,14 +124,21 @@ void main()
     /// <summary>Lets go of the view's texture while the pass is not used (it is made again when it is).</summary>
     public void ReleaseTarget()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_target.Id == 0) return;
+        if (_target.Texture.Id != 0) GpuLedger.Remove(GpuKind.ViewTarget, TargetBytes(_target));
+        Raylib.UnloadRenderTexture(_target);
         _target = default;
     }
 
+    /// <summary>Colour and depth, four bytes a pixel each (the GL keeps 24-bit depths in 32).</summary>
+    private static long TargetBytes(RenderTexture2D t) => 8L * t.Texture.Width * t.Texture.Height;
+
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        ReleaseTarget();
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_stretched);
+        GpuLedger.Remove(GpuKind.Shaders, 0);
+        GpuLedger.Remove(GpuKind.Shaders, 0);
     }
 }

@@ -32,6 +32,9 @@ public sealed class GeometryList
 
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
+    /// <summary>Bytes the list's arrays take, used or not (they are kept from frame to frame).</summary>
+    public long CapacityBytes => (long)Vertices.Items.Length * LitVertex.Size + (long)_indices.Length * sizeof(ushort);
+
     public ref readonly Chunk ChunkAt(int i) => ref _chunks[i];
 
     public void Clear()

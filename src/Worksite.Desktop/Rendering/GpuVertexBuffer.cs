@@ -13,6 +13,7 @@ public sealed unsafe class GpuVertexBuffer : IDisposable
 
     private readonly LitShader _shader;
     private readonly bool _dynamic;
+    private readonly GpuKind _kind;
     private uint _vao, _vbo, _ebo;
     private int _vertexCapacity, _indexCapacity;
 
@@ -20,11 +21,15 @@ public sealed unsafe class GpuVertexBuffer : IDisposable
     {
         _shader = shader;
         _dynamic = dynamic;
+        _kind = dynamic ? GpuKind.FrameVertices : GpuKind.StaticVertices;
         Create(Math.Max(capacity, 256), Math.Max(capacity, 256) * 2);
     }
 
     /// <summary>Vertices uploaded by the last <see cref="Upload"/>.</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>Bytes the GL holds for the two buffers.</summary>
+    public long Bytes => (long)_vertexCapacity * LitVertex.Size + (long)_indexCapacity * sizeof(ushort);
 
     private void Create(int vertices, int indices)
     {
@@ -36,6 +41,7 @@ public sealed unsafe class GpuVertexBuffer : IDisposable
         _ebo = Rlgl.LoadVertexBufferElement(null, indices * sizeof(ushort), _dynamic);
         PointAttributes(0, enable: true);
         Rlgl.DisableVertexArray();
+        GpuLedger.Add(_kind, Bytes);
     }
 
     private void PointAttributes(int baseVertex, bool enable)
@@ -96,6 +102,7 @@ public sealed unsafe class GpuVertexBuffer : IDisposable
 
     private void Release()
     {
+        if (_vao != 0) GpuLedger.Remove(_kind, Bytes);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);

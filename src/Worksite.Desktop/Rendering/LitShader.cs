@@ -336,6 +336,7 @@ void main()
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the log)");
+        GpuLedger.Add(GpuKind.Shaders, 0);
         Id = Shader.Id;
         _viewProj = Uniform("viewProj");
         _sunDir = Uniform("sunDir");
@@ -411,7 +412,11 @@ void main()
         Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        GpuLedger.Remove(GpuKind.Shaders, 0);
+    }
 }
 
 /// <summary>Which surface code a lit shader carries.</summary>

@@ -30,7 +30,6 @@ public sealed class SceneRenderer : IDisposable
     // casters (drawn into the shadow map) first.
     private const int PlainCasters = 0, MaterialCasters = 2, PatternCasters = 4, Buckets = 6;
     private readonly GeometryList[] _buckets = { new(16384), new(1024), new(8192), new(1024), new(4096), new(1024) };
-    private readonly GeometryList[] _staticBuckets = { new(16384), new(1024), new(8192), new(1024), new(4096), new(1024) };
 
     // The first chunk of each bucket in the frame's and the static list; the last entry ends the opaque ones.
     private readonly int[] _frameStart = new int[Buckets + 1];
@@ -80,6 +79,24 @@ public sealed class SceneRenderer : IDisposable
     public int LastDrawnMeshes { get; private set; }
     public int LastStaticVertices => _staticBuffer.VertexCount;
     public int LastFrameVertices { get; private set; }
+
+    /// <summary>Meshes baked into world space and kept for when they are drawn again.</summary>
+    public int BakedMeshes => _baked.Count;
+
+    /// <summary>
+    /// Bytes the 3D view keeps on the CPU side: the baked meshes' vertices and the lists they are gathered into
+    /// (the static set, the frame's, the buckets of both), which the GL's buffers are filled from.
+    /// </summary>
+    public long CpuMeshBytes
+    {
+        get
+        {
+            long n = _staticGeometry.CapacityBytes + _frameGeometry.CapacityBytes + _transparent.CapacityBytes;
+            for (int b = 0; b < Buckets; b++) n += _buckets[b].CapacityBytes;
+            foreach (var baked in _baked.Values) n += (long)baked.Vertices.Length * LitVertex.Size;
+            return n;
+        }
+    }
 
     /// <summary>Times the static shadow casters were drawn into the shadow cache.</summary>
     public int ShadowCacheDraws => _shadows?.CacheDraws ?? 0;
@@ -463,20 +480,23 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Gathers the static meshes bucket by bucket straight into the static list (each bucket starts a chunk of its
+    /// own) and uploads it: the baked meshes are the only other copy kept on the CPU side.
+    /// </summary>
     private void RebuildStatic()
     {
         _staticUploaded.Clear();
-        for (int b = 0; b < Buckets; b++) _staticBuckets[b].Clear();
-        for (int i = 0; i < _staticNow.Count; i++)
-        {
-            var baked = _baked[_staticNow[i].R];
-            _staticBuckets[baked.Bucket].Add(baked.Vertices, baked.Indices);
-        }
         _staticGeometry.Clear();
         for (int b = 0; b < Buckets; b++)
         {
-            _staticStart[b] = _staticGeometry.ChunkCount;
-            _staticGeometry.Append(_staticBuckets[b]);
+            _staticGeometry.StartChunk();
+            _staticStart[b] = _staticGeometry.ChunkCount - 1;
+            for (int i = 0; i < _staticNow.Count; i++)
+            {
+                var baked = _baked[_staticNow[i].R];
+                if (baked.Bucket == b) _staticGeometry.Add(baked.Vertices, baked.Indices);
+            }
         }
         _staticStart[Buckets] = _staticGeometry.ChunkCount;
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);

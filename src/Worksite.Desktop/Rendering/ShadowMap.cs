@@ -119,6 +119,7 @@ void main() { finalColor = vec4(1.0); }
             Release(first);
             return null;
         }
+        GpuLedger.Add(GpuKind.Shaders, 0);
         var targets = turns && MakeTarget(out var second) ? new[] { first, second } : new[] { first };
         compare &= GlExtras.CanSetTextureParameters;
         if (compare)
@@ -143,7 +144,11 @@ void main() { finalColor = vec4(1.0); }
         t.Fbo = Rlgl.LoadFramebuffer();
         if (t.Fbo == 0) return false;
         t.Depth = Rlgl.LoadTextureDepth(2 * Size, Size, false);
-        if (t.Depth != 0) GlExtras.DepthStorage16(t.Depth, 2 * Size, Size);
+        if (t.Depth != 0)
+        {
+            GlExtras.DepthStorage16(t.Depth, 2 * Size, Size);
+            GpuLedger.Add(GpuKind.ShadowMaps, TargetBytes);
+        }
         Rlgl.FramebufferAttach(t.Fbo, t.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (t.Depth == 0 || !Rlgl.FramebufferComplete(t.Fbo))
         {
@@ -159,9 +164,16 @@ void main() { finalColor = vec4(1.0); }
         return true;
     }
 
+    /// <summary>Bytes of one map: 16-bit depths over both squares.</summary>
+    private const long TargetBytes = 2L * Size * Size * sizeof(ushort);
+
     private static void Release(Target t)
     {
-        if (t.Depth != 0) Rlgl.UnloadTexture(t.Depth);
+        if (t.Depth != 0)
+        {
+            Rlgl.UnloadTexture(t.Depth);
+            GpuLedger.Remove(GpuKind.ShadowMaps, TargetBytes);
+        }
         if (t.Fbo != 0) Rlgl.UnloadFramebuffer(t.Fbo);
     }
 
@@ -264,6 +276,7 @@ void main() { finalColor = vec4(1.0); }
     public void Dispose()
     {
         Raylib.UnloadShader(_shader);
+        GpuLedger.Remove(GpuKind.Shaders, 0);
         foreach (var t in _targets) Release(t);
         Release(_cache);
     }

@@ -24,13 +24,24 @@ public sealed unsafe class TextureCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
-        if (_frame % SweepAfterFrames != 0) return;
+        if (_frame % SweepAfterFrames == 0) Sweep(SweepAfterFrames);
+    }
+
+    /// <summary>
+    /// Right after a scene change: lets go of the pictures the last frame did not draw. Those of the scene that
+    /// went would otherwise stay in the GL, and their pixels on the heap, until the next sweep; one of the new
+    /// scene's that is shown later is uploaded then.
+    /// </summary>
+    public void ForgetUndrawn() => Sweep(0);
+
+    private void Sweep(int unusedFrames)
+    {
         _sweep.Clear();
         foreach (var kv in _entries)
-            if (_frame - kv.Value.LastUsed > SweepAfterFrames) _sweep.Add(kv.Key);
+            if (_frame - kv.Value.LastUsed > unusedFrames) _sweep.Add(kv.Key);
         foreach (var t in _sweep)
         {
-            Raylib.UnloadTexture(_entries[t].Gpu);
+            Unload(_entries[t].Gpu);
             _entries.Remove(t);
         }
         _sweep.Clear();
@@ -49,7 +60,7 @@ public sealed unsafe class TextureCache : IDisposable
                 e.Version = t.Version;
                 return e.Gpu;
             }
-            Raylib.UnloadTexture(e.Gpu);
+            Unload(e.Gpu);
             e.Gpu = Upload(t);
             e.Version = t.Version;
             return e.Gpu;
@@ -66,13 +77,32 @@ public sealed unsafe class TextureCache : IDisposable
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            if (gpu.Id != 0) GpuLedger.Add(GpuKind.Pictures, (long)gpu.Width * gpu.Height * 4);
             return gpu;
+        }
+    }
+
+    private static void Unload(Texture2D gpu)
+    {
+        if (gpu.Id == 0) return;
+        GpuLedger.Remove(GpuKind.Pictures, (long)gpu.Width * gpu.Height * 4);
+        Raylib.UnloadTexture(gpu);
+    }
+
+    /// <summary>Bytes of the engine textures' own pixels behind the uploaded ones (their copies on the CPU side).</summary>
+    public long PixelBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var t in _entries.Keys) n += t.Pixels.LongLength;
+            return n;
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in _entries.Values) Unload(e.Gpu);
         _entries.Clear();
     }
 }

@@ -486,10 +486,14 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Right after a scene change: forgets the text layouts and gradients the last frame did not draw (those of
-    /// the scene that went hold its labels, and through them the whole old scene).
+    /// Right after a scene change: forgets the text layouts, gradients and pictures the last frame did not draw
+    /// (those of the scene that went hold its labels, and through them the whole old scene).
     /// </summary>
-    public void ForgetUndrawn() => Sweep(0);
+    public void ForgetUndrawn()
+    {
+        Sweep(0);
+        _textures.ForgetUndrawn();
+    }
 
     private void Sweep(int unusedFrames = SweepEvery)
     {
@@ -614,6 +618,13 @@ public sealed class UiRenderer : IDisposable
     private static EColor Mul(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static Raylib_cs.Color Rgba(EColor c) => SceneRenderer.ToRl(c);
+
+    /// <summary>Interface pictures uploaded to the GL, and the bytes of their pixels kept on the CPU side.</summary>
+    public int Pictures => _textures.Count;
+    public long PicturePixelBytes => _textures.PixelBytes;
+
+    /// <summary>Labels whose laid-out text is kept for the next frame.</summary>
+    public int CachedLabels => _labels.Count;
 
     public void Dispose() => _textures.Dispose();
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Worksite.Desktop.Rendering;
 using Worksite.Engine;
 
 namespace Worksite.Desktop.Text;
@@ -174,6 +175,8 @@ void main()
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             _font.Texture = tex;
             var made = new DistanceFieldFont(_font, shader);
+            GpuLedger.Add(GpuKind.FontAtlases, made.AtlasBytes);
+            GpuLedger.Add(GpuKind.Shaders, 0);
             _font.Glyphs = null;
             _font.Recs = null;
             log.Info($"font: distance field of {made.Font.GlyphCount} glyphs for large text, atlas {_width}x{_height}");
@@ -191,8 +194,13 @@ void main()
         }
     }
 
+    /// <summary>Bytes of the atlas in the GL: one a texel.</summary>
+    public long AtlasBytes => (long)Font.Texture.Width * Font.Texture.Height;
+
     public void Dispose()
     {
+        GpuLedger.Remove(GpuKind.FontAtlases, AtlasBytes);
+        GpuLedger.Remove(GpuKind.Shaders, 0);
         Raylib.UnloadShader(Shader);
         Rlgl.UnloadTexture(Font.Texture.Id);
         Raylib.MemFree(Font.Glyphs);

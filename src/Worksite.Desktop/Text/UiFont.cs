@@ -1,5 +1,6 @@
 using System.Reflection;
 using Raylib_cs;
+using Worksite.Desktop.Rendering;
 using Worksite.Engine;
 
 namespace Worksite.Desktop.Text;
@@ -26,6 +27,9 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private Task<DistanceFieldFont.Prepared?>? _largeText;
     private DistanceFieldFont? _largeTextFont;
     private readonly Logger? _log;
+
+    /// <summary>Bytes of the atlas with its mipmaps in the GL (0 for the built-in font, which raylib owns).</summary>
+    public long AtlasBytes { get; private set; }
 
     private UiFont(Font font, int requested, bool owned = true, string? path = null, Logger? log = null)
     {
@@ -115,8 +119,15 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         }
         byte[] chain;
         int levels;
-        try { chain = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out levels); }
+        // The atlas's grey is white throughout: only its coverage is kept.
+        try { chain = CoverageMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out levels); }
         finally { Raylib.UnloadImage(atlas); }
+        // Each glyph's own image is in the atlas now; nothing draws from it again.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib.MemFree(glyphs[i].Image.Data);
+            glyphs[i].Image.Data = null;
+        }
         var font = new Font { BaseSize = RasterSize, GlyphCount = cps.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
         return new Prepared(font, cps, chain, atlas.Width, atlas.Height, levels) { Path = path };
     }
@@ -129,7 +140,7 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     {
         private Font _font;
         private readonly int[] _codepoints;
-        private readonly byte[] _chain;
+        private byte[]? _chain;
         private readonly int _width, _height, _levels;
 
         internal string? Path;
@@ -162,21 +173,42 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             return AdvanceOf(_font, i);
         }
 
-        /// <summary>Makes the atlas texture with its mipmaps (needs the window); null (logged) when the GL refuses it.</summary>
+        /// <summary>
+        /// Makes the atlas texture with its mipmaps (needs the window); null (logged) when the GL refuses it. The GL
+        /// keeps one byte a texel, the coverage, and reads it as white of that opacity; where it cannot be told to,
+        /// the atlas goes up white and coverage, two bytes a texel. The CPU's copy is let go either way.
+        /// </summary>
         public UiFont? Upload(Logger log)
         {
+            if (_chain == null) throw new InvalidOperationException("the atlas was uploaded already");
+            var chain = _chain;
+            _chain = null;
+            GlExtras.Load();
+            bool swizzle = GlExtras.CanSetTextureParameters;
+            var format = swizzle ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+            var texels = swizzle ? chain : WhiteAndCoverage(chain);
             uint id;
-            fixed (byte* p = _chain) id = Rlgl.LoadTexture(p, _width, _height, PixelFormat.UncompressedGrayAlpha, _levels);
+            fixed (byte* p = texels) id = Rlgl.LoadTexture(p, _width, _height, format, _levels);
             if (id == 0)
             {
                 log.Error($"font: the atlas of {FontFile} ({_width}x{_height}) could not be made a texture; labels use the built-in Latin font");
                 Discard();
                 return null;
             }
-            var tex = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
+            if (swizzle)
+            {
+                Rlgl.EnableTexture(id);
+                GlExtras.TexParameter(GlExtras.SwizzleR, GlExtras.One);
+                GlExtras.TexParameter(GlExtras.SwizzleG, GlExtras.One);
+                GlExtras.TexParameter(GlExtras.SwizzleB, GlExtras.One);
+                GlExtras.TexParameter(GlExtras.SwizzleA, GlExtras.Red);
+                Rlgl.DisableTexture();
+            }
+            var tex = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = format };
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             _font.Texture = tex;
-            var ui = new UiFont(_font, _codepoints.Length, path: Path, log: log);
+            var ui = new UiFont(_font, _codepoints.Length, path: Path, log: log) { AtlasBytes = texels.LongLength };
+            GpuLedger.Add(GpuKind.FontAtlases, ui.AtlasBytes);
             // The glyphs belong to the font now.
             _font.Glyphs = null;
             _font.Recs = null;
@@ -184,6 +216,17 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             foreach (int c in _codepoints) if (TextLayout.IsWide(c)) cjk++;
             log.Info($"font: loaded {_font.GlyphCount} glyphs ({cjk} CJK) of {_codepoints.Length} asked from {FontFile} at {RasterSize} px, atlas {_width}x{_height}");
             return ui;
+        }
+
+        private static byte[] WhiteAndCoverage(byte[] coverage)
+        {
+            var ga = new byte[coverage.Length * 2];
+            for (int i = 0; i < coverage.Length; i++)
+            {
+                ga[2 * i] = 255;
+                ga[2 * i + 1] = coverage[i];
+            }
+            return ga;
         }
 
         /// <summary>Frees the glyphs when the font is not uploaded after all.</summary>
@@ -197,20 +240,23 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         }
     }
 
-    /// <summary>Every mip level of a two-channel image, one after the other, each a 2×2 average of the one above.</summary>
-    internal static byte[] MipChain(ReadOnlySpan<byte> top, int width, int height, out int levels)
+    /// <summary>
+    /// Every mip level of the coverage (second channel) of a white-and-coverage image, one byte a texel, one level
+    /// after the other, each a 2×2 average of the one above.
+    /// </summary>
+    internal static byte[] CoverageMipChain(ReadOnlySpan<byte> whiteAndCoverage, int width, int height, out int levels)
     {
         int total = 0;
         levels = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            total += w * h * 2;
+            total += w * h;
             levels++;
             if (w == 1 && h == 1) break;
         }
         var chain = new byte[total];
-        top.CopyTo(chain);
-        int src = 0, sw = width, sh = height, dst = width * height * 2;
+        for (int i = 0; i < width * height; i++) chain[i] = whiteAndCoverage[2 * i + 1];
+        int src = 0, sw = width, sh = height, dst = width * height;
         while (sw > 1 || sh > 1)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
@@ -220,16 +266,12 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
                 for (int x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (int c = 0; c < 2; c++)
-                    {
-                        int sum = chain[src + (y0 * sw + x0) * 2 + c] + chain[src + (y0 * sw + x1) * 2 + c]
-                                + chain[src + (y1 * sw + x0) * 2 + c] + chain[src + (y1 * sw + x1) * 2 + c];
-                        chain[dst + (y * dw + x) * 2 + c] = (byte)((sum + 2) / 4);
-                    }
+                    int sum = chain[src + y0 * sw + x0] + chain[src + y0 * sw + x1] + chain[src + y1 * sw + x0] + chain[src + y1 * sw + x1];
+                    chain[dst + y * dw + x] = (byte)((sum + 2) / 4);
                 }
             }
             src = dst;
-            dst += dw * dh * 2;
+            dst += dw * dh;
             sw = dw;
             sh = dh;
         }
@@ -313,7 +355,11 @@ public sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(Font);
+        if (_owned)
+        {
+            Raylib.UnloadFont(Font);
+            GpuLedger.Remove(GpuKind.FontAtlases, AtlasBytes);
+        }
         _largeTextFont?.Dispose();
         // Distances still being made are freed when they are done.
         _largeText?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Discard(); });

@@ -34,9 +34,31 @@ public sealed class SceneryClearance
         var dir = d / length;
         float allowed = length;
         if (world.Physics.Raycast(pivot, dir, length + Margin, out var hit, own, skipEnclosing: true))
-            allowed = MathF.Max(MathF.Min(Nearest, length), hit.Distance - Margin);
+        {
+            float free = hit.Distance - Margin;
+            // A wall closer than the nearest the camera comes in: it would stand in the wall or behind it, so it
+            // looks down on the machine from above instead, where nothing is in the way.
+            if (free < Nearest && length > Nearest && Above(world, pivot, dir, length, own) is { } over)
+            {
+                _distance = Nearest;
+                return over;
+            }
+            allowed = MathF.Max(MathF.Min(Nearest, length), free);
+        }
         if (allowed <= _distance || dt <= 0) _distance = allowed;
         else _distance = MathF.Min(allowed, _distance + (length - _distance) * Mathx.Clamp01(Recovery * dt) + 0.01f);
         return pivot + dir * MathF.Min(length, _distance);
+    }
+
+    /// <summary>A place over the pivot, as high as the camera wanted to be far (up to 8 m) and a little to the way it
+    /// wanted to stand, that the pivot sees clear of colliders; none when something is over the machine.</summary>
+    private static Vector3? Above(World world, Vector3 pivot, Vector3 dir, float length, RigidBody? own)
+    {
+        var flat = new Vector3(dir.X, 0, dir.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
+        var at = pivot + Vector3.UnitY * MathF.Min(length, 8f) + flat * 0.6f;
+        var up = at - pivot;
+        float reach = up.Length();
+        return world.Physics.Raycast(pivot, up / reach, reach + Margin, out _, own, skipEnclosing: true) ? null : at;
     }
 }

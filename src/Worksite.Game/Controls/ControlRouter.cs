@@ -57,6 +57,14 @@ public sealed class ControlRouter : Component
     private int _scannedListeners = -1;
     private bool _focusPause;
 
+    /// <summary>
+    /// How long, in real seconds, a pause pressed while the pause button is not yet on the screen waits for it: the
+    /// HUD comes up a moment after the objective's OK, and a player who presses pause at once expects it to work.
+    /// </summary>
+    public const double HeldPauseSeconds = 2.5;
+
+    private double _pauseHeldSince = double.NaN;
+
     public DesktopPreferences Preferences { get; set; } = new();
 
     /// <summary>The last input came from a game pad (the labels show pad buttons).</summary>
@@ -123,16 +131,20 @@ public sealed class ControlRouter : Component
             pause?.Button?.Click();
         }
 
+        bool pauseUnanswered = false, clicked = false;
         foreach (var d in ActionTable.Rows)
         {
             switch (d.Kind)
             {
                 case ActionKind.Click:
-                    if (WentDown(d.Action, input) && FirstReachable(d.Action, input) is { Button: { } b })
+                    if (!WentDown(d.Action, input)) break;
+                    if (FirstReachable(d.Action, input) is { Button: { } b })
                     {
                         Claim(d.Action, input);
                         b.Click();
+                        clicked = true;
                     }
+                    else if (d.Action == ControlAction.Pause) pauseUnanswered = true;
                     break;
                 case ActionKind.Hold:
                     Hold(d.Action, input);
@@ -145,11 +157,33 @@ public sealed class ControlRouter : Component
                     break;
             }
         }
+        HoldPause(pauseUnanswered, clicked);
         DriveStick(StickSide.Left, input);
         DriveStick(StickSide.Right, input);
         ReportPedalAmounts(input);
         DriveExtras(input);
         MoveCursor(input);
+    }
+
+    /// <summary>
+    /// A pause pressed when no pause button was there (and that nothing else on the screen took) is kept for
+    /// <see cref="HeldPauseSeconds"/> and works the pause button as soon as it shows. Any other button pressed in the
+    /// meantime drops it.
+    /// </summary>
+    private void HoldPause(bool pauseUnanswered, bool clicked)
+    {
+        double now = World.Time.RealTime;
+        if (clicked) _pauseHeldSince = double.NaN;
+        else if (pauseUnanswered) _pauseHeldSince = now;
+        else if (!double.IsNaN(_pauseHeldSince))
+        {
+            if (now - _pauseHeldSince > HeldPauseSeconds) _pauseHeldSince = double.NaN;
+            else if (FirstReachable(ControlAction.Pause, null) is { Button: { } pause })
+            {
+                _pauseHeldSince = double.NaN;
+                pause.Click();
+            }
+        }
     }
 
     // --- the pad's cursor: the d-pad and left stick move it over the buttons no action drives (menus) ---

@@ -178,6 +178,21 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void A_wall_right_against_the_machine_lifts_the_following_camera_over_it_instead_of_into_it()
+    {
+        var (t, cam, _) = BuildMachine();
+        using var _t = t;
+        // The machine backed up to a high wall across its path, the wall's face 1 m behind its middle.
+        t.Box("Wall", new Vector3(0, 5, -1.5f), new Vector3(20, 10, 1));
+        t.Tick(3);
+        var p = cam.Transform.Position;
+        Assert.True(p.Z > -1f, $"camera at {p} stands in or behind the wall");
+        Assert.True(p.Y > 4f, $"camera at {p} is not over the machine");
+        Assert.False(t.World.Physics.Raycast(new Vector3(0, 3, 0), Vector3.Normalize(p - new Vector3(0, 3, 0)), (p - new Vector3(0, 3, 0)).Length(), out _),
+            "something stands between the camera and the machine");
+    }
+
+    [Fact]
     public void The_following_camera_tips_down_until_the_whole_machine_is_in_view()
     {
         var (t, cam, machine) = BuildMachine();

@@ -59,6 +59,23 @@ public class ControlRouterTests
         Assert.False(State(bus, pedal));
     }
 
+    /// <summary>Pause pressed while the HUD is still coming up (after the objective's OK): it works once the button shows, not later.</summary>
+    [Theory]
+    [InlineData(100, true)]   // the HUD shows 1 s later
+    [InlineData(300, false)]  // 3 s later: the press is old news
+    public void A_pause_pressed_before_its_button_shows_works_when_it_comes(int framesHidden, bool paused)
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus });
+        s.Gsh.hide_all_game_play_buttons();
+        s.Run();
+        s.Tap(Key.Escape);
+        s.Run(framesHidden);
+        Assert.False(s.Gsh.pause_dailoug!.ActiveSelf);
+        s.Gsh.show_all_game_play_buttons();
+        s.Run(2);
+        Assert.Equal(paused, s.Gsh.pause_dailoug!.ActiveSelf);
+    }
+
     [Fact]
     public void A_pedal_hidden_under_a_held_key_lets_go_and_does_not_press_again_without_a_new_press()
     {

@@ -80,6 +80,25 @@ public class FrontendScenesTests
     }
 
     [Fact]
+    public void A_finished_card_shows_its_done_mark_and_no_to_do_tape()
+    {
+        // Level 15 finished, though the key that takes its tape off (level 14 finished) was never written.
+        using var g = new GameWorld(before: MiniLevel.Register);
+        g.World.Settings.SetInt("finished_Level15", 1);
+        g.World.LoadScene(MainMenuScene.Name);
+        g.Tick();
+        var m = Menus_Script_Handler.instance!;
+        // The player opens world 3's grid.
+        for (var o = m.levelsLock[14]; o != null; o = o.Parent) o.SetActive(true);
+        g.Tick();
+        Assert.Equal("Completion Lock", m.levelsLock[14]!.GetChild(0).Name);
+        Assert.False(m.levelsLock[14]!.GetChild(0).ActiveSelf);
+        Assert.True(m.levelsLock[14]!.FindChild("Done Mark")!.ActiveSelf);
+        Assert.True(m.levelsLock[13]!.GetChild(0).ActiveSelf);
+        Assert.False(m.levelsLock[13]!.FindChild("Done Mark")!.ActiveSelf);
+    }
+
+    [Fact]
     public void Consent_then_both_loading_screens_lead_to_the_menu()
     {
         using var g = Open(StartupScenes.SplashName);
