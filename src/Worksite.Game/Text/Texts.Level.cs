@@ -160,7 +160,7 @@ public static partial class Texts
 
     // Level 10: three machines in turn.
     public static readonly GameText HintTarGap = T("按 {WorkButton} 升起车斗，沿橙色标线把缺口铺满焦油（已铺 {0} / {1} 块）", "Press {WorkButton} to raise the tipper and tar the orange marked gap ({0} / {1} laid)");
-    public static readonly GameText HintRollerTurn = T("现在开压路机：沿橙色标线把焦油压平（已压 {0} / {1} 块）", "Now the roller: drive it over the new tar to flatten it ({0} / {1} rolled)");
+    public static readonly GameText HintRollerTurn = T("现在开压路机：开过新铺的焦油，把它压平（已压 {0} / {1} 块）", "Now the roller: drive it over the new tar to flatten it ({0} / {1} rolled)");
     public static readonly GameText HintPainterTurn = T("现在开划线车：让右边的喷头压过每一段标记（已画 {0} / {1} 段）", "Now the painter: pass the nozzle on the right over each marked dash ({0} / {1})");
 
     // The excavator's own work: levels 9 and 15.
