@@ -22,7 +22,7 @@ public static class RenderBench
 {
     public const int SkipFrames = 60;
     private const int CaptureEvery = 20;
-    private static readonly string[] Modes = { "game", "bare", "merged" };
+    private static readonly string[] Modes = { "game", "bare", "merged", "clear" };
 
     public static int Run(string[] args)
     {
@@ -35,6 +35,11 @@ public static class RenderBench
                 case "--frames": frames = Math.Max(200, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--repeats": repeats = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--level": only.Add(args[++i]); break;
+                case "--size":
+                    var wh = args[++i].Split('x');
+                    width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                    break;
                 default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
             }
         }
@@ -45,7 +50,9 @@ public static class RenderBench
         }
         var levels = LevelBench.RegisteredLevels().Where(l => only.Count == 0 || only.Contains(l)).ToList();
         var bytes = new List<string>();
-        Console.WriteLine($"{width}x{height}, frame-rate cap off, {frames} frames a run ({SkipFrames} skipped), {repeats} repeats interleaved game / bare / merged");
+        Console.WriteLine($"{width}x{height}, frame-rate cap off, {frames} frames a run ({SkipFrames} skipped), {repeats} repeats interleaved game / bare / merged / clear");
+        if (Environment.GetEnvironmentVariable("WORKSITE_BENCH_SCALE") is { } fixedScale) Console.WriteLine($"3D view drawn at {fixedScale} per axis");
+        if (Environment.GetEnvironmentVariable("WORKSITE_BENCH_DYNAMIC") == "1") Console.WriteLine("game path with dynamic resolution");
         Console.WriteLine();
         Console.WriteLine("| level | path | mean ms | p95 ms | max ms | draw calls | triangles | UI vertices | game/bare mean | game/bare p95 | game/merged mean |");
         Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
@@ -99,6 +106,11 @@ public static class RenderBench
             {
                 case "--frames": frames = Math.Max(200, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--level": only.Add(args[++i]); break;
+                case "--size":
+                    var wh = args[++i].Split('x');
+                    width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                    break;
                 default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
             }
         }
@@ -142,14 +154,18 @@ public static class RenderBench
         if (p.ExitCode != 0 || times == null)
             throw new InvalidOperationException($"{level} {mode}: exit {p.ExitCode}: {err.Result}");
         return (times[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList(),
-            fig?[8..] ?? " | | ", lines.FirstOrDefault(l => l.StartsWith("bytes per frame", StringComparison.Ordinal)));
+            fig?[8..] ?? " | | ", Join(lines.FirstOrDefault(l => l.StartsWith("bytes per frame", StringComparison.Ordinal)),
+                lines.FirstOrDefault(l => l.StartsWith("scaled ", StringComparison.Ordinal))));
     }
+
+    private static string? Join(string? a, string? b) => a == null ? b : b == null ? a : a + "; " + b;
 
     /// <summary>One run in this process: prints "times ..." (milliseconds per frame) and "figures ...".</summary>
     public static int RunChild(string[] args)
     {
         NativeTuning.Apply();
         string level = args[0], mode = args[1];
+        if (mode == "clear") return ClearOnly(int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
         int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
         var size = args[3].Split('x').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var log = new Logger();
@@ -166,6 +182,12 @@ public static class RenderBench
         // The merged path has no static part to cache shadows of: it draws all of its one buffer every frame.
         using var scene = new SceneRenderer(shadows: Environment.GetEnvironmentVariable("WORKSITE_BENCH_SHADOWS") != "0", shadowCache: mode != "merged",
             smoothEdges: smooth);
+        // WORKSITE_BENCH_SCALE=0.7: every path draws the 3D view at that scale per axis; WORKSITE_BENCH_DYNAMIC=1: the
+        // game path scales it as the game does (smoothing stays on, so the figures show the resolution alone).
+        if (Environment.GetEnvironmentVariable("WORKSITE_BENCH_SCALE") is { } scaleText)
+            scene.RenderScale = float.Parse(scaleText, CultureInfo.InvariantCulture);
+        var resolution = new DynamicResolution(mode == "game" && Environment.GetEnvironmentVariable("WORKSITE_BENCH_DYNAMIC") == "1");
+        long scaledFrames = 0;
         using var ui = new UiRenderer(font);
         var runner = new AutoplayRunner(world, new[] { level });
         var times = new double[frames];
@@ -218,6 +240,12 @@ public static class RenderBench
                 long t0 = Stopwatch.GetTimestamp();
                 GameFrame();
                 times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (resolution.Enabled)
+                {
+                    // The game judges a frame with the GL's work finished; here the present has finished it.
+                    if (resolution.Feed(times[f], LevelBench.Dt * 1000, times[f] / 1000)) scene.RenderScale = resolution.Scale;
+                    if (f >= SkipFrames && scene.RenderScale < 1) scaledFrames++;
+                }
                 if (f >= SkipFrames) { drawCalls += scene.LastDrawCalls; triangles += scene.LastTriangles; }
                 if (f % CaptureEvery == 0 && f >= SkipFrames) uiVertices += capture.VertexCount * CaptureEvery;
             }
@@ -244,7 +272,7 @@ public static class RenderBench
                     ? ShadowSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns, smoothEdges: false,
                         materials: false, nearShadows: false)))).ToArray()
                     : LooksSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, smoothEdges: v.Smooth,
-                        materials: v.Materials, nearShadows: v.Near)))).ToArray();
+                        materials: v.Materials, nearShadows: v.Near) { RenderScale = v.Scale }))).ToArray();
                 Variants(setups, captures, world.Screen.Width, world.Screen.Height);
                 return 0;
             }
@@ -262,6 +290,7 @@ public static class RenderBench
             }
         }
         int n = Math.Max(1, frames - SkipFrames);
+        if (resolution.Enabled) Console.WriteLine($"scaled {scaledFrames} of {n} frames, last scale {resolution.Scale}");
         Console.WriteLine("times " + string.Join(' ', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture))));
         Console.WriteLine($"figures {drawCalls / n} | {triangles / n} | {uiVertices / n}");
         if (mode == "game")
@@ -270,14 +299,38 @@ public static class RenderBench
         return 0;
     }
 
-    /// <summary>The looks compared by the "looks" command, each adding one to the one before.</summary>
-    public static readonly (string Name, bool Shadows, bool Materials, bool Near, bool Smooth)[] LooksSetups =
+    /// <summary>The bare window's floor: a frame that only clears the window and presents it.</summary>
+    private static int ClearOnly(int frames, string sizeText)
     {
-        ("plain surfaces, far shadow square only", true, false, false, false),
-        ("+ materials", true, true, false, false),
-        ("+ near shadow square", true, true, true, false),
-        ("+ smoothed edges (default)", true, true, true, true),
-        ("default without shadows", false, true, false, true),
+        var size = sizeText.Split('x').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        using var window = GameWindow.Open(size[0], size[1], false, false, new Logger()) ?? throw new InvalidOperationException("no window");
+        Raylib.SetTargetFPS(0);
+        var times = new double[frames];
+        for (int f = 0; f < frames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(90, 140, 200, 255));
+            Raylib.EndDrawing();
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Console.WriteLine("times " + string.Join(' ', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture))));
+        Console.WriteLine("figures 0 | 0 | 0");
+        return 0;
+    }
+
+    /// <summary>The looks compared by the "looks" command, each adding one to the one before.</summary>
+    public static readonly (string Name, bool Shadows, bool Materials, bool Near, bool Smooth, float Scale)[] LooksSetups =
+    {
+        ("plain surfaces, far shadow square only", true, false, false, false, 1f),
+        ("+ materials", true, true, false, false, 1f),
+        ("+ near shadow square", true, true, true, false, 1f),
+        ("+ smoothed edges (default)", true, true, true, true, 1f),
+        ("default without shadows", false, true, false, true, 1f),
+        ("view at 90% (not a step: shows what the hand-over costs)", true, true, true, false, 0.9f),
+        ("dynamic resolution at 80%", true, true, true, false, 0.8f),
+        ("dynamic resolution at 70% (its floor)", true, true, true, false, 0.7f),
+        ("smoothed edges at 70%", true, true, true, true, 0.7f),
     };
 
     /// <summary>The shadow set-ups compared by the "shadows" command (with the far square only), with what each one changes.</summary>

@@ -12,7 +12,7 @@ public static class CommandLine
         "usage: worksite [--data-dir DIR] [--scene NAME] [--fullscreen] [--size WxH] [--headless]\n" +
         "                [--frames N] [--fixed-dt SECONDS] [--screenshot FILE] [--log FILE]\n" +
         "                [--autoplay NAME|career] [--promo-server URL] [--channel-sdk desktop|test]\n" +
-        "                [--ui-scale FACTOR] [--lang zh|en] [--stats] [--memory-report FILE]\n" +
+        "                [--ui-scale FACTOR] [--render-scale FACTOR] [--lang zh|en] [--stats] [--memory-report FILE]\n" +
         "                [--draw-every N] [--help]";
 
     public const int MinWindowSide = 160;
@@ -156,6 +156,19 @@ public static class CommandLine
                         return error;
                     }
                     o = o with { UiScale = s };
+                    break;
+                }
+                case "--render-scale":
+                {
+                    string? v = Value();
+                    float floor = Rendering.DynamicResolution.Floor;
+                    if (v == null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s)
+                        || !float.IsFinite(s) || s < floor - 1e-4f || s > 1)
+                    {
+                        error = v == null ? "--render-scale needs a FACTOR" : $"--render-scale '{v}' is not a factor from {floor} to 1";
+                        return error;
+                    }
+                    o = o with { RenderScale = Math.Clamp(s, floor, 1) };
                     break;
                 }
                 case "--promo-server":

@@ -291,6 +291,9 @@ public sealed class DesktopHost
         var smoothMode = settings.Msaa ? EdgeSmoothingMode.Off
             : settings.SmoothEdges == EdgeSmoothingMode.Auto && _o.Screenshot != null ? EdgeSmoothingMode.On : settings.SmoothEdges;
         var smoothing = new EdgeSmoothing(smoothMode);
+        // Picture runs, and runs given a fixed scale, keep the view's resolution.
+        var resolution = new DynamicResolution(settings.DynamicResolution && _o.Screenshot == null && _o.RenderScale == null);
+        if (scene != null) scene.RenderScale = _o.RenderScale ?? 1f;
         long lastDrawn = 0;
         var memory = _o.MemoryReport != null ? new MemoryReport(_o.MemoryReport) : null;
         int sinceLoad = 0;
@@ -367,6 +370,15 @@ public sealed class DesktopHost
                 prefsChanged = false;
                 ApplyPreferences(world, window, audio, prefs, ref settings, paused);
                 settings.Save(settingsPath, log);
+                if (_o.Screenshot == null && _o.RenderScale == null && resolution.Enabled != settings.DynamicResolution)
+                {
+                    resolution.Enabled = settings.DynamicResolution;
+                    if (scene != null && scene.RenderScale != resolution.Scale)
+                    {
+                        scene.RenderScale = resolution.Scale;
+                        log.Info("dynamic resolution off: the 3D view is drawn at the window's resolution again");
+                    }
+                }
             }
             bool quit = world.App.QuitRequested;
 
@@ -388,7 +400,8 @@ public sealed class DesktopHost
                 if (frame == 1) StartupTrace.Mark("3D");
                 ui.Draw(world);
                 if (frame == 1) StartupTrace.Mark("interface");
-                if (smoothing.Mode == EdgeSmoothingMode.Auto) JudgeSmoothing(smoothing, world, clock, t0, ref lastDrawn, log);
+                if (smoothing.Mode == EdgeSmoothingMode.Auto || resolution.Enabled)
+                    JudgeFrame(smoothing, resolution, scene, world, clock, t0, ref lastDrawn, log);
                 long t2 = clock.ElapsedTicks;
                 if (_o.Screenshot != null && frame == frames && !GameWindow.SaveScreenshot(_o.Screenshot, log)) return 1;
                 Raylib.EndDrawing();
@@ -435,10 +448,13 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Gives the edge smoothing this frame's work: everything since the frame began, with the GL's drawing
-    /// finished, but not the wait for the frame-rate cap.
+    /// Gives the edge smoothing and the dynamic resolution this frame's work: everything since the frame began,
+    /// with the GL's drawing finished, but not the wait for the frame-rate cap. The smoothing is the first to go
+    /// and the last to come back: the resolution steps down only while smoothing is off, and smoothing comes
+    /// back only at the full resolution.
     /// </summary>
-    private static void JudgeSmoothing(EdgeSmoothing smoothing, World world, Stopwatch clock, long frameStart, ref long lastDrawn, Logger log)
+    private static void JudgeFrame(EdgeSmoothing smoothing, DynamicResolution resolution, SceneRenderer scene, World world, Stopwatch clock,
+        long frameStart, ref long lastDrawn, Logger log)
     {
         GlExtras.Finish();
         long now = clock.ElapsedTicks;
@@ -447,10 +463,21 @@ public sealed class DesktopHost
         lastDrawn = now;
         int rate = world.App.TargetFrameRate;
         double budget = 1000.0 / (rate > 0 ? rate : 100);
-        if (smoothing.Feed(work, budget, seconds))
+        if (smoothing.Feed(work, budget, seconds, mayStart: resolution.Scale >= 1f))
+        {
             log.Info(smoothing.Enabled
                 ? $"edge smoothing back on: frames leave room for it ({smoothing.Cost:0.0} ms) in their {budget:0.#} ms"
                 : $"edge smoothing off for now: frames take longer than their {budget:0.#} ms");
+            // The frames with smoothing still on say nothing of what the resolution should be.
+            resolution.Restart();
+        }
+        bool smoothingFirst = smoothing.Mode == EdgeSmoothingMode.Auto && smoothing.Enabled;
+        float before = resolution.Scale;
+        if (resolution.Feed(work, budget, seconds, mayStepDown: !smoothingFirst))
+        {
+            scene.RenderScale = resolution.Scale;
+            log.Info($"the 3D view is now drawn at {resolution.Scale * 100:0}% of the window's resolution (frames {(resolution.Scale < before ? "over" : "well within")} their {budget:0.#} ms)");
+        }
     }
 
     /// <summary>

@@ -62,6 +62,12 @@ public sealed record DesktopSettings
     /// <summary>The sun casts shadows.</summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>
+    /// The 3D view is drawn at a lower resolution (down to 70% per axis) and stretched while frames run over
+    /// their budget; the interface stays at the window's resolution.
+    /// </summary>
+    public bool DynamicResolution { get; init; } = true;
+
     /// <summary>Use the desktop channel host instead of the bridge's test mode.</summary>
     public bool DesktopChannelHost { get; init; }
 
@@ -135,6 +141,7 @@ public sealed record DesktopSettings
                 Msaa = r.Bool("msaa", d.Msaa),
                 SmoothEdges = r.Smoothing("smoothEdges", d.SmoothEdges),
                 Shadows = r.Bool("shadows", d.Shadows),
+                DynamicResolution = r.Bool("dynamicResolution", d.DynamicResolution),
                 DesktopChannelHost = r.Bool("desktopChannelHost", d.DesktopChannelHost),
                 PromoServer = r.Address("promoServer"),
                 StorePageUrl = r.Address("storePageUrl"),
@@ -232,6 +239,7 @@ public sealed record DesktopSettings
                     w.WriteBoolean("msaa", Msaa);
                     w.WriteString("smoothEdges", SmoothEdges.ToString().ToLowerInvariant());
                     w.WriteBoolean("shadows", Shadows);
+                    w.WriteBoolean("dynamicResolution", DynamicResolution);
                     w.WriteBoolean("desktopChannelHost", DesktopChannelHost);
                     WriteText(w, "promoServer", PromoServer);
                     WriteText(w, "storePageUrl", StorePageUrl);
@@ -280,7 +288,7 @@ public sealed record DesktopSettings
         {
             FullScreen = FullScreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, UiScale = UiScale,
             MasterVolume = MasterVolume, MusicVolume = MusicVolume, SfxVolume = SfxVolume, PauseOnFocusLoss = PauseOnFocusLoss, Language = Language,
-            DesktopChannelHost = DesktopChannelHost, PromoServer = PromoServer, PadDeadZone = PadDeadZone, PadDevice = PadDevice,
+            DynamicResolution = DynamicResolution, DesktopChannelHost = DesktopChannelHost, PromoServer = PromoServer, PadDeadZone = PadDeadZone, PadDevice = PadDevice,
         };
         p.Bindings.CopyFrom(Bindings);
         return p;
@@ -297,6 +305,7 @@ public sealed record DesktopSettings
         MusicVolume = Math.Clamp(p.MusicVolume, 0, 1),
         SfxVolume = Math.Clamp(p.SfxVolume, 0, 1),
         PauseOnFocusLoss = p.PauseOnFocusLoss,
+        DynamicResolution = p.DynamicResolution,
         Language = p.Language,
         PadDeadZone = Math.Clamp(p.PadDeadZone, 0, DesktopPreferences.MaxPadDeadZone),
         PadDevice = string.IsNullOrWhiteSpace(p.PadDevice) ? null : p.PadDevice,
@@ -339,7 +348,7 @@ public sealed record DesktopSettings
         private static readonly string[] Known =
         {
             "fullScreen", "windowWidth", "windowHeight", "windowX", "windowY", "maximized", "uiScale", "masterVolume", "musicVolume", "sfxVolume",
-            "pauseOnFocusLoss", "language", "padDeadZone", "padDevice", "msaa", "smoothEdges", "shadows",
+            "pauseOnFocusLoss", "language", "padDeadZone", "padDevice", "msaa", "smoothEdges", "shadows", "dynamicResolution",
             "desktopChannelHost", "promoServer", "storePageUrl", "privacyPolicyUrl", "channel", "age", "bindings",
         };
 

@@ -23,6 +23,9 @@ public sealed record HostOptions
     public ChannelSdkChoice ChannelSdk { get; init; }
     public float? UiScale { get; init; }
 
+    /// <summary>The 3D view drawn at this scale per axis for the whole run (--render-scale), with no dynamic resolution.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>The interface language for this run (--lang), over the settings' choice.</summary>
     public Worksite.Engine.Language? Language { get; init; }
 

@@ -16,6 +16,8 @@ public class CommandLineTests
         { "--press a@b@3", "Cues=a@b@3-3" },
         { "--lang en --headless", "Headless Language=English" },
         { "--lang=zh", "Language=Chinese" },
+        { "--render-scale 0.7", "RenderScale=0.7" },
+        { "--render-scale=1", "RenderScale=1" },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -39,6 +41,9 @@ public class CommandLineTests
     [InlineData("--size 10x10", "--size '10x10' is not WxH with sides from 160 to 16384 (e.g. 1280x720)")]
     [InlineData("--size x720", "--size 'x720' is not WxH with sides from 160 to 16384 (e.g. 1280x720)")]
     [InlineData("--ui-scale 9", "--ui-scale '9' is not a factor from 0.5 to 3")]
+    [InlineData("--render-scale 0.5", "--render-scale '0.5' is not a factor from 0.7 to 1")]
+    [InlineData("--render-scale 2", "--render-scale '2' is not a factor from 0.7 to 1")]
+    [InlineData("--render-scale", "--render-scale needs a FACTOR")]
     [InlineData("--channel-sdk phone", "--channel-sdk 'phone' is neither 'desktop' nor 'test'")]
     [InlineData("--lang fr", "--lang 'fr' is neither 'zh' nor 'en'")]
     [InlineData("--lang", "--lang needs 'zh' or 'en'")]
@@ -127,6 +132,7 @@ public class CommandLineTests
         if (o.Screenshot != null) parts.Add($"Screenshot={o.Screenshot}");
         if (o.LogFile != null) parts.Add($"LogFile={o.LogFile}");
         if (o.UiScale != null) parts.Add($"UiScale={o.UiScale.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        if (o.RenderScale != null) parts.Add($"RenderScale={o.RenderScale.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         if (o.ChannelSdk != ChannelSdkChoice.Default) parts.Add($"ChannelSdk={o.ChannelSdk}");
         if (o.PromoServer != null) parts.Add($"PromoServer={o.PromoServer}");
         if (o.Autoplay != null) parts.Add($"Autoplay={o.Autoplay}");

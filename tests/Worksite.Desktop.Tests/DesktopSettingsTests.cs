@@ -35,7 +35,7 @@ public sealed class DesktopSettingsTests : IDisposable
         {
             FullScreen = true, WindowWidth = 1600, WindowHeight = 900, WindowX = -1200, WindowY = 40, Maximized = true, UiScale = 1.25f, MasterVolume = 0.4f,
             MusicVolume = 0.3f, SfxVolume = 0.7f, PadDeadZone = 0.35f, PadDevice = "Xbox Wireless Controller",
-            PauseOnFocusLoss = false, Msaa = true, SmoothEdges = EdgeSmoothingMode.Off, Shadows = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
+            PauseOnFocusLoss = false, Msaa = true, SmoothEdges = EdgeSmoothingMode.Off, Shadows = false, DynamicResolution = false, DesktopChannelHost = true, PromoServer = "https://promo.example/api",
             StorePageUrl = "https://store.example/details", PrivacyPolicyUrl = null, Channel = "oppo", Age = 12,
         };
         s.Bindings.SetKey(ControlAction.Brake, 1, Key.B);

@@ -48,6 +48,26 @@ public class LooksTests
     }
 
     /// <summary>
+    /// The view drawn at 70% per axis and stretched, plainly or smoothed: the square fills as much of the window
+    /// as at the full size, in the same place, and the stretch's filtered reads soften its edges.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void A_view_drawn_smaller_is_stretched_to_the_whole_window()
+    {
+        InWindow(160, 120, () =>
+        {
+            var full = DrawSquare(smooth: false);
+            foreach (bool smooth in new[] { false, true })
+            {
+                var scaled = DrawSquare(smooth, scale: 0.7f);
+                Assert.True(Math.Abs(scaled.Top - full.Top) < full.Top / 8, $"{scaled.Top} white pixels in the upper half against {full.Top} at full size");
+                Assert.True(scaled.Top > 4 * scaled.Bottom, $"the square is not in the upper half ({scaled.Top} white pixels there, {scaled.Bottom} below)");
+                Assert.True(scaled.Mid > 40, $"only {scaled.Mid} blended pixels (smoothed: {smooth}, full: {full})");
+            }
+        });
+    }
+
+    /// <summary>
     /// The menu's title on a full-HD window is drawn larger than the bitmap font's raster, so the distance-field
     /// glyphs are made (on background threads, while the menu runs) and the program has nothing to say on stderr.
     /// </summary>
@@ -61,7 +81,7 @@ public class LooksTests
         Assert.Contains("font: distance field of", File.ReadAllText(game.LogPath));
     }
 
-    private static unsafe (int Mid, int Top, int Bottom) DrawSquare(bool smooth)
+    private static unsafe (int Mid, int Top, int Bottom) DrawSquare(bool smooth, float scale = 1)
     {
         using var world = new World();
         var camera = world.CreateObject("camera").AddComponent<CameraView>();
@@ -73,7 +93,7 @@ public class LooksTests
         r.Size = new Vector3(2.5f, 2.5f, 0.2f);
         r.Material = new Material("white", EColor.White) { Emission = 1 };
         world.Tick(0.01f);
-        using var renderer = new SceneRenderer(shadows: false, smoothEdges: smooth);
+        using var renderer = new SceneRenderer(shadows: false, smoothEdges: smooth) { RenderScale = scale };
         Raylib.BeginDrawing();
         renderer.Draw(world, 160, 120);
         var image = Raylib.LoadImageFromScreen();

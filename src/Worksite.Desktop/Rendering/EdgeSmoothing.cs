@@ -53,8 +53,9 @@ public sealed class EdgeSmoothing
     /// <summary>
     /// Takes one drawn frame's work in milliseconds (everything but waiting for the frame-rate cap), the budget
     /// of a frame in milliseconds and the frame's wall time in seconds; true when <see cref="Enabled"/> changed.
+    /// <paramref name="mayStart"/> false keeps smoothing off (something else has to come back first).
     /// </summary>
-    public bool Feed(double workMs, double budgetMs, double seconds)
+    public bool Feed(double workMs, double budgetMs, double seconds, bool mayStart = true)
     {
         if (Mode != EdgeSmoothingMode.Auto) return false;
         _sinceSwitch += seconds;
@@ -79,7 +80,7 @@ public sealed class EdgeSmoothing
             _measureCost = true;
             return true;
         }
-        if (!Enabled && _sinceSwitch >= _hold && typical + _cost < budgetMs * Headroom)
+        if (!Enabled && mayStart && _sinceSwitch >= _hold && typical + _cost < budgetMs * Headroom)
         {
             Switch(true);
             return true;

@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Worksite.Desktop.Rendering;
 
 /// <summary>
-/// Smooths the jagged edges of the 3D view after it is drawn: the view goes into a texture of the window's
-/// size, and a full-screen pass copies it to the screen, blending each pixel that sits on a contrasty edge
-/// with its neighbours along the edge (fast approximate anti-aliasing). The interface is drawn afterwards,
-/// straight onto the screen, so text and icons stay sharp. On a software GL this costs one pass over the
-/// screen, far less than multisampling the whole scene.
+/// Smooths the jagged edges of the 3D view after it is drawn: the view goes into a texture, and a full-screen
+/// pass copies it to the screen, blending each pixel that sits on a contrasty edge with its neighbours along the
+/// edge (fast approximate anti-aliasing). The texture may be smaller than the window (the view drawn at a lower
+/// resolution when frames run over budget): the copy then stretches it with filtered reads, smoothed or not.
+/// The interface is drawn afterwards, straight onto the screen, so text and icons stay sharp. On a software GL
+/// this costs one pass over the screen, far less than multisampling the whole scene.
 /// </summary>
 public sealed unsafe class FxaaPass : IDisposable
 {
@@ -26,7 +27,7 @@ void main()
 {
     vec2 uv = fragTexCoord;
     ivec2 at = ivec2(uv / texel);
-    vec3 m = texelFetch(texture0, at, 0).rgb;
+    vec3 m = CENTRE;
     float nw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
     float ne = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
     float sw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
@@ -44,29 +45,41 @@ void main()
 }
 ";
 
-    private readonly Shader _shader;
-    private readonly int _texel;
+    // At the window's size a pixel is its texel; stretched, a filtered read (a texel's own read is blocky).
+    private const string Exact = "texelFetch(texture0, at, 0).rgb", Stretched = "texture(texture0, uv).rgb";
+
+    private readonly Shader _shader, _stretched;
+    private readonly int _texel, _stretchedTexel;
     private RenderTexture2D _target;
 
-    private FxaaPass(Shader shader)
+    private FxaaPass(Shader shader, Shader stretched)
     {
         _shader = shader;
+        _stretched = stretched;
         _texel = Raylib.GetShaderLocation(shader, "texel");
+        _stretchedTexel = Raylib.GetShaderLocation(stretched, "texel");
     }
 
-    /// <summary>The pass, or null when this GL cannot build its shader.</summary>
+    /// <summary>The pass, or null when this GL cannot build its shaders.</summary>
     public static FxaaPass? TryCreate()
     {
-        var shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        var shader = Raylib.LoadShaderFromMemory(null, Fragment.Replace("CENTRE", Exact));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        var stretched = Raylib.LoadShaderFromMemory(null, Fragment.Replace("CENTRE", Stretched));
+        if (stretched.Id == 0 || stretched.Id == Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(shader);
+            return null;
+        }
         GpuLedger.Add(GpuKind.Shaders, 0);
-        return new FxaaPass(shader);
+        GpuLedger.Add(GpuKind.Shaders, 0);
+        return new FxaaPass(shader, stretched);
     }
 
     /// <summary>Width and height of the texture the 3D view is drawn into (0 before the first frame).</summary>
     public (int Width, int Height) TargetSize => (_target.Texture.Width, _target.Texture.Height);
 
-    /// <summary>Makes the view's texture the target, remade when the window's size changed.</summary>
+    /// <summary>Makes the view's texture the target, remade when the size asked for changed.</summary>
     public bool Begin(int width, int height)
     {
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
@@ -82,16 +95,29 @@ void main()
         return true;
     }
 
-    /// <summary>Makes the screen the target again and draws the smoothed view onto it.</summary>
-    public void End()
+    /// <summary>
+    /// Makes the screen the target again and draws the view onto all of it (<paramref name="width"/> by
+    /// <paramref name="height"/>), smoothed or only stretched.
+    /// </summary>
+    public void End(int width, int height, bool smooth)
     {
         Raylib.EndTextureMode();
         int w = _target.Texture.Width, h = _target.Texture.Height;
-        var texel = new Vector2(1f / w, 1f / h);
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        bool exact = w == width && h == height;
         // Render textures are stored bottom row first: drawn with a negative height they come out upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        var source = new Rectangle(0, 0, w, -h);
+        var screen = new Rectangle(0, 0, width, height);
+        if (!smooth)
+        {
+            Raylib.DrawTexturePro(_target.Texture, source, screen, Vector2.Zero, 0, Raylib_cs.Color.White);
+            // Drawn now, like the smoothed copy: whatever reads the screen next finds the view on it.
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
+        var shader = exact ? _shader : _stretched;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, exact ? _texel : _stretchedTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(_target.Texture, source, screen, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
@@ -111,6 +137,8 @@ void main()
     {
         ReleaseTarget();
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_stretched);
+        GpuLedger.Remove(GpuKind.Shaders, 0);
         GpuLedger.Remove(GpuKind.Shaders, 0);
     }
 }

@@ -42,7 +42,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly ShadowMap? _shadows;
     private readonly FxaaPass? _fxaa;
-    private readonly bool _nearShadows;
+    private readonly bool _nearShadows, _canSmooth;
     private long _frame;
 
     /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
@@ -58,12 +58,14 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="smoothEdges">Jagged edges are smoothed by a pass over the finished view (<see cref="FxaaPass"/>).</param>
     /// <param name="materials">Building materials are drawn with their surfaces (off: in their plain colours; for benchmarks).</param>
     /// <param name="nearShadows">The sun's near shadow square is drawn (off: the far one only; for benchmarks).</param>
+    /// <param name="scaling">The view can be drawn at a lower resolution and stretched (<see cref="RenderScale"/>).</param>
     public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true, bool smoothEdges = true,
-        bool materials = true, bool nearShadows = true)
+        bool materials = true, bool nearShadows = true, bool scaling = true)
     {
         _nearShadows = nearShadows;
         if (shadows) _shadows = ShadowMap.TryCreate(shadowCache, shadowCompare, shadowTurns);
-        if (smoothEdges) _fxaa = FxaaPass.TryCreate();
+        if (smoothEdges || scaling) _fxaa = FxaaPass.TryCreate();
+        _canSmooth = smoothEdges && _fxaa != null;
         bool withShadows = _shadows != null;
         bool compare = _shadows?.HardwareCompare ?? false;
         _patternShader = new LitShader(LitVariant.Markings, withShadows, compare);
@@ -103,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
     public bool HasShadows => _shadows != null;
 
     /// <summary>Edges can be smoothed (asked for, and this GL can build the pass).</summary>
-    public bool SmoothsEdges => _fxaa != null;
+    public bool SmoothsEdges => _canSmooth;
 
     /// <summary>Whether the next frames smooth their edges (where they can); off lets go of the pass's texture.</summary>
     public bool SmoothEdges
@@ -111,12 +113,37 @@ public sealed class SceneRenderer : IDisposable
         get => _smoothEdges;
         set
         {
-            if (_smoothEdges && !value) _fxaa?.ReleaseTarget();
+            if (_smoothEdges && !value && !Scaled) _fxaa?.ReleaseTarget();
             _smoothEdges = value;
         }
     }
 
     private bool _smoothEdges = true;
+
+    /// <summary>
+    /// The scale per axis the 3D view is drawn at, stretched to the window (1: the window's own resolution;
+    /// between <see cref="DynamicResolution.Floor"/> and 1). Where the view cannot be drawn off the screen it
+    /// stays at 1.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            float v = _fxaa == null ? 1f : Math.Clamp(value, DynamicResolution.Floor, 1f);
+            if (v >= 1f && Scaled && !(_canSmooth && _smoothEdges)) _fxaa?.ReleaseTarget();
+            _renderScale = v;
+        }
+    }
+
+    private float _renderScale = 1f;
+
+    private bool Scaled => _renderScale < 1f;
+
+    /// <summary>The size the 3D view is drawn at for a window of this size.</summary>
+    public (int Width, int Height) ViewSize(int width, int height) => Scaled
+        ? (Math.Max(1, (int)MathF.Round(width * _renderScale)), Math.Max(1, (int)MathF.Round(height * _renderScale)))
+        : (width, height);
 
     /// <summary>Draws the world's 3D view into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world, int width, int height)
@@ -142,7 +169,8 @@ public sealed class SceneRenderer : IDisposable
         var proj = Perspective(cam.FieldOfView, aspect, MathF.Max(cam.Near, 0.01f), MathF.Max(cam.Far, cam.Near + 0.1f));
         var viewProj = view * proj;
         ExtractFrustum(viewProj);
-        _sky = sun != null ? Sky(sun, camPos, camRot, viewProj, height) : null;
+        var (viewWidth, viewHeight) = ViewSize(width, height);
+        _sky = sun != null ? Sky(sun, camPos, camRot, viewProj, viewHeight) : null;
 
         CollectMeshes(world);
         _particles.Append(world, _transparent, camPos, camRot, world.Time.FrameDelta);
@@ -169,6 +197,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The GL side of a frame: everything the CPU prepared goes through raylib.</summary>
     private void Submit(int width, int height, bool uploadFrame)
     {
+        var (viewWidth, viewHeight) = ViewSize(width, height);
         var lighting = _lighting;
         bool transparent = _frameStart[Buckets] < _frameGeometry.ChunkCount;
         // The shadow pass comes before anything is drawn on the screen: a software GL finishes what it has
@@ -207,9 +236,10 @@ public sealed class SceneRenderer : IDisposable
             }
             lighting.ShadowTexel = ShadowMap.Texel;
         }
-        bool smoothing = _fxaa != null && _smoothEdges && _fxaa.Begin(width, height);
+        bool smoothing = _canSmooth && _smoothEdges;
+        bool offScreen = (smoothing || Scaled) && _fxaa!.Begin(viewWidth, viewHeight);
         Raylib.ClearBackground(_background);
-        if (_sky is { } sky) DrawSky(sky, width, height);
+        if (_sky is { } sky) DrawSky(sky, viewWidth, viewHeight);
         Rlgl.DrawRenderBatchActive();
         _shadows?.Bind();
         Rlgl.EnableDepthTest();
@@ -238,7 +268,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows?.Unbind();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        if (smoothing) _fxaa!.End();
+        if (offScreen) _fxaa!.End(width, height, smoothing);
         LastDrawCalls = CountCalls(_staticGeometry, 0, _staticGeometry.ChunkCount) + CountCalls(_frameGeometry, 0, _frameGeometry.ChunkCount);
         LastTriangles = (_staticGeometry.IndexCount + _frameGeometry.IndexCount) / 3;
     }

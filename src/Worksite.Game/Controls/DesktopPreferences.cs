@@ -4,7 +4,8 @@ namespace Worksite.Game.Controls;
 
 /// <summary>
 /// The desktop settings the player edits in the game (the settings and key bindings screens): window,
-/// interface size, the master, music and effects volumes, pausing on focus loss, the language, the game pad,
+/// interface size, the master, music and effects volumes, pausing on focus loss, dynamic resolution, the
+/// language, the game pad,
 /// bindings and the channel host. The desktop fills it from its settings file, applies and saves it on
 /// <see cref="Changed"/>, and keeps what the window and the pads are really doing up to date (the window's size
 /// after a drag, the monitor, the connected pads).
@@ -37,6 +38,9 @@ public sealed class DesktopPreferences
     /// <summary>The sound effects' share of the master volume (machines, weather, buttons).</summary>
     public float SfxVolume { get; set; } = DefaultEffectsVolume;
     public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>The 3D view may be drawn at a lower resolution while frames run over their budget.</summary>
+    public bool DynamicResolution { get; set; } = true;
 
     /// <summary>The interface language; the game shows a change at once.</summary>
     public Language Language { get; set; }

@@ -9,7 +9,8 @@ namespace Worksite.Game.Controls;
 
 /// <summary>
 /// The settings page: full screen, window size, interface size, the master, music and sound-effect volumes,
-/// pausing when the window loses focus, the game pad and its dead zone, the language, and the key bindings page.
+/// pausing when the window loses focus, dynamic resolution, the game pad and its dead zone, the language, and
+/// the key bindings page.
 /// Every change is handed to the desktop at once, and a new language shows at once. Value rows stop at their
 /// ends; a click on a row's left half steps down, on its right half up.
 /// </summary>
@@ -22,7 +23,7 @@ public sealed class SettingsScreen : OverlayScreen
     private const int PadNameLength = 22;
 
     private Item _fullScreen = null!, _size = null!, _scale = null!, _volume = null!, _music = null!, _effects = null!, _focus = null!,
-        _pad = null!, _deadZone = null!, _language = null!;
+        _resolution = null!, _pad = null!, _deadZone = null!, _language = null!;
     private SceneObject _panel = null!;
     private float _y = FirstRow;
 
@@ -59,6 +60,8 @@ public sealed class SettingsScreen : OverlayScreen
         _effects = Setting("Effects Volume", Texts.EffectsVolume, null, step => Change(step, 0.1f, 0, 1, p => p.SfxVolume, (p, v) => p.SfxVolume = v));
         _focus = Setting("Pause On Focus Loss", Texts.PauseOnFocusLoss, () => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss),
             _ => Toggle(p => p.PauseOnFocusLoss = !p.PauseOnFocusLoss));
+        _resolution = Setting("Dynamic Resolution", Texts.DynamicResolution, () => Toggle(p => p.DynamicResolution = !p.DynamicResolution),
+            _ => Toggle(p => p.DynamicResolution = !p.DynamicResolution));
         _pad = Setting("Game Pad", Texts.GamePad, null, ChangePad);
         _deadZone = Setting("Pad Dead Zone", Texts.PadDeadZone, null, ChangeDeadZone);
         _language = Setting("Language", Texts.LanguageSetting, () => ChangeLanguage(0), ChangeLanguage);
@@ -86,6 +89,7 @@ public sealed class SettingsScreen : OverlayScreen
         SetCaption(_music, Arrows(Percent(p.MusicVolume), p.MusicVolume > 0.001f, p.MusicVolume < 0.999f));
         SetCaption(_effects, Arrows(Percent(p.SfxVolume), p.SfxVolume > 0.001f, p.SfxVolume < 0.999f));
         SetCaption(_focus, OnOff(p.PauseOnFocusLoss));
+        SetCaption(_resolution, OnOff(p.DynamicResolution));
         var pads = PadChoices(p);
         int at = pads.IndexOf(p.PadDevice);
         SetCaption(_pad, Arrows(PadText(p), at > 0, at < pads.Count - 1));

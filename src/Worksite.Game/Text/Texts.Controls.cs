@@ -84,6 +84,7 @@ public static partial class Texts
     public static readonly GameText MusicVolume = T("音乐音量", "Music volume");
     public static readonly GameText EffectsVolume = T("音效音量", "Effects volume");
     public static readonly GameText PauseOnFocusLoss = T("窗口失去焦点时暂停", "Pause when in the background");
+    public static readonly GameText DynamicResolution = T("画面卡顿时降低分辨率", "Lower resolution when slow");
     public static readonly GameText GamePad = T("手柄", "Game pad");
     public static readonly GameText PadDeadZone = T("摇杆死区", "Stick dead zone");
     public static readonly GameText PadAuto = T("自动：{0}", "Auto: {0}");

@@ -119,4 +119,20 @@ public class SettingsRowsTests
         Click(s, pad, -100);
         Assert.Null(p.PadDevice);
     }
+
+    [Fact]
+    public void The_dynamic_resolution_row_switches_it_on_and_off()
+    {
+        using var s = new ControlsScene(new[] { Machine.Bus });
+        s.Overlay.OpenSettings();
+        s.Run();
+        var row = Row(s, "Dynamic Resolution");
+        Assert.True(s.Prefs.DynamicResolution);
+        Assert.Equal("开", Caption(row));
+        Click(s, row, 100);
+        Assert.Equal((false, 1), (s.Prefs.DynamicResolution, s.Commits));
+        Assert.Equal("关", Caption(row));
+        s.Tap(Key.Return);
+        Assert.True(s.Prefs.DynamicResolution);
+    }
 }
