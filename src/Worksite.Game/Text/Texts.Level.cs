@@ -156,8 +156,8 @@ public static partial class Texts
     public static readonly GameText HintPaint = T("慢慢开，让右边的喷头压过蓝色标线上的每一段标记（已画 {0} / {1} 段）",
         "Drive slowly so the nozzle on the right passes over each marked dash ({0} / {1} painted)");
     public static readonly GameText HintPressCamera = T("按 {CameraCycle} 换个视角，划线车就能继续开", "Press {CameraCycle} to change the view, then the painter drives on");
-    public static readonly GameText HintPaintBack = T("中线画完了！跟着黄色箭头穿过广场上的蓝色门掉头，沿同一车道开回来，喷头画路边的白色标记（已画 {0} / {1} 段）",
-        "Centre line done! Turn round through the blue gates on the square and come back down the same lane: the nozzle paints the edge dashes ({0} / {1})");
+    public static readonly GameText HintPaintBack = T("中线画完了！穿过广场的蓝色门掉头，开回来画路边标记（已画 {0} / {1} 段）",
+        "Centre line done: turn round through the square's blue gates, paint the edge dashes coming back ({0} / {1})");
     public static readonly GameText HintParkEither = T("画完了！开进任一广场黄色箭头下的红色方格车位，停稳不动", "All painted! Drive into the red checkered spot at either square and stop");
 
     // Level 10: three machines in turn.
