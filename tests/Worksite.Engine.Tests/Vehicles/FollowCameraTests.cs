@@ -206,7 +206,7 @@ public class FollowCameraTests
         cam.KeepTargetInView = false;
         t.Tick();
         local = Vector3.Transform(new Vector3(0, 0, -3.8f) - cam.Transform.Position, Quaternion.Conjugate(cam.Transform.Rotation));
-        Assert.True(-MathF.Atan2(local.Y, local.Z) * Mathx.Rad2Deg > 27.5f, "without framing the spec's look point cuts the tail off");
+        Assert.True(-MathF.Atan2(local.Y, local.Z) * Mathx.Rad2Deg > 27.5f, "without framing the plain look point cuts the tail off");
     }
 
     [Fact]
