@@ -59,9 +59,9 @@ public sealed class ControlRouter : Component
 
     /// <summary>
     /// How long, in real seconds, a pause pressed while the pause button is not yet on the screen waits for it: the
-    /// HUD comes up a moment after the objective's OK, and a player who presses pause at once expects it to work.
+    /// HUD comes up a moment after the objective's OK (level 4's only after its opening view, over three seconds), and a player who presses pause at once expects it to work.
     /// </summary>
-    public const double HeldPauseSeconds = 2.5;
+    public const double HeldPauseSeconds = 6;
 
     private double _pauseHeldSince = double.NaN;
 

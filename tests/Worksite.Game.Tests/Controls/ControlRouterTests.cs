@@ -62,7 +62,8 @@ public class ControlRouterTests
     /// <summary>Pause pressed while the HUD is still coming up (after the objective's OK): it works once the button shows, not later.</summary>
     [Theory]
     [InlineData(100, true)]   // the HUD shows 1 s later
-    [InlineData(300, false)]  // 3 s later: the press is old news
+    [InlineData(400, true)]   // 4 s later, as in level 4
+    [InlineData(700, false)]  // 7 s later: the press is old news
     public void A_pause_pressed_before_its_button_shows_works_when_it_comes(int framesHidden, bool paused)
     {
         using var s = new ControlsScene(new[] { Machine.Bus });
