@@ -76,11 +76,12 @@ public static class Level10
         var finished = Prim.Mesh(world, "Finished Road", roadForPainting, Engine.Rendering.Shape.Box, new Vector3(0, 0.04f, (GapStart + GapEnd) / 2),
             new Vector3(RoadWidth - 0.4f, 0.01f, GapEnd - GapStart), EnvironmentMaterials.FinishedRoad);
         finished.GetComponent<Engine.Rendering.MeshRenderer>()!.CastsShadow = false;
+        var dashGroups = new List<SceneObject>();
         for (int i = 0; i < Dashes; i++)
         {
             float z = GapStart + 0.9f + i * DashPitch;
-            RoadWorks.PaintGroup(world, roadForPainting, $"Paint Group {i + 1}", RoadWorks.WhiteTag, new Vector3(0, 0, z), new Vector3(0, 0, z + DashLength), 3,
-                1 + i * 3);
+            dashGroups.Add(RoadWorks.PaintGroup(world, roadForPainting, $"Paint Group {i + 1}", RoadWorks.WhiteTag, new Vector3(0, 0, z), new Vector3(0, 0, z + DashLength), 3,
+                1 + i * 3));
         }
 
         var stopLine = StopLine(world, level, painter, roadForPainting);
@@ -103,6 +104,8 @@ public static class Level10
         var paint = RoadWorks.PainterDetector(world, painter);
         paint.paintColor_White = true;
         paint.finalParkingSpot = painterSpot.Root;
+        // The stop line opens the painter's spot even with a dash missed: a missed dash is pinned, the arrow stays on the spot.
+        RoadWorks.Guide(world, paint, dashGroups).routeDone = () => false;
         stopLine.parkingSpot = painterSpot.Root;
 
         RoadWorks.Arrow(world, truck.Root, 5.6f, new[] { Level06.Goal(world, tarHint, new Vector3(0, 0, GapEnd)), truckSpot.Root });
