@@ -153,11 +153,11 @@ public static partial class Texts
     public static readonly GameText HintRoll = T("沿着橙色标线开压路机，把焦油压平（已压 {0} / {1} 块）", "Drive the roller along the orange marked lane to flatten the tar ({0} / {1} rolled)");
 
     // The road painter: levels 8, 10 and 14.
-    public static readonly GameText HintPaint = T("慢慢开，让右边的喷头压过蓝色标线上的每一个粉色框（已画 {0} / {1} 段）",
+    public static readonly GameText HintPaint = T("慢慢开，沿蓝色标线让右边的喷头压过每一个粉色框（已画 {0} / {1} 段）",
         "Drive slowly so the nozzle on the right passes over each pink-framed dash ({0} / {1} painted)");
     public static readonly GameText HintPressCamera = T("按 {CameraCycle} 换个视角，划线车就能继续开", "Press {CameraCycle} to change the view, then the painter drives on");
-    public static readonly GameText HintPaintTurn = T("中线画完了！跟着黄色箭头穿过广场的蓝色门掉头（已过 {0} / {1} 道门）",
-        "Centre line done: follow the yellow arrow through the square's blue gates to turn round ({0} / {1} gates)");
+    public static readonly GameText HintPaintTurn = T("到广场了！跟着黄色箭头穿过蓝色门掉头（已过 {0} / {1} 道门）",
+        "At the square: follow the yellow arrow through the blue gates to turn round ({0} / {1} gates)");
     public static readonly GameText HintPaintBack = T("掉头了！开回去，让右边的喷头压过路边的每一个粉色框（已画 {0} / {1} 段）",
         "Turned round: drive back with the nozzle on the right over each pink-framed edge dash ({0} / {1})");
     public static readonly GameText HintPaintMissed = T("还有 {0} 段没画完（粉色框，上面插着粉色标记）：跟着黄色箭头去补画",

@@ -92,10 +92,12 @@ public static class Level14
         // come up only once the turn is done.
         var wayBackPoints = new[] { new Vector3(SouthLaneX, 0, edgeTo + 2), new Vector3(SouthLaneX, 0, from - 3) };
         var gates = RouteMarkers.Build(world, "Destination Helpers",
-            new[] { new Vector3(PainterStart.X, 0, to + 3), LoopLeft[3], LoopLeft[5], LoopLeft[7], LoopLeft[9], LoopLeft[11] }, width: 5f,
+            new[] { new Vector3(0, 0, to + 3), LoopLeft[3], LoopLeft[5], LoopLeft[7], LoopLeft[9], LoopLeft[11] }, width: 5f,
             leadsTo: wayBackPoints[0]);
+        // The first spans the street's end, so that a painter off its line still goes through it into the turn.
+        WidenGate(gates.Gates[0], Width - 1f);
         var wayBack = RouteMarkers.Build(world, "Way Back Helpers", wayBackPoints, width: 5f, active: false);
-        var turnGoals = GateGoal.On(world, gates.Gates, RoadPainter.Tag);
+        var turnGoals = GateGoal.On(world, gates.Gates, painter.Root);
         // The way back opens the moment the painter touches the turn's last gate, so the arrow goes straight on to it.
         var opener = world.CreateObject("Way Back Opener").AddComponent<OpensAfter>();
         opener.target = wayBack.Root;
@@ -110,9 +112,10 @@ public static class Level14
         // The arrow leaves a gate the moment the painter touches it, for the next one; after the last gate, with
         // dashes left, it leads to the nearest of them.
         var guide = RoadWorks.Guide(world, detector, groups);
-        guide.routeDone = () => HintSteps.Passed(gates) == gates.Gates.Count && HintSteps.Passed(wayBack) == wayBack.Gates.Count;
-        var goals = new List<SceneObject>(turnGoals);
-        goals.AddRange(GateGoal.On(world, wayBack.Gates, RoadPainter.Tag));
+        var wayBackGoals = GateGoal.On(world, wayBack.Gates, painter.Root);
+        var allGoals = turnGoals.Concat(wayBackGoals).ToList();
+        guide.routeDone = () => GateGoal.Passed(allGoals) == allGoals.Count;
+        var goals = new List<SceneObject>(allGoals);
         goals.Add(guide.goal!);
         goals.Add(south.Root);
         RoadWorks.Arrow(world, painter.Root, 5f, goals);
@@ -127,8 +130,8 @@ public static class Level14
         var centre = groups.GetRange(0, YellowDashes).ConvertAll(g => g.GetComponent<IsRoadPaintingHintPainted>()!);
         bool centreDone() => centre.TrueForAll(g => g.isHintCompleted);
         // The turn counts its gates up to the one where the way back begins.
-        var turn = gates.Gates.Append(wayBack.Gates[0]).ToList();
-        int turned() => turn.Count(g => !g.ActiveSelf);
+        var turn = turnGoals.Append(wayBackGoals[0]).ToList();
+        int turned() => GateGoal.Passed(turn);
         bool turning() => turned() > 0 || centreDone();
         hud.Hint
             .Add(() => either() && !parked() && HintSteps.Filling(hud.ParkingImage), Texts.HintHoldStill)
@@ -138,5 +141,24 @@ public static class Level14
             .Add(() => !either() && turning(), Texts.HintPaintTurn, turned, TurnGates)
             .Add(() => !either(), Texts.HintPaint, () => detector.paintedTiles, groups.Count);
         return new Parts(level, hud, dialogs, painter, parking, detector, groups, south, north, gates, wayBack, guide);
+    }
+
+    /// <summary>Widens a route gate: its trigger, posts and beam.</summary>
+    private static void WidenGate(SceneObject gate, float width)
+    {
+        var box = gate.GetComponent<Engine.Physics.BoxCollider>()!;
+        box.Size = box.Size with { X = width };
+        int side = -1;
+        for (int i = 0; i < gate.ChildCount; i++)
+        {
+            var part = gate.GetChild(i);
+            if (part.Name == "Post")
+            {
+                part.Transform.LocalPosition = part.Transform.LocalPosition with { X = side * width / 2 };
+                side = 1;
+            }
+            else if (part.Name == "Beam" && part.GetComponent<Engine.Rendering.MeshRenderer>() is { } beam)
+                beam.Size = beam.Size with { X = width + 0.25f };
+        }
     }
 }
