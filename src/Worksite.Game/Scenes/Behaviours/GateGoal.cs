@@ -14,7 +14,7 @@ public sealed class GateGoal : Component
     public SceneObject? point;
 
     /// <summary>The points of the gates before this one: a machine that went round one of them has moved on past it.</summary>
-    public List<SceneObject> earlier = new();
+    private readonly List<SceneObject> _earlier = new();
 
     /// <summary>The tag of the machine's root object that passes the gate.</summary>
     public string machineTag = "";
@@ -43,7 +43,7 @@ public sealed class GateGoal : Component
     {
         if (point == null) return;
         point.SetActive(false);
-        foreach (var p in earlier) p.SetActive(false);
+        foreach (var p in _earlier) p.SetActive(false);
     }
 
     /// <summary>Puts a goal point on each gate of a route and returns the points, in driving order.</summary>
@@ -56,7 +56,7 @@ public sealed class GateGoal : Component
             point.Transform.Position = gate.Transform.Position;
             var g = gate.AddComponent<GateGoal>();
             (g.point, g.machineTag, g.machine) = (point, machine.Tag, machine.Transform);
-            g.earlier.AddRange(points);
+            g._earlier.AddRange(points);
             points.Add(point);
         }
         return points;
@@ -66,8 +66,8 @@ public sealed class GateGoal : Component
     public static int Passed(IReadOnlyList<SceneObject> points)
     {
         int n = 0;
-        foreach (var p in points)
-            if (!p.ActiveSelf || p.Parent is { ActiveSelf: false }) n++;
+        for (int i = 0; i < points.Count; i++)
+            if (!points[i].ActiveSelf || points[i].Parent is { ActiveSelf: false }) n++;
         return n;
     }
 }
