@@ -147,6 +147,9 @@ public static partial class Texts
     public static readonly GameText HintLowerTipper = T("这一段铺完了！按 {WorkButton} 放下车斗", "This stretch is done! Press {WorkButton} to lower the tipper");
     public static readonly GameText HintToSecondStop = T("穿过蓝色路门（已过 {0} / {1}），开到另一条车道的停车线", "Drive through the blue gates ({0} / {1}) to the stop line of the other lane");
 
+    // The HUD's pointer to a goal behind the machine.
+    public static readonly GameText GoalBehind = T("目标在后面：掉头", "Goal behind: turn round");
+
     // The road roller: levels 7, 10 and 13.
     public static readonly GameText HintRoundIsland = T("让小岛在你左边，绕着它穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the island, keeping it on your left, through the blue gates ({0} / {1}); then roll the other lane");
     public static readonly GameText HintRoundSquare = T("绕着北边的广场穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the north square through the blue gates ({0} / {1}), then roll the other lane");
