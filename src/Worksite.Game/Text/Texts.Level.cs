@@ -61,6 +61,7 @@ public static partial class Texts
     public static readonly GameText RateThanksTitle = T("谢谢支持", "Thank you");
     public static readonly GameText SoundOn = T("声音 开", "Sound on");
     public static readonly GameText SoundOff = T("声音 关", "Sound off");
+    public static readonly GameText NoSoundDevice = T("没有声音设备", "No sound device");
 
     // ----- the loading overlay -----
     public static readonly GameText LevelLoading = T("加载中…", "Loading...");
