@@ -60,14 +60,15 @@ public class ViewBehaviourTests
     /// over the machine (which would point back at the camera) goes, and the pointer points down with its caption.
     /// </summary>
     [Theory]
-    [InlineData(0f, 60f, false, 0f, false)]       // ahead, in view
-    [InlineData(8f, 20f, false, 0f, false)]       // ahead and a little right, in view
-    [InlineData(80f, 2f, true, 89f, false)]       // far to the right, out of view
-    [InlineData(-80f, 2f, true, -89f, false)]     // far to the left
-    [InlineData(0f, -30f, true, 180f, true)]      // straight behind
-    [InlineData(20f, -30f, true, 146f, true)]     // behind, to the right
+    [InlineData(0f, 60f, false, 0f, false, false)]       // ahead, in view
+    [InlineData(8f, 20f, false, 0f, false, false)]       // ahead and a little right, in view
+    [InlineData(80f, 2f, true, 89f, false, false)]       // far to the right, out of view
+    [InlineData(-80f, 2f, true, -89f, false, false)]     // far to the left
+    [InlineData(0f, -30f, true, 180f, true, false)]      // straight behind
+    [InlineData(20f, -30f, true, 146f, true, false)]     // behind, to the right
+    [InlineData(0f, 60f, true, 180f, false, true)]       // ahead of the machine, seen from in front of it: behind the view only
     public void The_goal_pointer_turns_to_a_goal_out_of_view_and_replaces_the_arrow_for_one_behind(float x, float z, bool pointer, float turn,
-        bool behind)
+        bool behind, bool fromFront)
     {
         SceneObject? goal = null, machine = null;
         GoalArrow? arrow = null;
@@ -82,12 +83,13 @@ public class ViewBehaviourTests
             arrow = RoadWorks.Arrow(w, machine, 5f, new[] { goal });
         });
         goal!.Transform.Position = new Vector3(x, 0, z);
+        if (fromFront) LevelScaffold.Aim(g.World.ActiveCamera!.Object, new Vector3(0, 6, 12), new Vector3(0, 2, -6));
         g.Tick(4);
         var icon = g.World.FindIncludingInactive("Machine Goal Pointer")!;
         var caption = g.World.FindIncludingInactive("Machine Goal Behind")!;
         Assert.Equal(pointer, icon.ActiveInHierarchy);
         Assert.Equal(behind, caption.ActiveInHierarchy);
-        Assert.Equal(!behind, arrow!.arrow!.Object.ActiveInHierarchy);
+        Assert.Equal(!behind && !fromFront, arrow!.arrow!.Object.ActiveInHierarchy);
         if (!pointer) return;
         Assert.True(MathF.Abs(Mathx.DeltaAngle(icon.Transform.LocalEulerAngles.Z, turn)) < 3f, $"turned {icon.Transform.LocalEulerAngles.Z:0}°, not {turn}°");
         // It stays on the screen, clear of the corners where the steering buttons and the pedals are.

@@ -8,8 +8,8 @@ namespace Worksite.Game.Scenes.Behaviours;
 /// The HUD's pointer to a machine's next goal when the arrow over the machine cannot say it well: when the goal
 /// lies behind the machine as the view sees it (an arrow pointing back at the camera reads as "ahead" or as
 /// "down"), or out of the view. A yellow arrow on a ring round the middle of the screen turns to the goal's
-/// bearing from the view — up for ahead, to the side for beside, straight down for behind — and, behind, a
-/// caption says to turn round; the arrow over the machine is put away meanwhile (<see cref="GoalArrow.behind"/>).
+/// bearing from the view — up for ahead, to the side for beside, straight down for behind — and, behind the machine
+/// too, a caption says to turn round; the arrow over the machine is put away meanwhile (<see cref="GoalArrow.behind"/>).
 /// It works in the late step, after the cameras have moved.
 /// </summary>
 public sealed class GoalPointer : Component
@@ -39,7 +39,7 @@ public sealed class GoalPointer : Component
         var arrow = g?.arrow;
         var cam = World.ActiveCamera;
         var goal = g?.Next;
-        bool show = false;
+        bool show = false, turn = false;
         float bearing = 0;
         if (g != null && arrow != null && cam != null && goal != null && g.Shown && Watched(cam))
         {
@@ -48,10 +48,13 @@ public sealed class GoalPointer : Component
             bearing = Bearing(t.Forward, goal.Transform.Position - from, out bool flatEnough);
             _behind = flatEnough && MathF.Abs(bearing) > (_behind ? BehindUntil : BehindFrom);
             show = flatEnough && (_behind || !InView(World, cam, goal.Transform.Position));
+            // "Turn round" only where the machine faces away from it too: an orbit view from the front sees a goal
+            // ahead of the machine behind itself.
+            turn = _behind && MathF.Abs(Bearing(Object.Transform.Forward, goal.Transform.Position - from, out _)) > 90f;
         }
         else _behind = false;
         if (g != null) g.behind = _behind;
-        Place(show, bearing);
+        Place(show, bearing, turn);
     }
 
     /// <summary>Whether the view on the screen is on this machine: a follow camera following another one is not.</summary>
@@ -84,11 +87,11 @@ public sealed class GoalPointer : Component
         return MathF.Abs(local.Y / local.Z) <= tanV && MathF.Abs(local.X / local.Z) <= tanV * aspect;
     }
 
-    private void Place(bool show, float bearing)
+    private void Place(bool show, float bearing, bool turn)
     {
         if (pointer == null) return;
         if (pointer.Object.ActiveSelf != show) pointer.Object.SetActive(show);
-        bool captioned = show && _behind;
+        bool captioned = show && turn;
         if (caption != null && caption.Object.ActiveSelf != captioned) caption.Object.SetActive(captioned);
         if (!show) return;
         var size = pointer.Canvas?.Size ?? new Vector2(1920, 1080);
