@@ -38,11 +38,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _sweep = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticNow = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticUploaded = new();
+    private readonly List<(long Key, int Ordinal, BakedMesh Mesh)> _order = new();
     private readonly ParticleRenderer _particles = new();
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly ShadowMap? _shadows;
     private readonly FxaaPass? _fxaa;
-    private readonly bool _nearShadows, _canSmooth;
+    private readonly bool _nearShadows, _canSmooth, _cull, _dropSmall;
+
+    // The static set by squares of ground: each pass draws the squares its view can see (null: the whole buffer).
+    private readonly StaticCells _cells = new();
+    private StaticCells? _drawCells;
+    private StaticCells.Range[] _runs = new StaticCells.Range[256];
+    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Vector4[] _viewPlanes = new Vector4[6];
+    private int _drawCalls, _drawnIndices;
     private long _frame;
 
     /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
@@ -59,10 +68,14 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="materials">Building materials are drawn with their surfaces (off: in their plain colours; for benchmarks).</param>
     /// <param name="nearShadows">The sun's near shadow square is drawn (off: the far one only; for benchmarks).</param>
     /// <param name="scaling">The view can be drawn at a lower resolution and stretched (<see cref="RenderScale"/>).</param>
+    /// <param name="cull">Static meshes out of a pass's view are left out (off: the whole static set; for benchmarks).</param>
+    /// <param name="dropSmall">With <paramref name="cull"/>: small static meshes too far away to see are left out too.</param>
     public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true, bool smoothEdges = true,
-        bool materials = true, bool nearShadows = true, bool scaling = true)
+        bool materials = true, bool nearShadows = true, bool scaling = true, bool cull = true, bool dropSmall = true)
     {
+        _dropSmall = dropSmall;
         _nearShadows = nearShadows;
+        _cull = cull;
         if (shadows) _shadows = ShadowMap.TryCreate(shadowCache, shadowCompare, shadowTurns);
         if (smoothEdges || scaling) _fxaa = FxaaPass.TryCreate();
         _canSmooth = smoothEdges && _fxaa != null;
@@ -166,9 +179,10 @@ public sealed class SceneRenderer : IDisposable
         var camRot = camT.Rotation;
         var camWorld = Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(camPos);
         Matrix4x4.Invert(camWorld, out var view);
+        _focal = Focal(cam.FieldOfView);
         var proj = Perspective(cam.FieldOfView, aspect, MathF.Max(cam.Near, 0.01f), MathF.Max(cam.Far, cam.Near + 0.1f));
         var viewProj = view * proj;
-        ExtractFrustum(viewProj);
+        StaticCells.Planes(viewProj, _frustum);
         var (viewWidth, viewHeight) = ViewSize(width, height);
         _sky = sun != null ? Sky(sun, camPos, camRot, viewProj, viewHeight) : null;
 
@@ -199,6 +213,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var (viewWidth, viewHeight) = ViewSize(width, height);
         var lighting = _lighting;
+        _drawCalls = _drawnIndices = 0;
         bool transparent = _frameStart[Buckets] < _frameGeometry.ChunkCount;
         // The shadow pass comes before anything is drawn on the screen: a software GL finishes what it has
         // for one target before it starts on another, and each such hand-over costs a wait for its threads.
@@ -217,13 +232,13 @@ public sealed class SceneRenderer : IDisposable
                         // Static meshes go into the cache only when a square moved a step or they changed. This
                         // frame does not copy it (the copy would wait for it to be drawn): it draws them again.
                         _shadows.BeginCache(_shadowStamp);
-                        DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart);
+                        DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart, _drawCells);
                         _shadows.End(width, height);
                     }
                     _shadows.BeginAll();
-                    DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart);
+                    DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart, _drawCells);
                 }
-                DrawCasters(_shadows, _frameBuffer, _frameGeometry, _frameStart);
+                DrawCasters(_shadows, _frameBuffer, _frameGeometry, _frameStart, null);
                 _shadows.End(width, height);
                 bool drawn = _shadows.EndFrame();
                 lighting.LightViewProjection = drawn ? _shadows.SampledViewProjection : s_noShadow;
@@ -246,12 +261,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         LitShader? current = null;
+        StaticCells.Planes(lighting.ViewProjection, _viewPlanes);
         for (int v = 0; v < 3; v++)
         {
             int first = v * 2;
             if (_staticStart[first] == _staticStart[first + 2] && _frameStart[first] == _frameStart[first + 2]) continue;
             Use(ref current, v == 0 ? _plainShader : v == 1 ? _materialShader : _patternShader, lighting);
-            DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, first, 2);
+            DrawStatic(_viewPlanes, first, 2, count: true, _dropSmall ? _focal * height * 0.5f : 0);
+            _drawCalls += CountCalls(_frameGeometry, _frameStart[first], _frameStart[first + 2]);
+            _drawnIndices += IndicesOf(_frameGeometry, _frameStart[first], _frameStart[first + 2]);
             DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, first, 2);
         }
         // Particles need the markings variant (their soft round sprites).
@@ -269,8 +287,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         if (offScreen) _fxaa!.End(width, height, smoothing);
-        LastDrawCalls = CountCalls(_staticGeometry, 0, _staticGeometry.ChunkCount) + CountCalls(_frameGeometry, 0, _frameGeometry.ChunkCount);
-        LastTriangles = (_staticGeometry.IndexCount + _frameGeometry.IndexCount) / 3;
+        int particles = _frameStart[Buckets];
+        LastDrawCalls = _drawCalls + CountCalls(_frameGeometry, particles, _frameGeometry.ChunkCount);
+        LastTriangles = (_drawnIndices + IndicesOf(_frameGeometry, particles, _frameGeometry.ChunkCount)) / 3;
     }
 
     private static int CountCalls(GeometryList g, int first, int end)
@@ -280,12 +299,48 @@ public sealed class SceneRenderer : IDisposable
         return n;
     }
 
+    private static int IndicesOf(GeometryList g, int first, int end)
+    {
+        int n = 0;
+        for (int i = first; i < end; i++) n += g.ChunkAt(i).IndexCount;
+        return n;
+    }
+
+    /// <summary>
+    /// Draws buckets [first, first + count) of the static buffer: where it is grouped by squares of ground, only the
+    /// squares inside the planes; <paramref name="count"/> adds the draws to the frame's figures.
+    /// </summary>
+    private void DrawStatic(ReadOnlySpan<Vector4> planes, int first, int bucketCount, bool count, float pixelsPerRadian = 0)
+    {
+        var cells = _drawCells;
+        if (cells == null)
+        {
+            if (count)
+            {
+                _drawCalls += CountCalls(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
+                _drawnIndices += IndicesOf(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
+            }
+            DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, first, bucketCount);
+            return;
+        }
+        int n = cells.Visible(planes, first, first + bucketCount, ref _runs, _camPos, pixelsPerRadian);
+        if (count)
+        {
+            _drawCalls += n;
+            for (int i = 0; i < n; i++) _drawnIndices += _runs[i].IndexCount;
+        }
+        _staticBuffer.DrawRuns(_staticGeometry, _runs.AsSpan(0, n));
+    }
+
     // What the last frame prepared for the GL side (kept so that a benchmark can capture and replay it).
     private bool _hasCamera, _hasSun;
     private Raylib_cs.Color _background;
     private SkyBands? _sky;
     private FrameLighting _lighting;
     private Vector3 _camPos, _camForward;
+
+    /// <summary>The camera's focal length (see <see cref="Focal"/>): with the window's height, how large far things look.</summary>
+    private float _focal = 1.7f;
     private int _staticVersion;
 
     /// <summary>Changes whenever the static buffer is uploaded again (the shadow cache then redraws).</summary>
@@ -304,17 +359,19 @@ public sealed class SceneRenderer : IDisposable
         var c = new SceneCapture
         {
             Background = _background, Sky = _sky, Lighting = _lighting, HasSun = _hasSun, CameraPosition = _camPos, CameraForward = _camForward,
-            Frame = Copy(_frameGeometry), FrameStart = (int[])_frameStart.Clone(), StaticVersion = _staticVersion,
+            Focal = _focal, Frame = Copy(_frameGeometry), FrameStart = (int[])_frameStart.Clone(), StaticVersion = _staticVersion,
         };
         if (previous != null && previous.StaticVersion == _staticVersion)
         {
             c.Static = previous.Static;
             c.StaticStart = previous.StaticStart;
+            c.StaticCells = previous.StaticCells;
         }
         else
         {
             c.Static = Copy(_staticGeometry);
             c.StaticStart = (int[])_staticStart.Clone();
+            c.StaticCells = _drawCells?.Clone();
         }
         return c;
     }
@@ -339,12 +396,14 @@ public sealed class SceneRenderer : IDisposable
         _hasSun = c.HasSun;
         _camPos = c.CameraPosition;
         _camForward = c.CameraForward;
+        _focal = c.Focal;
         if (!ReferenceEquals(_replayedStatic, c.Static))
         {
             _replayedStatic = c.Static;
             _staticGeometry.Clear();
             _staticGeometry.Append(c.Static!);
             c.StaticStart!.CopyTo(_staticStart, 0);
+            _drawCells = _cull ? c.StaticCells : null;
             _staticBuffer.Upload(_staticGeometry);
             _shadowStamp++;
         }
@@ -378,12 +437,23 @@ public sealed class SceneRenderer : IDisposable
         return _patternShader;
     }
 
-    /// <summary>Draws the shadow casters of every shader variant of a buffer into both squares of the shadow map.</summary>
-    private void DrawCasters(ShadowMap shadows, GpuVertexBuffer buffer, GeometryList g, int[] starts)
+    /// <summary>
+    /// Draws the shadow casters of every shader variant of a buffer into both squares of the shadow map; with the
+    /// static set's squares of ground, only those inside the shadow square's view.
+    /// </summary>
+    private void DrawCasters(ShadowMap shadows, GpuVertexBuffer buffer, GeometryList g, int[] starts, StaticCells? cells)
     {
         for (int c = _nearShadows ? 0 : 1; c < ShadowMap.Cascades; c++)
         {
             shadows.Cascade(c);
+            if (cells != null)
+            {
+                StaticCells.Planes(shadows.CascadeViewProjection(c), _planes);
+                DrawStatic(_planes, PlainCasters, 1, count: false);
+                DrawStatic(_planes, MaterialCasters, 1, count: false);
+                DrawStatic(_planes, PatternCasters, 1, count: false);
+                continue;
+            }
             DrawBuckets(buffer, g, starts, PlainCasters, 1);
             DrawBuckets(buffer, g, starts, MaterialCasters, 1);
             DrawBuckets(buffer, g, starts, PatternCasters, 1);
@@ -488,16 +558,30 @@ public sealed class SceneRenderer : IDisposable
     {
         _staticUploaded.Clear();
         _staticGeometry.Clear();
+        _cells.Clear(Buckets);
         for (int b = 0; b < Buckets; b++)
         {
             _staticGeometry.StartChunk();
             _staticStart[b] = _staticGeometry.ChunkCount - 1;
+            _cells.BeginBucket(b);
+            // Meshes go in square by square, so that what one view sees lies in few runs of the buffer.
+            _order.Clear();
             for (int i = 0; i < _staticNow.Count; i++)
             {
                 var baked = _baked[_staticNow[i].R];
-                if (baked.Bucket == b) _staticGeometry.Add(baked.Vertices, baked.Indices);
+                if (baked.Bucket == b) _order.Add((StaticCells.KeyOf(baked.Vertices, i), i, baked));
+            }
+            // Ties keep the set's order: pieces lying a millimetre apart are drawn in the same order as ever.
+            _order.Sort(static (x, y) => x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Ordinal.CompareTo(y.Ordinal));
+            for (int i = 0; i < _order.Count; i++)
+            {
+                var baked = _order[i].Mesh;
+                _staticGeometry.Add(baked.Vertices, baked.Indices);
+                _cells.Added(_staticGeometry, _order[i].Key, baked.Vertices, baked.Indices.Length);
             }
         }
+        _cells.End();
+        _drawCells = _cull ? _cells : null;
         _staticStart[Buckets] = _staticGeometry.ChunkCount;
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
         _staticBuffer.Upload(_staticGeometry);
@@ -583,7 +667,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A left-handed perspective (view space looks along +z) onto OpenGL's −1..1 depth range.</summary>
     public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
     {
-        float f = 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * Mathx.Deg2Rad * 0.5f);
+        float f = Focal(fovYDegrees);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,
@@ -591,26 +675,8 @@ public sealed class SceneRenderer : IDisposable
             0, 0, -2f * far * near / (far - near), 0);
     }
 
-    private void ExtractFrustum(Matrix4x4 m)
-    {
-        // Planes of the clip volume, from the columns of the row-vector matrix.
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _frustum[0] = c4 + c1;
-        _frustum[1] = c4 - c1;
-        _frustum[2] = c4 + c2;
-        _frustum[3] = c4 - c2;
-        _frustum[4] = c4 + c3;
-        _frustum[5] = c4 - c3;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = _frustum[i];
-            float len = new Vector3(p.X, p.Y, p.Z).Length();
-            if (len > 1e-12f) _frustum[i] = p / len;
-        }
-    }
+    /// <summary>The perspective's focal length in half screen heights (1 / tan of half the field of view).</summary>
+    private static float Focal(float fovYDegrees) => 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * Mathx.Deg2Rad * 0.5f);
 
     private bool InFrustum(Vector3 c, float radius)
     {
