@@ -100,7 +100,7 @@ public static class RenderBench
     /// The "cuts" command: like "looks", each level's play replayed through the game's default and the default
     /// without each of the cuts that give the GL less to do (see <see cref="CutSetups"/>).
     /// </summary>
-    public static int RunCuts(string[] args) => RunSetups(args, "cuts", "cuts", "| level | set-up | mean ms | p95 ms | max ms | frames | cache draws | triangles | draw calls |");
+    public static int RunCuts(string[] args) => RunSetups(args, "cuts", "cuts", "| level | set-up | mean ms | p95 ms | max ms | frames | cache draws | triangles | draw calls | static shadow triangles a cache draw |");
 
     private static int RunSetups(string[] args, string command, string mode, string header)
     {
@@ -393,8 +393,9 @@ public static class RenderBench
         {
             var st = Stats.Of(times[v]);
             long shown = Math.Max(1, times[v].Count * FramesPerCapture / (FramesPerCapture - 1));
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "variant {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4} | {5} | {6} | {7}",
-                setups[v].Name, st.Mean, st.P95, st.Max, times[v].Count, renderers[v].ShadowCacheDraws, triangles[v] / shown, calls[v] / shown));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "variant {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4} | {5} | {6} | {7} | {8}",
+                setups[v].Name, st.Mean, st.P95, st.Max, times[v].Count, renderers[v].ShadowCacheDraws, triangles[v] / shown, calls[v] / shown,
+                renderers[v].ShadowCacheTriangles / Math.Max(1, renderers[v].ShadowCacheDraws)));
             renderers[v].Dispose();
         }
     }

@@ -10,7 +10,8 @@ namespace Worksite.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D view of a world through its active camera: sky, then every visible mesh in one lit batch.
 /// Meshes are baked into world-space vertices and re-baked only when their transform or material changes;
-/// meshes under a static object are merged into one buffer that is uploaded again only when that set changes;
+/// meshes under a static object are merged into one buffer that is uploaded again only when that set changes,
+/// laid out by squares of ground (<see cref="StaticCells"/>) so that each pass draws only the squares it sees;
 /// everything else is copied into one dynamic buffer per frame. Reads component state only.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -110,6 +111,9 @@ public sealed class SceneRenderer : IDisposable
             return n;
         }
     }
+
+    /// <summary>Static triangles drawn into the shadow maps on the frames that redraw the cache (summed over the run).</summary>
+    public long ShadowCacheTriangles { get; private set; }
 
     /// <summary>Times the static shadow casters were drawn into the shadow cache.</summary>
     public int ShadowCacheDraws => _shadows?.CacheDraws ?? 0;
@@ -232,13 +236,13 @@ public sealed class SceneRenderer : IDisposable
                         // Static meshes go into the cache only when a square moved a step or they changed. This
                         // frame does not copy it (the copy would wait for it to be drawn): it draws them again.
                         _shadows.BeginCache(_shadowStamp);
-                        DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart, _drawCells);
+                        DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart);
                         _shadows.End(width, height);
                     }
                     _shadows.BeginAll();
-                    DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart, _drawCells);
+                    DrawCasters(_shadows, _staticBuffer, _staticGeometry, _staticStart);
                 }
-                DrawCasters(_shadows, _frameBuffer, _frameGeometry, _frameStart, null);
+                DrawCasters(_shadows, _frameBuffer, _frameGeometry, _frameStart);
                 _shadows.End(width, height);
                 bool drawn = _shadows.EndFrame();
                 lighting.LightViewProjection = drawn ? _shadows.SampledViewProjection : s_noShadow;
@@ -313,23 +317,25 @@ public sealed class SceneRenderer : IDisposable
     private void DrawStatic(ReadOnlySpan<Vector4> planes, int first, int bucketCount, bool count, float pixelsPerRadian = 0)
     {
         var cells = _drawCells;
+        int calls, indices = 0;
         if (cells == null)
         {
-            if (count)
-            {
-                _drawCalls += CountCalls(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
-                _drawnIndices += IndicesOf(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
-            }
+            calls = CountCalls(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
+            indices = IndicesOf(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
             DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, first, bucketCount);
-            return;
         }
-        int n = cells.Visible(planes, first, first + bucketCount, ref _runs, _camPos, pixelsPerRadian);
+        else
+        {
+            calls = cells.Visible(planes, first, first + bucketCount, ref _runs, _camPos, pixelsPerRadian);
+            for (int i = 0; i < calls; i++) indices += _runs[i].IndexCount;
+            _staticBuffer.DrawRuns(_staticGeometry, _runs.AsSpan(0, calls));
+        }
         if (count)
         {
-            _drawCalls += n;
-            for (int i = 0; i < n; i++) _drawnIndices += _runs[i].IndexCount;
+            _drawCalls += calls;
+            _drawnIndices += indices;
         }
-        _staticBuffer.DrawRuns(_staticGeometry, _runs.AsSpan(0, n));
+        else ShadowCacheTriangles += indices / 3;
     }
 
     // What the last frame prepared for the GL side (kept so that a benchmark can capture and replay it).
@@ -441,12 +447,13 @@ public sealed class SceneRenderer : IDisposable
     /// Draws the shadow casters of every shader variant of a buffer into both squares of the shadow map; with the
     /// static set's squares of ground, only those inside the shadow square's view.
     /// </summary>
-    private void DrawCasters(ShadowMap shadows, GpuVertexBuffer buffer, GeometryList g, int[] starts, StaticCells? cells)
+    private void DrawCasters(ShadowMap shadows, GpuVertexBuffer buffer, GeometryList g, int[] starts)
     {
+        bool isStatic = ReferenceEquals(buffer, _staticBuffer);
         for (int c = _nearShadows ? 0 : 1; c < ShadowMap.Cascades; c++)
         {
             shadows.Cascade(c);
-            if (cells != null)
+            if (isStatic)
             {
                 StaticCells.Planes(shadows.CascadeViewProjection(c), _planes);
                 DrawStatic(_planes, PlainCasters, 1, count: false);
