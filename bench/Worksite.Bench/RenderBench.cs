@@ -275,7 +275,7 @@ public static class RenderBench
             if (mode == "shadows" || mode == "looks" || mode == "cuts")
             {
                 var setups = mode == "cuts"
-                    ? CutSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(cull: v.Cull, dropSmall: v.DropSmall)))).ToArray()
+                    ? CutSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(cull: v.Cull, dropSmall: v.DropSmall, standingFirst: v.StandingFirst)))).ToArray()
                     : mode == "shadows"
                     ? ShadowSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns, smoothEdges: false,
                         materials: false, nearShadows: false)))).ToArray()
@@ -342,11 +342,12 @@ public static class RenderBench
     };
 
     /// <summary>The set-ups compared by the "cuts" command: the default, then the default without one cut.</summary>
-    public static readonly (string Name, bool Cull, bool DropSmall)[] CutSetups =
+    public static readonly (string Name, bool Cull, bool DropSmall, bool StandingFirst)[] CutSetups =
     {
-        ("default", true, true),
-        ("small far meshes kept", true, false),
-        ("whole static set in every pass", false, false),
+        ("default", true, true, true),
+        ("flat ground before what stands on it", true, true, false),
+        ("small far meshes kept", true, false, true),
+        ("whole static set in every pass, ground first (before)", false, false, false),
     };
 
     /// <summary>The shadow set-ups compared by the "shadows" command (with the far square only), with what each one changes.</summary>

@@ -111,4 +111,20 @@ public class StaticCellsTests
         var planes = CameraPlanes(new Vector3(0, 5, 0), new Vector3(0, 0, 40), out _);
         Assert.Equal(1, Triangles(cells, planes));
     }
+
+    /// <summary>
+    /// What stands up goes before what lies flat, so the ground covers fewer pixels already drawn; flat pieces keep
+    /// the order they were built in among themselves (a road crossing another a millimetre above must stay after it).
+    /// </summary>
+    [Fact]
+    public void Standing_meshes_come_first_and_flat_ones_keep_their_order()
+    {
+        var road = Box(new(-200, 0, -4), new(200, 0.02f, 4));
+        var crossing = Box(new(-4, 0.001f, -200), new(4, 0.021f, 200));
+        var wall = Box(new(5, 0, 5), new(9, 6, 6));
+        var kerb = Box(new(5, 0, 3), new(7, 0.2f, 3.3f));
+        var keys = new[] { road, crossing, wall, kerb }.Select((m, i) => (Name: new[] { "road", "crossing", "wall", "kerb" }[i], Key: StaticCells.KeyOf(m, i, standingFirst: true), Ordinal: i))
+            .OrderBy(k => k.Key).ThenBy(k => k.Ordinal).Select(k => k.Name);
+        Assert.Equal(new[] { "wall", "road", "crossing", "kerb" }, keys);
+    }
 }

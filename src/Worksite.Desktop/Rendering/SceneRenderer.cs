@@ -44,7 +44,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly ShadowMap? _shadows;
     private readonly FxaaPass? _fxaa;
-    private readonly bool _nearShadows, _canSmooth, _cull, _dropSmall;
+    private readonly bool _nearShadows, _canSmooth, _cull, _dropSmall, _standingFirst;
 
     // The static set by squares of ground: each pass draws the squares its view can see (null: the whole buffer).
     private readonly StaticCells _cells = new();
@@ -71,9 +71,11 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="scaling">The view can be drawn at a lower resolution and stretched (<see cref="RenderScale"/>).</param>
     /// <param name="cull">Static meshes out of a pass's view are left out (off: the whole static set; for benchmarks).</param>
     /// <param name="dropSmall">With <paramref name="cull"/>: small static meshes too far away to see are left out too.</param>
+    /// <param name="standingFirst">Static meshes that stand up are drawn before those that lie flat (<see cref="StaticCells.KeyOf"/>).</param>
     public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true, bool smoothEdges = true,
-        bool materials = true, bool nearShadows = true, bool scaling = true, bool cull = true, bool dropSmall = true)
+        bool materials = true, bool nearShadows = true, bool scaling = true, bool cull = true, bool dropSmall = true, bool standingFirst = true)
     {
+        _standingFirst = standingFirst;
         _dropSmall = dropSmall;
         _nearShadows = nearShadows;
         _cull = cull;
@@ -576,7 +578,7 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < _staticNow.Count; i++)
             {
                 var baked = _baked[_staticNow[i].R];
-                if (baked.Bucket == b) _order.Add((StaticCells.KeyOf(baked.Vertices, i), i, baked));
+                if (baked.Bucket == b) _order.Add((StaticCells.KeyOf(baked.Vertices, i, _standingFirst), i, baked));
             }
             // Ties keep the set's order: pieces lying a millimetre apart are drawn in the same order as ever.
             _order.Sort(static (x, y) => x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Ordinal.CompareTo(y.Ordinal));

@@ -67,17 +67,24 @@ public sealed class StaticCells
         _open = false;
     }
 
+    /// <summary>Meshes lower than this (in metres) lie flat: the ground, roads, kerbs, patches, markings.</summary>
+    public const float FlatHeight = 0.5f;
+
     /// <summary>
     /// The key a mesh sorts by: its square of ground, row by row, and its size class in the square (largest
-    /// first), or (for a mesh too large for one square) a key of its own before all squares.
+    /// first), or (for a mesh too large for one square) a key of its own before all squares. With
+    /// <paramref name="standingFirst"/>, what stands up (walls, ruins, trees) comes before what lies flat: the
+    /// ground then covers fewer pixels that are already drawn, so the GL shades fewer of them twice, while what
+    /// lies flat keeps its order among itself (pieces a millimetre apart, such as crossing roads, do not swap).
     /// </summary>
-    public static long KeyOf(ReadOnlySpan<LitVertex> vertices, int ordinal)
+    public static long KeyOf(ReadOnlySpan<LitVertex> vertices, int ordinal, bool standingFirst = false)
     {
         Bounds(vertices, out var min, out var max);
-        if (max.X - min.X > 2 * CellSize || max.Z - min.Z > 2 * CellSize) return long.MinValue + ordinal;
+        long flat = standingFirst && max.Y - min.Y < FlatHeight ? 2L << 60 : 0;
+        if (max.X - min.X > 2 * CellSize || max.Z - min.Z > 2 * CellSize) return flat + ordinal;
         var c = (min + max) * 0.5f;
         long cx = (long)MathF.Floor(c.X / CellSize) + (1 << 20), cz = (long)MathF.Floor(c.Z / CellSize) + (1 << 20);
-        return (((cz << 21) | cx) << 2) | (long)(s_classes.Length - SizeClass(max - min));
+        return flat + (1L << 60) + ((((cz << 21) | cx) << 2) | (long)(s_classes.Length - SizeClass(max - min)));
     }
 
     private static int SizeClass(Vector3 size)
