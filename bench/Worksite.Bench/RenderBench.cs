@@ -88,13 +88,13 @@ public static class RenderBench
     /// The "shadows" command: per level, one process captures the play and replays it through each shadow
     /// set-up, interleaved (see <see cref="ShadowVariants"/>); prints a table of frame times per set-up.
     /// </summary>
-    public static int RunShadows(string[] args) => RunSetups(args, "shadows", "shadows", "| level | shadows | mean ms | p95 ms | max ms | frames | cache draws |");
+    public static int RunShadows(string[] args) => RunSetups(args, "shadows", "shadows", "| level | shadows | mean ms | p95 ms | max ms | frames | cache draws | triangles | draw calls | static shadow triangles a cache draw |");
 
     /// <summary>
     /// The "looks" command: like "shadows", each level's play replayed through the looks added one by one (see
     /// <see cref="LooksSetups"/>), to show what each costs.
     /// </summary>
-    public static int RunLooks(string[] args) => RunSetups(args, "looks", "looks", "| level | looks | mean ms | p95 ms | max ms | frames | cache draws |");
+    public static int RunLooks(string[] args) => RunSetups(args, "looks", "looks", "| level | looks | mean ms | p95 ms | max ms | frames | cache draws | triangles | draw calls | static shadow triangles a cache draw |");
 
     /// <summary>
     /// The "cuts" command: like "looks", each level's play replayed through the game's default and the default
