@@ -65,6 +65,18 @@ public sealed partial class Gameplay_Script_Handler
 
     private static bool IsOn(SceneObject? camera) => camera != null && camera.ActiveSelf;
 
+    /// <summary>
+    /// How many presses of the camera button bring <paramref name="camera"/> on from the camera on now (0 when it
+    /// is on), following the button's cycle; -1 when it is not in the cycle or no camera of it is on.
+    /// </summary>
+    public int PressesTo(SceneObject? camera)
+    {
+        var cycle = new[] { main_camera, second_camera, third_camera };
+        int target = Array.FindIndex(cycle, c => c != null && ReferenceEquals(c, camera));
+        int current = Array.FindIndex(cycle, IsOn);
+        return target < 0 || current < 0 ? -1 : (target - current + cycle.Length) % cycle.Length;
+    }
+
     public void callLightingEffect() => StartStep(LightningLoop());
 
     public void Bus_lightingCount()

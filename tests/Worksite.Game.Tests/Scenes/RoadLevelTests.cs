@@ -186,4 +186,107 @@ public class RoadLevelTests
         Assert.Equal(Level14.SouthLaneX, wayBack.X, 2);
         Assert.True(wayBack.Z < 90f && wayBack.Z > 85f, $"the way back begins at z {wayBack.Z}");
     }
+
+    private static (World World, Level12.Parts Parts) Level12Scene()
+    {
+        var world = new World();
+        GameSetup.Register(world);
+        Level12.Parts parts = null!;
+        world.Catalog.Add("Level12 Lanes", w => parts = Level12.BuildParts(w));
+        world.LoadScene("Level12 Lanes");
+        world.Run(LevelScaffold.LoadingImages * 20 + 5);
+        parts.Level.Controller.show_all_game_play_buttons();
+        parts.Truck.Root.GetComponent<RigidBody>()!.IsKinematic = true;
+        return (world, parts);
+    }
+
+    /// <summary>
+    /// Each lane counts its own patches, and the tar falling between the stop and the first patch says where the
+    /// count begins; lane 1 ends at its full count, so "done" reads as done.
+    /// </summary>
+    [Fact]
+    public void Level_12_counts_the_tar_lane_by_lane()
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var hint = world.FindComponent<HintLine>()!;
+        var first = world.Find("first trigger")!.GetComponent<Button_AnimationPlay>()!;
+        first.once_Trigger = true;
+        parts.Level.Selector.tipperUp = true;
+        world.Run(2);
+        Assert.Same(Texts.HintTarCountStartsLane1, hint.ShownText);
+        Assert.Contains($"0 / {Level12.PatchesPerSide}", hint.Text);
+        for (int i = 0; i < 5; i++) SceneParts.SetDrawn(parts.Patches[i], true);
+        world.Run(2);
+        Assert.Same(Texts.HintLayTarLane1, hint.ShownText);
+        Assert.Contains($"5 / {Level12.PatchesPerSide}", hint.Text);
+        for (int i = 5; i < Level12.PatchesPerSide; i++) SceneParts.SetDrawn(parts.Patches[i], true);
+        world.Run(2);
+        Assert.Contains($"{Level12.PatchesPerSide} / {Level12.PatchesPerSide}", hint.Text);
+        parts.Hint1.SetActive(false);
+        parts.Hint2.SetActive(true);
+        world.Run(2);
+        Assert.Same(Texts.HintLowerTipperLane1, hint.ShownText);
+    }
+
+    /// <summary>
+    /// Round the north square the arrow over the truck aims at the next gate only, and within a frame of the truck
+    /// touching a gate it is on the one after; only that gate shows its ground chevrons, the hint counts the gates,
+    /// and the east lane's own arrow shows only once the gates are behind.
+    /// </summary>
+    [Fact]
+    public void Level_12_s_gates_lead_one_at_a_time()
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var truck = parts.Truck.Root;
+        var arrow = truck.GetComponent<GoalArrow>()!.arrow!;
+        var hint = world.FindComponent<HintLine>()!;
+        var gates = world.Find("Destination Helpers")!;
+        var goals = Enumerable.Range(0, gates.ChildCount).Select(i => gates.GetChild(i).GetComponent<GateGoal>()!).ToList();
+        var laneArrow = parts.Tar.arrowHint2!;
+        // Lane 1 laid, as the tar's last patch leaves it.
+        parts.Hint1.SetActive(false);
+        parts.Hint2.SetActive(true);
+        parts.Tar.arrowHint1!.SetActive(false);
+        laneArrow.SetActive(true);
+        world.Run(2);
+        void NextIs(int k)
+        {
+            Assert.True(Vector3.Distance(goals[k].point!.Transform.Position, arrow.target!.Position) < 0.01f, $"the arrow is on gate {k + 1}");
+            for (int i = 0; i < goals.Count; i++)
+                Assert.Equal(i == k, goals[i].Cue!.ActiveInHierarchy);
+            Assert.Contains($"{k} / {goals.Count}", hint.Text);
+            Assert.False(laneArrow.GetChild(0).ActiveSelf, "the lane arrow waits for the gates");
+        }
+        NextIs(0);
+        var path = new List<Vector3> { new(-Level12.SecondStop.X, 0, 96f) };
+        path.AddRange(Level12.LoopToSecondStop.Skip(1));
+        var at = path[0];
+        int touched = 0;
+        foreach (var next in path.Skip(1))
+        {
+            var from = at;
+            var along = next - from;
+            int n = Math.Max(1, (int)(along.Length() / 0.05f));
+            truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+            for (int i = 1; i <= n; i++)
+            {
+                truck.Transform.Position = from + along * (i / (float)n);
+                world.Tick(0.01f);
+                while (touched < goals.Count - 1 && !goals[touched].point!.ActiveSelf)
+                {
+                    world.Tick(0.01f);
+                    touched++;
+                    NextIs(touched);
+                }
+            }
+            at = next;
+        }
+        Assert.Equal(goals.Count - 1, touched);
+        world.Run(150);
+        Assert.True(laneArrow.GetChild(0).ActiveInHierarchy, "the lane arrow shows once the gates are behind");
+        // The arrow leads down the east lane, the way the lane's arrow points.
+        Assert.True(arrow.target!.Position.Z < truck.Transform.Position.Z);
+    }
 }
