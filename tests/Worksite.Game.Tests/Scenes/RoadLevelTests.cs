@@ -289,4 +289,70 @@ public class RoadLevelTests
         // The arrow leads down the east lane, the way the lane's arrow points.
         Assert.True(arrow.target!.Position.Z < truck.Transform.Position.Z);
     }
+
+    /// <summary>
+    /// Round the north square, wherever the truck stands clear of the ruins and whichever way it faces, the high
+    /// view behind it stands outside every piece of scenery (a broken wall standing above its building's solid
+    /// once put it inside the wall, half the picture black).
+    /// </summary>
+    [Fact]
+    public void Level_12_s_high_view_stays_out_of_the_ruins_round_the_north_square()
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var truck = parts.Truck.Root;
+        var high = parts.Level.SecondCamera.GetComponent<RideAlongView>()!;
+        var boxes = world.FindComponents<Engine.Rendering.MeshRenderer>()
+            .Where(r => r.Shape == Engine.Rendering.Shape.Box && r.Object.Root != truck && r.Object.Name != "Floor Slab" && r.Object.Name != "Column")
+            .Select(r => (r.Object, Inverse: Matrix4x4.Invert(r.Object.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity, Half: r.Size / 2))
+            .ToList();
+        SceneObject? Inside(Vector3 p, float grow)
+        {
+            foreach (var (o, inverse, half) in boxes)
+            {
+                var l = Vector3.Transform(p, inverse);
+                if (MathF.Abs(l.X) < half.X + grow && MathF.Abs(l.Y) < half.Y + grow && MathF.Abs(l.Z) < half.Z + grow) return o;
+            }
+            return null;
+        }
+        var inWalls = new List<string>();
+        for (float x = -21; x <= 21; x += 2)
+        for (float z = 107; z <= 151; z += 2)
+        for (int heading = 0; heading < 360; heading += 45)
+        {
+            truck.Transform.Position = new Vector3(x, 0, z);
+            truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180);
+            var fw = truck.Transform.Forward;
+            var right = new Vector3(fw.Z, 0, -fw.X);
+            bool clear = true;
+            foreach (float along in new[] { -4f, 0f, 4.5f })
+            foreach (float aside in new[] { -1.5f, 0f, 1.5f })
+                clear &= Inside(truck.Transform.Position + fw * along + right * aside + Vector3.UnitY, 0.2f) == null;
+            if (!clear) continue;
+            high.Place();
+            if (Inside(high.Transform.Position, 0f) is { } wall) inWalls.Add($"truck at ({x}, {z}) facing {heading}: in {wall.Name}");
+        }
+        Assert.Empty(inWalls);
+    }
+
+    /// <summary>
+    /// The view key pressed in another camera's view: the note names how many presses of the camera key bring the
+    /// follow camera back (from the high view that is two, through the front view).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void The_view_note_counts_the_presses_back_to_the_follow_camera(int on, int presses)
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var gsh = parts.Level.Controller;
+        for (int i = 0; i < on; i++) gsh.change_camera_prespective();
+        Assert.Equal(presses, gsh.PressesTo(parts.Level.Follow.Object));
+        if (presses > 0) Assert.Same(presses == 2 ? Texts.ViewModeElsewhereTwice : Texts.ViewModeElsewhere, ViewModeToast.Elsewhere(presses));
+        for (int i = 0; i < presses; i++) gsh.change_camera_prespective();
+        Assert.True(parts.Level.Follow.Object.ActiveSelf);
+        Assert.Equal(0, gsh.PressesTo(parts.Level.Follow.Object));
+    }
 }
