@@ -113,14 +113,16 @@ public static partial class Texts
     public static readonly GameText HintPumping = T("正在浇筑地基：已浇 {0} / {1} 格", "Pumping: {0} / {1} bays of the foundation poured");
 
     // The tower crane: levels 3 and 11.
-    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的楼板上（已放 {0} / {1}）",
-        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the stack under the yellow arrow ({0} / {1})");
-    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到墙上绿色箭头下的黄框上方，再放下去（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Slab on the hook! {RightStickLeft} lift it, swing over the yellow frame under the green arrow, lower it ({0} / {1}); {CameraCycle}: cab view");
+    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让白圈（吊钩的落点）到黄色箭头下的楼板上，{RightStickRight} 放下吊钩（已放 {0} / {1}）",
+        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley until the white ring (where the hook lands) is on the stack under the yellow arrow, {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到白框落进墙上的黄框、变成绿色，再放下去（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Slab on the hook! {RightStickLeft} lift it, swing until its white outline turns green on the yellow frame, lower it ({0} / {1}); {CameraCycle}: views");
     public static readonly GameText HintLiftTiles = T("吊瓦片：把吊钩放到黄色箭头下的瓦片托盘上（已放 {0} / {1}），别碰电线和办公室",
         "Now the roof tiles: lower the hook onto the pallet under the yellow arrow ({0} / {1}); keep clear of the power line");
-    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow and lower them ({0} / {1}); {CameraCycle}: cab view");
+    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到白框落进楼板上的黄框、变成绿色，再放下（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Tiles on the hook! Lift them, swing until their white outline turns green in the yellow frame, lower them ({0} / {1}); {CameraCycle}: views");
+    public static readonly GameText HintSetDownShort = T("没放在框上！{RightStickLeft} 稍微升高，移到白框变绿，再放下（已放 {0} / {1}）",
+        "Not on the frame! {RightStickLeft} lift a little, move until the white outline turns green, lower again ({0} / {1})");
     public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的垃圾桶上（已收 {0} / {1}）",
         "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the bins under the yellow arrow ({0} / {1})");
     public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰烧毁的楼，放进绿色箭头下的收集格（已收 {0} / {1}）",
