@@ -102,11 +102,11 @@ public sealed class HelpCard : Component
             if (d.Kind == ActionKind.Stick)
             {
                 // The crane's left stick only swings the jib: its up and down do nothing, so they have no line.
-                if (StickHelp(d, crane) is { } stick) Lines.Add((stick.In(_language), b.Describe(d.Action)));
+                if (StickHelp(d, crane) is { } stick) Lines.Add((stick.In(_language), b.DescribeApart(d.Action, _language)));
                 continue;
             }
             var what = d.Action == ControlAction.WorkButton ? WorkButtonHelp(vcs) ?? d.Help ?? d.Title : d.Help ?? d.Title;
-            Lines.Add((what.In(_language), b.Describe(d.Action)));
+            Lines.Add((what.In(_language), b.DescribeApart(d.Action, _language)));
         }
         if (router != null)
             foreach (var (what, keys) in router.OwnKeyLines())
@@ -118,7 +118,7 @@ public sealed class HelpCard : Component
             }
         // The card's own key stays on it when there are more lines than room.
         if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
-        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(_language), b.Describe(ControlAction.Help)));
+        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(_language), b.DescribeApart(ControlAction.Help, _language)));
         for (int i = 0; i < MaxLines; i++)
         {
             bool used = i < Lines.Count;

@@ -50,6 +50,7 @@ public static partial class Texts
 
     // ----- the help card -----
     public static readonly GameText HelpTitleMachine = T("操作说明：{0}", "Controls: {0}");
+    public static readonly GameText HelpPadInputs = T("手柄：{0}", "pad: {0}");
     public static readonly GameText HelpFooter = T("在“设置 → 按键设置”中更改按键。F11 切换全屏。", "Change keys in Settings → Key bindings. F11: full screen.");
     public static readonly GameText MachineCrane = T("塔吊", "tower crane");
     public static readonly GameText MachineExcavator = T("挖掘机", "excavator");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Input;
+using Worksite.Engine.UI;
 using Worksite.Game.Autoplay;
 using Worksite.Game.Level;
 using Worksite.Game.Scenes.Behaviours;
@@ -112,6 +113,60 @@ public class CraneAimTests
         Assert.False(landing.OverPlace);
         Assert.All(landing.outline, r => Assert.False(r.Visible));
         Assert.All(landing.ring, r => Assert.Same(Materials.LandingMark, r.Material));
+    }
+
+    /// <summary>A held swing key turns the jib at its speed; let go, the jib stops at once; a tap turns it one step.</summary>
+    [Fact]
+    public void The_jib_stops_when_the_swing_key_is_let_go()
+    {
+        using var world = Loaded();
+        var slewing = world.FindComponent<Vehicle_Controls_Selected>()!.craneRotatableBody!.Transform;
+        float Yaw() => slewing.LocalEulerAngles.Y;
+        float before = Yaw();
+        world.Input.SetKey(Key.Right, true);
+        world.Run(100);
+        world.Input.SetKey(Key.Right, false);
+        float released = Yaw();
+        Assert.InRange(Math.Abs(Math.IEEERemainder(released - before, 360)), 29.5f, 30.5f);
+        world.Run(50);
+        Assert.Equal(released, Yaw(), 0.001f);
+        world.Input.TapKey(Key.Left);
+        world.Run(50);
+        Assert.InRange(Math.Abs(Math.IEEERemainder(Yaw() - released, 360)), 0.1f, 0.7f);
+    }
+
+    /// <summary>
+    /// The crane's left stick shows only the keys that swing the jib; the camera button's views are named as
+    /// they come up; the rate dialog with no store page to rate on closes with an "OK".
+    /// </summary>
+    [Fact]
+    public void The_crane_s_screen_shows_what_its_inputs_do()
+    {
+        using var world = Loaded();
+        world.Run(30);
+        var chips = world.Find("Crane Joystick Left")!.FindPath("Key Hint")!;
+        bool Shown(string action) => Enumerable.Range(0, chips.ChildCount).Select(chips.GetChild).Single(c => c.Name == action).ActiveSelf;
+        Assert.True(Shown("LeftStickLeft") && Shown("LeftStickRight"));
+        Assert.False(Shown("LeftStickUp") || Shown("LeftStickDown"));
+
+        var note = world.FindIncludingInactive("Crane View Note")!;
+        var text = world.FindIncludingInactive("Crane View Text")!.GetComponent<Label>()!;
+        Assert.False(note.ActiveSelf, "the opening view is not announced");
+        var named = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            world.Input.TapKey(Key.C);
+            world.Run(3);
+            Assert.True(note.ActiveSelf);
+            named.Add(text.Text);
+        }
+        Assert.Equal(new[] { Texts.ViewCraneCab.Chinese, Texts.ViewCraneSide.Chinese, Texts.ViewCraneOverview.Chinese }, named);
+        world.Run(400);
+        Assert.False(note.ActiveSelf);
+
+        var gsh = world.FindComponent<Gameplay_Script_Handler>()!;
+        var rate = gsh.rate_us_dialoug!.FindPath("Panel/Not Now Button")!;
+        Assert.Equal(Texts.Ok.Chinese, rate.GetChild(0).GetComponent<Label>()!.Text);
     }
 
     private sealed class FloatNear(float tolerance) : IEqualityComparer<float>

@@ -82,6 +82,8 @@ public static class Level03
 
         var hook = HookOf(world, crane, gsh, out var landing, loadScale: new Vector3(116f, 5f, 86f));
         CraneCameras(world, level, crane);
+        CraneControls.ViewNotes(world, hud, (level.MainCamera, Texts.ViewCraneOverview), (crane.CraneCamera, Texts.ViewCraneOverview),
+            (level.SecondCamera, Texts.ViewCraneCab), (level.ThirdCamera, Texts.ViewCraneSide));
 
         // ---- the loads on the ground ----
         var panelStack = PanelStack(world, PanelStackAt);
@@ -229,7 +231,8 @@ public static class Level03
         TowerCrane.CabView(level.SecondCamera, crane);
         // The walls close up from the east, clear of the crane's mast (from the south-west it stood in front of the
         // lens) and of the hook's way from the stacks to the house.
-        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(16f, 12f, -8f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
+        // Above the wall tops, so a slab carried at the hook's usual height reads as over the house, not far off.
+        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(16f, 17f, -8f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
         _ = world;
     }
 

@@ -89,6 +89,8 @@ public static class Level11
         // The main camera is the crane's overview; the intro's cameras draw over it until the intro set goes.
         LevelScaffold.Aim(level.MainCamera, overview, lookAt);
         TowerCrane.CabView(level.SecondCamera, crane);
+        CraneControls.ViewNotes(world, hud, (level.MainCamera, Texts.ViewCraneOverview), (crane.CraneCamera, Texts.ViewCraneOverview),
+            (level.SecondCamera, Texts.ViewCraneCab), (level.ThirdCamera, Texts.ViewCraneSide));
         LevelScaffold.Aim(level.ThirdCamera, CraneAt + new Vector3(-22f, 14f, -18f), CraneAt + new Vector3(2f, 2f, 6f));
         LevelScaffold.Aim(level.LevelCompleteCamera, BayAt(4) + new Vector3(14f, 10f, -14f), BayAt(4) + new Vector3(0, 1f, 2f));
 
