@@ -1,5 +1,6 @@
 using Worksite.Engine;
 using Worksite.Engine.Input;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -51,7 +52,6 @@ public static class InputNames
     /// </summary>
     public static string Spelt(PadButton p, Language language)
     {
-        bool zh = language == Language.Chinese;
         string? arrow = p switch
         {
             PadButton.LeftStickUp or PadButton.RightStickUp or PadButton.DPadUp => "↑",
@@ -63,9 +63,9 @@ public static class InputNames
         if (arrow == null) return Of(p);
         string where = p switch
         {
-            >= PadButton.LeftStickUp and <= PadButton.LeftStickRight => zh ? "左摇杆" : "left stick ",
-            >= PadButton.RightStickUp and <= PadButton.RightStickRight => zh ? "右摇杆" : "right stick ",
-            _ => zh ? "十字键" : "D-pad ",
+            >= PadButton.LeftStickUp and <= PadButton.LeftStickRight => Texts.PadLeftStick.In(language),
+            >= PadButton.RightStickUp and <= PadButton.RightStickRight => Texts.PadRightStick.In(language),
+            _ => Texts.PadCross.In(language),
         };
         return where + arrow;
     }
