@@ -70,10 +70,10 @@ public class CraneAimTests
         Assert.True(landing.OverPlace);
         Assert.All(landing.outline, r => Assert.True(r.Visible));
         Assert.All(landing.outline, r => Assert.Same(Materials.LandingMarkOver, r.Material));
-        // The outline is the slab's size (5.8 by 4.3 m) laid round the hook.
+        // The outline is laid just outside the slab (5.8 by 4.3 m), round the hook.
         var xs = landing.outline.Select(r => r.Object.Transform.Position).ToArray();
         float spanA = Vector3.Distance(xs[0], xs[1]), spanB = Vector3.Distance(xs[2], xs[3]);
-        Assert.Equal(new[] { 4.3f, 5.8f }, new[] { spanA, spanB }.Order().ToArray(), new FloatNear(0.05f));
+        Assert.Equal(new[] { 4.3f + 1.2f, 5.8f + 1.2f }, new[] { spanA, spanB }.Order().ToArray(), new FloatNear(0.05f));
 
         // Beside the frame, still on the walls: white, and set down there the line says it is not on the frame.
         // The opposite quarter of the walls from the first frame.

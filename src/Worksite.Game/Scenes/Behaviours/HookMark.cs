@@ -106,19 +106,22 @@ public sealed class HookMark : Component
     private void PlaceOutline(in Rect foot, float y)
     {
         if (outline.Length < 4) return;
-        const float bar = 0.16f;
+        // Bars wide enough to read from the overview, laid a little outside the load so a load hanging over
+        // them does not hide them from a camera looking down at a slant.
+        const float bar = 0.3f, margin = 0.45f;
+        var half = foot.Half + new Vector2(margin + bar / 2);
         float yaw = MathF.Atan2(foot.AxisX.Y, foot.AxisX.X);
         var euler = new Vector3(0, -yaw * 180f / MathF.PI, 0);
         for (int i = 0; i < 4; i++)
         {
             bool alongX = i < 2;
             float side = (i & 1) == 0 ? -1 : 1;
-            var offset = alongX ? foot.AxisZ * (foot.Half.Y * side) : foot.AxisX * (foot.Half.X * side);
+            var offset = alongX ? foot.AxisZ * (half.Y * side) : foot.AxisX * (half.X * side);
             var r = outline[i];
             var t = r.Object.Transform;
             t.Position = new Vector3(foot.Centre.X + offset.X, y + 0.01f, foot.Centre.Y + offset.Y);
             t.EulerAngles = euler;
-            r.Size = alongX ? new Vector3(foot.Half.X * 2 + bar, 0.03f, bar) : new Vector3(bar, 0.03f, foot.Half.Y * 2 + bar);
+            r.Size = alongX ? new Vector3(half.X * 2 + bar, 0.03f, bar) : new Vector3(bar, 0.03f, half.Y * 2 + bar);
             r.Visible = true;
         }
     }
