@@ -160,7 +160,7 @@ public sealed class Bindings : IEquatable<Bindings>
         string pads = string.Join(" / ", AllPads(a).Select(p => InputNames.Spelt(p, language)));
         if (pads.Length == 0) return keys;
         string pad = Texts.HelpPadInputs.In(language).Replace("{0}", pads);
-        return keys.Length == 0 ? pad : keys + "    " + pad;
+        return keys.Length == 0 ? pad : keys + HelpCard.PadApart + pad;
     }
 
     /// <summary>Pairs of actions shown together that share a key or a pad input, in table order.</summary>

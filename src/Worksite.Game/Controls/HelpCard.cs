@@ -19,6 +19,9 @@ public sealed class HelpCard : Component
     public const string ObjectName = "Help Card";
     private const int MaxLines = 16;
 
+    /// <summary>What stands between a line's keys and its pad inputs.</summary>
+    public const string PadApart = "    ";
+
     private Label _title = null!;
     private readonly Label[] _names = new Label[MaxLines];
     private readonly Label[] _inputs = new Label[MaxLines];
@@ -114,7 +117,7 @@ public sealed class HelpCard : Component
                 // A button a row drives that has a key of its own too: one line with both.
                 int same = Lines.FindIndex(l => l.What == what);
                 if (same < 0) Lines.Add((what, keys));
-                else if (!Lines[same].Inputs.Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
+                else if (!Lines[same].Inputs.Split(PadApart)[0].Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
             }
         // The card's own key stays on it when there are more lines than room.
         if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));

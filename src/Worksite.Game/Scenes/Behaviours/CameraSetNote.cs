@@ -30,7 +30,8 @@ public sealed class CameraSetNote : Component
         if (!ReferenceEquals(now, _shown))
         {
             _shown = now;
-            int i = views.FindIndex(v => ReferenceEquals(v.Camera, now));
+            int i = -1;
+            for (int k = 0; k < views.Count && i < 0; k++) if (ReferenceEquals(views[k].Camera, now)) i = k;
             if (i >= 0 && _started)
             {
                 if (label != null) label.Source = views[i].Name;

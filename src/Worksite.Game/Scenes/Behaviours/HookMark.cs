@@ -69,8 +69,10 @@ public sealed class HookMark : Component
         }
 
         bool isOver = false, near = false;
-        foreach (var place in places)
+        // Indexed, not foreach: an enumerator over the list's interface would be a new object every frame.
+        for (int i = 0; i < places.Count; i++)
         {
+            var place = places[i];
             if (!place.ActiveInHierarchy || Footprint(place) is not { } p) continue;
             if (p.Overlaps(foot, 0)) isOver = true;
             else if (p.Overlaps(foot, nearBy)) near = true;
@@ -141,9 +143,10 @@ public sealed class HookMark : Component
         public bool Overlaps(in Rect o, float margin)
         {
             var d = o.Centre - Centre;
-            foreach (var axis in new[] { AxisX, AxisZ, o.AxisX, o.AxisZ })
-                if (MathF.Abs(Vector2.Dot(d, axis)) > Radius(axis) + o.Radius(axis) + margin) return false;
-            return true;
+            return Within(d, AxisX, o, margin) && Within(d, AxisZ, o, margin) && Within(d, o.AxisX, o, margin) && Within(d, o.AxisZ, o, margin);
         }
+
+        private bool Within(Vector2 d, Vector2 axis, in Rect o, float margin) =>
+            MathF.Abs(Vector2.Dot(d, axis)) <= Radius(axis) + o.Radius(axis) + margin;
     }
 }
