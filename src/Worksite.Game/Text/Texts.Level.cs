@@ -74,6 +74,9 @@ public static partial class Texts
     // ----- the HUD -----
     public static readonly GameText ViewFollow = T("视角：跟随", "Follow view");
     public static readonly GameText ViewOrbit = T("视角：环绕 · 按住鼠标拖动旋转，滚轮缩放", "Orbit view: drag to turn, wheel to zoom");
+    public static readonly GameText ViewCraneOverview = T("视角：俯瞰整个工地", "Overview: the whole site from above");
+    public static readonly GameText ViewCraneCab = T("视角：驾驶室，沿吊臂往下看", "Cab view: from the crane's cab, down along the jib");
+    public static readonly GameText ViewCraneSide = T("视角：侧面近看", "Side view: close up from the side");
     public static readonly GameText ViewFixed = T("视角：固定（俯看车身，便于停车）", "Fixed view: over the machine, for parking");
     public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，再换它的视角", "Press {CameraCycle} for the follow camera first");
     public static readonly GameText Parking = T("停车中…", "Parking...");
@@ -114,18 +117,20 @@ public static partial class Texts
     public static readonly GameText HintPumping = T("正在浇筑地基：已浇 {0} / {1} 格", "Pumping: {0} / {1} bays of the foundation poured");
 
     // The tower crane: levels 3 and 11.
-    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的楼板上（已放 {0} / {1}）",
-        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the stack under the yellow arrow ({0} / {1})");
-    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到墙上绿色箭头下的黄框上方，再放下去（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Slab on the hook! {RightStickLeft} lift it, swing over the yellow frame under the green arrow, lower it ({0} / {1}); {CameraCycle}: cab view");
+    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让白圈（吊钩的落点）到黄色箭头下的楼板上，{RightStickRight} 放下吊钩（已放 {0} / {1}）",
+        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley until the white ring (where the hook lands) is on the stack under the yellow arrow, {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到白框落进墙上的黄框、变成绿色，再放下去（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Slab on the hook! {RightStickLeft} lift it, swing until its white outline turns green on the yellow frame, lower it ({0} / {1}); {CameraCycle}: views");
     public static readonly GameText HintLiftTiles = T("吊瓦片：把吊钩放到黄色箭头下的瓦片托盘上（已放 {0} / {1}），别碰电线和办公室",
         "Now the roof tiles: lower the hook onto the pallet under the yellow arrow ({0} / {1}); keep clear of the power line");
-    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow and lower them ({0} / {1}); {CameraCycle}: cab view");
-    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让吊钩下的黄点落到黄色箭头下的垃圾桶上，{RightStickRight} 放下吊钩（已收 {0} / {1}）",
-        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley till the yellow dot under the hook is on the bins (yellow arrow), {RightStickRight} lower ({0} / {1})");
-    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰红箭头下的烧毁危楼，让黄点落进绿色箭头下的收集格再放下（已收 {0} / {1}）",
-        "Bin on the hook! {RightStickLeft} lift it, clear of the burnt tower under the red arrow; yellow dot in the green-arrow bay, lower ({0} / {1})");
+    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到白框落进楼板上的黄框、变成绿色，再放下（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Tiles on the hook! Lift them, swing until their white outline turns green in the yellow frame, lower them ({0} / {1}); {CameraCycle}: views");
+    public static readonly GameText HintSetDownShort = T("没放在框上！{RightStickLeft} 稍微升高，移到白框变绿，再放下（已放 {0} / {1}）",
+        "Not on the frame! {RightStickLeft} lift a little, move until the white outline turns green, lower again ({0} / {1})");
+    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让吊钩下的白圈落到黄色箭头下的垃圾桶上，{RightStickRight} 放下吊钩（已收 {0} / {1}）",
+        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley till the white ring under the hook is on the bins (yellow arrow), {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰红箭头下的烧毁危楼，让白圈落进绿色箭头下的收集格再放下（已收 {0} / {1}）",
+        "Bin on the hook! {RightStickLeft} lift it, clear of the burnt tower under the red arrow; white ring in the green-arrow bay, lower ({0} / {1})");
 
     // Level 4: the colours.
     public static readonly GameText HintPickColour = T("点一个颜色（或按 Q 到 T）给这一部分上色；按 1、2、3 换屋顶、墙面、门（已选 {0} / {1}）",
