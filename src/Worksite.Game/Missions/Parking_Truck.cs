@@ -76,7 +76,7 @@ public sealed class Parking_Truck : Component
             Presence.Stayed(other);
             if (parkingPoint != null) PointCheck(other);
         }
-        if (levelNumber_1 && other.Object.Name == ParkingFill.ParkingSpotFinal)
+        if (levelNumber_1 && other.Object.Name == ParkingFill.ParkingSpotFinal && (parkingPoint == null || _pointIn.Contains(other)))
             SetInteractable(dumperTipperButton, true);
     }
 

@@ -4,6 +4,7 @@ using Worksite.Engine.Physics;
 using Worksite.Game.Missions;
 using Worksite.Game.Scenes.Levels;
 using Worksite.Game.Scenes.Prefabs;
+using Worksite.Game.Scenes.Prefabs.Machines;
 
 namespace Worksite.Game.Tests.Scenes;
 
@@ -41,9 +42,9 @@ public class Level15ReachTests
         using var world = Start();
         var machine = world.Find(name)!;
         bool truck = name == "Dumper Truck";
-        var spot = truck ? Level15.LoadingSpot + new Vector3(0, 0, Level15.BedOffset) : Level15.WorkPlace;
-        var area = truck ? Level15.LoadingArea : Level15.WorkArea;
-        var offset = truck ? new Vector3(0, 0, -Level15.BedOffset) : Vector3.Zero;
+        var spot = truck ? Level15.LoadingSpot + new Vector3(0, 0, DumperTruck.BedMiddle) : Level15.WorkPlace;
+        var area = truck ? DumperTruck.LoadingArea : Level15.WorkArea;
+        var offset = truck ? new Vector3(0, 0, -DumperTruck.BedMiddle) : Vector3.Zero;
         if (truck)
         {
             Place(world.Find("Escavtor")!, Level15.WorkPlace);
@@ -52,7 +53,7 @@ public class Level15ReachTests
         }
         var marker = world.Find(ParkingSpot.FinalNumbered(truck ? 2 : 1))!.GetChild(0);
         // The front half a metre into the volume, the turntable or the bed's middle short of it.
-        float front = truck ? 3.8f - Level15.BedOffset : 2.2f;
+        float front = truck ? 3.8f - DumperTruck.BedMiddle : 2.2f;
         Place(machine, spot + offset - new Vector3(0, 0, area.Y * 0.5f + front - 0.5f));
         world.Run(400);
         Assert.True(marker.ActiveSelf, "a machine touching its spot counted as parked");
@@ -71,7 +72,7 @@ public class Level15ReachTests
         var bucket = excavator.FindPath("Cab Turntable/Escavator Fore Arm/Escavator Arm/Escavator Hand")!;
         var bucketCollider = bucket.GetComponent<BoxCollider>()!;
         var bed = Worksite.Game.Autoplay.Level01Robot.Trigger(world, Level01.LoadingVolumeName);
-        var bedMiddle = Level15.LoadingSpot + new Vector3(0, 0, Level15.BedOffset);
+        var bedMiddle = Level15.LoadingSpot + new Vector3(0, 0, DumperTruck.BedMiddle);
         var missed = new List<string>();
         for (int e = 0; e < 4; e++)
         {
@@ -83,7 +84,7 @@ public class Level15ReachTests
             }
             for (int t = 0; t < 4; t++)
             {
-                Place(truck, Corner(bedMiddle, Level15.LoadingArea, t) - new Vector3(0, 0, Level15.BedOffset));
+                Place(truck, Corner(bedMiddle, DumperTruck.LoadingArea, t) - new Vector3(0, 0, DumperTruck.BedMiddle));
                 if (!Reaches(world, excavator, bucketCollider, bed, pour: true)) missed.Add($"excavator at corner {e}, bed at corner {t}");
             }
         }

@@ -103,10 +103,9 @@ public static class Level15
         // A machine counts as parked when its turntable (the excavator) or its bed's middle (the truck) stands over
         // the small volume in the middle of its plate, that is when it stands on the plate: from anywhere there the
         // bucket reaches all three piles and the whole bed.
-        Volume(work, WorkArea, Vector2.Zero);
-        Volume(loading, LoadingArea, new Vector2(0, BedOffset));
-        Volume(dumping, new Vector2(dumping.Trigger.Size.X, dumping.Trigger.Size.Z), Vector2.Zero);
-        var bedPoint = Prim.Group(world, "Bed Middle", truck.Root, new Vector3(0, 0, BedOffset));
+        ParkingSpot.HoldWithin(work, WorkArea, Vector2.Zero);
+        ParkingSpot.HoldWithin(loading, DumperTruck.LoadingArea, new Vector2(0, DumperTruck.BedMiddle));
+        ParkingSpot.HoldWithin(dumping, new Vector2(dumping.Trigger.Size.X, dumping.Trigger.Size.Z), Vector2.Zero);
         Guide(world, "Work Place Arrow", excavator.Root, work);
         var arrowComing = Guide(world, "Loading Spot Arrow", truck.Root, loading);
         var arrowLeaving = Guide(world, "Dumping Spot Arrow", truck.Root, dumping);
@@ -140,7 +139,7 @@ public static class Level15
         var excavatorParking = Detector(excavator.Root);
         excavatorParking.parkingPoint = excavator.Cab;
         var truckParking = Detector(truck.Root);
-        truckParking.parkingPoint = bedPoint;
+        truckParking.parkingPoint = DumperTruck.BedPoint(world, truck);
 
         var pour = excavator.Pour;
         pour.level15 = true;
@@ -171,17 +170,7 @@ public static class Level15
     /// <summary>Where the excavator's turntable may stand on its plate, across and along, for it to count as parked.</summary>
     public static readonly Vector2 WorkArea = new(1.0f, 1.6f);
 
-    /// <summary>Where the middle of the truck's bed may stand on its plate.</summary>
-    public static readonly Vector2 LoadingArea = new(1.2f, 2.0f);
 
-    /// <summary>The middle of the truck's bed, ahead of its root (behind it: negative).</summary>
-    public const float BedOffset = -0.85f;
-
-    private static void Volume(ParkingSpot.Parts spot, Vector2 area, Vector2 centre)
-    {
-        spot.Trigger.Size = new Vector3(area.X, 1.2f, area.Y);
-        spot.Trigger.Center = new Vector3(centre.X, 0.6f, centre.Y);
-    }
 
     /// <summary>An arrow riding over a machine, pointing at a spot and shown while the spot waits for it.</summary>
     private static SceneObject Guide(World world, string name, SceneObject machine, ParkingSpot.Parts spot)
