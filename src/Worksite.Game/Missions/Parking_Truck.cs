@@ -169,6 +169,9 @@ public sealed class Parking_Truck : Component
             arrowLeaving?.SetActive(true);
             turnOff_MovemenetControls();
             parkingSpot3?.SetActive(true);
+            // A view of the digging set the player cycled to goes with the digging.
+            gsh?.second_camera?.SetActive(false);
+            gsh?.third_camera?.SetActive(false);
             gsh?.change_cameras();
             dumpingOnSite = true;
         }

@@ -91,6 +91,31 @@ public class Level15ReachTests
         Assert.Empty(missed);
     }
 
+    [Fact]
+    public void While_digging_C_cycles_the_digging_view_the_two_views_of_the_set_and_the_follow_camera_and_E_is_not_offered()
+    {
+        using var world = Start();
+        var gsh = world.FindComponent<Worksite.Game.Level.Gameplay_Script_Handler>()!;
+        Place(world.Find("Escavtor")!, Level15.WorkPlace);
+        world.Run(300);
+        Place(world.Find("Dumper Truck")!, Level15.LoadingSpot);
+        world.Run(300);
+        var dig = gsh.vcs!.escavator_escavateCamera!;
+        Assert.True(gsh.escavatorEscavateControls!.ActiveInHierarchy);
+        Assert.Null(world.Find("Tipper Button"));
+        var (main, second, third) = (gsh.main_camera!, gsh.second_camera!, gsh.third_camera!);
+        var seen = new List<string>();
+        string On() => string.Join("+", new[] { (dig, "dig"), (main, "main"), (second, "second"), (third, "third") }.Where(c => c.Item1.ActiveSelf).Select(c => c.Item2));
+        seen.Add(On());
+        for (int i = 0; i < 4; i++)
+        {
+            gsh.change_camera_prespective();
+            world.Run(2);
+            seen.Add(On());
+        }
+        Assert.Equal(new[] { "dig", "second", "third", "main", "dig" }, seen);
+    }
+
     /// <summary>Some pose of the arm within its travel, the cab turned toward the target, puts the bucket in it (tilted to pour).</summary>
     private static bool Reaches(World world, SceneObject excavator, BoxCollider bucketCollider, Collider target, bool pour)
     {

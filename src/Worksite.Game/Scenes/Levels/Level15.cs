@@ -62,6 +62,9 @@ public static class Level15
         hud.ExcavatorSwitch.Object.SetActive(false);
         hud.Tipper.Interactable = false;
         hud.Tipper.Clicked.AddListener(vcs.dumperTruck_Controller);
+        // The tipper is the truck's: while the excavator works, E and its button are not there.
+        var tipperOnlyForTruck = hud.Tipper.Object.Parent!.AddComponent<ShowWhileFlagged>();
+        (tipperOnlyForTruck.vcs, tipperOnlyForTruck.control) = (vcs, hud.Tipper.Object);
         // The digging joysticks come up as the truck parks, a second before its pedals go.
         var handOver = hud.Canvas.AddComponent<PanelHandOver>();
         (handOver.next, handOver.last) = (hud.ExcavatorDigging, hud[Machine.DumperTruck].Root);
