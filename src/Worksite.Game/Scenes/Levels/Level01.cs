@@ -107,9 +107,6 @@ public static class Level01
         // ----- part 1: the loading place -----
         var loadingPlace = world.CreateObject("Loading Place");
         var loading = ParkingSpot.Build(world, ParkingSpot.Pickup, LoadingSpot, 0f, new Vector2(4.6f, 9f));
-        // The truck is parked for loading when its bed's middle stands in the middle of the plate: from there the
-        // excavator beside it reaches the whole bed (touching the plate's end is not parking).
-        ParkingSpot.HoldWithin(loading, DumperTruck.LoadingArea, new Vector2(0, DumperTruck.BedMiddle));
         loading.Root.SetParent(loadingPlace);
         var toLoading = DirectionArrow.Build(world, "Loading Arrow", loadingPlace, new Vector3(0, 4.6f, 0), loading.Root);
         Ride(toLoading.Object, truck.Root, loading.Marker);
@@ -134,7 +131,6 @@ public static class Level01
 
         var pt = truck.Root.AddComponent<Parking_Truck>();
         pt.levelNumber_1 = true;
-        pt.parkingPoint = DumperTruck.BedPoint(world, truck);
         (pt.green, pt.red) = (Materials.SpotGreen, Materials.SpotRed);
         (pt.gsh, pt.vcs, pt.csh) = (gsh, vcs, level.Switchboard);
         pt.truckCamera = level.MainCameraTemp;
