@@ -171,7 +171,7 @@ public static class Level15
     }
 
     /// <summary>Where the excavator's turntable may stand on its plate, across and along, for it to count as parked.</summary>
-    public static readonly Vector2 WorkArea = new(1.0f, 1.6f);
+    public static readonly Vector2 WorkArea = new(2.4f, 3.6f);
 
 
 

@@ -29,7 +29,7 @@ public static class DumperTruck
     /// Where the bed's middle may stand on a loading plate for the truck to count as parked there: from anywhere in
     /// it the excavator beside the plate reaches the whole bed.
     /// </summary>
-    public static readonly Vector2 LoadingArea = new(1.2f, 2.0f);
+    public static readonly Vector2 LoadingArea = new(1.6f, 3.0f);
 
     /// <summary>
     /// A point at the bed's middle, on the truck's root (not on the tipping bed), added as the truck's last child: the
