@@ -160,17 +160,21 @@ public static partial class Texts
     public static readonly GameText HintRoll = T("沿着橙色标线开压路机，把焦油压平（已压 {0} / {1} 块）", "Drive the roller along the orange marked lane to flatten the tar ({0} / {1} rolled)");
 
     // The road painter: levels 8, 10 and 14.
-    public static readonly GameText HintPaint = T("慢慢开，让右边的喷头压过蓝色标线上的每一段标记（已画 {0} / {1} 段）",
-        "Drive slowly so the nozzle on the right passes over each marked dash ({0} / {1} painted)");
+    public static readonly GameText HintPaint = T("慢慢开，沿蓝色标线让右边的喷头压过每一个粉色框（已画 {0} / {1} 段）",
+        "Drive slowly so the nozzle on the right passes over each pink-framed dash ({0} / {1} painted)");
     public static readonly GameText HintPressCamera = T("按 {CameraCycle} 换个视角，划线车就能继续开", "Press {CameraCycle} to change the view, then the painter drives on");
-    public static readonly GameText HintPaintBack = T("中线画完了！穿过广场的蓝色门掉头，开回来画路边标记（已画 {0} / {1} 段）",
-        "Centre line done: turn round through the square's blue gates, paint the edge dashes coming back ({0} / {1})");
+    public static readonly GameText HintPaintTurn = T("到广场了！跟着黄色箭头穿过蓝色门掉头（已过 {0} / {1} 道门）",
+        "At the square: follow the yellow arrow through the blue gates to turn round ({0} / {1} gates)");
+    public static readonly GameText HintPaintBack = T("掉头了！开回去，让右边的喷头压过路边的每一个粉色框（已画 {0} / {1} 段）",
+        "Turned round: drive back with the nozzle on the right over each pink-framed edge dash ({0} / {1})");
+    public static readonly GameText HintPaintMissed = T("还有 {0} 段没画完（粉色框，上面插着粉色标记）：跟着黄色箭头去补画",
+        "Dashes still to paint: {0} (pink frames under a pin). Follow the yellow arrow to them");
     public static readonly GameText HintParkEither = T("画完了！开进任一广场黄色箭头下的红色方格车位，停稳不动", "All painted! Drive into the red checkered spot at either square and stop");
 
     // Level 10: three machines in turn.
     public static readonly GameText HintTarGap = T("按 {WorkButton} 升起车斗，沿橙色标线把缺口铺满焦油（已铺 {0} / {1} 块）", "Press {WorkButton} to raise the tipper and tar the orange marked gap ({0} / {1} laid)");
     public static readonly GameText HintRollerTurn = T("现在开压路机：开过新铺的焦油，把它压平（已压 {0} / {1} 块）", "Now the roller: drive it over the new tar to flatten it ({0} / {1} rolled)");
-    public static readonly GameText HintPainterTurn = T("现在开划线车：让右边的喷头压过每一段标记（已画 {0} / {1} 段）", "Now the painter: pass the nozzle on the right over each marked dash ({0} / {1})");
+    public static readonly GameText HintPainterTurn = T("现在开划线车：让右边的喷头压过每一个粉色框（已画 {0} / {1} 段）", "Now the painter: pass the nozzle on the right over each pink-framed dash ({0} / {1})");
 
     // The excavator's own work: levels 9 and 15.
     public static readonly GameText HintToWorkPlace = T("把挖掘机开到泥石流前面黄色箭头下的绿色工作位，停下", "Drive the excavator onto the green work place under the yellow arrow by the mudslide");
