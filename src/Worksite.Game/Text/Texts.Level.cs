@@ -48,6 +48,9 @@ public static partial class Texts
     public static readonly GameText CompleteTitle = T("关卡完成！", "Level complete!");
     public static readonly GameText CompleteText = T("干得好！任务完成。", "Well done! The job is finished.");
     public static readonly GameText NextLevel = T("下一关", "Next");
+    public static readonly GameText CareerCompleteTitle = T("全部通关！", "Career complete!");
+    public static readonly GameText CareerCompleteText = T("十五关全部完成，城市重建好了！", "All 15 levels done. The city is rebuilt!");
+    public static readonly GameText WorldList = T("世界列表", "World list");
     public static readonly GameText FailTitle = T("任务失败", "Job failed");
     public static readonly GameText FailText = T("别灰心，再试一次！", "Don't give up. Try again!");
     public static readonly GameText Retry = T("重试", "Retry");

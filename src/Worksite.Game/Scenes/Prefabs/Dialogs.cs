@@ -65,9 +65,13 @@ public static class Dialogs
             UiPalette.PanelLight, UiPalette.Text, 34);
         SoundSwitch(world, canvas, pause.GetChild(0));
 
-        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", Texts.CompleteTitle, UiPalette.Go, Texts.CompleteText, 660);
+        // After the last level there is no next one: the dialog says the whole game is finished, and its button goes
+        // back to the world list (where Next leads from a world's last level).
+        bool last = world.ActiveSceneName == SavedGame.LevelScene(SavedGame.LevelCount);
+        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", last ? Texts.CareerCompleteTitle : Texts.CompleteTitle, UiPalette.Go,
+            last ? Texts.CareerCompleteText : Texts.CompleteText, 660);
         CompleteArt(world, canvas, complete, completeText);
-        var next = Action(world, "Next Button", complete, Texts.NextLevel, 0, 1);
+        var next = Action(world, "Next Button", complete, last ? Texts.WorldList : Texts.NextLevel, 0, 1);
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
         next.Clicked.AddListener(gsh.next_button_pressed);
