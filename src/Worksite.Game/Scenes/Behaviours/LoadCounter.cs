@@ -1,3 +1,4 @@
+using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Engine.UI;
@@ -92,16 +93,20 @@ public sealed class LoadCounter : Component
         var bucket = new System.Numerics.Vector2(b.X, b.Z);
         var goal = new System.Numerics.Vector2(t2.X, t2.Z);
         if (bucket.LengthSquared() < 1e-4f || goal.LengthSquared() < 1e-4f) return null;
-        // A positive turn (about +y) carries +z toward +x: the operator's right.
-        float cross = bucket.Y * goal.X - bucket.X * goal.Y;
-        float angle = MathF.Atan2(cross, System.Numerics.Vector2.Dot(bucket, goal)) * 180f / MathF.PI;
-        if (MathF.Abs(angle) > SwingTolerance) return angle > 0 ? 1 : -1;
-        float reach = goal.Length() - bucket.Length();
-        return reach > ReachTolerance ? 2 : reach < -ReachTolerance ? -2 : 0;
+        // Seen from the cab along the bucket's line: how far the target's middle lies to the side (a positive
+        // turn about +y carries +z toward +x, the operator's right) and how far beyond or short of the bucket.
+        // Within the target's own half size the bucket is in line with it / at its distance.
+        var along = System.Numerics.Vector2.Normalize(bucket);
+        float side = along.Y * goal.X - along.X * goal.Y;
+        float reach = System.Numerics.Vector2.Dot(goal, along) - bucket.Length();
+        var half = target is BoxCollider box ? Vector3.Abs(box.Size * target.Transform.LossyScale) * 0.5f : Vector3.One;
+        float room = MathF.Max(MinRoom, MathF.Min(half.X, half.Z));
+        if (MathF.Abs(side) > room || System.Numerics.Vector2.Dot(goal, along) < 0) return side > 0 ? 1 : -1;
+        return reach > room ? 2 : reach < -room ? -2 : 0;
     }
 
-    /// <summary>Degrees off the target's line, and metres short of or past it, that still count as in line.</summary>
-    public const float SwingTolerance = 8f, ReachTolerance = 1.2f;
+    /// <summary>The least distance off a target's middle, to the side or in reach, that counts as in line with it.</summary>
+    public const float MinRoom = 0.8f;
 
     private static GameText? Say(WayTexts? ways, int? way, GameText? otherwise) => ways == null ? otherwise : way switch
     {

@@ -89,7 +89,8 @@ public static class Level09
                 Materials.Rock);
         // Solid in its body so the excavator stops at it; the bucket fills in its lower part.
         Prim.Solid(mud, new Vector3(9f, 1.4f, 3f), new Vector3(0, 0.5f, 1.2f));
-        var pileVolume = Prim.Trigger(mud, new Vector3(10f, 1.3f, 5f), new Vector3(0, 0.45f, 0));
+        // The volume a scoop fills in stands up to just under the mud's crown, so a bucket seen in the mud is in it.
+        var pileVolume = Prim.Trigger(mud, new Vector3(10f, 1.6f, 5f), new Vector3(0, 0.6f, 0));
         var detector = mud.AddComponent<Escavator_Hand_Sand_Detector>();
         detector.vcs = vcs;
         detector.inHandSand = excavator.SandInHand;
