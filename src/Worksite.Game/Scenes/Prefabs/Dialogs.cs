@@ -131,7 +131,8 @@ public static class Dialogs
     /// <summary>
     /// The rate button opens the game's page in the store (the setting's address with the game's package id);
     /// with no store page set there is nothing to rate on, so the button goes and the
-    /// dialog only thanks the player, its other button ("not now") going on as before.
+    /// dialog only thanks the player, its other button going on as before under an "OK" (there is nothing to
+    /// put off, so neither "not now" nor "resume" fits a thank-you).
     /// </summary>
     private static void StorePage(World world, SceneObject rate, Button rateNow, Button notNow)
     {
@@ -145,7 +146,7 @@ public static class Dialogs
         }
         rateNow.Object.SetActive(false);
         notNow.Object.GetComponent<RectLayout>()!.Position = new Vector2(0, -50);
-        notNow.Object.GetChild(0).GetComponent<Label>()!.Source = Texts.Resume;
+        notNow.Object.GetChild(0).GetComponent<Label>()!.Source = Texts.Ok;
         var panel = rate.GetChild(0);
         panel.GetChild(0).GetComponent<Label>()!.Source = Texts.RateThanks;
         panel.GetChild(1).GetChild(0).GetComponent<Label>()!.Source = Texts.RateThanksTitle;
