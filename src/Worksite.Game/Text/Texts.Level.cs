@@ -186,8 +186,8 @@ public static partial class Texts
     public static readonly GameText HintSwitchToDigging = T("到了！按 {ExcavatorSwitch} 换成挖掘操作", "You are there! Press {ExcavatorSwitch} for the digging controls");
     public static readonly GameText HintScoopMud = T("挖泥：{LeftStickLeft}/{LeftStickRight} 转向泥堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，按住 {LeftStickDown} 挖满一斗",
         "Dig: {LeftStickLeft}/{LeftStickRight} turn to the mud, {RightStickDown} lower the boom, {RightStickRight} reach out, hold {LeftStickDown} to scoop");
-    public static readonly GameText HintCarryMud = T("铲斗满了！按住 {RightStickUp} 抬起动臂，转到路边的渣土箱上方，按 {LeftStickUp} 倒掉（已倒 {0} / {1} 斗）",
-        "Bucket full! Hold {RightStickUp} to raise the boom, swing over the skip by the road, {LeftStickUp} to tip ({0} / {1})");
+    public static readonly GameText HintCarryMud = T("铲斗满了！按住 {RightStickUp} 抬起动臂，转到路边的渣土箱上方，按 {LeftStickUp} 倒掉（已倒 {0} / {1} 斗）；按 {CameraCycle} 换到高处视角看得清",
+        "Bucket full! Hold {RightStickUp} to raise the boom, swing over the skip by the road, {LeftStickUp} to tip ({0} / {1}); {CameraCycle}: high view");
     public static readonly GameText HintExcavatorToPiles = T("把挖掘机开进沙堆旁黄色箭头下的红色方格车位，停稳不动", "Drive the excavator into the red checkered spot by the sand piles and stop");
     public static readonly GameText HintTruckToLoading = T("现在开自卸车：开进挖掘机旁黄色箭头下的红色方格车位，停稳不动", "Now the truck: drive it into the red checkered spot by the excavator and stop");
     public static readonly GameText HintTruckToYard = T("装满了！把自卸车开到渣土场，开进黄色箭头下的红色方格车位停稳", "Loaded! Drive the truck to the rubble yard and stop in the red checkered spot");
@@ -206,6 +206,15 @@ public static partial class Texts
     public static readonly GameText BucketMud = T("铲斗：装满泥土", "Bucket: full of mud");
     public static readonly GameText BucketPouringMud = T("正在倒泥…", "Tipping...");
     public static readonly GameText PourOverSkip = T("铲斗不在渣土箱上方，泥土倒不进去！", "Not over the skip: nothing pours!");
+    public static readonly GameText PourSwingLeftToSkip = T("不在渣土箱上方：按 {LeftStickLeft} 向左转", "Not over the skip: swing left ({LeftStickLeft})");
+    public static readonly GameText PourSwingRightToSkip = T("不在渣土箱上方：按 {LeftStickRight} 向右转", "Not over the skip: swing right ({LeftStickRight})");
+    public static readonly GameText PourReachToSkip = T("不在渣土箱上方：按 {RightStickRight} 伸出斗杆", "Not over the skip: reach out ({RightStickRight})");
+    public static readonly GameText PourPullInToSkip = T("不在渣土箱上方：按 {RightStickLeft} 收回斗杆", "Not over the skip: pull the arm in ({RightStickLeft})");
+    public static readonly GameText ScoopSwingLeft = T("铲斗不在泥里：按 {LeftStickLeft} 向左转", "Not in the mud: swing left ({LeftStickLeft})");
+    public static readonly GameText ScoopSwingRight = T("铲斗不在泥里：按 {LeftStickRight} 向右转", "Not in the mud: swing right ({LeftStickRight})");
+    public static readonly GameText ScoopReachOut = T("铲斗不在泥里：按 {RightStickRight} 伸出斗杆", "Not in the mud: reach out ({RightStickRight})");
+    public static readonly GameText ScoopPullIn = T("铲斗不在泥里：按 {RightStickLeft} 收回斗杆", "Not in the mud: pull the arm in ({RightStickLeft})");
+    public static readonly GameText ScoopLower = T("铲斗不在泥里：按 {RightStickDown} 放低动臂", "Not in the mud: lower the boom ({RightStickDown})");
 
     // ----- why a level failed (the fail dialog's line under its title) -----
     public static readonly GameText FailPowerLine = T("起重机碰到了电线！吊钩和吊臂要远离电线。", "The crane touched the power line! Keep the hook and the jib away from it.");

@@ -105,6 +105,8 @@ public class SceneReferenceTests
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
         // The loading panel is wired only where the excavator loads (or throws mud).
         (typeof(Worksite.Game.Scenes.Behaviours.LoadCounter), new[] { "pour", "targets" }, InLevels(1, 9, 15)),
+        // Only the mudslide says which way a missed tip or scoop has to go.
+        (typeof(Worksite.Game.Scenes.Behaviours.LoadCounter), new[] { "bucketStick", "cab", "piles", "pourWays", "scoopWays" }, InLevels(9)),
         // Chosen by the marking itself when it starts (the road for painting is hidden until the roller is done).
         (typeof(PainterDetectionScript), new[] { "paintedPatch" }, Never),
         // Taken from the button's own object each time the pulse is enabled.
