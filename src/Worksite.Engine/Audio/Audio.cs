@@ -96,6 +96,9 @@ public interface IAudioBackend
 
     /// <summary>Once per frame: the listener volume (0..1), whether a listener hears, and the sources.</summary>
     void Update(float listenerVolume, bool heard, IReadOnlyList<AudioSource> sources);
+
+    /// <summary>Whether a sound device plays what this backend is given (a sound switch says so when not).</summary>
+    bool HasDevice => true;
 }
 
 /// <summary>No device: nothing plays, "is playing" lasts the clip's length (forever when looping).</summary>
@@ -111,6 +114,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     public void Update(float listenerVolume, bool heard, IReadOnlyList<AudioSource> sources) { }
+
+    public bool HasDevice => false;
 }
 
 /// <summary>The audio of one world: the global listener volume and the backend.</summary>
@@ -145,6 +150,9 @@ public sealed class AudioSystem
             return false;
         }
     }
+
+    /// <summary>Whether anything can be heard at all: false without a sound device (the silent backend).</summary>
+    public bool HasDevice => Backend.HasDevice;
 
     internal void Update() => Backend.Update(_listenerVolume, IsHeard, _world.AudioSources);
 }

@@ -18,6 +18,12 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps but stops nothing.</summary>
     public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// Stops only the cameras' view: no body meets it and it reports nothing, but a ray cast for a camera's line of
+    /// sight finds it (scenery that overhangs or leans where a solid would snag the machines).
+    /// </summary>
+    public bool ViewOnly { get; set; }
+
     /// <summary>Offset of the volume's centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
 

@@ -110,7 +110,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            c.Participating = c.IsActiveAndEnabled;
+            c.Participating = c.IsActiveAndEnabled && !c.ViewOnly;
             if (!c.Participating) continue;
             c.ComputeShape(out var box, out _, out _);
             c.Bounds = box.ToAabb();
@@ -320,10 +320,11 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The nearest solid collider along a ray, skipping colliders of <paramref name="ignore"/>, and with
-    /// <paramref name="skipEnclosing"/> those the ray starts inside (a camera's pivot standing in a bush).
+    /// <paramref name="skipEnclosing"/> those the ray starts inside (a camera's pivot standing in a bush); colliders that
+    /// stop only views (<see cref="Collider.ViewOnly"/>) count with <paramref name="forView"/>.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool includeTriggers = false,
-        bool skipEnclosing = false)
+        bool skipEnclosing = false, bool forView = false)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
@@ -333,7 +334,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsActiveAndEnabled || (c.IsTrigger && !includeTriggers)) continue;
+            if (!c.IsActiveAndEnabled || (c.IsTrigger && !includeTriggers) || (c.ViewOnly && !forView)) continue;
             if (ignore != null && BodyOf(c) == ignore) continue;
             c.ComputeShape(out var box, out float r, out bool sphere);
             float t;

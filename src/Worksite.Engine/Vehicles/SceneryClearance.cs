@@ -33,7 +33,7 @@ public sealed class SceneryClearance
         if (length < 1e-4f) return wanted;
         var dir = d / length;
         float allowed = length;
-        if (world.Physics.Raycast(pivot, dir, length + Margin, out var hit, own, skipEnclosing: true))
+        if (world.Physics.Raycast(pivot, dir, length + Margin, out var hit, own, skipEnclosing: true, forView: true))
         {
             float free = hit.Distance - Margin;
             // A wall closer than the nearest the camera comes in: it would stand in the wall or behind it, so it
@@ -59,6 +59,6 @@ public sealed class SceneryClearance
         var at = pivot + Vector3.UnitY * MathF.Min(length, 8f) + flat * 0.6f;
         var up = at - pivot;
         float reach = up.Length();
-        return world.Physics.Raycast(pivot, up / reach, reach + Margin, out _, own, skipEnclosing: true) ? null : at;
+        return world.Physics.Raycast(pivot, up / reach, reach + Margin, out _, own, skipEnclosing: true, forView: true) ? null : at;
     }
 }

@@ -61,6 +61,7 @@ public static partial class Texts
     public static readonly GameText RateThanksTitle = T("谢谢支持", "Thank you");
     public static readonly GameText SoundOn = T("声音 开", "Sound on");
     public static readonly GameText SoundOff = T("声音 关", "Sound off");
+    public static readonly GameText NoSoundDevice = T("没有声音设备", "No sound device");
 
     // ----- the loading overlay -----
     public static readonly GameText LevelLoading = T("加载中…", "Loading...");
@@ -121,10 +122,10 @@ public static partial class Texts
         "Now the roof tiles: lower the hook onto the pallet under the yellow arrow ({0} / {1}); keep clear of the power line");
     public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
         "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow and lower them ({0} / {1}); {CameraCycle}: cab view");
-    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的垃圾桶上（已收 {0} / {1}）",
-        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the bins under the yellow arrow ({0} / {1})");
-    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰烧毁的楼，放进绿色箭头下的收集格（已收 {0} / {1}）",
-        "Bin on the hook! {RightStickLeft} lift it, keep clear of the burnt tower, lower it into the bay under the green arrow ({0} / {1})");
+    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让吊钩下的黄点落到黄色箭头下的垃圾桶上，{RightStickRight} 放下吊钩（已收 {0} / {1}）",
+        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley till the yellow dot under the hook is on the bins (yellow arrow), {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰红箭头下的烧毁危楼，让黄点落进绿色箭头下的收集格再放下（已收 {0} / {1}）",
+        "Bin on the hook! {RightStickLeft} lift it, clear of the burnt tower under the red arrow; yellow dot in the green-arrow bay, lower ({0} / {1})");
 
     // Level 4: the colours.
     public static readonly GameText HintPickColour = T("点一个颜色（或按 Q 到 T）给这一部分上色；按 1、2、3 换屋顶、墙面、门（已选 {0} / {1}）",
@@ -146,6 +147,9 @@ public static partial class Texts
     public static readonly GameText HintLayTar = T("车斗升起时慢慢沿着橙色标线开，把焦油铺满（已铺 {0} / {1} 块）", "With the tipper up, drive slowly along the orange marked lane ({0} / {1} laid)");
     public static readonly GameText HintLowerTipper = T("这一段铺完了！按 {WorkButton} 放下车斗", "This stretch is done! Press {WorkButton} to lower the tipper");
     public static readonly GameText HintToSecondStop = T("穿过蓝色路门（已过 {0} / {1}），开到另一条车道的停车线", "Drive through the blue gates ({0} / {1}) to the stop line of the other lane");
+
+    // The HUD's pointer to a goal behind the machine.
+    public static readonly GameText GoalBehind = T("目标在后面：掉头", "Goal behind: turn round");
 
     // The road roller: levels 7, 10 and 13.
     public static readonly GameText HintRoundIsland = T("让小岛在你左边，绕着它穿过蓝色路门（已过 {0} / {1}），再压另一条车道", "Go round the island, keeping it on your left, through the blue gates ({0} / {1}); then roll the other lane");

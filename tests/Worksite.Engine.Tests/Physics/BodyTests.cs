@@ -159,4 +159,18 @@ public class BodyTests
         Assert.Equal("Ground", hit.Collider.Name);
         Assert.Equal(3f, hit.Distance, 3);
     }
+    [Fact]
+    public void A_view_only_collider_stops_a_cameras_ray_but_no_body_and_no_other_ray()
+    {
+        using var t = OnGround();
+        t.Box("Slab", new Vector3(0, 2.5f, 4), new Vector3(1, 5, 1)).ViewOnly = true;
+        var stone = t.Body("Stone", new Vector3(0, 3, 4), kinematic: false, gravity: true);
+        t.Tick(100, 0.02f);
+        Assert.Equal(0.5f, stone.Transform.Position.Y, 1);
+        var phys = t.World.Physics;
+        var from = new Vector3(0, 4, 0);
+        Assert.False(phys.Raycast(from, Vector3.UnitZ, 10, out _));
+        Assert.True(phys.Raycast(from, Vector3.UnitZ, 10, out var hit, forView: true));
+        Assert.Equal("Slab", hit.Collider.Name);
+    }
 }

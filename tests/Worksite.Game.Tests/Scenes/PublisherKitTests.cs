@@ -1,5 +1,6 @@
 using System.Reflection;
 using Worksite.Engine;
+using Worksite.Engine.Audio;
 using Worksite.Engine.Input;
 using Worksite.Engine.UI;
 using Worksite.Engine.Web;
@@ -212,6 +213,37 @@ public class PublisherKitTests
         Press(world, Key.M);
         Assert.Equal(1, world.Settings.GetInt(SavedGame.music));
         Assert.Equal(1f, world.Audio.ListenerVolume);
+    }
+
+    /// <summary>A backend with a device behind it (nothing is played in a test).</summary>
+    private sealed class DeviceBackend : IAudioBackend
+    {
+        public void Play(AudioSource source) { }
+        public void Stop(AudioSource source) { }
+        public bool IsPlaying(AudioSource source) => false;
+        public void Update(float listenerVolume, bool heard, IReadOnlyList<AudioSource> sources) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_sound_device_the_pause_dialogs_switch_says_so_and_still_keeps_the_stored_switch(bool device)
+    {
+        var world = new World(new WorldOptions { Audio = device ? new DeviceBackend() : new SilentAudioBackend() });
+        using var __ = world;
+        GameSetup.Register(world);
+        world.LoadScene("Level5");
+        world.Tick(0.01f);
+        world.Run(200);
+        world.FindComponent<Gameplay_Script_Handler>()!.pause_game_play();
+        world.Run(2);
+        var on = world.Find(Worksite.Game.Controls.ActionTable.MusicOnButtonName)!;
+        string Shown(SceneObject b) => string.Join("|", b.GetComponentsInChildren<Label>().Where(l => l.Object.ActiveInHierarchy).Select(l => l.Text));
+        Assert.Equal(device ? "声音 开" : "没有声音设备", Shown(on));
+        Press(world, Key.M);
+        Assert.Equal(0, world.Settings.GetInt(SavedGame.music));
+        var off = world.Find(Worksite.Game.Controls.ActionTable.MusicOffButtonName)!;
+        Assert.Equal(device ? "声音 关" : "没有声音设备", Shown(off));
     }
 
     [Fact]

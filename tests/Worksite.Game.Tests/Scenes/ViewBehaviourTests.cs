@@ -54,6 +54,57 @@ public class ViewBehaviourTests
         Assert.True(Vector2.Dot(Vector2.Normalize(tip - tail), Vector2.Normalize(way)) > 0.5f, $"on the screen it points {tip - tail}, the way is {way}");
     }
 
+    /// <summary>
+    /// A machine at the origin facing +Z under a camera 6 m up and 12 m behind, with its goal arrow and the HUD's
+    /// pointer: the goal ahead needs no pointer; beside and out of view the pointer turns to it; behind, the arrow
+    /// over the machine (which would point back at the camera) goes, and the pointer points down with its caption.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 60f, false, 0f, false, false)]       // ahead, in view
+    [InlineData(8f, 20f, false, 0f, false, false)]       // ahead and a little right, in view
+    [InlineData(80f, 2f, true, 89f, false, false)]       // far to the right, out of view
+    [InlineData(-80f, 2f, true, -89f, false, false)]     // far to the left
+    [InlineData(0f, -30f, true, 180f, true, false)]      // straight behind
+    [InlineData(20f, -30f, true, 146f, true, false)]     // behind, to the right
+    [InlineData(0f, 60f, true, 180f, false, true)]       // ahead of the machine, seen from in front of it: behind the view only
+    public void The_goal_pointer_turns_to_a_goal_out_of_view_and_replaces_the_arrow_for_one_behind(float x, float z, bool pointer, float turn,
+        bool behind, bool fromFront)
+    {
+        SceneObject? goal = null, machine = null;
+        GoalArrow? arrow = null;
+        using var g = new GameWorld(w =>
+        {
+            LevelScaffold.Camera(w, "Camera", new Vector3(0, 6, -12), new Vector3(0, 2, 6), active: true);
+            var hud = Worksite.Game.Scenes.Ui.UiKit.Canvas(w, "HUD");
+            Worksite.Game.Scenes.Ui.UiKit.Group(w, "gp_1", hud);
+            goal = w.CreateObject("Goal");
+            machine = w.CreateObject("Machine");
+            machine.AddComponent<RigidBody>();
+            arrow = RoadWorks.Arrow(w, machine, 5f, new[] { goal });
+        });
+        goal!.Transform.Position = new Vector3(x, 0, z);
+        if (fromFront) LevelScaffold.Aim(g.World.ActiveCamera!.Object, new Vector3(0, 6, 12), new Vector3(0, 2, -6));
+        g.Tick(4);
+        var icon = g.World.FindIncludingInactive("Machine Goal Pointer")!;
+        var caption = g.World.FindIncludingInactive("Machine Goal Behind")!;
+        Assert.Equal(pointer, icon.ActiveInHierarchy);
+        Assert.Equal(behind, caption.ActiveInHierarchy);
+        Assert.Equal(!behind && !fromFront, arrow!.arrow!.Object.ActiveInHierarchy);
+        if (!pointer) return;
+        Assert.True(MathF.Abs(Mathx.DeltaAngle(icon.Transform.LocalEulerAngles.Z, turn)) < 3f, $"turned {icon.Transform.LocalEulerAngles.Z:0}°, not {turn}°");
+        // It stays on the screen, clear of the corners where the steering buttons and the pedals are.
+        var at = icon.GetComponent<Worksite.Engine.UI.RectLayout>()!.Position;
+        Assert.InRange(at.X, -1920 * 0.3f - 1, 1920 * 0.3f + 1);
+        Assert.InRange(at.Y, -1080 * 0.34f, 1080 * 0.34f);
+        // Driven round to face the goal, the pointer goes and the arrow is back.
+        machine!.Transform.LookAt(goal.Transform.Position);
+        g.World.ActiveCamera!.Transform.Position = machine.Transform.Position - machine.Transform.Forward * 12 + Vector3.UnitY * 6;
+        g.World.ActiveCamera.Transform.LookAt(machine.Transform.Position + machine.Transform.Forward * 10);
+        g.Tick(4);
+        Assert.False(icon.ActiveInHierarchy);
+        Assert.True(arrow.arrow.Object.ActiveInHierarchy);
+    }
+
     /// <summary>Where a point falls on the view plane (x right, y up).</summary>
     private static Vector2 Screen(Transform camera, Vector3 p)
     {

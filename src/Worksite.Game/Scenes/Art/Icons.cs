@@ -235,6 +235,20 @@ public static class Icons
         p.Circle(V(0.5f, 0.71f), 0.05f, Edge);
     });
 
+    /// <summary>
+    /// The screen-edge pointer to a goal out of view or behind: a bold arrow pointing up, in the yellow of the
+    /// arrows over the machines, with a dark edge (the HUD turns it toward the goal).
+    /// </summary>
+    public static Sprite GoalPointer => s_goalPointer.Value;
+
+    private static readonly Lazy<Sprite> s_goalPointer = Art("goal pointer", 128, p =>
+    {
+        p.Polygon(Edge, V(0.5f, 0.0f), V(0.98f, 0.5f), V(0.7f, 0.5f), V(0.7f, 0.98f), V(0.3f, 0.98f), V(0.3f, 0.5f), V(0.02f, 0.5f));
+        p.Polygon(Color.Hex("#FFD21F"), V(0.5f, 0.07f), V(0.88f, 0.45f), V(0.63f, 0.45f), V(0.63f, 0.91f), V(0.37f, 0.91f), V(0.37f, 0.45f),
+            V(0.12f, 0.45f));
+        p.Polygon(Color.Hex("#FFE98A"), V(0.5f, 0.07f), V(0.5f, 0.45f), V(0.12f, 0.45f));
+    });
+
     /// <summary>The ten corners of a star round <paramref name="c"/>, its first point straight up.</summary>
     private static Vector2[] StarPoints(Vector2 c, float outer, float inner)
     {

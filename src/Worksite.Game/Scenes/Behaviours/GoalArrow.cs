@@ -14,7 +14,8 @@ namespace Worksite.Game.Scenes.Behaviours;
 /// stopped by the rules), when there is nowhere to drive. The machine's "drive me" marker floats where the
 /// arrow does, so it is drawn only while the arrow is not and a goal before the last is left (a machine waiting
 /// its turn; one held still with only its final spot left is parked there, done).
-/// Once the level is over (complete or failed) neither is drawn.
+/// Once the level is over (complete or failed) neither is drawn. While the goal lies behind the machine as the
+/// view sees it, the HUD's pointer says so instead of the arrow (<see cref="GoalPointer"/>).
 /// </summary>
 public sealed class GoalArrow : Component
 {
@@ -26,6 +27,15 @@ public sealed class GoalArrow : Component
 
     /// <summary>The machine's "drive me" marker (may be null).</summary>
     public MeshRenderer? marker;
+
+    /// <summary>Set by the HUD's pointer while the goal lies behind, as the view sees it: the arrow is put away.</summary>
+    public bool behind;
+
+    /// <summary>The goal the arrow points at now; null when none is left.</summary>
+    public SceneObject? Next { get; private set; }
+
+    /// <summary>Whether there is a goal to show the way to now (the machine is free to drive to it).</summary>
+    public bool Shown { get; private set; }
 
     private Gameplay_Script_Handler? _level;
 
@@ -40,7 +50,9 @@ public sealed class GoalArrow : Component
                 if (goals[i].ActiveInHierarchy) { next = goals[i]; break; }
         if (next != null) arrow.target = next.Transform;
         bool show = next != null && (body == null || !body.IsKinematic);
-        if (arrow.Object.ActiveSelf != show) arrow.Object.SetActive(show);
+        (Next, Shown) = (next, show);
+        bool drawn = show && !behind;
+        if (arrow.Object.ActiveSelf != drawn) arrow.Object.SetActive(drawn);
         if (marker != null) marker.Visible = next != null && !show && next != goals[^1];
     }
 }

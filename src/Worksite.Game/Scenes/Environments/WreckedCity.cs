@@ -336,7 +336,6 @@ public static class WreckedCity
         var windows = WindowsOf(walls);
 
         var lower = Prim.Mesh(world, "Ruin Floors", b, Shape.Box, new Vector3(0, h0 / 2, 0), new Vector3(width, h0, depth), walls);
-        Prim.Solid(lower, new Vector3(width, h0, depth));
         for (int f = 0; f < whole; f++) Windows(world, b, 0, f * storey + 1.8f, width, depth, windows);
 
         float piece = width / 3;
@@ -360,6 +359,10 @@ public static class WreckedCity
                     new Vector3(sw, sh, 0.6f), walls);
             }
         }
+        // One solid up to the highest piece: cameras draw in in front of the broken upper floors too (they have no
+        // solid of their own), and the ground's machines meet the same walls as before.
+        float solidTop = MathF.Max(h0, tops.Max());
+        Prim.Solid(lower, new Vector3(width, solidTop, depth), new Vector3(0, (solidTop - h0) / 2, 0));
         float tornX = -width / 2 + piece * (torn + 0.5f);
         int middleFloors = (int)((tops[1] - h0) / storey);
         if (middleFloors >= 1)
@@ -430,11 +433,14 @@ public static class WreckedCity
         float h = Range(rng, 2.5f, 4.5f);
         var walls = Pick(rng, RuinWalls);
         var stump = Prim.Mesh(world, "Collapsed Ruin", root, Shape.Box, at + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Z), walls);
-        Prim.Solid(stump, new Vector3(size.X, h, size.Z));
+        // Up over the heap and the tipped slab on it, so a camera draws in in front of them as well.
+        Prim.Solid(stump, new Vector3(size.X, h + 4f, size.Z), new Vector3(0, 2f, 0));
         Prim.Mesh(world, "Rubble Heap", root, Shape.Cone, at + new Vector3(0, h + 1.4f, 0), new Vector3(size.X * 0.95f, 2.8f, size.Z * 0.95f),
             EnvironmentMaterials.Rubble);
-        Prim.Mesh(world, "Fallen Slab", root, Shape.Box, at + new Vector3(size.X * 0.2f, h + 1.6f, 0), new Vector3(size.X * 0.7f, 0.35f, size.Z * 0.6f),
+        var slab = Prim.Mesh(world, "Fallen Slab", root, Shape.Box, at + new Vector3(size.X * 0.2f, h + 1.6f, 0), new Vector3(size.X * 0.7f, 0.35f, size.Z * 0.6f),
             EnvironmentMaterials.RuinConcrete, new Vector3(Range(rng, -25, 25), rng.Next(180), Range(rng, 15, 35)));
+        // Its ends reach out past the stump: they stop the cameras' view but no machine.
+        Prim.Solid(slab, new Vector3(size.X * 0.7f, 0.35f, size.Z * 0.6f)).ViewOnly = true;
         for (int i = 0; i < 3; i++)
             Chunk(world, root, at + new Vector3(Range(rng, -size.X / 2, size.X / 2), h + 1.8f, Range(rng, -size.Z / 2, size.Z / 2)), Range(rng, 0.8f, 1.6f),
                 walls, rng);

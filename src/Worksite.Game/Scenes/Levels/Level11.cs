@@ -207,7 +207,21 @@ public static class Level11
         Prim.Trigger(guard, new Vector3(7.4f, 9.8f, 7.4f));
         var danger = Prim.Mesh(world, "Danger Sign", null, Shape.Box, at + new Vector3(4.2f, 1.2f, -3.2f), new Vector3(1f, 1f, 0.06f), Materials.Barrier);
         _ = danger;
+        // Marked so it is found from the crane's views: a red and white band round its top, a blinking red lamp on
+        // it and a red arrow over it, pointing down at it (the hint line names it by them).
+        Prim.Mesh(world, "Warning Band", o, Shape.Box, new Vector3(0, 8.3f, 0), new Vector3(6.25f, 1.2f, 6.25f), Materials.Barrier);
+        var lamp = Prim.Mesh(world, "Warning Lamp", o, Shape.Sphere, new Vector3(0, 9.45f, 0), new Vector3(0.9f, 0.9f, 0.9f), WarningRed);
+        lamp.AddComponent<Blink>().lamp = lamp.GetComponent<MeshRenderer>();
+        // Over its corner away from the crane's mast, which stands in front of its middle in the overview.
+        var marker = Prim.Group(world, "Burnt Tower Marker", null, at + new Vector3(-2.6f, 12.5f, -1.6f));
+        Prim.Mesh(world, "Arrow Head", marker, Shape.Cone, new Vector3(0, -1.1f, 0), new Vector3(2.2f, 2.2f, 2.2f), WarningRed, new Vector3(180, 0, 0));
+        Prim.Mesh(world, "Arrow Shaft", marker, Shape.Box, new Vector3(0, 0.6f, 0), new Vector3(0.75f, 1.7f, 0.75f), WarningRed);
+        marker.AddComponent<Bob>().amplitude = 0.35f;
+        foreach (var r in marker.GetComponentsInChildren<MeshRenderer>()) r.CastsShadow = false;
     }
+
+    /// <summary>The red of the burnt tower's warning marks, lit so it reads in the storm's gloom.</summary>
+    public static readonly Material WarningRed = new("warning red", Color.Hex("#FF3A2A")) { Emission = 0.6f };
 
     private static void Rain(World world, SceneObject intro)
     {

@@ -116,10 +116,14 @@ public static class Dialogs
         var place = UiPlace.TopLeft(270, 80, 220, 90);
         var on = UiKit.Button(world, ActionTable.MusicOnButtonName, panel, "", place, () => music.setMusic(0), UiPalette.PanelLight);
         var off = UiKit.Button(world, ActionTable.MusicOffButtonName, panel, "", place, () => music.setMusic(1), UiPalette.PanelLight, active: false);
+        var device = canvas.AddComponent<NoSoundDeviceNote>();
         foreach (var (b, icon, caption) in new[] { (on, "sound on", Texts.SoundOn), (off, "sound off", Texts.SoundOff) })
         {
-            UiKit.Picture(world, "Icon", b.Object, MenuArt.IconOf(icon), UiPlace.TopLeft(12, 15, 60, 60));
-            UiKit.Text(world, "Text", b.Object, caption, UiPlace.TopLeft(70, 0, 150, 90), 34, UiPalette.Text);
+            var picture = UiKit.Picture(world, "Icon", b.Object, MenuArt.IconOf(icon), UiPlace.TopLeft(12, 15, 60, 60));
+            var text = UiKit.Text(world, "Text", b.Object, caption, UiPlace.TopLeft(70, 0, 150, 90), 34, UiPalette.Text);
+            var note = UiKit.Text(world, "No Device Text", b.Object, Texts.NoSoundDevice, UiPlace.TopLeft(8, 0, 204, 90), 28, UiPalette.TextMuted);
+            note.Object.SetActive(false);
+            device.indicators.Add((picture.Object, text.Object, note.Object));
         }
         (music.music_on, music.music_off) = (on.Object, off.Object);
     }

@@ -245,6 +245,24 @@ public static class RoadWorks
         for (int i = 0; i < machine.ChildCount && g.marker == null; i++)
             if (machine.GetChild(i).Name == "Active Marker" && machine.GetChild(i).ChildCount > 0)
                 g.marker = machine.GetChild(i).GetChild(0).GetComponent<MeshRenderer>();
+        if (world.Find("gp_1") is { } hud) Pointer(world, hud, machine, g);
         return g;
+    }
+
+    /// <summary>The HUD's pointer to the goal when it is behind the machine or out of view, on the HUD's top group.</summary>
+    private static GoalPointer Pointer(World world, SceneObject hud, SceneObject machine, GoalArrow arrow)
+    {
+        var p = machine.AddComponent<GoalPointer>();
+        p.goalArrow = arrow;
+        var icon = UiKit.Node(world, machine.Name + " Goal Pointer", hud, UiPlace.Center(112, 112), active: false);
+        var image = icon.AddComponent<Image>();
+        image.Sprite = Art.Icons.GoalPointer;
+        image.RaycastTarget = false;
+        p.pointer = icon.GetComponent<RectLayout>();
+        var caption = UiKit.Panel(world, machine.Name + " Goal Behind", hud, UiPlace.Center(400, 72), UiPalette.Panel, active: false);
+        caption.RaycastTarget = false;
+        UiKit.FillText(world, "Caption Text", caption.Object, Texts.GoalBehind, 34, UiPalette.Accent, 8);
+        p.caption = caption.Object.GetComponent<RectLayout>();
+        return p;
     }
 }
