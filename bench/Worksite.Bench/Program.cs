@@ -12,6 +12,7 @@ return command switch
     "render-child" => RenderBench.RunChild(rest),
     "shadows" => RenderBench.RunShadows(rest),
     "looks" => RenderBench.RunLooks(rest),
+    "cuts" => RenderBench.RunCuts(rest),
     "bare-window" => BareWindow.Run(rest),
     "startup" => StartupBench.Run(rest),
     "showroom" => ShowroomBench.Run(rest),

@@ -88,13 +88,19 @@ public static class RenderBench
     /// The "shadows" command: per level, one process captures the play and replays it through each shadow
     /// set-up, interleaved (see <see cref="ShadowVariants"/>); prints a table of frame times per set-up.
     /// </summary>
-    public static int RunShadows(string[] args) => RunSetups(args, "shadows", "shadows", "| level | shadows | mean ms | p95 ms | max ms | frames | cache draws |");
+    public static int RunShadows(string[] args) => RunSetups(args, "shadows", "shadows", "| level | shadows | mean ms | p95 ms | max ms | frames | cache draws | triangles | draw calls | static shadow triangles a cache draw |");
 
     /// <summary>
     /// The "looks" command: like "shadows", each level's play replayed through the looks added one by one (see
     /// <see cref="LooksSetups"/>), to show what each costs.
     /// </summary>
-    public static int RunLooks(string[] args) => RunSetups(args, "looks", "looks", "| level | looks | mean ms | p95 ms | max ms | frames | cache draws |");
+    public static int RunLooks(string[] args) => RunSetups(args, "looks", "looks", "| level | looks | mean ms | p95 ms | max ms | frames | cache draws | triangles | draw calls | static shadow triangles a cache draw |");
+
+    /// <summary>
+    /// The "cuts" command: like "looks", each level's play replayed through the game's default and the default
+    /// without each of the cuts that give the GL less to do (see <see cref="CutSetups"/>).
+    /// </summary>
+    public static int RunCuts(string[] args) => RunSetups(args, "cuts", "cuts", "| level | set-up | mean ms | p95 ms | max ms | frames | cache draws | triangles | draw calls | static shadow triangles a cache draw |");
 
     private static int RunSetups(string[] args, string command, string mode, string header)
     {
@@ -123,7 +129,7 @@ public static class RenderBench
         Console.WriteLine($"{width}x{height}, frame-rate cap off, {frames} frames of play captured every {CaptureEvery}th, replayed {FramesPerCapture} frames a capture per set-up, two rounds");
         Console.WriteLine();
         Console.WriteLine(header);
-        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("|---|---|" + string.Concat(Enumerable.Repeat("---:|", header.Count(ch => ch == '|') - 3)));
         foreach (var level in levels)
         {
             var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -266,9 +272,11 @@ public static class RenderBench
                 captures.Add((mode == "merged" ? sc?.Merged() : sc, uiCapture.Copy()));
             }
             ui.Capture = null;
-            if (mode == "shadows" || mode == "looks")
+            if (mode == "shadows" || mode == "looks" || mode == "cuts")
             {
-                var setups = mode == "shadows"
+                var setups = mode == "cuts"
+                    ? CutSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(cull: v.Cull, dropSmall: v.DropSmall, standingFirst: v.StandingFirst)))).ToArray()
+                    : mode == "shadows"
                     ? ShadowSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns, smoothEdges: false,
                         materials: false, nearShadows: false)))).ToArray()
                     : LooksSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, smoothEdges: v.Smooth,
@@ -333,6 +341,15 @@ public static class RenderBench
         ("smoothed edges at 70%", true, true, true, true, 0.7f),
     };
 
+    /// <summary>The set-ups compared by the "cuts" command: the default, then the default without one cut.</summary>
+    public static readonly (string Name, bool Cull, bool DropSmall, bool StandingFirst)[] CutSetups =
+    {
+        ("default", true, true, true),
+        ("flat ground before what stands on it", true, true, false),
+        ("small far meshes kept", true, false, true),
+        ("whole static set in every pass, ground first (before)", false, false, false),
+    };
+
     /// <summary>The shadow set-ups compared by the "shadows" command (with the far square only), with what each one changes.</summary>
     public static readonly (string Name, bool Shadows, bool Cache, bool Compare, bool Turns)[] ShadowSetups =
     {
@@ -354,6 +371,8 @@ public static class RenderBench
     {
         var renderers = setups.Select(v => v.Make()).ToArray();
         var times = renderers.Select(_ => new List<double>()).ToArray();
+        var triangles = new long[renderers.Length];
+        var calls = new long[renderers.Length];
         for (int round = 0; round < 2; round++)
             for (int c = SkipFrames / CaptureEvery; c < captures.Count; c++)
                 for (int v = 0; v < renderers.Length; v++)
@@ -368,12 +387,16 @@ public static class RenderBench
                         Raylib.EndDrawing();
                         // The first frame after a switch carries the other set-up's hand-over.
                         if (f > 0) times[v].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                        triangles[v] += renderers[v].LastTriangles;
+                        calls[v] += renderers[v].LastDrawCalls;
                     }
         for (int v = 0; v < renderers.Length; v++)
         {
             var st = Stats.Of(times[v]);
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "variant {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4} | {5}",
-                setups[v].Name, st.Mean, st.P95, st.Max, times[v].Count, renderers[v].ShadowCacheDraws));
+            long shown = Math.Max(1, times[v].Count * FramesPerCapture / (FramesPerCapture - 1));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "variant {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4} | {5} | {6} | {7} | {8}",
+                setups[v].Name, st.Mean, st.P95, st.Max, times[v].Count, renderers[v].ShadowCacheDraws, triangles[v] / shown, calls[v] / shown,
+                renderers[v].ShadowCacheTriangles / Math.Max(1, renderers[v].ShadowCacheDraws)));
             renderers[v].Dispose();
         }
     }

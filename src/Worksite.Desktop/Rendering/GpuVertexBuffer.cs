@@ -100,6 +100,26 @@ public sealed unsafe class GpuVertexBuffer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Draws runs of indices of the uploaded list (each inside one chunk); the shader must be enabled.</summary>
+    public void DrawRuns(GeometryList g, ReadOnlySpan<StaticCells.Range> runs)
+    {
+        if (runs.Length == 0) return;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vbo);
+        int pointed = -1;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            ref readonly var r = ref runs[i];
+            if (r.Chunk != pointed)
+            {
+                PointAttributes(g.ChunkAt(r.Chunk).BaseVertex, enable: false);
+                pointed = r.Chunk;
+            }
+            Rlgl.DrawVertexArrayElements(r.FirstIndex, r.IndexCount, null);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
     private void Release()
     {
         if (_vao != 0) GpuLedger.Remove(_kind, Bytes);

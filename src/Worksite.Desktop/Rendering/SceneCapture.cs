@@ -14,8 +14,12 @@ public sealed class SceneCapture
     public FrameLighting Lighting;
     public bool HasSun;
     public Vector3 CameraPosition, CameraForward;
+    public float Focal = 1.7f;
     public GeometryList? Frame, Static;
     public int[]? FrameStart, StaticStart;
+
+    /// <summary>The static set by squares of ground, as the renderer culls it (null: drawn whole).</summary>
+    public StaticCells? StaticCells;
     public int StaticVersion;
 
     /// <summary>Triangles of the frame (static and per-frame).</summary>
@@ -57,7 +61,7 @@ public sealed class SceneCapture
         return new SceneCapture
         {
             Background = Background, Sky = Sky, Lighting = Lighting, HasSun = HasSun, CameraPosition = CameraPosition, CameraForward = CameraForward,
-            Static = merged, StaticStart = starts, Frame = transparent, FrameStart = frameStart, StaticVersion = -1,
+            Focal = Focal, Static = merged, StaticStart = starts, Frame = transparent, FrameStart = frameStart, StaticVersion = -1,
         };
     }
 }

@@ -10,7 +10,8 @@ namespace Worksite.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D view of a world through its active camera: sky, then every visible mesh in one lit batch.
 /// Meshes are baked into world-space vertices and re-baked only when their transform or material changes;
-/// meshes under a static object are merged into one buffer that is uploaded again only when that set changes;
+/// meshes under a static object are merged into one buffer that is uploaded again only when that set changes,
+/// laid out by squares of ground (<see cref="StaticCells"/>) so that each pass draws only the squares it sees;
 /// everything else is copied into one dynamic buffer per frame. Reads component state only.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -38,11 +39,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _sweep = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticNow = new();
     private readonly List<(MeshRenderer R, int Stamp)> _staticUploaded = new();
+    private readonly List<(long Key, int Ordinal, BakedMesh Mesh)> _order = new();
     private readonly ParticleRenderer _particles = new();
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly ShadowMap? _shadows;
     private readonly FxaaPass? _fxaa;
-    private readonly bool _nearShadows, _canSmooth;
+    private readonly bool _nearShadows, _canSmooth, _cull, _dropSmall, _standingFirst;
+
+    // The static set by squares of ground: each pass draws the squares its view can see (null: the whole buffer).
+    private readonly StaticCells _cells = new();
+    private StaticCells? _drawCells;
+    private StaticCells.Range[] _runs = new StaticCells.Range[256];
+    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Vector4[] _viewPlanes = new Vector4[6];
+    private int _drawCalls, _drawnIndices;
     private long _frame;
 
     /// <summary>Meshes lie in no shadow: a light matrix that puts every point beyond the map.</summary>
@@ -59,10 +69,16 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="materials">Building materials are drawn with their surfaces (off: in their plain colours; for benchmarks).</param>
     /// <param name="nearShadows">The sun's near shadow square is drawn (off: the far one only; for benchmarks).</param>
     /// <param name="scaling">The view can be drawn at a lower resolution and stretched (<see cref="RenderScale"/>).</param>
+    /// <param name="cull">Static meshes out of a pass's view are left out (off: the whole static set; for benchmarks).</param>
+    /// <param name="dropSmall">With <paramref name="cull"/>: small static meshes too far away to see are left out too.</param>
+    /// <param name="standingFirst">Static meshes that stand up are drawn before those that lie flat (<see cref="StaticCells.KeyOf"/>).</param>
     public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true, bool smoothEdges = true,
-        bool materials = true, bool nearShadows = true, bool scaling = true)
+        bool materials = true, bool nearShadows = true, bool scaling = true, bool cull = true, bool dropSmall = true, bool standingFirst = true)
     {
+        _standingFirst = standingFirst;
+        _dropSmall = dropSmall;
         _nearShadows = nearShadows;
+        _cull = cull;
         if (shadows) _shadows = ShadowMap.TryCreate(shadowCache, shadowCompare, shadowTurns);
         if (smoothEdges || scaling) _fxaa = FxaaPass.TryCreate();
         _canSmooth = smoothEdges && _fxaa != null;
@@ -97,6 +113,9 @@ public sealed class SceneRenderer : IDisposable
             return n;
         }
     }
+
+    /// <summary>Static triangles drawn into the shadow maps on the frames that redraw the cache (summed over the run).</summary>
+    public long ShadowCacheTriangles { get; private set; }
 
     /// <summary>Times the static shadow casters were drawn into the shadow cache.</summary>
     public int ShadowCacheDraws => _shadows?.CacheDraws ?? 0;
@@ -166,9 +185,10 @@ public sealed class SceneRenderer : IDisposable
         var camRot = camT.Rotation;
         var camWorld = Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(camPos);
         Matrix4x4.Invert(camWorld, out var view);
+        _focal = Focal(cam.FieldOfView);
         var proj = Perspective(cam.FieldOfView, aspect, MathF.Max(cam.Near, 0.01f), MathF.Max(cam.Far, cam.Near + 0.1f));
         var viewProj = view * proj;
-        ExtractFrustum(viewProj);
+        StaticCells.Planes(viewProj, _frustum);
         var (viewWidth, viewHeight) = ViewSize(width, height);
         _sky = sun != null ? Sky(sun, camPos, camRot, viewProj, viewHeight) : null;
 
@@ -199,6 +219,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var (viewWidth, viewHeight) = ViewSize(width, height);
         var lighting = _lighting;
+        _drawCalls = _drawnIndices = 0;
         bool transparent = _frameStart[Buckets] < _frameGeometry.ChunkCount;
         // The shadow pass comes before anything is drawn on the screen: a software GL finishes what it has
         // for one target before it starts on another, and each such hand-over costs a wait for its threads.
@@ -246,12 +267,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         LitShader? current = null;
+        StaticCells.Planes(lighting.ViewProjection, _viewPlanes);
         for (int v = 0; v < 3; v++)
         {
             int first = v * 2;
             if (_staticStart[first] == _staticStart[first + 2] && _frameStart[first] == _frameStart[first + 2]) continue;
             Use(ref current, v == 0 ? _plainShader : v == 1 ? _materialShader : _patternShader, lighting);
-            DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, first, 2);
+            DrawStatic(_viewPlanes, first, 2, count: true, _dropSmall ? _focal * height * 0.5f : 0);
+            _drawCalls += CountCalls(_frameGeometry, _frameStart[first], _frameStart[first + 2]);
+            _drawnIndices += IndicesOf(_frameGeometry, _frameStart[first], _frameStart[first + 2]);
             DrawBuckets(_frameBuffer, _frameGeometry, _frameStart, first, 2);
         }
         // Particles need the markings variant (their soft round sprites).
@@ -269,8 +293,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         if (offScreen) _fxaa!.End(width, height, smoothing);
-        LastDrawCalls = CountCalls(_staticGeometry, 0, _staticGeometry.ChunkCount) + CountCalls(_frameGeometry, 0, _frameGeometry.ChunkCount);
-        LastTriangles = (_staticGeometry.IndexCount + _frameGeometry.IndexCount) / 3;
+        int particles = _frameStart[Buckets];
+        LastDrawCalls = _drawCalls + CountCalls(_frameGeometry, particles, _frameGeometry.ChunkCount);
+        LastTriangles = (_drawnIndices + IndicesOf(_frameGeometry, particles, _frameGeometry.ChunkCount)) / 3;
     }
 
     private static int CountCalls(GeometryList g, int first, int end)
@@ -280,12 +305,50 @@ public sealed class SceneRenderer : IDisposable
         return n;
     }
 
+    private static int IndicesOf(GeometryList g, int first, int end)
+    {
+        int n = 0;
+        for (int i = first; i < end; i++) n += g.ChunkAt(i).IndexCount;
+        return n;
+    }
+
+    /// <summary>
+    /// Draws buckets [first, first + count) of the static buffer: where it is grouped by squares of ground, only the
+    /// squares inside the planes; <paramref name="count"/> adds the draws to the frame's figures.
+    /// </summary>
+    private void DrawStatic(ReadOnlySpan<Vector4> planes, int first, int bucketCount, bool count, float pixelsPerRadian = 0)
+    {
+        var cells = _drawCells;
+        int calls, indices = 0;
+        if (cells == null)
+        {
+            calls = CountCalls(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
+            indices = IndicesOf(_staticGeometry, _staticStart[first], _staticStart[first + bucketCount]);
+            DrawBuckets(_staticBuffer, _staticGeometry, _staticStart, first, bucketCount);
+        }
+        else
+        {
+            calls = cells.Visible(planes, first, first + bucketCount, ref _runs, _camPos, pixelsPerRadian);
+            for (int i = 0; i < calls; i++) indices += _runs[i].IndexCount;
+            _staticBuffer.DrawRuns(_staticGeometry, _runs.AsSpan(0, calls));
+        }
+        if (count)
+        {
+            _drawCalls += calls;
+            _drawnIndices += indices;
+        }
+        else ShadowCacheTriangles += indices / 3;
+    }
+
     // What the last frame prepared for the GL side (kept so that a benchmark can capture and replay it).
     private bool _hasCamera, _hasSun;
     private Raylib_cs.Color _background;
     private SkyBands? _sky;
     private FrameLighting _lighting;
     private Vector3 _camPos, _camForward;
+
+    /// <summary>The camera's focal length (see <see cref="Focal"/>): with the window's height, how large far things look.</summary>
+    private float _focal = 1.7f;
     private int _staticVersion;
 
     /// <summary>Changes whenever the static buffer is uploaded again (the shadow cache then redraws).</summary>
@@ -304,17 +367,19 @@ public sealed class SceneRenderer : IDisposable
         var c = new SceneCapture
         {
             Background = _background, Sky = _sky, Lighting = _lighting, HasSun = _hasSun, CameraPosition = _camPos, CameraForward = _camForward,
-            Frame = Copy(_frameGeometry), FrameStart = (int[])_frameStart.Clone(), StaticVersion = _staticVersion,
+            Focal = _focal, Frame = Copy(_frameGeometry), FrameStart = (int[])_frameStart.Clone(), StaticVersion = _staticVersion,
         };
         if (previous != null && previous.StaticVersion == _staticVersion)
         {
             c.Static = previous.Static;
             c.StaticStart = previous.StaticStart;
+            c.StaticCells = previous.StaticCells;
         }
         else
         {
             c.Static = Copy(_staticGeometry);
             c.StaticStart = (int[])_staticStart.Clone();
+            c.StaticCells = _drawCells?.Clone();
         }
         return c;
     }
@@ -339,12 +404,14 @@ public sealed class SceneRenderer : IDisposable
         _hasSun = c.HasSun;
         _camPos = c.CameraPosition;
         _camForward = c.CameraForward;
+        _focal = c.Focal;
         if (!ReferenceEquals(_replayedStatic, c.Static))
         {
             _replayedStatic = c.Static;
             _staticGeometry.Clear();
             _staticGeometry.Append(c.Static!);
             c.StaticStart!.CopyTo(_staticStart, 0);
+            _drawCells = _cull ? c.StaticCells : null;
             _staticBuffer.Upload(_staticGeometry);
             _shadowStamp++;
         }
@@ -378,12 +445,24 @@ public sealed class SceneRenderer : IDisposable
         return _patternShader;
     }
 
-    /// <summary>Draws the shadow casters of every shader variant of a buffer into both squares of the shadow map.</summary>
+    /// <summary>
+    /// Draws the shadow casters of every shader variant of a buffer into both squares of the shadow map; with the
+    /// static set's squares of ground, only those inside the shadow square's view.
+    /// </summary>
     private void DrawCasters(ShadowMap shadows, GpuVertexBuffer buffer, GeometryList g, int[] starts)
     {
+        bool isStatic = ReferenceEquals(buffer, _staticBuffer);
         for (int c = _nearShadows ? 0 : 1; c < ShadowMap.Cascades; c++)
         {
             shadows.Cascade(c);
+            if (isStatic)
+            {
+                StaticCells.Planes(shadows.CascadeViewProjection(c), _planes);
+                DrawStatic(_planes, PlainCasters, 1, count: false);
+                DrawStatic(_planes, MaterialCasters, 1, count: false);
+                DrawStatic(_planes, PatternCasters, 1, count: false);
+                continue;
+            }
             DrawBuckets(buffer, g, starts, PlainCasters, 1);
             DrawBuckets(buffer, g, starts, MaterialCasters, 1);
             DrawBuckets(buffer, g, starts, PatternCasters, 1);
@@ -488,16 +567,30 @@ public sealed class SceneRenderer : IDisposable
     {
         _staticUploaded.Clear();
         _staticGeometry.Clear();
+        _cells.Clear(Buckets);
         for (int b = 0; b < Buckets; b++)
         {
             _staticGeometry.StartChunk();
             _staticStart[b] = _staticGeometry.ChunkCount - 1;
+            _cells.BeginBucket(b);
+            // Meshes go in square by square, so that what one view sees lies in few runs of the buffer.
+            _order.Clear();
             for (int i = 0; i < _staticNow.Count; i++)
             {
                 var baked = _baked[_staticNow[i].R];
-                if (baked.Bucket == b) _staticGeometry.Add(baked.Vertices, baked.Indices);
+                if (baked.Bucket == b) _order.Add((StaticCells.KeyOf(baked.Vertices, i, _standingFirst), i, baked));
+            }
+            // Ties keep the set's order: pieces lying a millimetre apart are drawn in the same order as ever.
+            _order.Sort(static (x, y) => x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Ordinal.CompareTo(y.Ordinal));
+            for (int i = 0; i < _order.Count; i++)
+            {
+                var baked = _order[i].Mesh;
+                _staticGeometry.Add(baked.Vertices, baked.Indices);
+                _cells.Added(_staticGeometry, _order[i].Key, baked.Vertices, baked.Indices.Length);
             }
         }
+        _cells.End();
+        _drawCells = _cull ? _cells : null;
         _staticStart[Buckets] = _staticGeometry.ChunkCount;
         for (int i = 0; i < _staticNow.Count; i++) _staticUploaded.Add(_staticNow[i]);
         _staticBuffer.Upload(_staticGeometry);
@@ -583,7 +676,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A left-handed perspective (view space looks along +z) onto OpenGL's −1..1 depth range.</summary>
     public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
     {
-        float f = 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * Mathx.Deg2Rad * 0.5f);
+        float f = Focal(fovYDegrees);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,
@@ -591,26 +684,8 @@ public sealed class SceneRenderer : IDisposable
             0, 0, -2f * far * near / (far - near), 0);
     }
 
-    private void ExtractFrustum(Matrix4x4 m)
-    {
-        // Planes of the clip volume, from the columns of the row-vector matrix.
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _frustum[0] = c4 + c1;
-        _frustum[1] = c4 - c1;
-        _frustum[2] = c4 + c2;
-        _frustum[3] = c4 - c2;
-        _frustum[4] = c4 + c3;
-        _frustum[5] = c4 - c3;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = _frustum[i];
-            float len = new Vector3(p.X, p.Y, p.Z).Length();
-            if (len > 1e-12f) _frustum[i] = p / len;
-        }
-    }
+    /// <summary>The perspective's focal length in half screen heights (1 / tan of half the field of view).</summary>
+    private static float Focal(float fovYDegrees) => 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * Mathx.Deg2Rad * 0.5f);
 
     private bool InFrustum(Vector3 c, float radius)
     {

@@ -211,11 +211,14 @@ void main() { finalColor = vec4(1.0); }
         Use(_targets[_write].Fbo, clear: true);
     }
 
+    /// <summary>The sun's view and projection of a square (0 near, 1 far) in this frame's aim.</summary>
+    public Matrix4x4 CascadeViewProjection(int c) => c == 0 ? _aim.NearMatrix : LightViewProjection;
+
     /// <summary>Draws what follows into one square (0 near, 1 far) of the current target.</summary>
     public void Cascade(int c)
     {
         Rlgl.Viewport(c == 0 ? 0 : Size, 0, Size, Size);
-        Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(c == 0 ? _aim.NearMatrix : LightViewProjection));
+        Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(CascadeViewProjection(c)));
     }
 
     private void MarkDrawn()

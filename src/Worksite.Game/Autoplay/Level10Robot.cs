@@ -24,7 +24,7 @@ public static class Level10Robot
         foreach (var w in RoadWorkSkills.SetTipper(robot, false)) yield return w;
         truck.TrackedPoint = Vector3.Zero;
         foreach (var w in RoadWorkSkills.ParkIn(robot, truck, "Parking Spot Final", new[] { end + new Vector3(0, 0, 4), new Vector3(5f, 0, 97f),
-                     new Vector3(8f, 0, 100f) }, 3.5f))
+                     new Vector3(Level10.TruckSpot.X, 0, 100f) }, 3.5f))
             yield return w;
 
         var roller = new RoadDriver(robot, "Road Roller", "Road Roller");
@@ -36,7 +36,7 @@ public static class Level10Robot
             yield return w;
         roller.TrackedPoint = Vector3.Zero;
         foreach (var w in RoadWorkSkills.ParkIn(robot, roller, "Parking Spot Final (1)", new[] { end + new Vector3(0, 0, 3), new Vector3(-5f, 0, 95f),
-                     new Vector3(-8.5f, 0, 98f) }, 3f))
+                     new Vector3(Level10.RollerSpot.X, 0, 98f) }, 3f))
             yield return w;
 
         var painter = new RoadDriver(robot, "Road Painter", "Road Painter");

@@ -48,6 +48,9 @@ public static partial class Texts
     public static readonly GameText CompleteTitle = T("关卡完成！", "Level complete!");
     public static readonly GameText CompleteText = T("干得好！任务完成。", "Well done! The job is finished.");
     public static readonly GameText NextLevel = T("下一关", "Next");
+    public static readonly GameText CareerCompleteTitle = T("全部通关！", "Career complete!");
+    public static readonly GameText CareerCompleteText = T("十五关全部完成，城市重建好了！", "All 15 levels done. The city is rebuilt!");
+    public static readonly GameText WorldList = T("世界列表", "World list");
     public static readonly GameText FailTitle = T("任务失败", "Job failed");
     public static readonly GameText FailText = T("别灰心，再试一次！", "Don't give up. Try again!");
     public static readonly GameText Retry = T("重试", "Retry");
@@ -76,6 +79,9 @@ public static partial class Texts
     // The view note under the view button is two lines, as wide as the fixed view's caption: longer ones break where
     // they read.
     public static readonly GameText ViewOrbit = T("视角：环绕\n按住鼠标拖动旋转，滚轮缩放", "Orbit view:\ndrag to turn, wheel to zoom");
+    public static readonly GameText ViewCraneOverview = T("视角：俯瞰整个工地", "Overview: the whole site from above");
+    public static readonly GameText ViewCraneCab = T("视角：驾驶室，沿吊臂往下看", "Cab view: from the crane's cab, down along the jib");
+    public static readonly GameText ViewCraneSide = T("视角：侧面近看", "Side view: close up from the side");
     public static readonly GameText ViewFixed = T("视角：固定（俯看车身，便于停车）", "Fixed view: over the machine, for parking");
     public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，\n再换它的视角", "Press {CameraCycle} for the follow camera first");
     public static readonly GameText Parking = T("停车中…", "Parking...");
@@ -116,18 +122,20 @@ public static partial class Texts
     public static readonly GameText HintPumping = T("正在浇筑地基：已浇 {0} / {1} 格", "Pumping: {0} / {1} bays of the foundation poured");
 
     // The tower crane: levels 3 and 11.
-    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的楼板上（已放 {0} / {1}）",
-        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the stack under the yellow arrow ({0} / {1})");
-    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到墙上绿色箭头下的黄框上方，再放下去（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Slab on the hook! {RightStickLeft} lift it, swing over the yellow frame under the green arrow, lower it ({0} / {1}); {CameraCycle}: cab view");
+    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让白圈（吊钩的落点）到黄色箭头下的楼板上，{RightStickRight} 放下吊钩（已放 {0} / {1}）",
+        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley until the white ring (where the hook lands) is on the stack under the yellow arrow, {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到白框落进墙上的黄框、变成绿色，再放下去（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Slab on the hook! {RightStickLeft} lift it, swing until its white outline turns green on the yellow frame, lower it ({0} / {1}); {CameraCycle}: views");
     public static readonly GameText HintLiftTiles = T("吊瓦片：把吊钩放到黄色箭头下的瓦片托盘上（已放 {0} / {1}），别碰电线和办公室",
         "Now the roof tiles: lower the hook onto the pallet under the yellow arrow ({0} / {1}); keep clear of the power line");
-    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow and lower them ({0} / {1}); {CameraCycle}: cab view");
-    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让吊钩下的黄点落到黄色箭头下的垃圾桶上，{RightStickRight} 放下吊钩（已收 {0} / {1}）",
-        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley till the yellow dot under the hook is on the bins (yellow arrow), {RightStickRight} lower ({0} / {1})");
-    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰红箭头下的烧毁危楼，让黄点落进绿色箭头下的收集格再放下（已收 {0} / {1}）",
-        "Bin on the hook! {RightStickLeft} lift it, clear of the burnt tower under the red arrow; yellow dot in the green-arrow bay, lower ({0} / {1})");
+    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到白框落进楼板上的黄框、变成绿色，再放下（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Tiles on the hook! Lift them, swing until their white outline turns green in the yellow frame, lower them ({0} / {1}); {CameraCycle}: views");
+    public static readonly GameText HintSetDownShort = T("没放在框上！{RightStickLeft} 稍微升高，移到白框变绿，再放下（已放 {0} / {1}）",
+        "Not on the frame! {RightStickLeft} lift a little, move until the white outline turns green, lower again ({0} / {1})");
+    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让吊钩下的白圈落到黄色箭头下的垃圾桶上，{RightStickRight} 放下吊钩（已收 {0} / {1}）",
+        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley till the white ring under the hook is on the bins (yellow arrow), {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰红箭头下的烧毁危楼，让白圈落进绿色箭头下的收集格再放下（已收 {0} / {1}）",
+        "Bin on the hook! {RightStickLeft} lift it, clear of the burnt tower under the red arrow; white ring in the green-arrow bay, lower ({0} / {1})");
 
     // Level 4: the colours.
     public static readonly GameText HintPickColour = T("点一个颜色（或按 Q 到 T）给这一部分上色；按 1、2、3 换屋顶、墙面、门（已选 {0} / {1}）",
@@ -159,17 +167,21 @@ public static partial class Texts
     public static readonly GameText HintRoll = T("沿着橙色标线开压路机，把焦油压平（已压 {0} / {1} 块）", "Drive the roller along the orange marked lane to flatten the tar ({0} / {1} rolled)");
 
     // The road painter: levels 8, 10 and 14.
-    public static readonly GameText HintPaint = T("慢慢开，让右边的喷头压过蓝色标线上的每一段标记（已画 {0} / {1} 段）",
-        "Drive slowly so the nozzle on the right passes over each marked dash ({0} / {1} painted)");
+    public static readonly GameText HintPaint = T("慢慢开，沿蓝色标线让右边的喷头压过每一个粉色框（已画 {0} / {1} 段）",
+        "Drive slowly so the nozzle on the right passes over each pink-framed dash ({0} / {1} painted)");
     public static readonly GameText HintPressCamera = T("按 {CameraCycle} 换个视角，划线车就能继续开", "Press {CameraCycle} to change the view, then the painter drives on");
-    public static readonly GameText HintPaintBack = T("中线画完了！穿过广场的蓝色门掉头，开回来画路边标记（已画 {0} / {1} 段）",
-        "Centre line done: turn round through the square's blue gates, paint the edge dashes coming back ({0} / {1})");
+    public static readonly GameText HintPaintTurn = T("到广场了！跟着黄色箭头穿过蓝色门掉头（已过 {0} / {1} 道门）",
+        "At the square: follow the yellow arrow through the blue gates to turn round ({0} / {1} gates)");
+    public static readonly GameText HintPaintBack = T("掉头了！开回去，让右边的喷头压过路边的每一个粉色框（已画 {0} / {1} 段）",
+        "Turned round: drive back with the nozzle on the right over each pink-framed edge dash ({0} / {1})");
+    public static readonly GameText HintPaintMissed = T("还有 {0} 段没画完（粉色框，上面插着粉色标记）：跟着黄色箭头去补画",
+        "Dashes still to paint: {0} (pink frames under a pin). Follow the yellow arrow to them");
     public static readonly GameText HintParkEither = T("画完了！开进任一广场黄色箭头下的红色方格车位，停稳不动", "All painted! Drive into the red checkered spot at either square and stop");
 
     // Level 10: three machines in turn.
     public static readonly GameText HintTarGap = T("按 {WorkButton} 升起车斗，沿橙色标线把缺口铺满焦油（已铺 {0} / {1} 块）", "Press {WorkButton} to raise the tipper and tar the orange marked gap ({0} / {1} laid)");
     public static readonly GameText HintRollerTurn = T("现在开压路机：开过新铺的焦油，把它压平（已压 {0} / {1} 块）", "Now the roller: drive it over the new tar to flatten it ({0} / {1} rolled)");
-    public static readonly GameText HintPainterTurn = T("现在开划线车：让右边的喷头压过每一段标记（已画 {0} / {1} 段）", "Now the painter: pass the nozzle on the right over each marked dash ({0} / {1})");
+    public static readonly GameText HintPainterTurn = T("现在开划线车：让右边的喷头压过每一个粉色框（已画 {0} / {1} 段）", "Now the painter: pass the nozzle on the right over each pink-framed dash ({0} / {1})");
 
     // The excavator's own work: levels 9 and 15.
     public static readonly GameText HintToWorkPlace = T("把挖掘机开到泥石流前面黄色箭头下的绿色工作位，停下", "Drive the excavator onto the green work place under the yellow arrow by the mudslide");

@@ -69,7 +69,7 @@ public class HudGuideTests
     [InlineData(11, "HintLiftBin HintPlaceBin HintLiftBin HintPlaceBin")]
     [InlineData(12, "HintToStopLine HintRaiseTipper HintLayTar HintLowerTipper HintToSecondStop HintRaiseTipper HintLayTar HintDriveToSpot HintHoldStill")]
     [InlineData(13, "HintRoll HintRoundSquare HintRoll HintDriveToSpot HintHoldStill")]
-    [InlineData(14, "HintPaint HintParkEither HintHoldStill")]
+    [InlineData(14, "HintPaint HintPaintTurn HintPaintBack HintParkEither HintHoldStill")]
     [InlineData(15, "HintExcavatorToPiles HintHoldStill HintTruckToLoading HintHoldStill HintScoop HintCarry HintPouring HintTruckToYard HintHoldStill HintTipAtYard HintLowerBed")]
     public void Every_level_tells_each_step_from_start_to_end(int level, string steps)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Behaviours;
+using Worksite.Game.Text;
 using Worksite.Game.Scenes.Levels;
 using Worksite.Game.Scenes.Prefabs;
 
@@ -62,5 +64,126 @@ public class RoadLevelTests
         Assert.True(line.Object.GetChild(1).ActiveSelf, "the white line shows");
         Assert.False(line.Object.GetComponent<Worksite.Engine.Rendering.MeshRenderer>()!.Visible);
         Assert.Equal(0, world.FindComponent<RoadPainterDetector>()!.paintedTiles);
+    }
+
+    /// <summary>Moves a held painter in small steps, as if driven, facing the way it goes.</summary>
+    private static void Drive(World world, SceneObject painter, Vector3 from, Vector3 to, float step = 0.05f)
+    {
+        var along = to - from;
+        int n = Math.Max(1, (int)(along.Length() / step));
+        painter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+        for (int i = 1; i <= n; i++)
+        {
+            painter.Transform.Position = from + along * (i / (float)n);
+            world.Tick(0.01f);
+        }
+    }
+
+    /// <summary>
+    /// Level 8: a dash driven past unpainted, and one left half painted, are pinned once the nozzle is beyond
+    /// them (a dash still ahead is not); past the end of the line the arrow and the hint line send the player
+    /// back to the nearest one left, with the number left, and a pin goes once its dash is painted.
+    /// </summary>
+    [Fact]
+    public void Level_8_pins_missed_and_half_painted_dashes_and_leads_back_to_them()
+    {
+        using var world = new World();
+        GameSetup.Register(world);
+        Level08.Parts parts = null!;
+        world.Catalog.Add("Level8 Missed", w => parts = Level08.BuildParts(w));
+        world.LoadScene("Level8 Missed");
+        world.Run(LevelScaffold.LoadingImages * 20 + 5);
+        parts.Level.Controller.show_all_game_play_buttons();
+        var painter = parts.Painter.Root;
+        painter.GetComponent<RigidBody>()!.IsKinematic = true;
+        var guide = parts.Guide;
+        float x = Level08.PainterStart.X, aside = x + 3f;
+        float Dash(int i) => Level08.FirstDash + i * Level08.DashPitch;
+        // Dash 1 painted, dash 2 passed beside it, dash 3 painted to its middle only.
+        Drive(world, painter, new Vector3(x, 0, Dash(0) - 3), new Vector3(x, 0, Dash(1) - 2));
+        Drive(world, painter, new Vector3(aside, 0, Dash(1) - 2), new Vector3(aside, 0, Dash(2) - 2));
+        Drive(world, painter, new Vector3(x, 0, Dash(2) - 2), new Vector3(x, 0, Dash(2) + Level08.DashLength / 2));
+        Drive(world, painter, new Vector3(aside, 0, Dash(2) + Level08.DashLength / 2), new Vector3(aside, 0, Dash(3) - 0.5f));
+        world.Run(60);
+        Assert.Equal(1, parts.Detector.paintedTiles);
+        Assert.Equal(new[] { false, true, true, false }, Enumerable.Range(0, 4).Select(guide.IsPinned));
+        Assert.Equal(2, guide.Missed);
+        Assert.Equal(Level08.Dashes - 1, guide.Left);
+        Assert.False(guide.Seeking);
+
+        // Beside the line to its end: every dash left behind, the arrow turns back to the nearest, the last.
+        Drive(world, painter, new Vector3(aside, 0, Dash(3) - 0.5f), new Vector3(aside, 0, Level08.LastDashEnd + 4), 0.5f);
+        world.Run(2);
+        Assert.True(guide.Seeking);
+        var arrow = painter.GetComponent<GoalArrow>()!;
+        Assert.Same(guide.goal!.Transform, arrow.arrow!.target);
+        Assert.Equal(Dash(Level08.Dashes - 1) + Level08.DashLength / 2, guide.goal.Transform.Position.Z, 2);
+        var hint = world.FindComponent<HintLine>()!;
+        Assert.Same(Texts.HintPaintMissed, hint.ShownText);
+        Assert.StartsWith($"还有 {Level08.Dashes - 1} 段", hint.Text);
+
+        // Painting the half-painted dash takes its pin away.
+        Drive(world, painter, new Vector3(x, 0, Dash(2) - 2), new Vector3(x, 0, Dash(2) + Level08.DashLength + 2));
+        world.Run(60);
+        Assert.False(guide.IsPinned(2));
+        Assert.True(guide.IsPinned(1));
+        Assert.Equal(2, parts.Detector.paintedTiles);
+    }
+
+    /// <summary>
+    /// Level 14, up the centre line and round: the arrow leaves each gate as soon as the painter touches it for the
+    /// next one, the hint line counts the turn's gates, and after the square's last gate the arrow points at the
+    /// start of the way back.
+    /// </summary>
+    [Fact]
+    public void Level_14_s_turn_counts_its_gates_and_points_at_the_next_one()
+    {
+        using var world = new World();
+        GameSetup.Register(world);
+        Level14.Parts parts = null!;
+        world.Catalog.Add("Level14 Turn", w => parts = Level14.BuildParts(w));
+        world.LoadScene("Level14 Turn");
+        world.Run(LevelScaffold.LoadingImages * 20 + 5);
+        parts.Level.Controller.show_all_game_play_buttons();
+        var painter = parts.Painter.Root;
+        painter.GetComponent<RigidBody>()!.IsKinematic = true;
+        var arrow = painter.GetComponent<GoalArrow>()!.arrow!;
+        var gates = parts.Gates.Gates.Concat(parts.WayBack.Gates).ToList();
+        var hint = world.FindComponent<HintLine>()!;
+        var path = new List<Vector3> { new(Level14.PainterStart.X, 0, 0f), new(Level14.PainterStart.X, 0, 111f) };
+        path.AddRange(Level14.LoopLeft.Skip(2));
+        var at = path[0];
+        int touched = 0;
+        foreach (var next in path.Skip(1))
+        {
+            var from = at;
+            var along = next - from;
+            int n = Math.Max(1, (int)(along.Length() / 0.05f));
+            painter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+            for (int i = 1; i <= n; i++)
+            {
+                painter.Transform.Position = from + along * (i / (float)n);
+                world.Tick(0.01f);
+                // Within a frame of touching gate k the arrow is on gate k + 1.
+                while (touched < gates.Count - 1 && !gates[touched].GetComponent<GateGoal>()!.point!.ActiveSelf)
+                {
+                    world.Tick(0.01f);
+                    touched++;
+                    Assert.True(Vector3.Distance(gates[touched].Transform.Position, arrow.target!.Position) < 0.01f, $"the arrow is on gate {touched + 1}");
+                }
+            }
+            at = next;
+        }
+        world.Run(150);
+        Assert.Equal(Level14.TurnGates - 1, touched);
+        // The centre line is painted; the edge dashes, painted on the way back, were driven by the other way: none is pinned.
+        Assert.Equal(Level14.YellowDashes, parts.Detector.paintedTiles);
+        Assert.Equal(0, parts.Guide.Missed);
+        Assert.Same(Texts.HintPaintTurn, hint.ShownText);
+        Assert.Contains($"{Level14.TurnGates - 1} / {Level14.TurnGates}", hint.Text);
+        // The next place to drive: where the edge line begins, facing back down the street.
+        var wayBack = arrow.target!.Position;
+        Assert.Equal(Level14.SouthLaneX, wayBack.X, 2);
+        Assert.True(wayBack.Z < 90f && wayBack.Z > 85f, $"the way back begins at z {wayBack.Z}");
     }
 }

@@ -69,6 +69,8 @@ public class SceneReferenceTests
         (typeof(Parking_Truck), new[] { "dumperTruck" }, InLevels(10, 15)),
         (typeof(Parking_Truck), new[] { "parkingSpot2", "parkingSpot3", "arrowComing", "arrowLeaving" }, InLevels(15)),
         (typeof(Parking_Truck), new[] { "dumperTipperButton" }, InLevels(1, 15)),
+        // Only where the arm's reach depends on where a machine parks is it held by one point of it.
+        (typeof(Parking_Truck), new[] { "parkingPoint" }, InLevels(15)),
         (typeof(Parking_Truck), new[] { "levelCompleteCamera" }, InLevels(5, 6, 8, 10, 12, 13, 14)),
         (typeof(ConstructorWorkerWalking_State), new[] { "standingSpawn" }, Never),
         (typeof(Parking_BusDetector), new[] { "finalParkingSpot", "arrowFinal" }, Never),

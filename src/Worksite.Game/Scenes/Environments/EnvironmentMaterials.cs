@@ -72,6 +72,10 @@ public static class EnvironmentMaterials
     public static readonly Material FinishedRoad = M("finished road", "#34363B", SurfacePattern.Asphalt, "#4C4E53");
     public static readonly Material TarHint = M("tar hint", "#FF8C1A", SurfacePattern.Stripes, "#FFE2B8", 0.5f);
     public static readonly Material PaintHint = M("paint hint", "#6FC3FF", SurfacePattern.Chevrons, "#E8F6FF", 0.55f);
+    // A dash still to paint: a dim ghost of the line inside a bright pink frame, a colour no paint, hint or spot wears.
+    public static readonly Material DashGhost = M("dash ghost", "#4A3F52", emission: 0.05f);
+    public static readonly Material DashOutline = M("dash outline", "#FF5FD2", emission: 0.6f);
+    public static readonly Material MissedDashPin = M("missed dash pin", "#FF3FC8", emission: 0.75f);
     public static readonly Material StopBar = M("stop bar", "#F4F4F0", SurfacePattern.Stripes, "#E0392F", 0.3f);
     public static readonly Material StopSign = M("stop sign", "#D7263D", emission: 0.3f);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
@@ -34,7 +35,7 @@ public static class Level08
     public static Vector3 CompleteViewAt => FinalSpot + new Vector3(5f, 12f, 12f);
 
     public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, RoadPainter.Parts Painter, Parking_Truck Parking,
-        RoadPainterDetector Detector, IReadOnlyList<SceneObject> Groups, PainterCamera_Effect Tutorial, ParkingSpot.Parts Spot);
+        RoadPainterDetector Detector, IReadOnlyList<SceneObject> Groups, PainterCamera_Effect Tutorial, ParkingSpot.Parts Spot, DashGuide Guide);
 
     public static void Build(World world) => BuildParts(world);
 
@@ -85,7 +86,9 @@ public static class Level08
         detector.hint2 = hint2;
         // Both hints stay up until the whole line is painted, so the arrow points at the end of the line: a goal
         // half way would still be shown once the painter had passed it, and the arrow would point back at it.
-        RoadWorks.Arrow(world, painter.Root, 5f, new[] { Level06.Goal(world, hint2, new Vector3(PainterStart.X, 0, LastDashEnd)), spot.Root });
+        // Past the end with dashes left, the arrow leads back to the nearest one.
+        var guide = RoadWorks.Guide(world, detector, groups);
+        RoadWorks.Arrow(world, painter.Root, 5f, new[] { guide.goal!, Level06.Goal(world, hint2, new Vector3(PainterStart.X, 0, LastDashEnd)), spot.Root });
 
         var parking = RoadLevelKit.Parking(painter.Machine, level);
         parking.levelNumber_8 = true;
@@ -94,8 +97,9 @@ public static class Level08
         hud.Hint
             .Park(() => spot.Root.ActiveInHierarchy, spot, hud.ParkingImage, () => painter.Machine.Body.IsKinematic)
             .Add(() => hud.Gp2Animator.Enabled, Texts.HintPressCamera)
+            .Add(() => guide.Seeking, Texts.HintPaintMissed, () => guide.Left, Dashes)
             .Add(() => true, Texts.HintPaint, () => detector.paintedTiles, Dashes);
-        return new Parts(level, hud, dialogs, painter, parking, detector, groups, tutorial, spot);
+        return new Parts(level, hud, dialogs, painter, parking, detector, groups, tutorial, spot, guide);
     }
 
     /// <summary>The forest road: the town behind, the new black road without its centre line, the far city.</summary>

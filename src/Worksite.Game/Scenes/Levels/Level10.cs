@@ -26,8 +26,12 @@ public static class Level10
     public static readonly Vector3 RollerStart = new(7.5f, 0f, 14f);
     public static readonly Vector3 PainterStart = new(-7.5f, 0f, 14f);
 
-    /// <summary>The truck's lay-by ("Parking Spot Final"), the roller's ("(1)") and the painter's spot at the city ("(2)").</summary>
-    public static readonly Vector3 TruckSpot = new(8f, 0f, 106f), RollerSpot = new(-8.5f, 0f, 104f), PainterSpot = new(-2.1f, 0f, 118f);
+    /// <summary>
+    /// The truck's lay-by ("Parking Spot Final"), the roller's ("(1)") and the painter's spot at the city ("(2)"). The
+    /// lay-bys lie well off the road: a machine counts as parked as soon as it is partly in its spot, and one
+    /// parked on the spot's road side must still leave the painter its lane past the end of the gap.
+    /// </summary>
+    public static readonly Vector3 TruckSpot = new(9.5f, 0f, 106f), RollerSpot = new(-10f, 0f, 104f), PainterSpot = new(-2.1f, 0f, 118f);
 
     /// <summary>Where the level-complete camera stands: over a corner of the town kept free of houses.</summary>
     public static readonly Vector3 CompleteViewAt = new(-16f, 15f, 132f);
@@ -76,11 +80,12 @@ public static class Level10
         var finished = Prim.Mesh(world, "Finished Road", roadForPainting, Engine.Rendering.Shape.Box, new Vector3(0, 0.04f, (GapStart + GapEnd) / 2),
             new Vector3(RoadWidth - 0.4f, 0.01f, GapEnd - GapStart), EnvironmentMaterials.FinishedRoad);
         finished.GetComponent<Engine.Rendering.MeshRenderer>()!.CastsShadow = false;
+        var dashGroups = new List<SceneObject>();
         for (int i = 0; i < Dashes; i++)
         {
             float z = GapStart + 0.9f + i * DashPitch;
-            RoadWorks.PaintGroup(world, roadForPainting, $"Paint Group {i + 1}", RoadWorks.WhiteTag, new Vector3(0, 0, z), new Vector3(0, 0, z + DashLength), 3,
-                1 + i * 3);
+            dashGroups.Add(RoadWorks.PaintGroup(world, roadForPainting, $"Paint Group {i + 1}", RoadWorks.WhiteTag, new Vector3(0, 0, z), new Vector3(0, 0, z + DashLength), 3,
+                1 + i * 3));
         }
 
         var stopLine = StopLine(world, level, painter, roadForPainting);
@@ -103,6 +108,8 @@ public static class Level10
         var paint = RoadWorks.PainterDetector(world, painter);
         paint.paintColor_White = true;
         paint.finalParkingSpot = painterSpot.Root;
+        // The stop line opens the painter's spot even with a dash missed: a missed dash is pinned, the arrow stays on the spot.
+        RoadWorks.Guide(world, paint, dashGroups).routeDone = () => false;
         stopLine.parkingSpot = painterSpot.Root;
 
         RoadWorks.Arrow(world, truck.Root, 5.6f, new[] { Level06.Goal(world, tarHint, new Vector3(0, 0, GapEnd)), truckSpot.Root });
@@ -171,7 +178,7 @@ public static class Level10
     private static void LayBys(World world, GroundSurfaces surfaces)
     {
         var root = Scenery.Root(world, "Lay-bys");
-        foreach (var (x, z0, z1) in new[] { (7.5f, 4f, 24f), (-7.5f, 4f, 24f), (8f, 96f, 114f), (-8.5f, 94f, 112f) })
+        foreach (var (x, z0, z1) in new[] { (7.5f, 4f, 24f), (-7.5f, 4f, 24f), (TruckSpot.X, 96f, 114f), (RollerSpot.X, 94f, 112f) })
         {
             Scenery.Flat(world, root, "Lay-by", new Vector3(x, 0.02f, (z0 + z1) / 2), new Vector3(6f, 0.02f, z1 - z0), EnvironmentMaterials.Gravel);
             surfaces.Mark(Area.FromCorners(x - 3f, z0, x + 3f, z1), loose: true);

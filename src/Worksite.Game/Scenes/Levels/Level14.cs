@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
@@ -20,6 +21,9 @@ public static class Level14
     public const string SceneName = "Level14";
 
     public const int YellowDashes = 19, WhiteStretches = 18;
+
+    /// <summary>The gates of the turn round the north square, up to and with the one where the way back begins.</summary>
+    public const int TurnGates = 7;
     public const float EdgeX = -(Width / 2 - 0.55f);
 
     public static readonly Vector3 PainterStart = new(-RoadWorks.PainterNozzleOffset, 0f, -8f);
@@ -41,7 +45,8 @@ public static class Level14
     }
 
     public sealed record Parts(LevelScaffold.Parts Level, Hud.Parts Hud, Dialogs.Parts Dialogs, RoadPainter.Parts Painter, Parking_Truck Parking,
-        RoadPainterDetector Detector, IReadOnlyList<SceneObject> Groups, ParkingSpot.Parts South, ParkingSpot.Parts North);
+        RoadPainterDetector Detector, IReadOnlyList<SceneObject> Groups, ParkingSpot.Parts South, ParkingSpot.Parts North, RouteMarkers.Parts Gates,
+        RouteMarkers.Parts WayBack, DashGuide Guide);
 
     public static void Build(World world) => BuildParts(world);
 
@@ -82,8 +87,21 @@ public static class Level14
         // Both ways the painter keeps to the west lane: one lane hint serves the two passes.
         RoadWorks.LaneHint(world, "Paint Hint", new Vector3(PainterStart.X, 0, from - 2), new Vector3(PainterStart.X, 0, to + 2), 3.4f,
             EnvironmentMaterials.PaintHint, surface: 0.05f);
+        // The turn: a gate at the centre line's end and five round the square. The way back: a gate where the edge
+        // line begins and one at its south end. Those stand in the lane the painter also drives out in, so they
+        // come up only once the turn is done.
+        var wayBackPoints = new[] { new Vector3(SouthLaneX, 0, edgeTo + 2), new Vector3(SouthLaneX, 0, from - 3) };
         var gates = RouteMarkers.Build(world, "Destination Helpers",
-            new[] { new Vector3(PainterStart.X, 0, to + 3), LoopLeft[4], LoopLeft[7], LoopLeft[10], new Vector3(SouthLaneX, 0, from - 3) }, width: 5f);
+            new[] { new Vector3(0, 0, to + 3), LoopLeft[3], LoopLeft[5], LoopLeft[7], LoopLeft[9], LoopLeft[11] }, width: 5f,
+            leadsTo: wayBackPoints[0]);
+        // The first spans the street's end, so that a painter off its line still goes through it into the turn.
+        WidenGate(gates.Gates[0], Width - 1f);
+        var wayBack = RouteMarkers.Build(world, "Way Back Helpers", wayBackPoints, width: 5f, active: false);
+        var turnGoals = GateGoal.On(world, gates.Gates, painter.Root);
+        // The way back opens the moment the painter touches the turn's last gate, so the arrow goes straight on to it.
+        var opener = world.CreateObject("Way Back Opener").AddComponent<OpensAfter>();
+        opener.target = wayBack.Root;
+        opener.after.AddRange(turnGoals);
         var south = ParkingSpot.Build(world, ParkingSpot.Final, SouthSpot, 180f, new Vector2(4.4f, 9f), active: false);
         var north = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(1), NorthSpot, 90f, new Vector2(4.4f, 9f), active: false);
 
@@ -91,7 +109,15 @@ public static class Level14
         detector.twoSidedRoad = true;
         detector.paintColor_Yellow = true;
         (detector.finalParkingSpot, detector.finalParkingSpot2) = (south.Root, north.Root);
-        var goals = new List<SceneObject>(gates.Gates) { south.Root };
+        // The arrow leaves a gate the moment the painter touches it, for the next one; after the last gate, with
+        // dashes left, it leads to the nearest of them.
+        var guide = RoadWorks.Guide(world, detector, groups);
+        var wayBackGoals = GateGoal.On(world, wayBack.Gates, painter.Root);
+        var allGoals = turnGoals.Concat(wayBackGoals).ToList();
+        guide.routeDone = () => GateGoal.Passed(allGoals) == allGoals.Count;
+        var goals = new List<SceneObject>(allGoals);
+        goals.Add(guide.goal!);
+        goals.Add(south.Root);
         RoadWorks.Arrow(world, painter.Root, 5f, goals);
 
         var parking = RoadLevelKit.Parking(painter.Machine, level);
@@ -103,11 +129,36 @@ public static class Level14
         // The centre line is painted on the way out; the edge dashes on the way back.
         var centre = groups.GetRange(0, YellowDashes).ConvertAll(g => g.GetComponent<IsRoadPaintingHintPainted>()!);
         bool centreDone() => centre.TrueForAll(g => g.isHintCompleted);
+        // The turn counts its gates up to the one where the way back begins.
+        var turn = turnGoals.Append(wayBackGoals[0]).ToList();
+        int turned() => GateGoal.Passed(turn);
+        bool turning() => turned() > 0 || centreDone();
         hud.Hint
             .Add(() => either() && !parked() && HintSteps.Filling(hud.ParkingImage), Texts.HintHoldStill)
             .Add(() => either() && !parked(), Texts.HintParkEither)
-            .Add(() => !either() && centreDone(), Texts.HintPaintBack, () => detector.paintedTiles, groups.Count)
+            .Add(() => !either() && guide.Seeking, Texts.HintPaintMissed, () => guide.Left, groups.Count)
+            .Add(() => !either() && turned() == TurnGates, Texts.HintPaintBack, () => detector.paintedTiles, groups.Count)
+            .Add(() => !either() && turning(), Texts.HintPaintTurn, turned, TurnGates)
             .Add(() => !either(), Texts.HintPaint, () => detector.paintedTiles, groups.Count);
-        return new Parts(level, hud, dialogs, painter, parking, detector, groups, south, north);
+        return new Parts(level, hud, dialogs, painter, parking, detector, groups, south, north, gates, wayBack, guide);
+    }
+
+    /// <summary>Widens a route gate: its trigger, posts and beam.</summary>
+    private static void WidenGate(SceneObject gate, float width)
+    {
+        var box = gate.GetComponent<Engine.Physics.BoxCollider>()!;
+        box.Size = box.Size with { X = width };
+        int side = -1;
+        for (int i = 0; i < gate.ChildCount; i++)
+        {
+            var part = gate.GetChild(i);
+            if (part.Name == "Post")
+            {
+                part.Transform.LocalPosition = part.Transform.LocalPosition with { X = side * width / 2 };
+                side = 1;
+            }
+            else if (part.Name == "Beam" && part.GetComponent<Engine.Rendering.MeshRenderer>() is { } beam)
+                beam.Size = beam.Size with { X = width + 0.25f };
+        }
     }
 }

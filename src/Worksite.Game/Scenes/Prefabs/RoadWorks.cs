@@ -173,14 +173,16 @@ public static class RoadWorks
         group.Tag = tag;
         group.AddComponent<IsRoadPaintingHintPainted>();
         float half = along.Length() / 2;
+        var look = group.AddComponent<DashLook>();
         for (int k = 0; k < markings; k++)
         {
             var m = Prim.Mesh(world, $"{HintName} ({firstNumber + k})", group, Shape.Box, new Vector3(0, MarkingY - 0.005f, -half + (k + 0.5f) * len),
-                new Vector3(0.34f, 0.01f, len - 0.08f), EnvironmentMaterials.PaintHint);
+                new Vector3(0.34f, 0.01f, len - 0.08f), EnvironmentMaterials.DashGhost);
             m.GetComponent<MeshRenderer>()!.CastsShadow = false;
             Prim.Trigger(m, new Vector3(1.8f, 1.2f, len), new Vector3(0, 0.6f, 0));
             Line(world, m, "Yellow Line", len, Materials.RoadLineYellow);
             Line(world, m, "White Line", len, Materials.RoadLine);
+            look.Frame(m, Frame(world, m, len, k == 0, k == markings - 1));
         }
         var gate = Prim.Group(world, "Part End", group, new Vector3(0, 0, half + 0.5f));
         var hidden = gate.AddComponent<MeshRenderer>();
@@ -191,8 +193,64 @@ public static class RoadWorks
 
     private static void Line(World world, SceneObject marking, string name, float len, Material material)
     {
-        var l = Prim.Mesh(world, name, marking, Shape.Box, new Vector3(0, 0.001f, 0), new Vector3(0.2f, 0.01f, len), material, active: false);
+        var l = Prim.Mesh(world, name, marking, Shape.Box, new Vector3(0, 0.001f, 0), new Vector3(0.3f, 0.01f, len), material, active: false);
         l.GetComponent<MeshRenderer>()!.CastsShadow = false;
+    }
+
+    /// <summary>
+    /// The bright frame round a marking still to paint: its two sides, and across the dash's ends on its first and
+    /// last marking, so a whole dash reads as one outlined box and a half-painted one as a broken frame.
+    /// </summary>
+    private static List<MeshRenderer> Frame(World world, SceneObject marking, float len, bool first, bool last)
+    {
+        const float width = 0.62f, bar = 0.08f;
+        var frame = new List<MeshRenderer>();
+        void piece(Vector3 at, Vector3 size)
+        {
+            var r = Prim.Mesh(world, "Dash Frame", marking, Shape.Box, at, size, EnvironmentMaterials.DashOutline).GetComponent<MeshRenderer>()!;
+            r.CastsShadow = false;
+            frame.Add(r);
+        }
+        for (int side = -1; side <= 1; side += 2)
+            piece(new Vector3(side * (width - bar) / 2, 0.001f, 0), new Vector3(bar, 0.01f, len));
+        if (first) piece(new Vector3(0, 0.001f, -(len - bar) / 2), new Vector3(width, 0.01f, bar));
+        if (last) piece(new Vector3(0, 0.001f, (len - bar) / 2), new Vector3(width, 0.01f, bar));
+        return frame;
+    }
+
+    /// <summary>
+    /// The guide to the dashes a player leaves behind: a pin over each of <paramref name="groups"/> (shown once the
+    /// painter has passed it unfinished) and a goal point that the goal arrow is sent to once the route is done (by default: the nozzle has been along every dash) and dashes are left.
+    /// </summary>
+    public static DashGuide Guide(World world, RoadPainterDetector detector, IReadOnlyList<SceneObject> groups)
+    {
+        var root = world.CreateObject("Missed Dashes");
+        var guide = root.AddComponent<DashGuide>();
+        guide.nozzle = detector.Transform;
+        guide.goal = world.CreateObject("Missed Dash Goal", null, active: false);
+        guide.routeDone = () => guide.AllPassed;
+        foreach (var group in groups)
+        {
+            float half = 0;
+            for (int i = 0; i < group.ChildCount; i++)
+                if (group.GetChild(i).Name == "Part End") half = group.GetChild(i).Transform.LocalPosition.Z - 0.5f;
+            var ends = (group.Transform.TransformPoint(new Vector3(0, 0, -half)), group.Transform.TransformPoint(new Vector3(0, 0, half)));
+            guide.Track(group, ends.Item1, ends.Item2, Pin(world, root, (ends.Item1 + ends.Item2) / 2));
+        }
+        return guide;
+    }
+
+    /// <summary>A bright pin floating over a dash that was missed: a point down onto it, a ball on top.</summary>
+    private static SceneObject Pin(World world, SceneObject parent, Vector3 at)
+    {
+        var o = Prim.Group(world, "Missed Dash Pin", parent, at + new Vector3(0, 1.7f, 0), active: false);
+        var pose = Prim.Group(world, "Pin Pose", o, Vector3.Zero);
+        Prim.Mesh(world, "Pin Point", pose, Shape.Cone, new Vector3(0, 0, 0), new Vector3(0.5f, 1.1f, 0.5f), EnvironmentMaterials.MissedDashPin,
+            new Vector3(180, 0, 0));
+        Prim.Mesh(world, "Pin Head", pose, Shape.Sphere, new Vector3(0, 0.75f, 0), new Vector3(0.6f, 0.6f, 0.6f), EnvironmentMaterials.MissedDashPin);
+        var bob = pose.AddComponent<Bob>();
+        (bob.turnSpeed, bob.amplitude, bob.maxDrop) = (90f, 0.25f, 0);
+        return o;
     }
 
     /// <summary>
