@@ -76,12 +76,14 @@ public static partial class Texts
 
     // ----- the HUD -----
     public static readonly GameText ViewFollow = T("视角：跟随", "Follow view");
-    public static readonly GameText ViewOrbit = T("视角：环绕 · 按住鼠标拖动旋转，滚轮缩放", "Orbit view: drag to turn, wheel to zoom");
+    // The view note under the view button is two lines, as wide as the fixed view's caption: longer ones break where
+    // they read.
+    public static readonly GameText ViewOrbit = T("视角：环绕\n按住鼠标拖动旋转，滚轮缩放", "Orbit view:\ndrag to turn, wheel to zoom");
     public static readonly GameText ViewCraneOverview = T("视角：俯瞰整个工地", "Overview: the whole site from above");
     public static readonly GameText ViewCraneCab = T("视角：驾驶室，沿吊臂往下看", "Cab view: from the crane's cab, down along the jib");
     public static readonly GameText ViewCraneSide = T("视角：侧面近看", "Side view: close up from the side");
     public static readonly GameText ViewFixed = T("视角：固定（俯看车身，便于停车）", "Fixed view: over the machine, for parking");
-    public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，再换它的视角", "Press {CameraCycle} for the follow camera first");
+    public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，\n再换它的视角", "Press {CameraCycle} for the follow camera first");
     public static readonly GameText Parking = T("停车中…", "Parking...");
     public static readonly GameText CraneSwing = T("左右推：转动吊臂", "Left or right: swing the jib");
     public static readonly GameText CraneHook = T("左：吊钩上升  右：吊钩下降", "Left: hook up   Right: hook down");
