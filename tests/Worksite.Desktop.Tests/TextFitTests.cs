@@ -129,6 +129,14 @@ public sealed class TextFitTests : IClassFixture<ShippedFont>
         using (var world = new World())
         {
             Worksite.Game.GameSetup.Register(world);
+            world.LoadScene("Level3");
+            world.Run(3);
+            var note = world.FindComponent<Worksite.Game.Scenes.Behaviours.CameraSetNote>(includeInactive: true)!;
+            Check(world, note.label, Texts.ViewCraneOverview, Texts.ViewCraneCab, Texts.ViewCraneSide);
+        }
+        using (var world = new World())
+        {
+            Worksite.Game.GameSetup.Register(world);
             world.LoadScene("Main_Menu");
             world.Run(3);
             var quit = world.FindIncludingInactive(Worksite.Game.Scenes.Frontend.MainMenuScene.QuitPromptName)!;

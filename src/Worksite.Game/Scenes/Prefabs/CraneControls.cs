@@ -25,13 +25,15 @@ public static class CraneControls
     /// <summary>The note that names each of the crane's views as the camera button brings it up.</summary>
     public static void ViewNotes(World world, Hud.Parts hud, params (SceneObject Camera, GameText Name)[] views)
     {
-        // Where the follow camera's note stands: under the hint line, clear of the sticks.
-        var holder = UiKit.Node(world, "Crane View", hud.Gp1, UiPlace.Top(164, 860, 76));
-        var panel = UiKit.Panel(world, "Crane View Note", holder, UiPlace.Center(860, 76), UiPalette.Panel, active: false);
+        // Where the follow camera's note stands: under the camera buttons, clear of the hint line and the sticks.
+        var holder = UiKit.Node(world, "Crane View", hud.Gp1,
+            UiPlace.TopRight(Hud.ViewNoteRight, Hud.ViewNoteTop, Hud.ViewNoteSize.X, Hud.ViewNoteSize.Y));
+        var panel = UiKit.Panel(world, "Crane View Note", holder, UiPlace.Center(Hud.ViewNoteSize.X, Hud.ViewNoteSize.Y), UiPalette.Panel,
+            active: false);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 3;
         panel.OutlineColor = UiPalette.ControlRim;
-        var label = UiKit.FillText(world, "Crane View Text", panel.Object, views[0].Name, 38, UiPalette.Text, 8);
+        var label = UiKit.FillText(world, "Crane View Text", panel.Object, views[0].Name, 34, UiPalette.Text, 8);
         var note = holder.AddComponent<CameraSetNote>();
         (note.panel, note.label) = (panel.Object, label);
         note.views.AddRange(views);
