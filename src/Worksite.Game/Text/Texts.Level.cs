@@ -95,7 +95,7 @@ public static partial class Texts
     public static readonly GameText HintDriveToLoading = T("把自卸车开进前方黄色箭头下的红色方格车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）",
         "Drive the truck into the red checkered spot under the yellow arrow ahead and stop ({Accelerator} go, {SteerLeft}/{SteerRight} steer, {Brake} brake)");
     public static readonly GameText HintHoldStill = T("停着别动，等进度条走满：车位变绿就停好了", "Stay still until the bar is full: the spot turns green when you are parked");
-    public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，碰到沙堆后按住 {LeftStickDown} 收斗",
+    public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，\n碰到沙堆后按住 {LeftStickDown} 收斗",
         "Dig: {LeftStickLeft}/{LeftStickRight} turn to the sand pile, {RightStickDown} lower the boom, {RightStickRight} reach out; at the pile hold {LeftStickDown} to scoop");
     public static readonly GameText HintCarry = T("铲斗满了！按住 {RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙",
         "Bucket full! Hold {RightStickUp} to raise the boom, {LeftStickLeft}/{LeftStickRight} to swing over the truck, {RightStickDown} to lower, {LeftStickUp} to pour");
