@@ -85,11 +85,13 @@ public sealed partial class Gameplay_Script_Handler
     /// </summary>
     public int PressesTo(SceneObject? camera)
     {
-        var cycle = new[] { main_camera, second_camera, third_camera };
-        int target = Array.FindIndex(cycle, c => c != null && ReferenceEquals(c, camera));
-        int current = Array.FindIndex(cycle, IsOn);
-        return target < 0 || current < 0 ? -1 : (target - current + cycle.Length) % cycle.Length;
+        // Read every frame by the view note: no allocation here.
+        int target = CycleIndex(camera), current = IsOn(main_camera) ? 0 : IsOn(second_camera) ? 1 : IsOn(third_camera) ? 2 : -1;
+        return target < 0 || current < 0 ? -1 : (target - current + 3) % 3;
     }
+
+    private int CycleIndex(SceneObject? camera) =>
+        camera == null ? -1 : ReferenceEquals(camera, main_camera) ? 0 : ReferenceEquals(camera, second_camera) ? 1 : ReferenceEquals(camera, third_camera) ? 2 : -1;
 
     public void callLightingEffect() => StartStep(LightningLoop());
 

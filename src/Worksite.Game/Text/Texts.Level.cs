@@ -158,9 +158,9 @@ public static partial class Texts
     public static readonly GameText HintLayTar = T("车斗升起时慢慢沿着橙色标线开，把焦油铺满（已铺 {0} / {1} 块）", "With the tipper up, drive slowly along the orange marked lane ({0} / {1} laid)");
     public static readonly GameText HintLowerTipper = T("这一段铺完了！按 {WorkButton} 放下车斗", "This stretch is done! Press {WorkButton} to lower the tipper");
     // Level 12's two lanes, each counted on its own.
-    public static readonly GameText HintTarCountStartsLane1 = T("焦油从橙色标线起点开始计数：继续开（第 1 / 2 条车道：已铺 {0} / {1} 块）",
+    public static readonly GameText HintTarCountStartsLane1 = T("继续开：从橙色标线起点计数（第 1 / 2 条车道：{0} / {1} 块）",
         "Tar counts from the orange lane's start: drive on (lane 1 of 2: {0} / {1})");
-    public static readonly GameText HintTarCountStartsLane2 = T("焦油从橙色标线起点开始计数：继续开（第 2 / 2 条车道：已铺 {0} / {1} 块）",
+    public static readonly GameText HintTarCountStartsLane2 = T("继续开：从橙色标线起点计数（第 2 / 2 条车道：{0} / {1} 块）",
         "Tar counts from the orange lane's start: drive on (lane 2 of 2: {0} / {1})");
     public static readonly GameText HintLayTarLane1 = T("车斗升起时慢慢沿着橙色标线开（第 1 / 2 条车道：已铺 {0} / {1} 块）",
         "With the tipper up, drive slowly along the orange lane (lane 1 of 2: {0} / {1} laid)");
