@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Worksite.Desktop.Rendering;
 
 /// <summary>
-/// The building materials' grain and mottle as a small tiling texture of smooth value noise with mipmaps. A
-/// filtered read of it costs the software rasteriser far less than the four hashes a value noise takes per pixel,
-/// and its mipmaps average the grain away in the distance, where the hashed noise shimmered.
+/// The building materials' grain and mottle as a small tiling texture of smooth value noise with mipmaps, read
+/// where the lit shader would otherwise hash four lattice values per noise per pixel; the mipmaps average the grain
+/// away in the distance. Not the renderer's default: on the software GL a trilinear read costs more than the four
+/// hashes (and a bilinear one as much), so it stays a set-up the benchmarks compare.
 /// </summary>
 public sealed unsafe class MaterialNoise : IDisposable
 {
@@ -17,12 +18,19 @@ public sealed unsafe class MaterialNoise : IDisposable
 
     private readonly Texture2D _texture;
 
-    private MaterialNoise(Texture2D texture) => _texture = texture;
+    private readonly int _bytes;
+
+    private MaterialNoise(Texture2D texture, int bytes)
+    {
+        _texture = texture;
+        _bytes = bytes;
+    }
 
     /// <summary>Null where the GL would not take the texture (the materials then fall back to their plain colours).</summary>
-    public static MaterialNoise? TryCreate()
+    public static MaterialNoise? TryCreate(bool mipmaps = true)
     {
         var levels = Levels(Size, Cells, seed: 1);
+        if (!mipmaps) levels.RemoveRange(1, levels.Count - 1);
         int total = 0;
         foreach (var l in levels) total += l.Length;
         var data = new byte[total];
@@ -33,9 +41,9 @@ public sealed unsafe class MaterialNoise : IDisposable
         if (id == 0) return null;
         var texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayscale };
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         GpuLedger.Add(GpuKind.SurfaceNoise, total);
-        return new MaterialNoise(texture);
+        return new MaterialNoise(texture, total);
     }
 
     /// <summary>
@@ -96,8 +104,6 @@ public sealed unsafe class MaterialNoise : IDisposable
     public void Dispose()
     {
         Rlgl.UnloadTexture(_texture.Id);
-        int total = 0;
-        for (int s = Size; s >= 1; s /= 2) total += s * s;
-        GpuLedger.Remove(GpuKind.SurfaceNoise, total);
+        GpuLedger.Remove(GpuKind.SurfaceNoise, _bytes);
     }
 }
