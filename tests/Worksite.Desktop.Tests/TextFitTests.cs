@@ -118,11 +118,21 @@ public sealed class TextFitTests : IClassFixture<ShippedFont>
                         misfits.Add($"{t.Key} at {w}x{h}: {why}");
             }
             Check(world, counter.bucketLabel, Texts.BucketEmpty, Texts.BucketSand, Texts.BucketPouringSand, Texts.BucketMud, Texts.BucketPouringMud);
-            Check(world, counter.warningLabel, Texts.PourOverBed, Texts.PourOverSkip);
+            Check(world, counter.warningLabel, Texts.PourOverBed, Texts.PourOverSkip, Texts.PourSwingLeftToSkip, Texts.PourSwingRightToSkip,
+                Texts.PourReachToSkip, Texts.PourPullInToSkip, Texts.ScoopSwingLeft, Texts.ScoopSwingRight, Texts.ScoopReachOut, Texts.ScoopPullIn,
+                Texts.ScoopLower);
             var gsh = world.FindComponent<Worksite.Game.Level.Gameplay_Script_Handler>(includeInactive: true)!;
             Check(world, gsh.failReasonLabel, Texts.FailPowerLine, Texts.FailSiteOffice, Texts.FailBurntTower, Texts.FailFellOff);
             var reset = world.FindIncludingInactive(Worksite.Game.Controls.BindingsScreen.ResetPromptName)!;
             Check(world, reset.FindPath("Panel/Question")!.GetComponent<Label>(), Texts.ResetQuestion);
+        }
+        using (var world = new World())
+        {
+            Worksite.Game.GameSetup.Register(world);
+            world.LoadScene("Level3");
+            world.Run(3);
+            var note = world.FindComponent<Worksite.Game.Scenes.Behaviours.CameraSetNote>(includeInactive: true)!;
+            Check(world, note.label, Texts.ViewCraneOverview, Texts.ViewCraneCab, Texts.ViewCraneSide);
         }
         using (var world = new World())
         {

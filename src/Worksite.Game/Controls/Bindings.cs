@@ -1,4 +1,6 @@
+using Worksite.Engine;
 using Worksite.Engine.Input;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -147,6 +149,19 @@ public sealed class Bindings : IEquatable<Bindings>
     /// <summary>Every input of an action, keys then pad, as one line ("W / ↑ / RT").</summary>
     public string Describe(ControlAction a) =>
         string.Join(" / ", AllKeys(a).Select(InputNames.Of).Concat(AllPads(a).Select(InputNames.Of)));
+
+    /// <summary>
+    /// Every input of an action for the help card: the keys, then the pad's inputs apart and spelt out
+    /// ("← / A   pad: left stick ←"), so a pad input never reads as a chord with a key.
+    /// </summary>
+    public string DescribeApart(ControlAction a, Language language)
+    {
+        string keys = string.Join(" / ", AllKeys(a).Select(InputNames.Of));
+        string pads = string.Join(" / ", AllPads(a).Select(p => InputNames.Spelt(p, language)));
+        if (pads.Length == 0) return keys;
+        string pad = Texts.HelpPadInputs.In(language).Replace("{0}", pads);
+        return keys.Length == 0 ? pad : keys + HelpCard.PadApart + pad;
+    }
 
     /// <summary>Pairs of actions shown together that share a key or a pad input, in table order.</summary>
     public List<BindingConflict> Conflicts()

@@ -694,12 +694,14 @@ public sealed class ControlRouter : Component
                 text.RaycastTarget = false;
             }
         }
+        var use = o.GetComponent<StickUse>();
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var chip = holder.GetChild(i);
             if (!Enum.TryParse(chip.Name, out ControlAction a)) continue;
             string label = Bindings.Label(a, PadInUse);
-            chip.SetActive(label.Length > 0);
+            var (dx, dy) = ActionTable.Of(a).Direction;
+            chip.SetActive(label.Length > 0 && (use == null || use.Uses((int)dx, (int)dy)));
             var text = chip.ChildCount > 0 ? chip.GetChild(0).GetComponent<Label>() : null;
             if (text != null) text.Text = label;
         }

@@ -19,6 +19,9 @@ public sealed class HelpCard : Component
     public const string ObjectName = "Help Card";
     private const int MaxLines = 16;
 
+    /// <summary>What stands between a line's keys and its pad inputs.</summary>
+    public const string PadApart = "    ";
+
     private Label _title = null!;
     private readonly Label[] _names = new Label[MaxLines];
     private readonly Label[] _inputs = new Label[MaxLines];
@@ -102,11 +105,11 @@ public sealed class HelpCard : Component
             if (d.Kind == ActionKind.Stick)
             {
                 // The crane's left stick only swings the jib: its up and down do nothing, so they have no line.
-                if (StickHelp(d, crane) is { } stick) Lines.Add((stick.In(_language), b.Describe(d.Action)));
+                if (StickHelp(d, crane) is { } stick) Lines.Add((stick.In(_language), b.DescribeApart(d.Action, _language)));
                 continue;
             }
             var what = d.Action == ControlAction.WorkButton ? WorkButtonHelp(vcs) ?? d.Help ?? d.Title : d.Help ?? d.Title;
-            Lines.Add((what.In(_language), b.Describe(d.Action)));
+            Lines.Add((what.In(_language), b.DescribeApart(d.Action, _language)));
         }
         if (router != null)
             foreach (var (what, keys) in router.OwnKeyLines())
@@ -114,11 +117,11 @@ public sealed class HelpCard : Component
                 // A button a row drives that has a key of its own too: one line with both.
                 int same = Lines.FindIndex(l => l.What == what);
                 if (same < 0) Lines.Add((what, keys));
-                else if (!Lines[same].Inputs.Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
+                else if (!Lines[same].Inputs.Split(PadApart)[0].Split(" / ").Contains(keys)) Lines[same] = (what, keys + " / " + Lines[same].Inputs);
             }
         // The card's own key stays on it when there are more lines than room.
         if (Lines.Count >= MaxLines) Lines.RemoveRange(MaxLines - 1, Lines.Count - (MaxLines - 1));
-        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(_language), b.Describe(ControlAction.Help)));
+        Lines.Add((ActionTable.Of(ControlAction.Help).Title.In(_language), b.DescribeApart(ControlAction.Help, _language)));
         for (int i = 0; i < MaxLines; i++)
         {
             bool used = i < Lines.Count;

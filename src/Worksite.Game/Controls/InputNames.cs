@@ -1,4 +1,6 @@
+using Worksite.Engine;
 using Worksite.Engine.Input;
+using Worksite.Game.Text;
 
 namespace Worksite.Game.Controls;
 
@@ -43,6 +45,30 @@ public static class InputNames
         >= Key.Keypad0 and <= Key.Keypad9 => "Num" + (char)('0' + (k - Key.Keypad0)),
         _ => k.ToString(),
     };
+
+    /// <summary>
+    /// A pad input spelt out for the help card, where "L←" beside the L key would read as a chord: the sticks
+    /// and the pad's cross by name, the buttons as on the pad.
+    /// </summary>
+    public static string Spelt(PadButton p, Language language)
+    {
+        string? arrow = p switch
+        {
+            PadButton.LeftStickUp or PadButton.RightStickUp or PadButton.DPadUp => "↑",
+            PadButton.LeftStickDown or PadButton.RightStickDown or PadButton.DPadDown => "↓",
+            PadButton.LeftStickLeft or PadButton.RightStickLeft or PadButton.DPadLeft => "←",
+            PadButton.LeftStickRight or PadButton.RightStickRight or PadButton.DPadRight => "→",
+            _ => null,
+        };
+        if (arrow == null) return Of(p);
+        string where = p switch
+        {
+            >= PadButton.LeftStickUp and <= PadButton.LeftStickRight => Texts.PadLeftStick.In(language),
+            >= PadButton.RightStickUp and <= PadButton.RightStickRight => Texts.PadRightStick.In(language),
+            _ => Texts.PadCross.In(language),
+        };
+        return where + arrow;
+    }
 
     public static string Of(PadButton p) => p switch
     {

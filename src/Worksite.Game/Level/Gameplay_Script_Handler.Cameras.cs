@@ -53,15 +53,29 @@ public sealed partial class Gameplay_Script_Handler
             var anim = gp_2?.GetComponent<Animator>();
             if (anim != null) anim.Enabled = false;
         }
-        bool main, second, third;
-        if (IsOn(main_camera)) (main, second, third) = (false, true, false);
+        // While the excavator digs under its own digging camera (none of the set on), that view joins the cycle:
+        // digging view, then the set's second and third, then the follow camera, and back to the digging view.
+        var dig = DiggingCamera();
+        if (dig == null) _diggingViewInCycle = false;
+        else if (IsOn(dig)) _diggingViewInCycle = true;
+        bool main, second, third, digging = false;
+        if (dig != null && IsOn(dig)) (main, second, third) = (false, true, false);
+        else if (IsOn(main_camera) && dig != null && _diggingViewInCycle) (main, second, third, digging) = (false, false, false, true);
+        else if (IsOn(main_camera)) (main, second, third) = (false, true, false);
         else if (IsOn(second_camera)) (main, second, third) = (false, false, true);
         else if (IsOn(third_camera)) (main, second, third) = (true, false, false);
         else return;
         main_camera?.SetActive(main);
         second_camera?.SetActive(second);
         third_camera?.SetActive(third);
+        dig?.SetActive(digging);
     }
+
+    private bool _diggingViewInCycle;
+
+    /// <summary>The excavator's digging camera while its digging controls are up, else null.</summary>
+    private SceneObject? DiggingCamera() =>
+        vcs is { using_escavatorControls: true, escavator_escavateCamera: { } cam } && escavatorEscavateControls is { ActiveInHierarchy: true } ? cam : null;
 
     private static bool IsOn(SceneObject? camera) => camera != null && camera.ActiveSelf;
 

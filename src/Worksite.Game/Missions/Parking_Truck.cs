@@ -39,6 +39,15 @@ public sealed class Parking_Truck : Component
     /// <summary>Level 15: the truck has been loaded and is on its way to the dumping spot.</summary>
     public bool dumpingOnSite;
 
+    /// <summary>
+    /// When set, the vehicle is in a spot only while this point (the excavator's turntable, the truck's bed)
+    /// stands over the spot's volume, not as soon as a bumper touches its edge: where the machine parks decides
+    /// what its arm reaches, so a machine that only touches the spot must not count as parked there.
+    /// </summary>
+    public SceneObject? parkingPoint;
+
+    private readonly HashSet<Collider> _pointIn = new(ReferenceEqualityComparer.Instance);
+
     private const string DumperTruckName = "Dumper Truck";
 
     private SpotPresence? _presence;
@@ -51,10 +60,10 @@ public sealed class Parking_Truck : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var spot = other.Object;
-        if (ParkingFill.IsAnySpot(spot.Name) && Presence.Arrives(other))
+        if (ParkingFill.IsAnySpot(spot.Name))
         {
-            isEnter = true;
-            StartStep(fillParkingImage(other));
+            if (parkingPoint != null) PointCheck(other);
+            else if (Presence.Arrives(other)) Arrive(other);
         }
         if (spot.Root.Tag == ParkingFill.DestinationHelper)
             StartStep(delayed_TurnOff(spot));
@@ -62,8 +71,12 @@ public sealed class Parking_Truck : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (ParkingFill.IsAnySpot(other.Object.Name)) Presence.Stayed(other);
-        if (levelNumber_1 && other.Object.Name == ParkingFill.ParkingSpotFinal)
+        if (ParkingFill.IsAnySpot(other.Object.Name))
+        {
+            Presence.Stayed(other);
+            if (parkingPoint != null) PointCheck(other);
+        }
+        if (levelNumber_1 && other.Object.Name == ParkingFill.ParkingSpotFinal && (parkingPoint == null || _pointIn.Contains(other)))
             SetInteractable(dumperTipperButton, true);
     }
 
@@ -74,6 +87,40 @@ public sealed class Parking_Truck : Component
         if (ParkingFill.IsAnySpot(n))
         {
             if (!Presence.Leaves(other)) return;
+            if (parkingPoint != null && !_pointIn.Remove(other)) return;
+        }
+        Leave(other);
+    }
+
+    private void Arrive(Collider spot)
+    {
+        isEnter = true;
+        StartStep(fillParkingImage(spot));
+    }
+
+    /// <summary>With a parking point: arrives when the point comes over the spot, leaves when it goes off it.</summary>
+    private void PointCheck(Collider spot)
+    {
+        if (PointOver(spot))
+        {
+            if (_pointIn.Add(spot)) Arrive(spot);
+        }
+        else if (_pointIn.Remove(spot)) Leave(spot);
+    }
+
+    private bool PointOver(Collider spot)
+    {
+        if (parkingPoint == null || spot is not BoxCollider box) return true;
+        var p = spot.Transform.InverseTransformPoint(parkingPoint.Transform.Position) - box.Center;
+        return MathF.Abs(p.X) <= box.Size.X * 0.5f && MathF.Abs(p.Z) <= box.Size.Z * 0.5f;
+    }
+
+    private void Leave(Collider other)
+    {
+        var spot = other.Object;
+        string n = spot.Name;
+        if (ParkingFill.IsAnySpot(n))
+        {
             isEnter = false;
             if (gsh?.parkingImage != null) gsh.parkingImage.FillAmount = 0f;
         }
@@ -122,6 +169,9 @@ public sealed class Parking_Truck : Component
             arrowLeaving?.SetActive(true);
             turnOff_MovemenetControls();
             parkingSpot3?.SetActive(true);
+            // A view of the digging set the player cycled to goes with the digging.
+            gsh?.second_camera?.SetActive(false);
+            gsh?.third_camera?.SetActive(false);
             gsh?.change_cameras();
             dumpingOnSite = true;
         }

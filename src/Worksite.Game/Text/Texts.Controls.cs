@@ -50,6 +50,11 @@ public static partial class Texts
 
     // ----- the help card -----
     public static readonly GameText HelpTitleMachine = T("操作说明：{0}", "Controls: {0}");
+    // The pad's sticks and cross on the help card, before the direction's arrow.
+    public static readonly GameText PadLeftStick = T("左摇杆", "left stick ");
+    public static readonly GameText PadRightStick = T("右摇杆", "right stick ");
+    public static readonly GameText PadCross = T("十字键", "D-pad ");
+    public static readonly GameText HelpPadInputs = T("手柄：{0}", "pad: {0}");
     public static readonly GameText HelpFooter = T("在“设置 → 按键设置”中更改按键。F11 切换全屏。", "Change keys in Settings → Key bindings. F11: full screen.");
     public static readonly GameText MachineCrane = T("塔吊", "tower crane");
     public static readonly GameText MachineExcavator = T("挖掘机", "excavator");

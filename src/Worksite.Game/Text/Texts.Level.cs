@@ -48,6 +48,9 @@ public static partial class Texts
     public static readonly GameText CompleteTitle = T("关卡完成！", "Level complete!");
     public static readonly GameText CompleteText = T("干得好！任务完成。", "Well done! The job is finished.");
     public static readonly GameText NextLevel = T("下一关", "Next");
+    public static readonly GameText CareerCompleteTitle = T("全部通关！", "Career complete!");
+    public static readonly GameText CareerCompleteText = T("十五关全部完成，城市重建好了！", "All 15 levels done. The city is rebuilt!");
+    public static readonly GameText WorldList = T("世界列表", "World list");
     public static readonly GameText FailTitle = T("任务失败", "Job failed");
     public static readonly GameText FailText = T("别灰心，再试一次！", "Don't give up. Try again!");
     public static readonly GameText Retry = T("重试", "Retry");
@@ -73,9 +76,14 @@ public static partial class Texts
 
     // ----- the HUD -----
     public static readonly GameText ViewFollow = T("视角：跟随", "Follow view");
-    public static readonly GameText ViewOrbit = T("视角：环绕 · 按住鼠标拖动旋转，滚轮缩放", "Orbit view: drag to turn, wheel to zoom");
+    // The view note under the view button is two lines, as wide as the fixed view's caption: longer ones break where
+    // they read.
+    public static readonly GameText ViewOrbit = T("视角：环绕\n按住鼠标拖动旋转，滚轮缩放", "Orbit view:\ndrag to turn, wheel to zoom");
+    public static readonly GameText ViewCraneOverview = T("视角：俯瞰整个工地", "Overview: the whole site from above");
+    public static readonly GameText ViewCraneCab = T("视角：驾驶室，沿吊臂往下看", "Cab view: from the crane's cab, down along the jib");
+    public static readonly GameText ViewCraneSide = T("视角：侧面近看", "Side view: close up from the side");
     public static readonly GameText ViewFixed = T("视角：固定（俯看车身，便于停车）", "Fixed view: over the machine, for parking");
-    public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，再换它的视角", "Press {CameraCycle} for the follow camera first");
+    public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，\n再换它的视角", "Press {CameraCycle} for the follow camera first");
     public static readonly GameText Parking = T("停车中…", "Parking...");
     public static readonly GameText CraneSwing = T("左右推：转动吊臂", "Left or right: swing the jib");
     public static readonly GameText CraneHook = T("左：吊钩上升  右：吊钩下降", "Left: hook up   Right: hook down");
@@ -87,7 +95,7 @@ public static partial class Texts
     public static readonly GameText HintDriveToLoading = T("把自卸车开进前方黄色箭头下的红色方格车位，停稳不动（{Accelerator} 前进，{SteerLeft}/{SteerRight} 转向，{Brake} 刹车）",
         "Drive the truck into the red checkered spot under the yellow arrow ahead and stop ({Accelerator} go, {SteerLeft}/{SteerRight} steer, {Brake} brake)");
     public static readonly GameText HintHoldStill = T("停着别动，等进度条走满：车位变绿就停好了", "Stay still until the bar is full: the spot turns green when you are parked");
-    public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，碰到沙堆后按住 {LeftStickDown} 收斗",
+    public static readonly GameText HintScoop = T("铲沙：{LeftStickLeft}/{LeftStickRight} 把铲斗转向沙堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，\n碰到沙堆后按住 {LeftStickDown} 收斗",
         "Dig: {LeftStickLeft}/{LeftStickRight} turn to the sand pile, {RightStickDown} lower the boom, {RightStickRight} reach out; at the pile hold {LeftStickDown} to scoop");
     public static readonly GameText HintCarry = T("铲斗满了！按住 {RightStickUp} 抬起动臂，{LeftStickLeft}/{LeftStickRight} 转到身后卡车的车斗上方，{RightStickDown} 放低，按 {LeftStickUp} 倒沙",
         "Bucket full! Hold {RightStickUp} to raise the boom, {LeftStickLeft}/{LeftStickRight} to swing over the truck, {RightStickDown} to lower, {LeftStickUp} to pour");
@@ -114,18 +122,20 @@ public static partial class Texts
     public static readonly GameText HintPumping = T("正在浇筑地基：已浇 {0} / {1} 格", "Pumping: {0} / {1} bays of the foundation poured");
 
     // The tower crane: levels 3 and 11.
-    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，{RightStickRight} 把吊钩放到黄色箭头下的楼板上（已放 {0} / {1}）",
-        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley, {RightStickRight} lower the hook onto the stack under the yellow arrow ({0} / {1})");
-    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到墙上绿色箭头下的黄框上方，再放下去（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Slab on the hook! {RightStickLeft} lift it, swing over the yellow frame under the green arrow, lower it ({0} / {1}); {CameraCycle}: cab view");
+    public static readonly GameText HintLiftSlab = T("吊楼板：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让白圈（吊钩的落点）到黄色箭头下的楼板上，{RightStickRight} 放下吊钩（已放 {0} / {1}）",
+        "Lift a slab: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley until the white ring (where the hook lands) is on the stack under the yellow arrow, {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceSlab = T("楼板吊起来了！{RightStickLeft} 升高，转到白框落进墙上的黄框、变成绿色，再放下去（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Slab on the hook! {RightStickLeft} lift it, swing until its white outline turns green on the yellow frame, lower it ({0} / {1}); {CameraCycle}: views");
     public static readonly GameText HintLiftTiles = T("吊瓦片：把吊钩放到黄色箭头下的瓦片托盘上（已放 {0} / {1}），别碰电线和办公室",
         "Now the roof tiles: lower the hook onto the pallet under the yellow arrow ({0} / {1}); keep clear of the power line");
-    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到楼板上绿色箭头下的黄框里放下（已放 {0} / {1}）；按 {CameraCycle} 从驾驶室看",
-        "Tiles on the hook! Lift them, swing to the yellow frame under the green arrow and lower them ({0} / {1}); {CameraCycle}: cab view");
-    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让吊钩下的黄点落到黄色箭头下的垃圾桶上，{RightStickRight} 放下吊钩（已收 {0} / {1}）",
-        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley till the yellow dot under the hook is on the bins (yellow arrow), {RightStickRight} lower ({0} / {1})");
-    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰红箭头下的烧毁危楼，让黄点落进绿色箭头下的收集格再放下（已收 {0} / {1}）",
-        "Bin on the hook! {RightStickLeft} lift it, clear of the burnt tower under the red arrow; yellow dot in the green-arrow bay, lower ({0} / {1})");
+    public static readonly GameText HintPlaceTiles = T("瓦片吊起来了！升高，转到白框落进楼板上的黄框、变成绿色，再放下（已放 {0} / {1}）；按 {CameraCycle} 换视角",
+        "Tiles on the hook! Lift them, swing until their white outline turns green in the yellow frame, lower them ({0} / {1}); {CameraCycle}: views");
+    public static readonly GameText HintSetDownShort = T("没放在框上！{RightStickLeft} 稍微升高，移到白框变绿，再放下（已放 {0} / {1}）",
+        "Not on the frame! {RightStickLeft} lift a little, move until the white outline turns green, lower again ({0} / {1})");
+    public static readonly GameText HintLiftBin = T("吊垃圾桶：{LeftStickLeft}/{LeftStickRight} 转塔臂，{RightStickUp}/{RightStickDown} 移小车，让吊钩下的白圈落到黄色箭头下的垃圾桶上，{RightStickRight} 放下吊钩（已收 {0} / {1}）",
+        "Lift a bin: {LeftStickLeft}/{LeftStickRight} swing, {RightStickUp}/{RightStickDown} trolley till the white ring under the hook is on the bins (yellow arrow), {RightStickRight} lower ({0} / {1})");
+    public static readonly GameText HintPlaceBin = T("垃圾桶吊起来了！{RightStickLeft} 升高，别碰红箭头下的烧毁危楼，让白圈落进绿色箭头下的收集格再放下（已收 {0} / {1}）",
+        "Bin on the hook! {RightStickLeft} lift it, clear of the burnt tower under the red arrow; white ring in the green-arrow bay, lower ({0} / {1})");
 
     // Level 4: the colours.
     public static readonly GameText HintPickColour = T("点一个颜色（或按 Q 到 T）给这一部分上色；按 1、2、3 换屋顶、墙面、门（已选 {0} / {1}）",
@@ -178,8 +188,8 @@ public static partial class Texts
     public static readonly GameText HintSwitchToDigging = T("到了！按 {ExcavatorSwitch} 换成挖掘操作", "You are there! Press {ExcavatorSwitch} for the digging controls");
     public static readonly GameText HintScoopMud = T("挖泥：{LeftStickLeft}/{LeftStickRight} 转向泥堆，{RightStickDown} 放低动臂，{RightStickRight} 伸出斗杆，按住 {LeftStickDown} 挖满一斗",
         "Dig: {LeftStickLeft}/{LeftStickRight} turn to the mud, {RightStickDown} lower the boom, {RightStickRight} reach out, hold {LeftStickDown} to scoop");
-    public static readonly GameText HintCarryMud = T("铲斗满了！按住 {RightStickUp} 抬起动臂，转到路边的渣土箱上方，按 {LeftStickUp} 倒掉（已倒 {0} / {1} 斗）",
-        "Bucket full! Hold {RightStickUp} to raise the boom, swing over the skip by the road, {LeftStickUp} to tip ({0} / {1})");
+    public static readonly GameText HintCarryMud = T("铲斗满了！按住 {RightStickUp} 抬起动臂，转到路边的渣土箱上方，按 {LeftStickUp} 倒掉（已倒 {0} / {1} 斗）；按 {CameraCycle} 换到高处视角看得清",
+        "Bucket full! Hold {RightStickUp} to raise the boom, swing over the skip by the road, {LeftStickUp} to tip ({0} / {1}); {CameraCycle}: high view");
     public static readonly GameText HintExcavatorToPiles = T("把挖掘机开进沙堆旁黄色箭头下的红色方格车位，停稳不动", "Drive the excavator into the red checkered spot by the sand piles and stop");
     public static readonly GameText HintTruckToLoading = T("现在开自卸车：开进挖掘机旁黄色箭头下的红色方格车位，停稳不动", "Now the truck: drive it into the red checkered spot by the excavator and stop");
     public static readonly GameText HintTruckToYard = T("装满了！把自卸车开到渣土场，开进黄色箭头下的红色方格车位停稳", "Loaded! Drive the truck to the rubble yard and stop in the red checkered spot");
@@ -198,6 +208,15 @@ public static partial class Texts
     public static readonly GameText BucketMud = T("铲斗：装满泥土", "Bucket: full of mud");
     public static readonly GameText BucketPouringMud = T("正在倒泥…", "Tipping...");
     public static readonly GameText PourOverSkip = T("铲斗不在渣土箱上方，泥土倒不进去！", "Not over the skip: nothing pours!");
+    public static readonly GameText PourSwingLeftToSkip = T("不在渣土箱上方：按 {LeftStickLeft} 向左转", "Not over the skip: swing left ({LeftStickLeft})");
+    public static readonly GameText PourSwingRightToSkip = T("不在渣土箱上方：按 {LeftStickRight} 向右转", "Not over the skip: swing right ({LeftStickRight})");
+    public static readonly GameText PourReachToSkip = T("不在渣土箱上方：按 {RightStickRight} 伸出斗杆", "Not over the skip: reach out ({RightStickRight})");
+    public static readonly GameText PourPullInToSkip = T("不在渣土箱上方：按 {RightStickLeft} 收回斗杆", "Not over the skip: pull the arm in ({RightStickLeft})");
+    public static readonly GameText ScoopSwingLeft = T("铲斗不在泥里：按 {LeftStickLeft} 向左转", "Not in the mud: swing left ({LeftStickLeft})");
+    public static readonly GameText ScoopSwingRight = T("铲斗不在泥里：按 {LeftStickRight} 向右转", "Not in the mud: swing right ({LeftStickRight})");
+    public static readonly GameText ScoopReachOut = T("铲斗不在泥里：按 {RightStickRight} 伸出斗杆", "Not in the mud: reach out ({RightStickRight})");
+    public static readonly GameText ScoopPullIn = T("铲斗不在泥里：按 {RightStickLeft} 收回斗杆", "Not in the mud: pull the arm in ({RightStickLeft})");
+    public static readonly GameText ScoopLower = T("铲斗不在泥里：按 {RightStickDown} 放低动臂", "Not in the mud: lower the boom ({RightStickDown})");
 
     // ----- why a level failed (the fail dialog's line under its title) -----
     public static readonly GameText FailPowerLine = T("起重机碰到了电线！吊钩和吊臂要远离电线。", "The crane touched the power line! Keep the hook and the jib away from it.");

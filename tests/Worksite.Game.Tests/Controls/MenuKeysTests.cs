@@ -60,6 +60,8 @@ public class MenuKeysTests
     /// <summary>A card line names a key alone ("F / Y") or within a run of numbered keys ("1 – 3").</summary>
     private static bool Lists(string inputs, string key)
     {
+        // The card puts the pad's inputs after the keys, apart: only the keys are looked at.
+        inputs = inputs.Split(HelpCard.PadApart)[0];
         if (inputs.Split(" / ").Contains(key)) return true;
         var run = inputs.Split(" – ");
         return run.Length == 2 && int.TryParse(run[0], out int a) && int.TryParse(run[1], out int z) && int.TryParse(key, out int k)
@@ -145,7 +147,7 @@ public class MenuKeysTests
         Assert.NotNull(g.World.Find("Decline Notice"));
         var help = DesktopOverlay.Of(g.World)!.Help;
         help.Open();
-        Assert.Contains(("返回", "Enter / Esc / Bksp / B"), help.Lines);
+        Assert.Contains(("返回", "Enter / Esc / Bksp    手柄：B"), help.Lines);
         help.Close();
         // The notice's own key is Enter; the row's Esc works it as well, once.
         Press(g, Key.Escape);

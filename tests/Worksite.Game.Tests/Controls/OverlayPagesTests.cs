@@ -121,10 +121,11 @@ public class OverlayPagesTests
         var help = s.Overlay.Help;
         Assert.True(help.IsOpen);
         Assert.Equal("操作说明：巴士", help.Title);
-        Assert.Contains(("油门", "W / ↑ / RT"), help.Lines);
-        Assert.Contains(("刹车", "Space / B / X"), help.Lines);
+        // Keys first, the pad's inputs apart after them.
+        Assert.Contains(("油门", "W / ↑    手柄：RT"), help.Lines);
+        Assert.Contains(("刹车", "Space / B    手柄：X"), help.Lines);
         // The work button says what it does on this machine, not on every machine.
-        Assert.Contains(("车门 打开 / 关上", "E / A"), help.Lines);
+        Assert.Contains(("车门 打开 / 关上", "E    手柄：A"), help.Lines);
         Assert.DoesNotContain(help.Lines, l => l.What.Contains("翻斗"));
         Assert.DoesNotContain(help.Lines, l => l.What == "继续");
         // It covers nothing: the machine still drives.
@@ -144,6 +145,12 @@ public class OverlayPagesTests
         Assert.Contains(lines, l => l.What == "吊钩 上升");
         Assert.Contains(lines, l => l.What == "塔臂 左转");
         Assert.DoesNotContain(lines, l => l.What.Contains("摇杆"));
+        // The pad's stick is spelt out: "L←" beside the hook's L key read as a chord.
+        Assert.Contains(("塔臂 左转", "←    手柄：左摇杆←"), lines);
+        Assert.Contains(("吊钩 下降", "L    手柄：右摇杆→"), lines);
+        s.World.Language = Worksite.Engine.Language.English;
+        s.Overlay.Help.Refresh();
+        Assert.Contains(("Swing the jib left", "←    pad: left stick ←"), s.Overlay.Help.Lines);
     }
 
     /// <summary>A store that has never seen the menu has no "music" key: that reads as sound on (-1: no key).</summary>

@@ -69,6 +69,8 @@ public class SceneReferenceTests
         (typeof(Parking_Truck), new[] { "dumperTruck" }, InLevels(10, 15)),
         (typeof(Parking_Truck), new[] { "parkingSpot2", "parkingSpot3", "arrowComing", "arrowLeaving" }, InLevels(15)),
         (typeof(Parking_Truck), new[] { "dumperTipperButton" }, InLevels(1, 15)),
+        // Only where the arm's reach depends on where a machine parks is it held by one point of it.
+        (typeof(Parking_Truck), new[] { "parkingPoint" }, InLevels(15)),
         (typeof(Parking_Truck), new[] { "levelCompleteCamera" }, InLevels(5, 6, 8, 10, 12, 13, 14)),
         (typeof(ConstructorWorkerWalking_State), new[] { "standingSpawn" }, Never),
         (typeof(Parking_BusDetector), new[] { "finalParkingSpot", "arrowFinal" }, Never),
@@ -103,6 +105,8 @@ public class SceneReferenceTests
         (typeof(Worksite.Game.Frontend.RewardCanvas), new[] { "rewardPanel" }, Never),
         // The loading panel is wired only where the excavator loads (or throws mud).
         (typeof(Worksite.Game.Scenes.Behaviours.LoadCounter), new[] { "pour", "targets" }, InLevels(1, 9, 15)),
+        // Only the mudslide says which way a missed tip or scoop has to go.
+        (typeof(Worksite.Game.Scenes.Behaviours.LoadCounter), new[] { "bucketStick", "cab", "piles", "pourWays", "scoopWays" }, InLevels(9)),
         // Chosen by the marking itself when it starts (the road for painting is hidden until the roller is done).
         (typeof(PainterDetectionScript), new[] { "paintedPatch" }, Never),
         // Taken from the button's own object each time the pulse is enabled.

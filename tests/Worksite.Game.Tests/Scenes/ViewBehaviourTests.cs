@@ -188,7 +188,7 @@ public class ViewBehaviourTests
         world.Tick(0.01f);
         var label = note.GetChild(0).GetComponent<Worksite.Engine.UI.Label>()!;
         Assert.True(note.ActiveInHierarchy);
-        Assert.Equal("先按 C 回到跟随镜头，再换它的视角", label.Text);
+        Assert.Equal("先按 C 回到跟随镜头，\n再换它的视角", label.Text);
         gsh.change_camera_prespective();
         gsh.change_camera_prespective();
         world.Tick(0.01f);

@@ -96,6 +96,6 @@ public class LanguageSwitchTests
         s.World.Language = Language.English;
         Assert.Equal("Controls: bus", help.Title);
         help.Refresh();
-        Assert.Contains(("Accelerate", "W / ↑ / RT"), help.Lines);
+        Assert.Contains(("Accelerate", "W / ↑    pad: RT"), help.Lines);
     }
 }

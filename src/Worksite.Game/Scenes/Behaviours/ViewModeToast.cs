@@ -6,7 +6,7 @@ using Worksite.Game.Text;
 namespace Worksite.Game.Scenes.Behaviours;
 
 /// <summary>
-/// A short note at the top of the HUD when the follow camera's view mode changes: which view it is now and,
+/// A short note under the view button when the follow camera's view mode changes: which view it is now and,
 /// for the orbit, that a mouse drag turns it and the wheel zooms. It shows for <see cref="Seconds"/> after
 /// every change. The follow camera takes a press of the view key while it is on the screen; a press made
 /// while another camera is shown waits for its return, and the note says so and names the key back to it,

@@ -70,6 +70,9 @@ public static class Level01
         hud.ExcavatorSwitch.Object.SetActive(false);
         hud.Tipper.Interactable = false;
         hud.Tipper.Clicked.AddListener(vcs.dumperTruck_Controller);
+        // The tipper is the truck's: while the excavator works, E and its button are not there.
+        var tipperOnlyForTruck = hud.Tipper.Object.Parent!.AddComponent<ShowWhileFlagged>();
+        (tipperOnlyForTruck.vcs, tipperOnlyForTruck.control) = (vcs, hud.Tipper.Object);
 
         vcs.using_dumper_truck = true;
         vcs.levelComplete_DumpTruck = true;

@@ -80,8 +80,10 @@ public static class Level03
         crane.Slewing.Transform.LocalEulerAngles = new Vector3(270, 200f, 0);
         CraneControls.Dress(world, hud);
 
-        var hook = HookOf(world, crane, gsh, loadScale: new Vector3(116f, 5f, 86f));
+        var hook = HookOf(world, crane, gsh, out var landing, loadScale: new Vector3(116f, 5f, 86f));
         CraneCameras(world, level, crane);
+        CraneControls.ViewNotes(world, hud, (level.MainCamera, Texts.ViewCraneOverview), (crane.CraneCamera, Texts.ViewCraneOverview),
+            (level.SecondCamera, Texts.ViewCraneCab), (level.ThirdCamera, Texts.ViewCraneSide));
 
         // ---- the loads on the ground ----
         var panelStack = PanelStack(world, PanelStackAt);
@@ -143,6 +145,8 @@ public static class Level03
             s.gsh = gsh;
         }
 
+        landing.places = panelSpots.Concat(tileSpots).Select(s => s.Object).ToArray();
+
         hook.onGroundPanel = panelStack;
         hook.onGroundBricks = tileStack;
         hook.hintArrow = Prim.Group(world, "Placement Arrow", null, Vector3.Zero, active: false);
@@ -166,6 +170,8 @@ public static class Level03
         int slabs() => HintSteps.Shown(placedPanels);
         int pallets() => HintSteps.Shown(placedTiles);
         hud.Hint
+            .Add(() => crane.BricksOnHook.ActiveSelf && landing.SetDownShort, Texts.HintSetDownShort, pallets, placedTiles.Length)
+            .Add(() => crane.PanelOnHook.ActiveSelf && landing.SetDownShort, Texts.HintSetDownShort, slabs, placedPanels.Length)
             .Add(() => crane.BricksOnHook.ActiveSelf, Texts.HintPlaceTiles, pallets, placedTiles.Length)
             .Add(() => tileStack.ActiveInHierarchy, Texts.HintLiftTiles, pallets, placedTiles.Length)
             .Add(() => crane.PanelOnHook.ActiveSelf, Texts.HintPlaceSlab, slabs, placedPanels.Length)
@@ -178,7 +184,8 @@ public static class Level03
     /// two loads it can carry (the panel sized to this level's floor panels), the guard that stops the crane
     /// on a forbidden contact, and the mark on the ground under it.
     /// </summary>
-    public static HandDetected_JumperCables HookOf(World world, TowerCrane.Parts crane, Level.Gameplay_Script_Handler gsh, Vector3? loadScale = null)
+    public static HandDetected_JumperCables HookOf(World world, TowerCrane.Parts crane, Level.Gameplay_Script_Handler gsh, out HookMark landing,
+        Vector3? loadScale = null)
     {
         var hookObject = crane.Hook;
         var body = hookObject.AddComponent<RigidBody>();
@@ -194,13 +201,20 @@ public static class Level03
         var guard = hookObject.AddComponent<StopCraneMovement>();
         guard.gsh = gsh;
         hookObject.AddComponent<HookStop>().body = body;
-        // A yellow dot in a dark ring: the ring shows on the pale concrete and the yellow floor markings, the dot on dark ground.
+        // A white dot in a dark ring (white, so it is not read as one of the yellow or green goal arrows); with a
+        // load on the hook, the load's outline around it, so the mark still shows beside a load that hides the dot.
         var mark = Prim.Mesh(world, "Hook Mark", null, Shape.Cylinder, Vector3.Zero, new Vector3(1.9f, 0.03f, 1.9f), Materials.SteelDark);
-        mark.GetComponent<MeshRenderer>()!.CastsShadow = false;
-        var dot = Prim.Mesh(world, "Hook Mark Dot", mark, Shape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(1.2f, 0.03f, 1.2f), Materials.Arrow);
-        dot.GetComponent<MeshRenderer>()!.CastsShadow = false;
-        var shadow = mark.AddComponent<HookMark>();
-        (shadow.hook, shadow.body) = (hookObject, body);
+        var dot = Prim.Mesh(world, "Hook Mark Dot", mark, Shape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(1.2f, 0.03f, 1.2f), Materials.LandingMark);
+        var outline = new MeshRenderer[4];
+        for (int i = 0; i < 4; i++)
+            outline[i] = Prim.Mesh(world, "Hook Mark Outline", mark, Shape.Box, Vector3.Zero, new Vector3(1f, 0.03f, 0.16f), Materials.LandingMark)
+                .GetComponent<MeshRenderer>()!;
+        foreach (var r in outline.Append(mark.GetComponent<MeshRenderer>()!).Append(dot.GetComponent<MeshRenderer>()!)) r.CastsShadow = false;
+        landing = mark.AddComponent<HookMark>();
+        (landing.hook, landing.body) = (hookObject, body);
+        landing.loads = new[] { crane.PanelOnHook, crane.BricksOnHook };
+        (landing.ring, landing.outline) = (new[] { dot.GetComponent<MeshRenderer>()! }, outline);
+        (landing.idle, landing.over) = (Materials.LandingMark, Materials.LandingMarkOver);
         return hookObject.AddComponent<HandDetected_JumperCables>();
     }
 
@@ -217,7 +231,8 @@ public static class Level03
         TowerCrane.CabView(level.SecondCamera, crane);
         // The walls close up from the east, clear of the crane's mast (from the south-west it stood in front of the
         // lens) and of the hook's way from the stacks to the house.
-        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(16f, 12f, -8f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
+        // Above the wall tops, so a slab carried at the hook's usual height reads as over the house, not far off.
+        LevelScaffold.Aim(level.ThirdCamera, HouseSite.HouseCentre + new Vector3(16f, 17f, -8f), HouseSite.HouseCentre + new Vector3(0, 3f, 0));
         _ = world;
     }
 

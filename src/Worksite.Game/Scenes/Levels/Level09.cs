@@ -35,6 +35,12 @@ public static class Level09
     public const string MudName = "Mudslide Mud";
     public const string WorkPlaceName = "Work Place";
 
+    /// <summary>
+    /// The operator's view here: higher and further back over the left shoulder than on the open sites, so the
+    /// boom does not fill the picture against the hillside and the skip on the right shows past the cab.
+    /// </summary>
+    public static readonly MachineViews.View OperatorView = new(new(-3.6f, 7.2f, -3.4f), new(0.6f, 0.5f, 5.5f));
+
     private static readonly Material Mud = new("mud", Color.Hex("#6B4A2B"), SurfacePattern.Gravel) { PatternColor = Color.Hex("#553A22") };
     private static readonly Material HillRock = new("hillside rock", Color.Hex("#7D7264"), SurfacePattern.Gravel) { PatternColor = Color.Hex("#6A6055") };
     private static readonly Material Skip = new("skip", Color.Hex("#2E7D4F"), SurfacePattern.Stripes) { PatternColor = Color.Hex("#25653F") };
@@ -70,7 +76,7 @@ public static class Level09
 
         // Cameras: the digging view, the cab's seat and high behind ride with the excavator.
         Level01.DiggingView(excavator.DiggingCamera, excavator);
-        MachineViews.Ride(level.SecondCamera, excavator.Cab, MachineViews.Operator);
+        MachineViews.Ride(level.SecondCamera, excavator.Cab, OperatorView);
         MachineViews.Ride(level.ThirdCamera, excavator.Root, MachineViews.High(Machine.Excavator));
         LevelScaffold.Aim(level.LevelCompleteCamera, WorkPlace + new Vector3(10f, 7f, -8f), MudAt + new Vector3(0, 0, 8f));
 
@@ -83,13 +89,20 @@ public static class Level09
                 Materials.Rock);
         // Solid in its body so the excavator stops at it; the bucket fills in its lower part.
         Prim.Solid(mud, new Vector3(9f, 1.4f, 3f), new Vector3(0, 0.5f, 1.2f));
-        Prim.Trigger(mud, new Vector3(10f, 1.3f, 5f), new Vector3(0, 0.45f, 0));
+        // The volume a scoop fills in stands up to just under the mud's crown, so a bucket seen in the mud is in it.
+        var pileVolume = Prim.Trigger(mud, new Vector3(10f, 1.6f, 5f), new Vector3(0, 0.6f, 0));
         var detector = mud.AddComponent<Escavator_Hand_Sand_Detector>();
         detector.vcs = vcs;
         detector.inHandSand = excavator.SandInHand;
         detector.turn_on_hand_dumper_Script = true;
+        // The pile goes down a third with each load (its volume with it) instead of once only, so the mud
+        // left to dig is always where the bucket fills.
+        detector.once = true;
+        var shrink = mud.AddComponent<ShrinkingPile>();
+        (shrink.pour, shrink.inHand) = (excavator.Pour, excavator.SandInHand);
+        // The boulders the slide brought down lie at the foot of the rock face, off the carriageway.
         for (int i = 0; i < 5; i++)
-            Scenery.Rock(world, debris, MudAt + new Vector3(-6f + i * 1.8f, 0, 5.5f + (i % 2) * 2f), 1.3f + (i % 3) * 0.3f);
+            Scenery.Rock(world, debris, new Vector3(-5.6f - (i % 2) * 0.7f, 0, MudAt.Z + 4.5f + i * 2.2f), 1.1f + (i % 3) * 0.25f);
 
         // The spoil skip on the verge and the volume over it.
         var skip = Prim.Group(world, "Spoil Skip", null, SkipAt);
@@ -131,6 +144,13 @@ public static class Level09
         (counter.pour, counter.loadsText, counter.bucketFullText, counter.pouringText, counter.pourHereText) =
             (pour, Texts.LoadsMudIn, Texts.BucketMud, Texts.BucketPouringMud, Texts.PourOverSkip);
         counter.targets.Add(volume);
+        // Say where to go when a scoop or a tip misses, while its key is held.
+        (counter.bucketStick, counter.cab) = (vcs.simpleJoystick_Horizontal, excavator.Cab);
+        counter.piles.Add(pileVolume);
+        counter.pourWays = new LoadCounter.WayTexts(Texts.PourSwingLeftToSkip, Texts.PourSwingRightToSkip, Texts.PourReachToSkip,
+            Texts.PourPullInToSkip, Texts.PourOverSkip);
+        counter.scoopWays = new LoadCounter.WayTexts(Texts.ScoopSwingLeft, Texts.ScoopSwingRight, Texts.ScoopReachOut, Texts.ScoopPullIn,
+            Texts.ScoopLower);
         var caption = counter.Object.FindChild("Caption")?.GetComponent<Worksite.Engine.UI.Label>();
         if (caption != null) caption.Source = Texts.LoadsMud;
 

@@ -84,11 +84,13 @@ public static class Level11
         binMesh.Size = new Vector3(30f, 34f, 24f);
         binMesh.Material = BinGreen;
         Prim.Box(world, "Bin Lid", onHook, new Vector3(0, 18f, 0), new Vector3(32f, 3f, 26f), Materials.SteelDark);
-        var hook = Level03.HookOf(world, crane, gsh);
+        var hook = Level03.HookOf(world, crane, gsh, out var landing);
 
         // The main camera is the crane's overview; the intro's cameras draw over it until the intro set goes.
         LevelScaffold.Aim(level.MainCamera, overview, lookAt);
         TowerCrane.CabView(level.SecondCamera, crane);
+        CraneControls.ViewNotes(world, hud, (level.MainCamera, Texts.ViewCraneOverview), (crane.CraneCamera, Texts.ViewCraneOverview),
+            (level.SecondCamera, Texts.ViewCraneCab), (level.ThirdCamera, Texts.ViewCraneSide));
         LevelScaffold.Aim(level.ThirdCamera, CraneAt + new Vector3(-22f, 14f, -18f), CraneAt + new Vector3(2f, 2f, 6f));
         LevelScaffold.Aim(level.LevelCompleteCamera, BayAt(4) + new Vector3(14f, 10f, -14f), BayAt(4) + new Vector3(0, 1f, 2f));
 
@@ -118,6 +120,7 @@ public static class Level11
         (follow.spots, follow.load) = (spots.Select(s => s.Object).ToList(), onHook);
         hook.onGroundPanel = heap;
         hook.hintArrow = pointer;
+        landing.places = spots.Select(s => s.Object).ToArray();
 
         // ---- the burnt tower on the square's corner: the crane must keep clear ----
         BurntTower(world, RuinAt);

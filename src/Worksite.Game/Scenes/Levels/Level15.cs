@@ -27,7 +27,7 @@ public static class Level15
     // screen's edge, it looked like a glitch).
     public static readonly Vector3 TruckStart = new(-12f, 0f, -34f);
     public static readonly Vector3 WorkPlace = new(4f, 0f, 20f);
-    public static readonly Vector3 LoadingSpot = new(-1.65f, 0f, 21.25f);
+    public static readonly Vector3 LoadingSpot = new(-1.4f, 0f, 21.25f);
     public static readonly Vector3 DumpingSpot = new(-16f, 0f, 62f);
     public const float DumpingSpotYaw = -25f;
 
@@ -62,6 +62,9 @@ public static class Level15
         hud.ExcavatorSwitch.Object.SetActive(false);
         hud.Tipper.Interactable = false;
         hud.Tipper.Clicked.AddListener(vcs.dumperTruck_Controller);
+        // The tipper is the truck's: while the excavator works, E and its button are not there.
+        var tipperOnlyForTruck = hud.Tipper.Object.Parent!.AddComponent<ShowWhileFlagged>();
+        (tipperOnlyForTruck.vcs, tipperOnlyForTruck.control) = (vcs, hud.Tipper.Object);
         // The digging joysticks come up as the truck parks, a second before its pedals go.
         var handOver = hud.Canvas.AddComponent<PanelHandOver>();
         (handOver.next, handOver.last) = (hud.ExcavatorDigging, hud[Machine.DumperTruck].Root);
@@ -100,12 +103,12 @@ public static class Level15
         var work = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(1), WorkPlace, 0f, new Vector2(4.2f, 6.5f));
         var loading = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(2), LoadingSpot, 0f, new Vector2(4.6f, 9f), active: false);
         var dumping = ParkingSpot.Build(world, ParkingSpot.FinalNumbered(3), DumpingSpot, DumpingSpotYaw, new Vector2(4.8f, 9.5f), active: false);
-        // Low volumes, so the machine's body parks in them, not the bucket reaching ahead or the truck's loading
-        // volume; and the work and loading volumes lie in the far half of their plates: a machine is held about a
-        // second after it touches one, which brings it to rest near the plate's middle.
-        Volume(work, 4f, 1.2f);
-        Volume(loading, 4f, 2.75f);
-        Volume(dumping, dumping.Trigger.Size.Z, 0f);
+        // A machine counts as parked when its turntable (the excavator) or its bed's middle (the truck) stands over
+        // the small volume in the middle of its plate, that is when it stands on the plate: from anywhere there the
+        // bucket reaches all three piles and the whole bed.
+        ParkingSpot.HoldWithin(work, WorkArea, Vector2.Zero);
+        ParkingSpot.HoldWithin(loading, DumperTruck.LoadingArea, new Vector2(0, DumperTruck.BedMiddle));
+        ParkingSpot.HoldWithin(dumping, new Vector2(dumping.Trigger.Size.X, dumping.Trigger.Size.Z), Vector2.Zero);
         Guide(world, "Work Place Arrow", excavator.Root, work);
         var arrowComing = Guide(world, "Loading Spot Arrow", truck.Root, loading);
         var arrowLeaving = Guide(world, "Dumping Spot Arrow", truck.Root, dumping);
@@ -137,7 +140,9 @@ public static class Level15
             return pt;
         }
         var excavatorParking = Detector(excavator.Root);
+        excavatorParking.parkingPoint = excavator.Cab;
         var truckParking = Detector(truck.Root);
+        truckParking.parkingPoint = DumperTruck.BedPoint(world, truck);
 
         var pour = excavator.Pour;
         pour.level15 = true;
@@ -165,11 +170,10 @@ public static class Level15
         return new Parts(level, hud, dialogs, excavator, truck, excavatorParking, truckParking, work, loading, dumping);
     }
 
-    private static void Volume(ParkingSpot.Parts spot, float length, float ahead)
-    {
-        spot.Trigger.Size = new Vector3(spot.Trigger.Size.X, 1.2f, length);
-        spot.Trigger.Center = new Vector3(0, 0.6f, ahead);
-    }
+    /// <summary>Where the excavator's turntable may stand on its plate, across and along, for it to count as parked.</summary>
+    public static readonly Vector2 WorkArea = new(2.4f, 3.6f);
+
+
 
     /// <summary>An arrow riding over a machine, pointing at a spot and shown while the spot waits for it.</summary>
     private static SceneObject Guide(World world, string name, SceneObject machine, ParkingSpot.Parts spot)

@@ -3,6 +3,7 @@ using Worksite.Engine.UI;
 using Worksite.Game.Scenes.Ui;
 using Worksite.Game.Vehicles;
 using Worksite.Game.Text;
+using Worksite.Game.Scenes.Behaviours;
 
 namespace Worksite.Game.Scenes.Prefabs;
 
@@ -16,7 +17,26 @@ public static class CraneControls
     public static void Dress(World world, Hud.Parts hud)
     {
         Legend(world, hud.CraneJoystickHorizontal, 60, 500, new UiText[] { Texts.CraneSwing });
+        // Up and down on the left stick do nothing for the crane: no key is shown for them.
+        hud.CraneJoystickHorizontal.Object.AddComponent<Controls.StickUse>().vertical = false;
         Legend(world, hud.CraneJoystickVertical, -90, 580, new UiText[] { Texts.CraneHook, Texts.CraneTrolley, Texts.CraneFullPush });
+    }
+
+    /// <summary>The note that names each of the crane's views as the camera button brings it up.</summary>
+    public static void ViewNotes(World world, Hud.Parts hud, params (SceneObject Camera, GameText Name)[] views)
+    {
+        // Where the follow camera's note stands: under the camera buttons, clear of the hint line and the sticks.
+        var holder = UiKit.Node(world, "Crane View", hud.Gp1,
+            UiPlace.TopRight(Hud.ViewNoteRight, Hud.ViewNoteTop, Hud.ViewNoteSize.X, Hud.ViewNoteSize.Y));
+        var panel = UiKit.Panel(world, "Crane View Note", holder, UiPlace.Center(Hud.ViewNoteSize.X, Hud.ViewNoteSize.Y), UiPalette.Panel,
+            active: false);
+        panel.RaycastTarget = false;
+        panel.OutlineWidth = 3;
+        panel.OutlineColor = UiPalette.ControlRim;
+        var label = UiKit.FillText(world, "Crane View Text", panel.Object, views[0].Name, 34, UiPalette.Text, 8);
+        var note = holder.AddComponent<CameraSetNote>();
+        (note.panel, note.label) = (panel.Object, label);
+        note.views.AddRange(views);
     }
 
     /// <summary>

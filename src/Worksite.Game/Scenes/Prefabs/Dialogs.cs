@@ -65,9 +65,13 @@ public static class Dialogs
             UiPalette.PanelLight, UiPalette.Text, 34);
         SoundSwitch(world, canvas, pause.GetChild(0));
 
-        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", Texts.CompleteTitle, UiPalette.Go, Texts.CompleteText, 660);
+        // After the last level there is no next one: the dialog says the whole game is finished, and its button goes
+        // back to the world list (where Next leads from a world's last level).
+        bool last = world.ActiveSceneName == SavedGame.LevelScene(SavedGame.LevelCount);
+        var (complete, completeText) = Dialog(world, canvas, "Level Complete Dialog", last ? Texts.CareerCompleteTitle : Texts.CompleteTitle, UiPalette.Go,
+            last ? Texts.CareerCompleteText : Texts.CompleteText, 660);
         CompleteArt(world, canvas, complete, completeText);
-        var next = Action(world, "Next Button", complete, Texts.NextLevel, 0, 1);
+        var next = Action(world, "Next Button", complete, last ? Texts.WorldList : Texts.NextLevel, 0, 1);
         // The menu relies on this order: the two-part and world flags first, then the level-lock list.
         next.Clicked.AddListener(gsh.next_button_pressed_Jili);
         next.Clicked.AddListener(gsh.next_button_pressed);
@@ -131,7 +135,8 @@ public static class Dialogs
     /// <summary>
     /// The rate button opens the game's page in the store (the setting's address with the game's package id);
     /// with no store page set there is nothing to rate on, so the button goes and the
-    /// dialog only thanks the player, its other button ("not now") going on as before.
+    /// dialog only thanks the player, its other button going on as before under an "OK" (there is nothing to
+    /// put off, so neither "not now" nor "resume" fits a thank-you).
     /// </summary>
     private static void StorePage(World world, SceneObject rate, Button rateNow, Button notNow)
     {
@@ -145,7 +150,7 @@ public static class Dialogs
         }
         rateNow.Object.SetActive(false);
         notNow.Object.GetComponent<RectLayout>()!.Position = new Vector2(0, -50);
-        notNow.Object.GetChild(0).GetComponent<Label>()!.Source = Texts.Resume;
+        notNow.Object.GetChild(0).GetComponent<Label>()!.Source = Texts.Ok;
         var panel = rate.GetChild(0);
         panel.GetChild(0).GetComponent<Label>()!.Source = Texts.RateThanks;
         panel.GetChild(1).GetChild(0).GetComponent<Label>()!.Source = Texts.RateThanksTitle;

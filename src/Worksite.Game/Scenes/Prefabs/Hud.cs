@@ -234,17 +234,23 @@ public static class Hud
         return counter;
     }
 
+    /// <summary>Where the view note stands, on the 1920 × 1080 canvas: from the right edge, from the top, and its size (two lines).</summary>
+    public const float ViewNoteRight = 200, ViewNoteTop = 176;
+    public static readonly Vector2 ViewNoteSize = new(480, 104);
+
     /// <summary>The note that names the follow camera's new view mode for a few seconds after the view button.</summary>
     private static void ViewToast(World world, SceneObject gp1, FollowCameraControls follow)
     {
         // The note hides itself; the behaviour that shows it sits on a holder that stays active.
-        // Under the hint line at the top (the bottom has the pedals, the joysticks and the load counter).
-        var holder = UiKit.Node(world, "View Mode", gp1, UiPlace.Top(164, 860, 76));
-        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(860, 76), UiPalette.Panel, active: false);
+        // Right under the view button it answers, left of the work buttons' column: in the middle under the hint
+        // line it covered the goal arrow over the machine, and the bottom has the pedals, the joysticks and the
+        // load counter.
+        var holder = UiKit.Node(world, "View Mode", gp1, UiPlace.TopRight(ViewNoteRight, ViewNoteTop, ViewNoteSize.X, ViewNoteSize.Y));
+        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(ViewNoteSize.X, ViewNoteSize.Y), UiPalette.Panel, active: false);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 3;
         panel.OutlineColor = UiPalette.ControlRim;
-        var label = UiKit.FillText(world, "View Mode Text", panel.Object, ViewModeToast.Caption(follow.Mode), 38, UiPalette.Text, 8);
+        var label = UiKit.FillText(world, "View Mode Text", panel.Object, ViewModeToast.Caption(follow.Mode), 34, UiPalette.Text, 8);
         var toast = holder.AddComponent<ViewModeToast>();
         (toast.follow, toast.panel, toast.label) = (follow, panel.Object, label);
     }

@@ -111,4 +111,7 @@ public static class Materials
     public static readonly Material Marker = M("marker", "#FFD400", SurfacePattern.Stripes, "#FFFFFF", 0.6f);
     public static readonly Material RouteMarker = M("route marker", "#3FA9F5", SurfacePattern.Chevrons, "#FFFFFF", 0.5f);
     public static readonly Material Arrow = M("arrow", "#FFD400", emission: 0.7f);
+    /// <summary>The crane's landing mark: white, unlike the yellow and green goal arrows; green while over a waiting place.</summary>
+    public static readonly Material LandingMark = M("landing mark", "#F4F6F8", emission: 0.55f);
+    public static readonly Material LandingMarkOver = M("landing mark over", "#39D95C", emission: 0.7f);
 }

@@ -35,6 +35,16 @@ public static class ParkingSpot
         return new Parts(root, plate, trigger, marker, second);
     }
 
+    /// <summary>
+    /// Shrinks the spot's volume to the <paramref name="area"/> (across, along) about <paramref name="centre"/> on its
+    /// plate, 1.2 m high: for a machine whose detector counts it in the spot by one point of it (its parking point).
+    /// </summary>
+    public static void HoldWithin(Parts spot, Vector2 area, Vector2 centre)
+    {
+        spot.Trigger.Size = new Vector3(area.X, 1.2f, area.Y);
+        spot.Trigger.Center = new Vector3(centre.X, 0.6f, centre.Y);
+    }
+
     private static SceneObject Marker(World world, string name, SceneObject spot, float height)
     {
         var m = Prim.Group(world, name, spot, new Vector3(0, height, 0));

@@ -22,6 +22,21 @@ public static class DumperTruck
     /// <summary>How many bucket loads the bed shows as heaps while the excavator fills it.</summary>
     public const int BucketLoads = 3;
 
+    /// <summary>The middle of the bed seen from above, along the truck from its root (behind it).</summary>
+    public const float BedMiddle = -0.85f;
+
+    /// <summary>
+    /// Where the bed's middle may stand on a loading plate for the truck to count as parked there: from anywhere in
+    /// it the excavator beside the plate reaches the whole bed.
+    /// </summary>
+    public static readonly Vector2 LoadingArea = new(1.6f, 3.0f);
+
+    /// <summary>
+    /// A point at the bed's middle, on the truck's root (not on the tipping bed), added as the truck's last child: the
+    /// loading levels' detector counts the truck in a spot by it.
+    /// </summary>
+    public static SceneObject BedPoint(World world, Parts truck) => Prim.Group(world, "Bed Middle", truck.Root, new Vector3(0, 0, BedMiddle));
+
     public static readonly DrivingTuning Tuning = new(TopSpeed: 10f, ReverseTopSpeed: 4f, Acceleration: 2.4f, EngineBraking: 1.3f,
         BrakeDeceleration: 7f, HandbrakeDeceleration: 9f, MinTurningRadius: 8f, TopSpeedTurningRadius: 24f, SteerRate: 2.2f);
 

@@ -38,11 +38,13 @@ public static class MachineViews
     };
 
     /// <summary>
-    /// The excavator's operator view, in the frame of its turntable: at the operator's shoulder just outside the
-    /// cab's left window, looking past the boom at the ground a bucket's reach ahead, so the bucket and what it
-    /// fills are in view (from the seat itself the cab's walls would fill the view).
+    /// The excavator's operator view, in the frame of its turntable: over the operator's shoulder, high beside the
+    /// cab's left window, looking down past the boom at the ground a bucket's reach ahead. From there the bucket
+    /// shows beside the stick and, turned to a truck, down over the near rail into the bed it fills (lower, at the
+    /// window, the truck's side filled half the view and hid the bucket). Higher or further back the boom would
+    /// stand in front of the bucket, and the goal arrow over the turntable would come into the view.
     /// </summary>
-    public static readonly View Operator = new(new(-2.3f, 4.4f, 0.2f), new(-0.2f, 0.5f, 6.5f));
+    public static readonly View Operator = new(new(-3f, 5.8f, 1.2f), new(0f, 1.2f, 6.4f));
 
     public static RideAlongView Ride(SceneObject camera, SceneObject frame, View view) => RideAlongView.Attach(camera, frame, view.At, view.LookAt);
 
