@@ -79,6 +79,20 @@ public sealed partial class Gameplay_Script_Handler
 
     private static bool IsOn(SceneObject? camera) => camera != null && camera.ActiveSelf;
 
+    /// <summary>
+    /// How many presses of the camera button bring <paramref name="camera"/> on from the camera on now (0 when it
+    /// is on), following the button's cycle; -1 when it is not in the cycle or no camera of it is on.
+    /// </summary>
+    public int PressesTo(SceneObject? camera)
+    {
+        // Read every frame by the view note: no allocation here.
+        int target = CycleIndex(camera), current = IsOn(main_camera) ? 0 : IsOn(second_camera) ? 1 : IsOn(third_camera) ? 2 : -1;
+        return target < 0 || current < 0 ? -1 : (target - current + 3) % 3;
+    }
+
+    private int CycleIndex(SceneObject? camera) =>
+        camera == null ? -1 : ReferenceEquals(camera, main_camera) ? 0 : ReferenceEquals(camera, second_camera) ? 1 : ReferenceEquals(camera, third_camera) ? 2 : -1;
+
     public void callLightingEffect() => StartStep(LightningLoop());
 
     public void Bus_lightingCount()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Worksite.Engine;
 using Worksite.Engine.Physics;
 using Worksite.Game.Vehicles;
@@ -28,14 +29,38 @@ public sealed class Button_AnimationPlay : Component
     /// <summary>Level 6 second stop: release again on the next raised tipper.</summary>
     public bool inSecondTigger;
 
+    /// <summary>
+    /// The widest angle, in degrees, between the truck's heading and the stop's own at which the stop catches it
+    /// (180: any way round). A truck held crossways can neither back out nor lay its tar along the lane, so a stop
+    /// with a narrower angle lets a truck in at a slant pass until it turns to face along the lane.
+    /// </summary>
+    public float catchWithin = 180f;
+
     private const string TruckTag = "Dump_Truck";
 
     protected override void OnStart() => SetInteractable(button, false);
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => TryCatch(other);
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (catchWithin < 180f) TryCatch(other);
+    }
+
+    /// <summary>Whether a machine standing as <paramref name="t"/> faces along this stop closely enough to be caught.</summary>
+    public bool Faces(Transform t)
+    {
+        if (catchWithin >= 180f) return true;
+        Vector3 a = t.Forward with { Y = 0 }, b = Transform.Forward with { Y = 0 };
+        if (a.LengthSquared() < 1e-6f || b.LengthSquared() < 1e-6f) return true;
+        float cos = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
+        return cos >= MathF.Cos(catchWithin * MathF.PI / 180f);
+    }
+
+    private void TryCatch(Collider other)
     {
         var root = other.Object.Root;
-        if (root.Tag != TruckTag || once_Trigger) return;
+        if (root.Tag != TruckTag || once_Trigger || !Faces(root.Transform)) return;
         once_Trigger = true;
         SetAnimatorEnabled(button, true);
         SetKinematic(root, true);

@@ -84,6 +84,7 @@ public static partial class Texts
     public static readonly GameText ViewCraneSide = T("视角：侧面近看", "Side view: close up from the side");
     public static readonly GameText ViewFixed = T("视角：固定（俯看车身，便于停车）", "Fixed view: over the machine, for parking");
     public static readonly GameText ViewModeElsewhere = T("先按 {CameraCycle} 回到跟随镜头，\n再换它的视角", "Press {CameraCycle} for the follow camera first");
+    public static readonly GameText ViewModeElsewhereTwice = T("先按两次 {CameraCycle} 回到跟随镜头，\n再换它的视角", "Press {CameraCycle} twice for the follow camera first");
     public static readonly GameText Parking = T("停车中…", "Parking...");
     public static readonly GameText CraneSwing = T("左右推：转动吊臂", "Left or right: swing the jib");
     public static readonly GameText CraneHook = T("左：吊钩上升  右：吊钩下降", "Left: hook up   Right: hook down");
@@ -156,6 +157,17 @@ public static partial class Texts
     public static readonly GameText HintRaiseTipper = T("按 {WorkButton} 升起车斗，开始铺焦油", "Press {WorkButton} to raise the tipper and start laying tar");
     public static readonly GameText HintLayTar = T("车斗升起时慢慢沿着橙色标线开，把焦油铺满（已铺 {0} / {1} 块）", "With the tipper up, drive slowly along the orange marked lane ({0} / {1} laid)");
     public static readonly GameText HintLowerTipper = T("这一段铺完了！按 {WorkButton} 放下车斗", "This stretch is done! Press {WorkButton} to lower the tipper");
+    // Level 12's two lanes, each counted on its own.
+    public static readonly GameText HintTarCountStartsLane1 = T("继续开：从橙色标线起点计数（第 1 / 2 条车道：{0} / {1} 块）",
+        "Tar counts from the orange lane's start: drive on (lane 1 of 2: {0} / {1})");
+    public static readonly GameText HintTarCountStartsLane2 = T("继续开：从橙色标线起点计数（第 2 / 2 条车道：{0} / {1} 块）",
+        "Tar counts from the orange lane's start: drive on (lane 2 of 2: {0} / {1})");
+    public static readonly GameText HintLayTarLane1 = T("车斗升起时慢慢沿着橙色标线开（第 1 / 2 条车道：已铺 {0} / {1} 块）",
+        "With the tipper up, drive slowly along the orange lane (lane 1 of 2: {0} / {1} laid)");
+    public static readonly GameText HintLayTarLane2 = T("车斗升起时慢慢沿着橙色标线开（第 2 / 2 条车道：已铺 {0} / {1} 块）",
+        "With the tipper up, drive slowly along the orange lane (lane 2 of 2: {0} / {1} laid)");
+    public static readonly GameText HintLowerTipperLane1 = T("第 1 条车道铺完了！按 {WorkButton} 放下车斗，再去第 2 条车道",
+        "Lane 1 of 2 done! Press {WorkButton} to lower the tipper, then on to lane 2");
     public static readonly GameText HintToSecondStop = T("穿过蓝色路门（已过 {0} / {1}），开到另一条车道的停车线", "Drive through the blue gates ({0} / {1}) to the stop line of the other lane");
 
     // The HUD's pointer to a goal behind the machine.

@@ -54,6 +54,39 @@ public class TarStopTests
         Assert.False(r.Button.Interactable());
     }
 
+    /// <summary>
+    /// A stop with a catching angle holds only a truck that faces along it; one that came in crossways passes until
+    /// it turns to face the lane, and is caught then, still inside. Without the angle any heading is caught.
+    /// </summary>
+    [Theory]
+    [InlineData(45f, 0f, true)]
+    [InlineData(45f, 40f, true)]
+    [InlineData(45f, -40f, true)]
+    [InlineData(45f, 90f, false)]
+    [InlineData(45f, 180f, false)]
+    [InlineData(180f, 90f, true)]
+    [InlineData(180f, 180f, true)]
+    public void A_stop_with_a_catching_angle_holds_only_a_truck_facing_along_it(float within, float heading, bool caught)
+    {
+        using var r = new Rig();
+        var stop = r.Stop("second trigger", new Vector3(10, 0, 0));
+        stop.Object.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        stop.catchWithin = within;
+        r.Truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (180f + heading) * MathF.PI / 180f);
+        r.Arrive(stop);
+        r.S.Tick(3);
+        Assert.Equal(caught, stop.once_Trigger);
+        Assert.Equal(caught, r.Truck.Kinematic());
+        if (caught) return;
+        Assert.False(r.Button.AnimatorOn());
+        // Turned to face down the lane while still over the line: caught now.
+        r.Truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (180f + 20f) * MathF.PI / 180f);
+        r.S.Tick(2);
+        Assert.True(stop.once_Trigger);
+        Assert.True(r.Truck.Kinematic());
+        Assert.True(r.Button.AnimatorOn());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

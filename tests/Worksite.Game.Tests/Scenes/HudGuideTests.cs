@@ -67,7 +67,7 @@ public class HudGuideTests
     [InlineData(9, "HintToWorkPlace HintSwitchToDigging HintScoopMud HintCarryMud HintScoopMud HintCarryMud HintScoopMud HintCarryMud")]
     [InlineData(10, "HintTarGap HintLayTar HintDriveToSpot HintHoldStill HintRollerTurn HintDriveToSpot HintHoldStill HintPainterTurn HintDriveToSpot HintHoldStill")]
     [InlineData(11, "HintLiftBin HintPlaceBin HintLiftBin HintPlaceBin")]
-    [InlineData(12, "HintToStopLine HintRaiseTipper HintLayTar HintLowerTipper HintToSecondStop HintRaiseTipper HintLayTar HintDriveToSpot HintHoldStill")]
+    [InlineData(12, "HintToStopLine HintRaiseTipper HintTarCountStartsLane1 HintLayTarLane1 HintLowerTipperLane1 HintToSecondStop HintRaiseTipper HintTarCountStartsLane2 HintLayTarLane2 HintDriveToSpot HintHoldStill")]
     [InlineData(13, "HintRoll HintRoundSquare HintRoll HintDriveToSpot HintHoldStill")]
     [InlineData(14, "HintPaint HintPaintTurn HintPaintBack HintParkEither HintHoldStill")]
     [InlineData(15, "HintExcavatorToPiles HintHoldStill HintTruckToLoading HintHoldStill HintScoop HintCarry HintPouring HintTruckToYard HintHoldStill HintTipAtYard HintLowerBed")]

@@ -186,4 +186,173 @@ public class RoadLevelTests
         Assert.Equal(Level14.SouthLaneX, wayBack.X, 2);
         Assert.True(wayBack.Z < 90f && wayBack.Z > 85f, $"the way back begins at z {wayBack.Z}");
     }
+
+    private static (World World, Level12.Parts Parts) Level12Scene()
+    {
+        var world = new World();
+        GameSetup.Register(world);
+        Level12.Parts parts = null!;
+        world.Catalog.Add("Level12 Lanes", w => parts = Level12.BuildParts(w));
+        world.LoadScene("Level12 Lanes");
+        world.Run(LevelScaffold.LoadingImages * 20 + 5);
+        parts.Level.Controller.show_all_game_play_buttons();
+        parts.Truck.Root.GetComponent<RigidBody>()!.IsKinematic = true;
+        return (world, parts);
+    }
+
+    /// <summary>
+    /// Each lane counts its own patches, and the tar falling between the stop and the first patch says where the
+    /// count begins; lane 1 ends at its full count, so "done" reads as done.
+    /// </summary>
+    [Fact]
+    public void Level_12_counts_the_tar_lane_by_lane()
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var hint = world.FindComponent<HintLine>()!;
+        var first = world.Find("first trigger")!.GetComponent<Button_AnimationPlay>()!;
+        first.once_Trigger = true;
+        parts.Level.Selector.tipperUp = true;
+        world.Run(2);
+        Assert.Same(Texts.HintTarCountStartsLane1, hint.ShownText);
+        Assert.Contains($"0 / {Level12.PatchesPerSide}", hint.Text);
+        for (int i = 0; i < 5; i++) SceneParts.SetDrawn(parts.Patches[i], true);
+        world.Run(2);
+        Assert.Same(Texts.HintLayTarLane1, hint.ShownText);
+        Assert.Contains($"5 / {Level12.PatchesPerSide}", hint.Text);
+        for (int i = 5; i < Level12.PatchesPerSide; i++) SceneParts.SetDrawn(parts.Patches[i], true);
+        world.Run(2);
+        Assert.Contains($"{Level12.PatchesPerSide} / {Level12.PatchesPerSide}", hint.Text);
+        parts.Hint1.SetActive(false);
+        parts.Hint2.SetActive(true);
+        world.Run(2);
+        Assert.Same(Texts.HintLowerTipperLane1, hint.ShownText);
+    }
+
+    /// <summary>
+    /// Round the north square the arrow over the truck aims at the next gate only, and within a frame of the truck
+    /// touching a gate it is on the one after; only that gate shows its ground chevrons, the hint counts the gates,
+    /// and the east lane's own arrow shows only once the gates are behind.
+    /// </summary>
+    [Fact]
+    public void Level_12_s_gates_lead_one_at_a_time()
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var truck = parts.Truck.Root;
+        var arrow = truck.GetComponent<GoalArrow>()!.arrow!;
+        var hint = world.FindComponent<HintLine>()!;
+        var gates = world.Find("Destination Helpers")!;
+        var goals = Enumerable.Range(0, gates.ChildCount).Select(i => gates.GetChild(i).GetComponent<GateGoal>()!).ToList();
+        var laneArrow = parts.Tar.arrowHint2!;
+        // Lane 1 laid, as the tar's last patch leaves it.
+        parts.Hint1.SetActive(false);
+        parts.Hint2.SetActive(true);
+        parts.Tar.arrowHint1!.SetActive(false);
+        laneArrow.SetActive(true);
+        world.Run(2);
+        void NextIs(int k)
+        {
+            Assert.True(Vector3.Distance(goals[k].point!.Transform.Position, arrow.target!.Position) < 0.01f, $"the arrow is on gate {k + 1}");
+            for (int i = 0; i < goals.Count; i++)
+                Assert.Equal(i == k, goals[i].Cue!.ActiveInHierarchy);
+            Assert.Contains($"{k} / {goals.Count}", hint.Text);
+            Assert.False(laneArrow.GetChild(0).ActiveSelf, "the lane arrow waits for the gates");
+        }
+        NextIs(0);
+        var path = new List<Vector3> { new(-Level12.SecondStop.X, 0, 96f) };
+        path.AddRange(Level12.LoopToSecondStop.Skip(1));
+        var at = path[0];
+        int touched = 0;
+        foreach (var next in path.Skip(1))
+        {
+            var from = at;
+            var along = next - from;
+            int n = Math.Max(1, (int)(along.Length() / 0.05f));
+            truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+            for (int i = 1; i <= n; i++)
+            {
+                truck.Transform.Position = from + along * (i / (float)n);
+                world.Tick(0.01f);
+                while (touched < goals.Count - 1 && !goals[touched].point!.ActiveSelf)
+                {
+                    world.Tick(0.01f);
+                    touched++;
+                    NextIs(touched);
+                }
+            }
+            at = next;
+        }
+        Assert.Equal(goals.Count - 1, touched);
+        world.Run(150);
+        Assert.True(laneArrow.GetChild(0).ActiveInHierarchy, "the lane arrow shows once the gates are behind");
+        // The arrow leads down the east lane, the way the lane's arrow points.
+        Assert.True(arrow.target!.Position.Z < truck.Transform.Position.Z);
+    }
+
+    /// <summary>
+    /// Round the north square, wherever the truck stands clear of the ruins and whichever way it faces, the high
+    /// view behind it stands outside every piece of scenery (a broken wall standing above its building's solid
+    /// once put it inside the wall, half the picture black).
+    /// </summary>
+    [Fact]
+    public void Level_12_s_high_view_stays_out_of_the_ruins_round_the_north_square()
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var truck = parts.Truck.Root;
+        var high = parts.Level.SecondCamera.GetComponent<RideAlongView>()!;
+        var boxes = world.FindComponents<Engine.Rendering.MeshRenderer>()
+            .Where(r => r.Shape == Engine.Rendering.Shape.Box && r.Object.Root != truck && r.Object.Name != "Floor Slab" && r.Object.Name != "Column")
+            .Select(r => (r.Object, Inverse: Matrix4x4.Invert(r.Object.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity, Half: r.Size / 2))
+            .ToList();
+        SceneObject? Inside(Vector3 p, float grow)
+        {
+            foreach (var (o, inverse, half) in boxes)
+            {
+                var l = Vector3.Transform(p, inverse);
+                if (MathF.Abs(l.X) < half.X + grow && MathF.Abs(l.Y) < half.Y + grow && MathF.Abs(l.Z) < half.Z + grow) return o;
+            }
+            return null;
+        }
+        var inWalls = new List<string>();
+        for (float x = -21; x <= 21; x += 2)
+        for (float z = 107; z <= 151; z += 2)
+        for (int heading = 0; heading < 360; heading += 45)
+        {
+            truck.Transform.Position = new Vector3(x, 0, z);
+            truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180);
+            var fw = truck.Transform.Forward;
+            var right = new Vector3(fw.Z, 0, -fw.X);
+            bool clear = true;
+            foreach (float along in new[] { -4f, 0f, 4.5f })
+            foreach (float aside in new[] { -1.5f, 0f, 1.5f })
+                clear &= Inside(truck.Transform.Position + fw * along + right * aside + Vector3.UnitY, 0.2f) == null;
+            if (!clear) continue;
+            high.Place();
+            if (Inside(high.Transform.Position, 0f) is { } wall) inWalls.Add($"truck at ({x}, {z}) facing {heading}: in {wall.Name}");
+        }
+        Assert.Empty(inWalls);
+    }
+
+    /// <summary>
+    /// The view key pressed in another camera's view: the note names how many presses of the camera key bring the
+    /// follow camera back (from the high view that is two, through the front view).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void The_view_note_counts_the_presses_back_to_the_follow_camera(int on, int presses)
+    {
+        var (world, parts) = Level12Scene();
+        using var _ = world;
+        var gsh = parts.Level.Controller;
+        for (int i = 0; i < on; i++) gsh.change_camera_prespective();
+        Assert.Equal(presses, gsh.PressesTo(parts.Level.Follow.Object));
+        if (presses > 0) Assert.Same(presses == 2 ? Texts.ViewModeElsewhereTwice : Texts.ViewModeElsewhere, ViewModeToast.Elsewhere(presses));
+        for (int i = 0; i < presses; i++) gsh.change_camera_prespective();
+        Assert.True(parts.Level.Follow.Object.ActiveSelf);
+        Assert.Equal(0, gsh.PressesTo(parts.Level.Follow.Object));
+    }
 }

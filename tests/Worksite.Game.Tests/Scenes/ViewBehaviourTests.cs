@@ -188,8 +188,11 @@ public class ViewBehaviourTests
         world.Tick(0.01f);
         var label = note.GetChild(0).GetComponent<Worksite.Engine.UI.Label>()!;
         Assert.True(note.ActiveInHierarchy);
-        Assert.Equal("先按 C 回到跟随镜头，\n再换它的视角", label.Text);
+        // From the second view the cycle goes through the third: two presses back, then one.
+        Assert.Equal("先按两次 C 回到跟随镜头，\n再换它的视角", label.Text);
         gsh.change_camera_prespective();
+        world.Tick(0.01f);
+        Assert.Equal("先按 C 回到跟随镜头，\n再换它的视角", label.Text);
         gsh.change_camera_prespective();
         world.Tick(0.01f);
         world.Tick(0.01f);

@@ -27,6 +27,12 @@ public sealed class GateGoal : Component
 
     public float reach = 4f;
 
+    /// <summary>
+    /// Shown only while this is the next gate (its point and every earlier one still up): the ground chevrons that
+    /// say which side to drive through, which a gate seen edge-on cannot.
+    /// </summary>
+    public SceneObject? Cue { get; private set; }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Object.Root.Tag == machineTag) Reached();
@@ -34,6 +40,11 @@ public sealed class GateGoal : Component
 
     protected override void OnFrame()
     {
+        if (Cue != null)
+        {
+            bool next = point != null && point.ActiveSelf && _earlier.TrueForAll(p => !p.ActiveSelf);
+            if (Cue.ActiveSelf != next) Cue.SetActive(next);
+        }
         if (point == null || !point.ActiveSelf || machine == null) return;
         var d = machine.Position - Transform.Position;
         if (d.X * d.X + d.Z * d.Z < reach * reach) Reached();
@@ -46,8 +57,11 @@ public sealed class GateGoal : Component
         foreach (var p in _earlier) p.SetActive(false);
     }
 
-    /// <summary>Puts a goal point on each gate of a route and returns the points, in driving order.</summary>
-    public static List<SceneObject> On(World world, IReadOnlyList<SceneObject> gates, SceneObject machine)
+    /// <summary>
+    /// Puts a goal point on each gate of a route and returns the points, in driving order; with
+    /// <paramref name="cue"/>, each gate also gets what it builds, shown while that gate is the next one.
+    /// </summary>
+    public static List<SceneObject> On(World world, IReadOnlyList<SceneObject> gates, SceneObject machine, Func<SceneObject, SceneObject>? cue = null)
     {
         var points = new List<SceneObject>();
         foreach (var gate in gates)
@@ -57,6 +71,11 @@ public sealed class GateGoal : Component
             var g = gate.AddComponent<GateGoal>();
             (g.point, g.machineTag, g.machine) = (point, machine.Tag, machine.Transform);
             g._earlier.AddRange(points);
+            if (cue != null)
+            {
+                g.Cue = cue(gate);
+                g.Cue.SetActive(points.Count == 0);
+            }
             points.Add(point);
         }
         return points;

@@ -18,6 +18,9 @@ public sealed class ViewModeToast : Component
     public SceneObject? panel;
     public Label? label;
 
+    /// <summary>How many presses of the camera key bring the follow camera back (from the level's camera cycle).</summary>
+    public Func<int>? pressesBack;
+
     public const float Seconds = 3.5f;
 
     private CameraMode _mode;
@@ -25,6 +28,7 @@ public sealed class ViewModeToast : Component
     private bool _elsewhere;
     private Language _language;
     private int _bindings = -1;
+    private int _presses = -1;
     private Controls.ControlRouter? _router;
 
     public static GameText Caption(CameraMode mode) => mode switch
@@ -33,6 +37,9 @@ public sealed class ViewModeToast : Component
         CameraMode.Orbit => Texts.ViewOrbit,
         _ => Texts.ViewFollow,
     };
+
+    /// <summary>The note for a view key pressed while another camera is shown, naming the presses back to the follow camera.</summary>
+    public static GameText Elsewhere(int presses) => presses == 2 ? Texts.ViewModeElsewhereTwice : Texts.ViewModeElsewhere;
 
     protected override void OnStart()
     {
@@ -60,10 +67,11 @@ public sealed class ViewModeToast : Component
         // The router lives for the whole run: looked up once.
         var router = _router ??= Controls.ControlRouter.Of(World);
         int bindings = router?.Preferences.Bindings.Version ?? 0;
-        if (_elsewhere && label != null && (bindings != _bindings || _language != World.Language))
+        int presses = pressesBack?.Invoke() ?? -1;
+        if (_elsewhere && label != null && (bindings != _bindings || _language != World.Language || presses != _presses))
         {
-            (_bindings, _language) = (bindings, World.Language);
-            label.Text = HintLine.WithInputs(Texts.ViewModeElsewhere.In(_language), router);
+            (_bindings, _language, _presses) = (bindings, World.Language, presses);
+            label.Text = HintLine.WithInputs(Elsewhere(presses).In(_language), router);
         }
         _left -= Time.UnscaledDeltaTime;
         bool show = _left > 0 && (onScreen || _elsewhere);

@@ -355,8 +355,9 @@ public static class WreckedCity
             {
                 float sh = Range(rng, 0.8f, 2.6f), sw = Range(rng, 0.8f, piece * 0.7f);
                 float sz = (rng.Next(2) * 2 - 1) * (depth / 2 - 0.3f);
-                Prim.Mesh(world, "Wall Stump", b, Shape.Box, new Vector3(x + Range(rng, -piece / 2 + sw / 2, piece / 2 - sw / 2), tops[i] + sh / 2, sz),
+                var stump = Prim.Mesh(world, "Wall Stump", b, Shape.Box, new Vector3(x + Range(rng, -piece / 2 + sw / 2, piece / 2 - sw / 2), tops[i] + sh / 2, sz),
                     new Vector3(sw, sh, 0.6f), walls);
+                StopsViews(stump, new Vector3(sw, sh, 0.6f));
             }
         }
         // One solid up to the highest piece: cameras draw in in front of the broken upper floors too (they have no
@@ -402,6 +403,12 @@ public static class WreckedCity
         Prim.Mesh(world, "Windows", parent, Shape.Box, new Vector3(x, y, 0), new Vector3(width * 0.86f, 1.2f, depth + 0.04f), windows);
     }
 
+    /// <summary>
+    /// A wall stump standing above its building's solid: a view-only collider, so that a camera high over a machine
+    /// beside the building draws in in front of it instead of standing inside the wall (met by no machine).
+    /// </summary>
+    private static void StopsViews(SceneObject stump, Vector3 size) => Prim.Solid(stump, size).ViewOnly = true;
+
     /// <summary>A building whose top floors broke off: jagged wall stumps above its last whole floor.</summary>
     private static void Shell(World world, SceneObject root, Vector3 at, Vector3 size, Random rng, List<Vector3> chimneys)
     {
@@ -420,7 +427,7 @@ public static class WreckedCity
             float sh = Range(rng, 1.5f, 5f), sx = Range(rng, 1.5f, size.X * 0.45f);
             float ox = Range(rng, -size.X / 2 + sx / 2, size.X / 2 - sx / 2);
             float oz = (i % 2 == 0 ? -1 : 1) * (size.Z / 2 - 0.3f);
-            Prim.Box(world, "Wall Stump", body, new Vector3(ox, h / 2 + sh / 2, oz), new Vector3(sx, sh, 0.6f), walls);
+            StopsViews(Prim.Box(world, "Wall Stump", body, new Vector3(ox, h / 2 + sh / 2, oz), new Vector3(sx, sh, 0.6f), walls), new Vector3(sx, sh, 0.6f));
         }
         Rebar(world, body, new Vector3(Range(rng, -size.X / 3, size.X / 3), h / 2, 0), rng);
         RubbleHeap(world, root, at + new Vector3(size.X / 2 + 1.2f, 0, Range(rng, -size.Z / 3, size.Z / 3)), Range(rng, 2f, 3.5f), rng);

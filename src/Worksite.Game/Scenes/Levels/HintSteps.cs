@@ -80,6 +80,25 @@ internal static class HintSteps
         .Add(() => true, Texts.HintToStopLine);
 
     /// <summary>
+    /// The tar patcher's two lanes of the wrecked city: the same steps as <see cref="TarRoad"/>, but each lane counts
+    /// its own patches (so the first ends at its full count, not halfway), the tar falling before the first patch
+    /// says where the count starts, and the gates count as the arrow leaves them.
+    /// </summary>
+    public static HintLine TarLanes(this HintLine hint, Image parkingBar, Vehicle_Controls_Selected vcs, Button_AnimationPlay first, Button_AnimationPlay second,
+        SceneObject secondStretch, IReadOnlyList<SceneObject> gateGoals, IReadOnlyList<SceneObject> lane1, IReadOnlyList<SceneObject> lane2,
+        ParkingSpot.Parts spot, MachineParts truck) => hint
+        .Park(() => spot.Root.ActiveInHierarchy, spot, parkingBar, () => truck.Body.IsKinematic)
+        .Add(() => second.once_Trigger && vcs.tipperUp && Laid(lane2) == 0, Texts.HintTarCountStartsLane2, () => Laid(lane2), lane2.Count)
+        .Add(() => second.once_Trigger && vcs.tipperUp, Texts.HintLayTarLane2, () => Laid(lane2), lane2.Count)
+        .Add(() => second.once_Trigger, Texts.HintRaiseTipper)
+        .Add(() => secondStretch.ActiveInHierarchy && vcs.tipperUp, Texts.HintLowerTipperLane1)
+        .Add(() => secondStretch.ActiveInHierarchy, Texts.HintToSecondStop, () => GateGoal.Passed(gateGoals), gateGoals.Count)
+        .Add(() => first.once_Trigger && vcs.tipperUp && Laid(lane1) == 0, Texts.HintTarCountStartsLane1, () => Laid(lane1), lane1.Count)
+        .Add(() => first.once_Trigger && vcs.tipperUp, Texts.HintLayTarLane1, () => Laid(lane1), lane1.Count)
+        .Add(() => first.once_Trigger, Texts.HintRaiseTipper)
+        .Add(() => true, Texts.HintToStopLine);
+
+    /// <summary>
     /// The roller's road (levels 7 and 13): roll the first stretch, round through the gates, roll the second, park.
     /// The gates only guide: rolling on in the second lane moves the line on without them.
     /// </summary>

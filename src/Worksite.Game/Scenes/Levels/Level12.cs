@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worksite.Engine;
 using Worksite.Game.Missions;
+using Worksite.Game.Scenes.Behaviours;
 using Worksite.Game.Scenes.Environments;
 using Worksite.Game.Scenes.Prefabs;
 using Worksite.Game.Scenes.Prefabs.Machines;
@@ -25,6 +26,9 @@ public static class Level12
 
     public static readonly Vector3 FirstStop = new(-LaneX, 0, WorkFrom - 3.5f);
     public static readonly Vector3 SecondStop = new(LaneX, 0, WorkTo + 3.5f);
+    /// <summary>How far off the east lane's heading, in degrees, the truck may stand and still be caught at its stop.</summary>
+    public const float SecondStopCatchWithin = 45f;
+
     public static readonly Vector3 FinalSpot = new(LaneX, 0, 10f);
 
     /// <summary>Round the north square and on into the east lane's stop.</summary>
@@ -60,26 +64,38 @@ public static class Level12
         // The first stop spans the whole street: the tipper only works once it has held the truck, so it must not be missed.
         var first = RoadWorks.StopPoint(world, "first trigger", new Vector3(0, 0, FirstStop.Z), 0, Width + 1f, tipper, vcs);
         var second = RoadWorks.StopPoint(world, "second trigger", SecondStop, 180, PatchWidth, tipper, vcs);
+        // The east lane's stop is met coming out of the loop's turn: it waits for the truck to face down the lane.
+        second.catchWithin = SecondStopCatchWithin;
 
         var hint1 = RoadWorks.LaneHint(world, "Tar Hint Left Side", west.From, west.To, PatchWidth, EnvironmentMaterials.TarHint);
         var hint2 = RoadWorks.LaneHint(world, "Tar Hint Right Side", east.From, east.To, PatchWidth, EnvironmentMaterials.TarHint, active: false);
-        var arrow1 = RoadWorks.FloatingArrow(world, "Arrow Hint Left Side", new Vector3(-LaneX - 4f, 0, WorkFrom - 12), 0, height: 4.5f);
-        var arrow2 = RoadWorks.FloatingArrow(world, "Arrow Hint Right Side", NorthSquare, 90, active: false, height: 4.5f);
+        // The lanes' own arrows stand over the lanes, pointing along them: the first ahead of the first stop, the
+        // second where the loop comes out into the east lane, shown only once the gates are behind the truck so
+        // that it never points away from the next gate.
+        var arrow1 = RoadWorks.FloatingArrow(world, "Arrow Hint Left Side", new Vector3(-LaneX, 0, WorkFrom + 10f), 0, height: 4.5f);
+        var arrow2 = RoadWorks.FloatingArrow(world, "Arrow Hint Right Side", new Vector3(LaneX, 0, WorkTo - 4f), 180, active: false, height: 4.5f);
         var gates = RouteMarkers.Build(world, "Destination Helpers", new[] { Loop[4], Loop[7], Loop[10] }, width: 6f);
+        var gateGoals = GateGoal.On(world, gates.Gates, truck.Root, gate => RouteMarkers.GroundChevrons(world, gate));
+        var arrow2Pose = arrow2.GetChild(0);
+        arrow2Pose.SetActive(false);
+        var afterGates = world.CreateObject("Lane Arrow After Gates").AddComponent<OpensAfter>();
+        afterGates.target = arrow2Pose;
+        afterGates.after.AddRange(gateGoals);
         var spot = ParkingSpot.Build(world, ParkingSpot.Final, FinalSpot, 180f, new Vector2(4.8f, 10f), active: false);
 
         var tar = RoadWorks.TarDetector(world, truck, vcs);
         (tar.finalParking, tar.hint_1stPart, tar.hint_2ndPart, tar.arrowHint1, tar.arrowHint2) = (spot.Root, hint1, hint2, arrow1, arrow2);
         RoadWorks.Arrow(world, truck.Root, 5.6f, new[]
         {
-            Level06.Goal(world, hint1, west.To), gates.Gates[0], gates.Gates[1], gates.Gates[2], Level06.Goal(world, hint2, east.To), spot.Root,
+            Level06.Goal(world, hint1, west.To), gateGoals[0], gateGoals[1], gateGoals[2], Level06.Goal(world, hint2, east.To), spot.Root,
         });
 
         var parking = RoadLevelKit.Parking(truck.Machine, level);
         parking.levelNumber_12 = true;
         // From over the south square: the parked truck in front, the patched street running north beyond it.
         LevelScaffold.Aim(level.LevelCompleteCamera, new Vector3(-6f, 12f, -8f), new Vector3(1f, 0.5f, 30f));
-        hud.Hint.TarRoad(hud.ParkingImage, vcs, first, second, hint2, gates, patches, spot, truck.Machine);
+        hud.Hint.TarLanes(hud.ParkingImage, vcs, first, second, hint2, gateGoals, patches.GetRange(0, PatchesPerSide),
+            patches.GetRange(PatchesPerSide, PatchesPerSide), spot, truck.Machine);
         return new Parts(level, hud, dialogs, truck, parking, tar, patches, hint1, hint2, spot);
     }
 

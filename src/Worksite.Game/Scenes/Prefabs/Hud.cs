@@ -103,7 +103,7 @@ public static class Hud
         cameraButton.Clicked.AddListener(gsh.change_camera_prespective);
         var view = Round(world, "Follow View Button", gp1, Icons.FollowView, UiPlace.TopRight(184, 40, 124, 124), Key.None);
         view.Clicked.AddListener(level.Follow.doMouseOrbit_EscavatorCamera);
-        ViewToast(world, gp1, level.Follow);
+        ViewToast(world, gp1, level.Follow, level.Controller);
         var lights = Round(world, "Bus Light Button", gp1, Icons.LightsOff, UiPlace.TopRight(328, 40, 124, 124), Key.None,
             active: machines.Contains(Machine.Bus));
         lights.Clicked.AddListener(gsh.Bus_lightingCount);
@@ -239,7 +239,7 @@ public static class Hud
     public static readonly Vector2 ViewNoteSize = new(480, 104);
 
     /// <summary>The note that names the follow camera's new view mode for a few seconds after the view button.</summary>
-    private static void ViewToast(World world, SceneObject gp1, FollowCameraControls follow)
+    private static void ViewToast(World world, SceneObject gp1, FollowCameraControls follow, Level.Gameplay_Script_Handler gsh)
     {
         // The note hides itself; the behaviour that shows it sits on a holder that stays active.
         // Right under the view button it answers, left of the work buttons' column: in the middle under the hint
@@ -253,6 +253,7 @@ public static class Hud
         var label = UiKit.FillText(world, "View Mode Text", panel.Object, ViewModeToast.Caption(follow.Mode), 34, UiPalette.Text, 8);
         var toast = holder.AddComponent<ViewModeToast>();
         (toast.follow, toast.panel, toast.label) = (follow, panel.Object, label);
+        toast.pressesBack = () => gsh.PressesTo(follow.Object);
     }
 
     private static DrivingPanel DrivingControls(World world, Machine m, SceneObject parent, bool active)

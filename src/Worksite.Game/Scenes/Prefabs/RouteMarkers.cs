@@ -36,4 +36,27 @@ public static class RouteMarkers
         }
         return new Parts(root, gates);
     }
+
+    /// <summary>
+    /// Chevrons painted on the ground through a gate, pointing the way it is to be driven: a gate seen from the
+    /// side is two thin posts, and these still say which side to come in from.
+    /// </summary>
+    public static SceneObject GroundChevrons(World world, SceneObject gate, int count = 3, float spacing = 3.2f)
+    {
+        var o = Prim.Group(world, "Gate Chevrons", gate, Vector3.Zero);
+        for (int i = 0; i < count; i++)
+        {
+            float z = (i - (count - 1) / 2f) * spacing;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var bar = Prim.Mesh(world, "Ground Chevron", o, Shape.Box, new Vector3(side * 0.75f, GroundY, z), new Vector3(0.45f, 0.01f, 2.2f),
+                    Materials.RouteMarker, new Vector3(0, -side * 40f, 0));
+                bar.GetComponent<MeshRenderer>()!.CastsShadow = false;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>Just above the road's own markings and laid tar.</summary>
+    private const float GroundY = 0.085f;
 }
