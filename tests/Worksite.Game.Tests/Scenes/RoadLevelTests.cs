@@ -54,6 +54,7 @@ public class RoadLevelTests
         var spot = world.Objects.First(o => o.Name == ParkingFill.ParkingSpotFinal + " (2)");
         var line = world.FindComponent<PainterDetectionScript>()!;
         Assert.Equal("Part 1 (21)", line.Object.Parent!.Name);
+        world.Objects.First(o => o.Name == "Painter Hint").SetActive(true);
         for (float z = Level10.GapEnd; z < Level10.GapEnd + 10; z += 0.05f)
         {
             painter.Transform.Position = new Vector3(-RoadWorks.PainterNozzleOffset, 0, z);
@@ -61,6 +62,9 @@ public class RoadLevelTests
         }
         world.Run(60);
         Assert.True(spot.ActiveSelf);
+        // The spot lies past the gap's end, where the lane hint holding the gap's goal is still up: the arrow leads
+        // on to the spot, not back to the gap.
+        Assert.Same(spot, painter.GetComponent<GoalArrow>()!.Next);
         Assert.True(line.Object.GetChild(1).ActiveSelf, "the white line shows");
         Assert.False(line.Object.GetComponent<Worksite.Engine.Rendering.MeshRenderer>()!.Visible);
         Assert.Equal(0, world.FindComponent<RoadPainterDetector>()!.paintedTiles);

@@ -37,6 +37,10 @@ public sealed class GoalArrow : Component
     /// <summary>Whether there is a goal to show the way to now (the machine is free to drive to it).</summary>
     public bool Shown { get; private set; }
 
+    /// <summary>The goal that ends the machine's work (its spot, usually the last goal). A machine waiting with this
+    /// goal still ahead is not done, and its marker shows.</summary>
+    public SceneObject? finalGoal;
+
     private Gameplay_Script_Handler? _level;
 
     protected override void OnStart() => _level = SceneParts.Controller(World);
@@ -53,6 +57,6 @@ public sealed class GoalArrow : Component
         (Next, Shown) = (next, show);
         bool drawn = show && !behind;
         if (arrow.Object.ActiveSelf != drawn) arrow.Object.SetActive(drawn);
-        if (marker != null) marker.Visible = next != null && !show && next != goals[^1];
+        if (marker != null) marker.Visible = next != null && !show && next != (finalGoal ?? goals[^1]);
     }
 }

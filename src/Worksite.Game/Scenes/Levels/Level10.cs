@@ -112,9 +112,13 @@ public static class Level10
         RoadWorks.Guide(world, paint, dashGroups).routeDone = () => false;
         stopLine.parkingSpot = painterSpot.Root;
 
-        RoadWorks.Arrow(world, truck.Root, 5.6f, new[] { Level06.Goal(world, tarHint, new Vector3(0, 0, GapEnd)), truckSpot.Root });
+        // The truck's and the painter's spots lie past the gap's end while the lane hints that hold the gap's goal
+        // stay up to the level's end: a spot, once open, goes first, or the arrow would send a parking machine back.
+        RoadWorks.Arrow(world, truck.Root, 5.6f, new[] { truckSpot.Root, Level06.Goal(world, tarHint, new Vector3(0, 0, GapEnd)) }).finalGoal =
+            truckSpot.Root;
         RoadWorks.Arrow(world, roller.Root, 5.2f, new[] { rowEnd, rollerSpot.Root });
-        RoadWorks.Arrow(world, painter.Root, 5f, new[] { Level06.Goal(world, painterHint, new Vector3(0, 0, GapEnd)), painterSpot.Root });
+        RoadWorks.Arrow(world, painter.Root, 5f, new[] { painterSpot.Root, Level06.Goal(world, painterHint, new Vector3(0, 0, GapEnd)) }).finalGoal =
+            painterSpot.Root;
 
         var parking = new List<Parking_Truck>();
         foreach (var m in new[] { truck.Machine, roller.Machine, painter.Machine })

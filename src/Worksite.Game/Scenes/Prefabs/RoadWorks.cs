@@ -299,6 +299,7 @@ public static class RoadWorks
         var g = machine.AddComponent<GoalArrow>();
         g.arrow = arrow;
         g.goals.AddRange(goals);
+        g.finalGoal = goals[^1];
         g.body = machine.GetComponent<Engine.Physics.RigidBody>();
         for (int i = 0; i < machine.ChildCount && g.marker == null; i++)
             if (machine.GetChild(i).Name == "Active Marker" && machine.GetChild(i).ChildCount > 0)
