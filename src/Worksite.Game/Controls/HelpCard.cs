@@ -42,7 +42,7 @@ public sealed class HelpCard : Component
 
     internal static HelpCard Build(World world, DesktopOverlay overlay, SceneObject parent)
     {
-        var root = UiKit.Node(world, ObjectName, parent, new UiPlace(new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(900, 860)), active: false);
+        var root = UiKit.Node(world, ObjectName, parent, new UiPlace(new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(1160, 860)), active: false);
         root.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 0);
         var back = root.AddComponent<Image>();
         back.Color = new Color(0.08f, 0.09f, 0.11f, 0.88f);
@@ -53,13 +53,13 @@ public sealed class HelpCard : Component
         back.RaycastTarget = false;
         var card = root.AddComponent<HelpCard>();
         card.Overlay = overlay;
-        card._title = UiKit.Text(world, "Title", root, Texts.ActionHelp, UiPlace.TopLeft(40, 20, 820, 70), 44, UiPalette.Accent, TextAlign.Left);
+        card._title = UiKit.Text(world, "Title", root, Texts.ActionHelp, UiPlace.TopLeft(40, 20, 1080, 70), 44, UiPalette.Accent, TextAlign.Left);
         for (int i = 0; i < MaxLines; i++)
         {
             card._names[i] = UiKit.Text(world, "What " + i, root, "", UiPlace.TopLeft(40, 100 + i * 44, 430, 44), 30, UiPalette.Text, TextAlign.Left);
-            card._inputs[i] = UiKit.Text(world, "Inputs " + i, root, "", UiPlace.TopLeft(480, 100 + i * 44, 390, 44), 30, UiPalette.Accent, TextAlign.Left);
+            card._inputs[i] = UiKit.Text(world, "Inputs " + i, root, "", UiPlace.TopLeft(480, 100 + i * 44, 650, 44), 30, UiPalette.Accent, TextAlign.Left);
         }
-        card._footer = UiKit.Text(world, "Footer", root, "", UiPlace.TopLeft(40, 800, 820, 44), 26, UiPalette.TextMuted, TextAlign.Left);
+        card._footer = UiKit.Text(world, "Footer", root, "", UiPlace.TopLeft(40, 800, 1080, 44), 26, UiPalette.TextMuted, TextAlign.Left);
         var close = UiKit.Button(world, "Close Help", root, "×", UiPlace.TopRight(16, 16, 64, 64), card.Close, UiPalette.PanelLight, UiPalette.Text, 40);
         close.Object.GetComponent<RectLayout>()!.Pivot = new Vector2(1, 0);
         card._close = close;

@@ -67,6 +67,7 @@ public class ViewBehaviourTests
     [InlineData(0f, -30f, true, 180f, true, false)]      // straight behind
     [InlineData(20f, -30f, true, 146f, true, false)]     // behind, to the right
     [InlineData(0f, 60f, true, 180f, false, true)]       // ahead of the machine, seen from in front of it: behind the view only
+    [InlineData(1.5f, -3.5f, false, 0f, false, false)]   // under its own tail: parking on the goal, nothing to turn round for
     public void The_goal_pointer_turns_to_a_goal_out_of_view_and_replaces_the_arrow_for_one_behind(float x, float z, bool pointer, float turn,
         bool behind, bool fromFront)
     {

@@ -31,6 +31,12 @@ public sealed class GoalPointer : Component
     /// </summary>
     public const float RingX = 0.3f, RingXBelow = 0.2f, RingY = 0.33f;
 
+    /// <summary>
+    /// Within this many metres of its goal (seen from above) the machine is at it, parking on it: a goal "behind" it
+    /// then is only the spot under its own tail, and "turn round" would be wrong.
+    /// </summary>
+    public const float AtGoal = 6f;
+
     private bool _behind;
 
     protected override void OnLateFrame()
@@ -41,7 +47,7 @@ public sealed class GoalPointer : Component
         var goal = g?.Next;
         bool show = false, turn = false;
         float bearing = 0;
-        if (g != null && arrow != null && cam != null && goal != null && g.Shown && Watched(cam))
+        if (g != null && arrow != null && cam != null && goal != null && g.Shown && Watched(cam) && !AtIt(goal.Transform.Position))
         {
             var from = arrow.Transform.Position;
             var t = cam.Transform;
@@ -55,6 +61,12 @@ public sealed class GoalPointer : Component
         else _behind = false;
         if (g != null) g.behind = _behind;
         Place(show, bearing, turn);
+    }
+
+    private bool AtIt(Vector3 goal)
+    {
+        var d = goal - Object.Transform.Position;
+        return d.X * d.X + d.Z * d.Z < AtGoal * AtGoal;
     }
 
     /// <summary>Whether the view on the screen is on this machine: a follow camera following another one is not.</summary>
