@@ -186,8 +186,8 @@ public static partial class Texts
         "At the square: follow the yellow arrow through the blue gates to turn round ({0} / {1} gates)");
     public static readonly GameText HintPaintBack = T("掉头了！开回去，让右边的喷头压过路边的每一个粉色框（已画 {0} / {1} 段）",
         "Turned round: drive back with the nozzle on the right over each pink-framed edge dash ({0} / {1})");
-    public static readonly GameText HintPaintMissed = T("还有 {0} 段没画完（粉色框，上面插着粉色标记）：跟着黄色箭头去补画",
-        "Dashes still to paint: {0} (pink frames under a pin). Follow the yellow arrow to them");
+    public static readonly GameText HintPaintMissed = T("还有 {0} 段没画完（粉色框，上面插着粉色标记）：\n跟着黄色箭头去补画，倒车压过也能画上",
+        "Dashes still to paint: {0} (pink frames under a pin). Follow the yellow arrow; backing over one paints it too");
     public static readonly GameText HintParkEither = T("画完了！开进任一广场黄色箭头下的红色方格车位，停稳不动", "All painted! Drive into the red checkered spot at either square and stop");
 
     // Level 10: three machines in turn.

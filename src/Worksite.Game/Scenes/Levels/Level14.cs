@@ -97,7 +97,7 @@ public static class Level14
         // The first spans the street's end, so that a painter off its line still goes through it into the turn.
         WidenGate(gates.Gates[0], Width - 1f);
         var wayBack = RouteMarkers.Build(world, "Way Back Helpers", wayBackPoints, width: 5f, active: false);
-        var turnGoals = GateGoal.On(world, gates.Gates, painter.Root);
+        var turnGoals = GateGoal.On(world, gates.Gates, painter.Root, gate => RouteMarkers.GroundChevrons(world, gate));
         // The way back opens the moment the painter touches the turn's last gate, so the arrow goes straight on to it.
         var opener = world.CreateObject("Way Back Opener").AddComponent<OpensAfter>();
         opener.target = wayBack.Root;
@@ -112,7 +112,7 @@ public static class Level14
         // The arrow leaves a gate the moment the painter touches it, for the next one; after the last gate, with
         // dashes left, it leads to the nearest of them.
         var guide = RoadWorks.Guide(world, detector, groups);
-        var wayBackGoals = GateGoal.On(world, wayBack.Gates, painter.Root);
+        var wayBackGoals = GateGoal.On(world, wayBack.Gates, painter.Root, gate => RouteMarkers.GroundChevrons(world, gate));
         var allGoals = turnGoals.Concat(wayBackGoals).ToList();
         guide.routeDone = () => GateGoal.Passed(allGoals) == allGoals.Count;
         var goals = new List<SceneObject>(allGoals);
