@@ -5,7 +5,7 @@ using Worksite.Game.Text;
 namespace Worksite.Game.Scenes.Behaviours;
 
 /// <summary>
-/// A short note at the top of the HUD naming the view the camera button has just brought up, for machines
+/// A short note under the camera buttons naming the view the camera button has just brought up, for machines
 /// whose views are a set of cameras of their own (the tower crane's overview, cab and side views) rather than
 /// the follow camera's modes. The view the level opens on is not announced; every change after that is.
 /// </summary>

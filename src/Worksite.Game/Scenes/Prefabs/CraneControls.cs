@@ -26,14 +26,7 @@ public static class CraneControls
     public static void ViewNotes(World world, Hud.Parts hud, params (SceneObject Camera, GameText Name)[] views)
     {
         // Where the follow camera's note stands: under the camera buttons, clear of the hint line and the sticks.
-        var holder = UiKit.Node(world, "Crane View", hud.Gp1,
-            UiPlace.TopRight(Hud.ViewNoteRight, Hud.ViewNoteTop, Hud.ViewNoteSize.X, Hud.ViewNoteSize.Y));
-        var panel = UiKit.Panel(world, "Crane View Note", holder, UiPlace.Center(Hud.ViewNoteSize.X, Hud.ViewNoteSize.Y), UiPalette.Panel,
-            active: false);
-        panel.RaycastTarget = false;
-        panel.OutlineWidth = 3;
-        panel.OutlineColor = UiPalette.ControlRim;
-        var label = UiKit.FillText(world, "Crane View Text", panel.Object, views[0].Name, 34, UiPalette.Text, 8);
+        var (holder, panel, label) = Hud.ViewNote(world, hud.Gp1, "Crane View", views[0].Name);
         var note = holder.AddComponent<CameraSetNote>();
         (note.panel, note.label) = (panel.Object, label);
         note.views.AddRange(views);

@@ -245,15 +245,25 @@ public static class Hud
         // Right under the view button it answers, left of the work buttons' column: in the middle under the hint
         // line it covered the goal arrow over the machine, and the bottom has the pedals, the joysticks and the
         // load counter.
-        var holder = UiKit.Node(world, "View Mode", gp1, UiPlace.TopRight(ViewNoteRight, ViewNoteTop, ViewNoteSize.X, ViewNoteSize.Y));
-        var panel = UiKit.Panel(world, "View Mode Note", holder, UiPlace.Center(ViewNoteSize.X, ViewNoteSize.Y), UiPalette.Panel, active: false);
-        panel.RaycastTarget = false;
-        panel.OutlineWidth = 3;
-        panel.OutlineColor = UiPalette.ControlRim;
-        var label = UiKit.FillText(world, "View Mode Text", panel.Object, ViewModeToast.Caption(follow.Mode), 34, UiPalette.Text, 8);
+        var (holder, panel, label) = ViewNote(world, gp1, "View Mode", ViewModeToast.Caption(follow.Mode));
         var toast = holder.AddComponent<ViewModeToast>();
         (toast.follow, toast.panel, toast.label) = (follow, panel.Object, label);
         toast.pressesBack = () => gsh.PressesTo(follow.Object);
+    }
+
+    /// <summary>
+    /// The plate a view note stands on, under the view button (<see cref="ViewNoteRight"/>, <see cref="ViewNoteTop"/>):
+    /// a holder that stays active for the behaviour that shows it, the plate (hidden) and its two-line text.
+    /// </summary>
+    internal static (SceneObject Holder, Image Panel, Label Label) ViewNote(World world, SceneObject gp1, string name, UiText text)
+    {
+        var holder = UiKit.Node(world, name, gp1, UiPlace.TopRight(ViewNoteRight, ViewNoteTop, ViewNoteSize.X, ViewNoteSize.Y));
+        var panel = UiKit.Panel(world, name + " Note", holder, UiPlace.Center(ViewNoteSize.X, ViewNoteSize.Y), UiPalette.Panel, active: false);
+        panel.RaycastTarget = false;
+        panel.OutlineWidth = 3;
+        panel.OutlineColor = UiPalette.ControlRim;
+        var label = UiKit.FillText(world, name + " Text", panel.Object, text, 34, UiPalette.Text, 8);
+        return (holder, panel, label);
     }
 
     private static DrivingPanel DrivingControls(World world, Machine m, SceneObject parent, bool active)
