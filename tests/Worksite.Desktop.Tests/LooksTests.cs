@@ -42,14 +42,10 @@ public class LooksTests
     {
         InWindow(160, 120, () =>
         {
-            // The noise-texture variants (a bench option) with the game's shadow setting only: with all of them as
-            // well the test host died in this test, late in full runs of the suite (twice; it passed alone).
             foreach (var variant in Enum.GetValues<LitVariant>())
-            {
                 foreach (var (shadows, compare) in new[] { (false, false), (true, false), (true, true) })
-                    new LitShader(variant, shadows, compare, false).Dispose();
-                new LitShader(variant, true, true, true).Dispose();
-            }
+                foreach (bool noise in new[] { false, true })
+                    new LitShader(variant, shadows, compare, noise).Dispose();
             using var noiseMap = MaterialNoise.TryCreate();
             Assert.NotNull(noiseMap);
             using var shadowMap = ShadowMap.TryCreate();
