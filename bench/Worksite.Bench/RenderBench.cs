@@ -280,7 +280,7 @@ public static class RenderBench
                     ? ShadowSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, v.Cache, v.Compare, v.Turns, smoothEdges: false,
                         materials: false, nearShadows: false)))).ToArray()
                     : LooksSetups.Select(v => (v.Name, (Func<SceneRenderer>)(() => new SceneRenderer(v.Shadows, smoothEdges: v.Smooth,
-                        materials: v.Materials, nearShadows: v.Near, noiseTexture: v.NoiseTexture, noiseMipmaps: v.NoiseMipmaps) { RenderScale = v.Scale }))).ToArray();
+                        materials: v.Materials, nearShadows: v.Near) { RenderScale = v.Scale }))).ToArray();
                 Variants(setups, captures, world.Screen.Width, world.Screen.Height);
                 return 0;
             }
@@ -328,19 +328,17 @@ public static class RenderBench
     }
 
     /// <summary>The looks compared by the "looks" command, each adding one to the one before.</summary>
-    public static readonly (string Name, bool Shadows, bool Materials, bool Near, bool Smooth, float Scale, bool NoiseTexture, bool NoiseMipmaps)[] LooksSetups =
+    public static readonly (string Name, bool Shadows, bool Materials, bool Near, bool Smooth, float Scale)[] LooksSetups =
     {
-        ("plain surfaces, far shadow square only", true, false, false, false, 1f, false, false),
-        ("+ materials", true, true, false, false, 1f, false, false),
-        ("+ materials, noise from a texture with mipmaps", true, true, false, false, 1f, true, true),
-        ("+ materials, noise from a texture without mipmaps", true, true, false, false, 1f, true, false),
-        ("+ near shadow square", true, true, true, false, 1f, false, false),
-        ("+ smoothed edges (default)", true, true, true, true, 1f, false, false),
-        ("default without shadows", false, true, false, true, 1f, false, false),
-        ("view at 90% (not a step: shows what the hand-over costs)", true, true, true, false, 0.9f, false, false),
-        ("dynamic resolution at 80%", true, true, true, false, 0.8f, false, false),
-        ("dynamic resolution at 70% (its floor)", true, true, true, false, 0.7f, false, false),
-        ("smoothed edges at 70%", true, true, true, true, 0.7f, false, false),
+        ("plain surfaces, far shadow square only", true, false, false, false, 1f),
+        ("+ materials", true, true, false, false, 1f),
+        ("+ near shadow square", true, true, true, false, 1f),
+        ("+ smoothed edges (default)", true, true, true, true, 1f),
+        ("default without shadows", false, true, false, true, 1f),
+        ("view at 90% (not a step: shows what the hand-over costs)", true, true, true, false, 0.9f),
+        ("dynamic resolution at 80%", true, true, true, false, 0.8f),
+        ("dynamic resolution at 70% (its floor)", true, true, true, false, 0.7f),
+        ("smoothed edges at 70%", true, true, true, true, 0.7f),
     };
 
     /// <summary>The set-ups compared by the "cuts" command: the default, then the default without one cut.</summary>

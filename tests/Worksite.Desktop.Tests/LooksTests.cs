@@ -12,30 +12,6 @@ namespace Worksite.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class LooksTests
 {
-    /// <summary>
-    /// The materials' noise tiles (the ground repeats it every 64 cells: a seam would draw a line across it) and its
-    /// mipmaps average it, down to one texel of about a half.
-    /// </summary>
-    [Fact]
-    public void Material_noise_tiles_without_a_seam_and_its_mipmaps_average_it()
-    {
-        var levels = MaterialNoise.Levels(MaterialNoise.Size, MaterialNoise.Cells, seed: 1);
-        Assert.Equal(9, levels.Count);
-        var top = levels[0];
-        int n = MaterialNoise.Size;
-        int Step(int x0, int y0, int x1, int y1) => Math.Abs(top[y0 * n + x0] - top[y1 * n + x1]);
-        int inside = 0, seam = 0;
-        for (int i = 0; i < n; i++)
-        {
-            inside = Math.Max(inside, Math.Max(Step(n / 2 - 1, i, n / 2, i), Step(i, n / 2 - 1, i, n / 2)));
-            seam = Math.Max(seam, Math.Max(Step(n - 1, i, 0, i), Step(i, n - 1, i, 0)));
-        }
-        Assert.InRange(seam, 0, Math.Max(inside, 1) + 2);
-        Assert.Equal(levels[1][0], (top[0] + top[1] + top[n] + top[n + 1] + 2) / 4);
-        Assert.Single(levels[^1]);
-        Assert.InRange(levels[^1][0], 100, 155);
-    }
-
     /// <summary>Every variant of the lit shader compiles with and without the sun's shadows (the GL's compares or four lookups).</summary>
     [NeedsDisplayFact]
     public void Every_shader_of_the_3D_view_builds()
@@ -44,10 +20,7 @@ public class LooksTests
         {
             foreach (var variant in Enum.GetValues<LitVariant>())
                 foreach (var (shadows, compare) in new[] { (false, false), (true, false), (true, true) })
-                foreach (bool noise in new[] { false, true })
-                    new LitShader(variant, shadows, compare, noise).Dispose();
-            using var noiseMap = MaterialNoise.TryCreate();
-            Assert.NotNull(noiseMap);
+                    new LitShader(variant, shadows, compare).Dispose();
             using var shadowMap = ShadowMap.TryCreate();
             Assert.NotNull(shadowMap);
             using var fxaa = FxaaPass.TryCreate();

@@ -23,9 +23,6 @@ public enum GpuKind
 
     /// <summary>Compiled shader programs (counted, not sized: the GL keeps their code where it likes).</summary>
     Shaders,
-
-    /// <summary>The building materials' noise texture with its mipmaps.</summary>
-    SurfaceNoise,
 }
 
 /// <summary>

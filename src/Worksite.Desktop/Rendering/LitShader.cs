@@ -244,16 +244,6 @@ float hash(vec2 p)
     return fract((q.x + q.y) * q.z);
 }
 
-#ifdef NOISE_TEXTURE
-// Value noise of one unit a cell, read from a tiling texture (NOISE_CELLS cells a side) whose mipmaps fade it to
-// its average where the cells come closer than the pixels.
-uniform sampler2D noiseMap;
-
-float noise(vec2 p)
-{
-    return texture(noiseMap, p * (1.0 / NOISE_CELLS)).r;
-}
-#else
 float noise(vec2 p)
 {
     vec2 i = floor(p);
@@ -261,7 +251,6 @@ float noise(vec2 p)
     f = f * f * (3.0 - 2.0 * f);
     return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
 }
-#endif
 
 vec3 surface(vec2 uv, vec3 base, vec4 accent)
 {
@@ -330,22 +319,20 @@ void main()
 ";
 
     private readonly int _viewProj, _sunDir, _sunColor, _ambient, _skyColor, _fogColor, _fogDensity, _flash, _cameraPos;
-    private readonly int _lightViewProj, _shadowMap, _shadowTexel, _shadowNear, _noiseMap;
+    private readonly int _lightViewProj, _shadowMap, _shadowTexel, _shadowNear;
 
     /// <summary>The pattern number of the first building material, and how many there are (one row each in the shader's tables).</summary>
     public const int FirstMaterial = (int)SurfacePattern.Concrete;
     public const int MaterialCount = SurfacePattern.Windows - SurfacePattern.Concrete + 1;
 
-    /// <param name="noiseTexture">The materials read their noise from <see cref="MaterialNoise"/> (off: hashed per pixel).</param>
-    public LitShader(LitVariant variant, bool shadows, bool shadowCompare = false, bool noiseTexture = false)
+    public LitShader(LitVariant variant, bool shadows, bool shadowCompare = false)
     {
-        NoiseTexture = variant == LitVariant.Materials && noiseTexture;
         string header = "#version 330\n" + variant switch
                         {
                             LitVariant.Markings => "#define PATTERNS\n",
                             LitVariant.Materials => $"#define MATERIALS\n#define FIRST_MATERIAL {FirstMaterial}\n#define MATERIAL_COUNT {MaterialCount}\n",
                             _ => "",
-                        } + (NoiseTexture ? $"#define NOISE_TEXTURE\n#define NOISE_CELLS {MaterialNoise.Cells}.0\n" : "") + (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
+                        } + (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
         Variant = variant;
         Shadows = shadows;
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
@@ -366,7 +353,6 @@ void main()
         _shadowMap = Uniform("shadowMap");
         _shadowTexel = Uniform("shadowTexel");
         _shadowNear = Uniform("shadowNear");
-        _noiseMap = Uniform("noiseMap");
         Position = Attribute("vertexPosition");
         Normal = Attribute("vertexNormal");
         TexCoord = Attribute("vertexTexCoord");
@@ -378,9 +364,6 @@ void main()
     public Shader Shader { get; }
 
     public LitVariant Variant { get; }
-
-    /// <summary>Reads the materials' noise from the texture bound at <see cref="MaterialNoise.TextureSlot"/>.</summary>
-    public bool NoiseTexture { get; }
 
     /// <summary>Built with the sun's shadow map.</summary>
     public bool Shadows { get; }
@@ -415,11 +398,6 @@ void main()
         float density = f.FogDensity, flash = f.Flash;
         Rlgl.SetUniform(_fogDensity, &density, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_flash, &flash, (int)ShaderUniformDataType.Float, 1);
-        if (_noiseMap >= 0)
-        {
-            int noiseSlot = MaterialNoise.TextureSlot;
-            Rlgl.SetUniform(_noiseMap, &noiseSlot, (int)ShaderUniformDataType.Int, 1);
-        }
         if (!Shadows) return;
         Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(f.LightViewProjection));
         int slot = ShadowMap.TextureSlot;

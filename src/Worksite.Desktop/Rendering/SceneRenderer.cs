@@ -44,7 +44,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly ShadowMap? _shadows;
     private readonly FxaaPass? _fxaa;
-    private readonly MaterialNoise? _noise;
     private readonly bool _nearShadows, _canSmooth, _cull, _dropSmall, _standingFirst;
 
     // The static set by squares of ground: each pass draws the squares its view can see (null: the whole buffer).
@@ -69,16 +68,12 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="smoothEdges">Jagged edges are smoothed by a pass over the finished view (<see cref="FxaaPass"/>).</param>
     /// <param name="materials">Building materials are drawn with their surfaces (off: in their plain colours; for benchmarks).</param>
     /// <param name="nearShadows">The sun's near shadow square is drawn (off: the far one only; for benchmarks).</param>
-    /// <param name="noiseTexture">With <paramref name="materials"/>: their grain and mottle are read from <see cref="MaterialNoise"/> instead of
-    /// hashed per pixel (off by default: on the software GL the filtered reads cost more than the hashes; for benchmarks).</param>
-    /// <param name="noiseMipmaps">With <paramref name="noiseTexture"/>: the texture has mipmaps, read trilinear (off: one level, bilinear).</param>
     /// <param name="scaling">The view can be drawn at a lower resolution and stretched (<see cref="RenderScale"/>).</param>
     /// <param name="cull">Static meshes out of a pass's view are left out (off: the whole static set; for benchmarks).</param>
     /// <param name="dropSmall">With <paramref name="cull"/>: small static meshes too far away to see are left out too.</param>
     /// <param name="standingFirst">Static meshes that stand up are drawn before those that lie flat (<see cref="StaticCells.KeyOf"/>).</param>
     public SceneRenderer(bool shadows = true, bool shadowCache = true, bool shadowCompare = true, bool shadowTurns = true, bool smoothEdges = true,
-        bool materials = true, bool nearShadows = true, bool scaling = true, bool cull = true, bool dropSmall = true, bool standingFirst = true,
-        bool noiseTexture = false, bool noiseMipmaps = true)
+        bool materials = true, bool nearShadows = true, bool scaling = true, bool cull = true, bool dropSmall = true, bool standingFirst = true)
     {
         _standingFirst = standingFirst;
         _dropSmall = dropSmall;
@@ -91,8 +86,7 @@ public sealed class SceneRenderer : IDisposable
         bool compare = _shadows?.HardwareCompare ?? false;
         _patternShader = new LitShader(LitVariant.Markings, withShadows, compare);
         _plainShader = SharingLayout(new LitShader(LitVariant.Plain, withShadows, compare));
-        if (materials && noiseTexture) _noise = MaterialNoise.TryCreate(noiseMipmaps);
-        _materialShader = materials ? SharingLayout(new LitShader(LitVariant.Materials, withShadows, compare, _noise != null)) : _plainShader;
+        _materialShader = materials ? SharingLayout(new LitShader(LitVariant.Materials, withShadows, compare)) : _plainShader;
         _staticBuffer = new GpuVertexBuffer(_patternShader, dynamic: false);
         _frameBuffer = new GpuVertexBuffer(_patternShader, dynamic: true, capacity: 65536);
     }
@@ -269,7 +263,6 @@ public sealed class SceneRenderer : IDisposable
         if (_sky is { } sky) DrawSky(sky, viewWidth, viewHeight);
         Rlgl.DrawRenderBatchActive();
         _shadows?.Bind();
-        _noise?.Bind();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -297,7 +290,6 @@ public sealed class SceneRenderer : IDisposable
         }
         Rlgl.DisableShader();
         _shadows?.Unbind();
-        _noise?.Unbind();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         if (offScreen) _fxaa!.End(width, height, smoothing);
@@ -720,7 +712,6 @@ public sealed class SceneRenderer : IDisposable
         _patternShader.Dispose();
         _shadows?.Dispose();
         _fxaa?.Dispose();
-        _noise?.Dispose();
     }
 
     /// <summary>A renderer's vertices in world space and what they were baked from.</summary>
